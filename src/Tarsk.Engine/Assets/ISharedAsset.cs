@@ -1,0 +1,14 @@
+namespace Tarsk.Engine;
+
+/// <summary>
+/// Marks data that copies of a template share instead of owning: meshes, materials, pictures, curves,
+/// clips, configuration records. Everything else a component references is copied with it.
+/// </summary>
+public interface ISharedAsset;
+
+/// <summary>Text loaded by path (JSON tables, stage data, lessons).</summary>
+public sealed class TextAsset(string name, string text) : ISharedAsset
+{
+    public string Name { get; } = name;
+    public string Text { get; } = text;
+}

@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Tarsk.Engine;
+
+/// <summary>
+/// Copies an object graph. In each copied component: references to objects, transforms and components inside
+/// the graph point at their copies; lists, arrays and other owned objects are copied deeply (shared references
+/// inside stay shared in the copy); <see cref="ISharedAsset"/>s, outside scene objects, strings and types are
+/// shared; delegates (event subscriptions) are not copied. Hooks run only after the whole copy is wired.
+/// </summary>
+internal static class TemplateCloner
+{
+    private const BindingFlags FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly MethodInfo s_memberwiseClone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays) =>
+        Instantiate(original, parent, worldPositionStays, out _);
+
+    public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays, out Dictionary<object, object> map)
+    {
+        if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(original, map);
+        var components = new List<(Component Source, Component Copy)>();
+        CollectComponents(original, map, components);
+        foreach (var (_, clone) in components) FixFields(clone, map);
+
+        // Attach the wired copy where it belongs, then let it come alive.
+        if (parent != null) copy.Transform.SetParent(parent, worldPositionStays);
+        else copy.AttachToScene(EngineContext.Current.World.TargetSceneFor());
+        copy.RefreshActiveInHierarchy();
+        return copy;
+    }
+
+    private static GameObject CopyTree(GameObject source, Dictionary<object, object> map)
+    {
+        var copy = GameObject.CreateTemplate(source.Name);
+        CopyInto(source, copy, map);
+        copy.ClearTemplateFlag();
+        return copy;
+    }
+
+    private static void CopyInto(GameObject source, GameObject copy, Dictionary<object, object> map)
+    {
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        copy.Layer = source.Layer;
+        if (!source.ActiveSelf) copy.SetActiveSilently(false);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        foreach (var c in source.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var clone = c.CloneShallow();
+            map[c] = clone;
+            copy.AttachComponent(clone);
+        }
+        foreach (var child in source.Transform.ChildList)
+        {
+            var childCopy = GameObject.CreateTemplate(child.Name);
+            childCopy.ClearTemplateFlag();
+            childCopy.Transform.AttachChildSilently(copy.Transform);
+            CopyInto(child.GameObject, childCopy, map);
+        }
+    }
+
+    private static void CollectComponents(GameObject source, Dictionary<object, object> map, List<(Component, Component)> list)
+    {
+        foreach (var c in source.Components)
+            if (map.TryGetValue(c, out var clone)) list.Add((c, (Component)clone));
+        foreach (var child in source.Transform.ChildList) CollectComponents(child.GameObject, map, list);
+    }
+
+    /// <summary>Fixes the fields a component type declares below <see cref="Component"/>.</summary>
+    private static void FixFields(object target, Dictionary<object, object> map)
+    {
+        for (var t = target.GetType(); t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+            foreach (var f in FieldsOf(t))
+                f.SetValue(target, CopyValue(f.GetValue(target), map));
+    }
+
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string or Type or MemberInfo or ISharedAsset or Scene or Pointer:
+                return value;
+            case Delegate:
+                return null;
+            case EngineObject or Transform:
+                return map.TryGetValue(value, out var inside) ? inside : value;
+        }
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum) return value;
+        if (map.TryGetValue(value, out var already)) return already;
+        if (IsComparer(type)) return value;
+
+        if (value is Array array)
+        {
+            var elementType = type.GetElementType()!;
+            var copyArray = (Array)array.Clone();
+            map[value] = copyArray;
+            if (NeedsFixing(elementType))
+                for (var i = 0; i < copyArray.Length; i++)
+                    copyArray.SetValue(CopyValue(copyArray.GetValue(i), map), i);
+            return copyArray;
+        }
+
+        if (type.IsValueType)
+        {
+            if (!NeedsFixing(type)) return value;
+            var boxed = RuntimeHelpers.GetObjectValue(value); // a fresh box to write into
+            FixObjectFields(boxed, type, map);
+            return boxed;
+        }
+
+        var clone = s_memberwiseClone.Invoke(value, null)!;
+        map[value] = clone;
+        FixObjectFields(clone, type, map);
+        return clone;
+    }
+
+    private static void FixObjectFields(object target, Type type, Dictionary<object, object> map)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var f in FieldsOf(t))
+                f.SetValue(target, CopyValue(f.GetValue(target), map));
+    }
+
+    /// <summary>Reference-holding fields of one type (value fields are already right after the shallow copy).</summary>
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (s_fields)
+        {
+            if (s_fields.TryGetValue(type, out var fields)) return fields;
+            fields = type.GetFields(FieldFlags).Where(f => NeedsFixing(f.FieldType)).ToArray();
+            s_fields[type] = fields;
+            return fields;
+        }
+    }
+
+    private static readonly Dictionary<Type, bool> s_needsFixing = new();
+
+    /// <summary>Whether values of a type can hold references that the copy must fix.</summary>
+    private static bool NeedsFixing(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type.IsPointer) return false;
+        if (!type.IsValueType) return true;
+        lock (s_needsFixing)
+            if (s_needsFixing.TryGetValue(type, out var known)) return known;
+        var needs = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(f => NeedsFixing(f.FieldType));
+        lock (s_needsFixing) s_needsFixing[type] = needs;
+        return needs;
+    }
+
+    private static bool IsComparer(Type type)
+    {
+        foreach (var i in type.GetInterfaces())
+        {
+            if (i == typeof(IEqualityComparer) || i == typeof(IComparer)) return true;
+            if (i.IsGenericType && (i.GetGenericTypeDefinition() == typeof(IEqualityComparer<>) || i.GetGenericTypeDefinition() == typeof(IComparer<>))) return true;
+        }
+        return false;
+    }
+}

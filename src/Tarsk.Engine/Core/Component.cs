@@ -1,0 +1,76 @@
+using System.Collections;
+
+namespace Tarsk.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Hooks, in the order they can run for one component:
+/// created (once, when its object is first active) → enabled → first active (before its first frame hook) →
+/// every frame / late in every frame → disabled → destroyed. Enabled and disabled follow the component's
+/// <see cref="Enabled"/> flag and its object's activity. Only types that override a per-frame hook are ticked.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool m_enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+
+    internal bool Created;
+    internal bool EnabledCalled;
+    internal bool Started;
+    internal int FrameSlot = -1;
+    internal int LateSlot = -1;
+
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value) return;
+            m_enabled = value;
+            if (GameObject == null || !GameObject.ActiveInHierarchy || IsDestroyed) return;
+            if (value) GameObject.World.Activate(this);
+            else GameObject.World.Deactivate(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => m_enabled && EnabledCalled && !IsDestroyed;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+
+    /// <summary>Starts a routine owned by this component; it runs to its first wait now.</summary>
+    public Routine StartRoutine(IEnumerator body) => GameObject.World.Routines.Start(this, body);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => GameObject.World.Routines.StopAllOwnedBy(this);
+
+    /// <summary>Once, when the component first exists on an active object.</summary>
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    /// <summary>Once, before the first frame hook after the component became enabled.</summary>
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnLateFrame() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+    protected internal virtual void OnAppPause(bool paused) { }
+    protected internal virtual void OnAppFocus(bool focused) { }
+
+    /// <summary>A shallow copy for the template copier; engine state is reset by the caller.</summary>
+    internal Component CloneShallow()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.Created = false;
+        copy.EnabledCalled = false;
+        copy.Started = false;
+        copy.FrameSlot = -1;
+        copy.LateSlot = -1;
+        copy.IsDestroyed = false;
+        copy.GameObject = null!;
+        return copy;
+    }
+}

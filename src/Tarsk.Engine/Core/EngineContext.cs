@@ -1,0 +1,107 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Tarsk.Engine;
+
+/// <summary>
+/// Everything global to one running host: the object tree, time, input, resources, scenes, saves and log.
+/// Static facades (<see cref="Time"/>, <see cref="Log"/>, ...) and per-context statics (<see cref="ContextStatic{T}"/>)
+/// read the context current on this thread, so each test host starts clean.
+/// </summary>
+public sealed class EngineContext : IDisposable
+{
+    [ThreadStatic] private static EngineContext? t_current;
+
+    private readonly Dictionary<object, object?> m_slots = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Type, object> m_services = new();
+
+    public Logger Logger { get; }
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public Rng Random { get; }
+    public ObjectWorld World { get; }
+    public RoutineScheduler Routines { get; }
+    public ResourceRegistry Resources { get; }
+    public SceneManager Scenes { get; }
+    public FrameLoop Loop { get; }
+    public AppEvents App { get; }
+    public SaveFileStore Saves { get; }
+    public PlatformSettings PlatformSettings { get; }
+    public string DataFolder { get; }
+
+    public EngineContext(string dataFolder, int seed = 12345, bool echoLogToConsole = true)
+    {
+        DataFolder = dataFolder;
+        t_current = this;
+        Logger = new Logger(dataFolder, echoLogToConsole);
+        Random = new Rng(seed);
+        World = new ObjectWorld(this);
+        Routines = new RoutineScheduler(this);
+        Resources = new ResourceRegistry(Logger);
+        Scenes = new SceneManager(this);
+        Loop = new FrameLoop(this);
+        App = new AppEvents(this);
+        Saves = new SaveFileStore(dataFolder, Logger);
+        PlatformSettings = new PlatformSettings(Saves);
+    }
+
+    public static EngineContext Current =>
+        t_current ?? throw new InvalidOperationException("No engine context on this thread: create a host first.");
+
+    public static bool TryGetCurrent([NotNullWhen(true)] out EngineContext? context)
+    {
+        context = t_current;
+        return context != null;
+    }
+
+    /// <summary>Makes this context the one the static facades use on the calling thread.</summary>
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>A subsystem that lives as long as this context (physics world, navigation, audio, ...).</summary>
+    public T GetService<T>(Func<EngineContext, T> create) where T : class
+    {
+        if (m_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = create(this);
+        m_services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? FindService<T>() where T : class =>
+        m_services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    internal bool TryGetSlot(object slot, out object? value) => m_slots.TryGetValue(slot, out value);
+    internal void SetSlot(object slot, object? value) => m_slots[slot] = value;
+
+    public void Dispose()
+    {
+        World.DestroyAllForShutdown();
+        foreach (var service in m_services.Values)
+            (service as IDisposable)?.Dispose();
+        m_services.Clear();
+        Logger.Dispose();
+        if (t_current == this) t_current = null;
+    }
+}
+
+/// <summary>
+/// A static field whose value belongs to the current engine context: a new host sees the default again.
+/// </summary>
+public sealed class ContextStatic<T>
+{
+    private readonly Func<T>? m_initial;
+
+    public ContextStatic(Func<T>? initial = null) => m_initial = initial;
+
+    public T Value
+    {
+        get
+        {
+            var ctx = EngineContext.Current;
+            if (ctx.TryGetSlot(this, out var v)) return (T)v!;
+            var init = m_initial != null ? m_initial() : default!;
+            ctx.SetSlot(this, init);
+            return init;
+        }
+        set => EngineContext.Current.SetSlot(this, value);
+    }
+}

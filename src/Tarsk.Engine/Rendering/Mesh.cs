@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Tarsk.Engine.Rendering;
+
+/// <summary>
+/// Triangle mesh data shared by every renderer that draws it. Sub-meshes split the indices so one mesh can
+/// carry several material slots. Raise <see cref="MarkChanged"/> after editing so the host re-uploads it.
+/// </summary>
+public sealed class Mesh : ISharedAsset
+{
+    public string Name = "";
+    public Vector3[] Vertices = Array.Empty<Vector3>();
+    public Vector3[] Normals = Array.Empty<Vector3>();
+    /// <summary>Per-vertex colours, or empty for white.</summary>
+    public Color[] Colors = Array.Empty<Color>();
+    public Vector2[] Uvs = Array.Empty<Vector2>();
+    /// <summary>Triangle indices of each sub-mesh (clockwise seen from the front in this left-handed world).</summary>
+    public List<int[]> SubMeshes = new();
+
+    public int Version { get; private set; }
+    public Bounds LocalBounds { get; private set; }
+
+    public int TriangleCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in SubMeshes) n += s.Length / 3;
+            return n;
+        }
+    }
+
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (Vertices.Length == 0)
+        {
+            LocalBounds = default;
+            return;
+        }
+        Vector3 min = Vertices[0], max = Vertices[0];
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        LocalBounds = Bounds.FromMinMax(min, max);
+    }
+}
