@@ -12,3 +12,7 @@ public sealed class TextAsset(string name, string text) : ISharedAsset
     public string Name { get; } = name;
     public string Text { get; } = text;
 }
+
+/// <summary>A field that a template copy does not take over: it starts at its type's default in the copy.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute;

@@ -77,8 +77,25 @@ internal static class TemplateCloner
     private static void FixFields(object target, Dictionary<object, object> map)
     {
         for (var t = target.GetType(); t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
             foreach (var f in FieldsOf(t))
                 f.SetValue(target, CopyValue(f.GetValue(target), map));
+            foreach (var f in NotCopiedFieldsOf(t))
+                f.SetValue(target, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
+        }
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> s_notCopied = new();
+
+    private static FieldInfo[] NotCopiedFieldsOf(Type type)
+    {
+        lock (s_notCopied)
+        {
+            if (s_notCopied.TryGetValue(type, out var fields)) return fields;
+            fields = type.GetFields(FieldFlags).Where(f => f.IsDefined(typeof(NotCopiedAttribute))).ToArray();
+            s_notCopied[type] = fields;
+            return fields;
+        }
     }
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
@@ -137,7 +154,7 @@ internal static class TemplateCloner
         lock (s_fields)
         {
             if (s_fields.TryGetValue(type, out var fields)) return fields;
-            fields = type.GetFields(FieldFlags).Where(f => NeedsFixing(f.FieldType)).ToArray();
+            fields = type.GetFields(FieldFlags).Where(f => NeedsFixing(f.FieldType) && !f.IsDefined(typeof(NotCopiedAttribute))).ToArray();
             s_fields[type] = fields;
             return fields;
         }

@@ -1,0 +1,63 @@
+namespace Tarsk.Engine.Rendering;
+
+/// <summary>
+/// Draws a shared <see cref="Mesh"/> with one material per sub-mesh at its object's transform. Materials are
+/// shared with the template it came from until <see cref="GetMaterialForEdit"/> (or <see cref="SetColor"/>)
+/// gives this renderer its own copy.
+/// </summary>
+public class MeshRenderer : Component
+{
+    private static readonly ContextStatic<List<MeshRenderer>> s_live = new(() => new List<MeshRenderer>());
+
+    public Mesh? Mesh;
+    public List<Material> Materials = new();
+    /// <summary>Tint multiplied into the material colour, per renderer (cheap: no material copy, instancing keeps working).</summary>
+    public Color Tint = Color.White;
+    public bool CastShadows = true;
+    [NotCopied] private bool[] m_owned = Array.Empty<bool>();
+
+    /// <summary>Every enabled renderer of the current context, for the host.</summary>
+    public static IReadOnlyList<MeshRenderer> Live => s_live.Value;
+
+    public Material? SharedMaterial
+    {
+        get => Materials.Count > 0 ? Materials[0] : null;
+        set
+        {
+            if (value == null) return;
+            if (Materials.Count == 0) Materials.Add(value);
+            else Materials[0] = value;
+            MarkShared(0);
+        }
+    }
+
+    /// <summary>This renderer's own copy of the material in <paramref name="slot"/>, made on first call.</summary>
+    public Material GetMaterialForEdit(int slot = 0)
+    {
+        m_owned ??= Array.Empty<bool>();
+        if (m_owned.Length < Materials.Count) Array.Resize(ref m_owned, Materials.Count);
+        if (!m_owned[slot])
+        {
+            Materials[slot] = Materials[slot].Copy(Materials[slot].Name + " (instance)");
+            m_owned[slot] = true;
+        }
+        return Materials[slot];
+    }
+
+    /// <summary>Sets a colour property on this renderer's own copy of every material slot.</summary>
+    public void SetColor(string property, Color value)
+    {
+        for (var i = 0; i < Materials.Count; i++) GetMaterialForEdit(i).SetColor(property, value);
+    }
+
+    /// <summary>World bounds of the mesh, for culling.</summary>
+    public Bounds WorldBounds => Mesh == null ? new Bounds(Transform.Position, default) : Mesh.LocalBounds.Transformed(Transform.LocalToWorldMatrix);
+
+    protected internal override void OnEnabled() => s_live.Value.Add(this);
+    protected internal override void OnDisabled() => s_live.Value.Remove(this);
+
+    private void MarkShared(int slot)
+    {
+        if (m_owned != null && slot < m_owned.Length) m_owned[slot] = false;
+    }
+}
