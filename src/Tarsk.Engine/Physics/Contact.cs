@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Tarsk.Engine.Physics;
+
+/// <summary>A moving body touching a solid collider, seen from one of the two.</summary>
+public readonly record struct Contact(Collider ThisCollider, Collider Other, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
+{
+    public GameObject OtherObject => Other.GameObject;
+    public string OtherName => Other.GameObject.Name;
+}
