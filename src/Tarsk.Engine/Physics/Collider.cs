@@ -10,6 +10,7 @@ public abstract class Collider : Component, IDistanceField
 {
     private Vector3 m_center;
     private bool m_isTrigger;
+    private bool m_isNavObstacle;
     [NotCopied] private bool m_shapeValid;
     [NotCopied] private int m_transformVersion;
     [NotCopied] private Bounds m_bounds;
@@ -28,11 +29,15 @@ public abstract class Collider : Component, IDistanceField
     public bool IsTrigger
     {
         get => m_isTrigger;
-        set => m_isTrigger = value;
+        set { m_isTrigger = value; World?.RaiseChanged(this); }
     }
 
     /// <summary>A solid collider that keeps walkers out of the navigation grid (buildings, walls).</summary>
-    public bool IsNavObstacle;
+    public bool IsNavObstacle
+    {
+        get => m_isNavObstacle;
+        set { m_isNavObstacle = value; World?.RaiseChanged(this); }
+    }
 
     public int Layer => GameObject.Layer;
 
@@ -70,7 +75,9 @@ public abstract class Collider : Component, IDistanceField
     protected void InvalidateShape()
     {
         m_shapeValid = false;
-        if (World != null) Refresh();
+        if (World == null) return;
+        Refresh();
+        World.RaiseChanged(this);
     }
 
     /// <summary>Recomputes the world shape (and its grid cells) after the transform or a size changed.</summary>

@@ -30,8 +30,10 @@ public sealed class PhysicsWorld
 
     public Vector3 Gravity = new(0f, -9.81f, 0f);
 
-    /// <summary>Raised when a collider starts or stops taking part (enabled, disabled, destroyed).</summary>
+    /// <summary>Raised when a collider starts or stops taking part (enabled, disabled, destroyed) or changes its kind or size.</summary>
     public event Action<Collider>? ColliderChanged;
+
+    internal void RaiseChanged(Collider c) => ColliderChanged?.Invoke(c);
 
     public IReadOnlyList<Collider> Colliders => m_colliders;
 
