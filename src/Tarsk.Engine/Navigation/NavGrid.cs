@@ -21,6 +21,9 @@ public sealed class NavGrid
     private readonly Queue<NavAgent> m_requests = new();
     private readonly AgentSeparation m_separation = new();
     private bool[] m_blocked = Array.Empty<bool>();
+    private int[] m_region = Array.Empty<int>();
+    private int[] m_stack = Array.Empty<int>();
+    private bool m_regionsStale = true;
     private CellRect m_dirty = CellRect.Empty;
 
     private NavGrid(EngineContext ctx)
@@ -83,32 +86,15 @@ public sealed class NavGrid
     {
         result = point;
         if (IsWalkable(point)) return true;
-        var (cx, cz) = CellOf(point);
-        var rings = (int)MathF.Ceiling(radius / CellSize) + 1;
-        var bestDistance = float.MaxValue;
-        for (var ring = 1; ring <= rings; ring++)
-        {
-            for (var x = cx - ring; x <= cx + ring; x++)
-            for (var z = cz - ring; z <= cz + ring; z++)
-            {
-                if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != ring || !IsWalkable(x, z)) continue;
-                var center = CellCenter(x, z, point.Y);
-                var d = Vector3.DistanceSquared(center, point);
-                if (d < bestDistance && d <= radius * radius)
-                {
-                    bestDistance = d;
-                    result = center;
-                }
-            }
-            // A later ring cannot beat a found point once it starts farther away.
-            if (bestDistance < float.MaxValue && (ring * CellSize) * (ring * CellSize) > bestDistance) break;
-        }
-        return bestDistance < float.MaxValue;
+        var cell = NearestCell(point, radius, region: 0);
+        if (cell < 0) return false;
+        result = CellCenter(cell, point.Y);
+        return true;
     }
 
     /// <summary>
-    /// Finds a path now, bypassing the per-frame budget. Ends of the path inside obstacles move to the nearest
-    /// walkable cell; an unreachable goal gives the path to the reachable point nearest it.
+    /// Finds a path now, bypassing the per-frame budget. A start inside an obstacle moves to the nearest
+    /// walkable cell; a goal that cannot be reached moves to the nearest point that can.
     /// </summary>
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
@@ -118,11 +104,92 @@ public sealed class NavGrid
             corners.Add(to);
             return true;
         }
-        if (!NearestWalkable(from, 2f, out var start) || !NearestWalkable(to, 10f, out var goal)) return false;
+        if (!NearestWalkable(from, 2f, out var start)) return false;
+        LabelRegions();
         var (sx, sz) = CellOf(start);
-        var (gx, gz) = CellOf(goal);
-        if (!IsWalkable(sx, sz) || !IsWalkable(gx, gz)) return false;
-        return m_finder.Find(sz * Width + sx, gz * Width + gx, start, goal, corners);
+        var startCell = sz * Width + sx;
+        var region = m_region[startCell];
+        var (gx, gz) = CellOf(to);
+        var goal = to;
+        var inside = gx >= 0 && gz >= 0 && gx < Width && gz < Length;
+        if (!inside || m_region[gz * Width + gx] != region)
+        {
+            var cell = NearestCell(to, (Width + Length) * CellSize, region);
+            goal = CellCenter(cell, to.Y);
+            (gx, gz) = (cell % Width, cell / Width);
+        }
+        return m_finder.Find(startCell, gz * Width + gx, start, goal, corners);
+    }
+
+    /// <summary>The cell nearest to a point within a radius that is walkable (and in the region, unless 0); −1 for none.</summary>
+    private int NearestCell(Vector3 point, float radius, int region)
+    {
+        if (region != 0) LabelRegions();
+        var (cx, cz) = CellOf(point);
+        var rings = (int)MathF.Ceiling(radius / CellSize) + 1;
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            for (var z = Math.Max(cz - ring, 0); z <= Math.Min(cz + ring, Length - 1); z++)
+            for (var x = Math.Max(cx - ring, 0); x <= Math.Min(cx + ring, Width - 1); x++)
+            {
+                if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != ring) continue;
+                var cell = z * Width + x;
+                if (m_blocked[cell] || (region != 0 && m_region[cell] != region)) continue;
+                var d = Vector3.DistanceSquared(CellCenter(x, z, point.Y), point);
+                if (d < bestDistance && d <= radius * radius)
+                {
+                    bestDistance = d;
+                    best = cell;
+                }
+            }
+            // A later ring cannot beat a found cell once it starts farther away.
+            if (best >= 0 && (ring * CellSize) * (ring * CellSize) > bestDistance) break;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Numbers the walkable areas that connect side to side (so also through the diagonal steps paths take);
+    /// done again only after cells changed, when a path is next asked for.
+    /// </summary>
+    private void LabelRegions()
+    {
+        if (!m_regionsStale) return;
+        m_regionsStale = false;
+        var n = Width * Length;
+        if (m_region.Length != n)
+        {
+            m_region = new int[n];
+            m_stack = new int[n];
+        }
+        Array.Clear(m_region);
+        var next = 0;
+        for (var seed = 0; seed < n; seed++)
+        {
+            if (m_blocked[seed] || m_region[seed] != 0) continue;
+            next++;
+            var top = 0;
+            m_stack[top++] = seed;
+            m_region[seed] = next;
+            while (top > 0)
+            {
+                var cell = m_stack[--top];
+                int x = cell % Width, z = cell / Width;
+                if (x > 0) Visit(cell - 1);
+                if (x < Width - 1) Visit(cell + 1);
+                if (z > 0) Visit(cell - Width);
+                if (z < Length - 1) Visit(cell + Width);
+            }
+
+            void Visit(int c)
+            {
+                if (m_blocked[c] || m_region[c] != 0) return;
+                m_region[c] = next;
+                m_stack[top++] = c;
+            }
+        }
     }
 
     /// <summary>True when a walker can go straight from a to b without entering a blocked cell.</summary>
@@ -241,6 +308,7 @@ public sealed class NavGrid
         var r = m_dirty.Clip(Width, Length);
         m_dirty = CellRect.Empty;
         if (r.IsEmpty) return;
+        m_regionsStale = true;
         for (var z = r.MinZ; z <= r.MaxZ; z++)
             Array.Fill(m_blocked, false, z * Width + r.MinX, r.MaxX - r.MinX + 1);
         foreach (var c in m_obstacles)

@@ -25,12 +25,9 @@ internal sealed class PathFinder
 
     public PathFinder(NavGrid grid) => m_grid = grid;
 
-    /// <summary>Cells visited by the last search (for benchmarks and tuning).</summary>
-    public int LastExpanded { get; private set; }
-
     /// <summary>
-    /// Fills <paramref name="corners"/> with the turning points from start to goal (the goal last). When the
-    /// goal cannot be reached the path ends at the reachable cell nearest to it. False when start is walled in.
+    /// Fills <paramref name="corners"/> with the turning points from start to goal (the goal last); false
+    /// when the goal cannot be reached.
     /// </summary>
     public bool Find(int start, int goal, Vector3 from, Vector3 to, List<Vector3> corners)
     {
@@ -38,20 +35,19 @@ internal sealed class PathFinder
         Prepare();
         var width = m_grid.Width;
         int goalX = goal % width, goalZ = goal / width;
-        var best = start;
-        var bestH = Heuristic(start % width, start / width, goalX, goalZ);
-        Open(start, 0, -1, bestH);
-        var expanded = 0;
+        Open(start, 0, -1, Heuristic(start % width, start / width, goalX, goalZ));
+        var reached = false;
         while (m_heapCount > 0)
         {
             var cell = Pop();
             if (m_seen[cell] == -m_search) continue; // an older, costlier entry
             m_seen[cell] = -m_search;
-            expanded++;
+            if (cell == goal)
+            {
+                reached = true;
+                break;
+            }
             int x = cell % width, z = cell / width;
-            var h = Heuristic(x, z, goalX, goalZ);
-            if (h < bestH) { bestH = h; best = cell; }
-            if (cell == goal) break;
             for (var i = 0; i < 8; i++)
             {
                 int nx = x + s_dx[i], nz = z + s_dz[i];
@@ -64,8 +60,8 @@ internal sealed class PathFinder
                 Open(next, cost, cell, cost + Heuristic(nx, nz, goalX, goalZ));
             }
         }
-        LastExpanded = expanded;
-        Smooth(best, from, best == goal ? to : m_grid.CellCenter(best, to.Y), corners);
+        if (!reached) return false;
+        Smooth(goal, from, to, corners);
         return true;
     }
 

@@ -4,19 +4,22 @@ namespace Tarsk.Engine.Physics;
 
 /// <summary>
 /// A uniform grid over the ground plane: each collider is filed under the cells its bounds cover, so a query
-/// looks only at colliders near it. Colliders wider than <see cref="LargeSpan"/> cells (ground, terrain)
-/// sit in one list that every query checks.
+/// looks only at colliders near it. Cells keep a copy of each collider's bounds, so most far candidates are
+/// dropped without touching the collider. The cell array grows to cover what is filed, up to
+/// <see cref="MaxSide"/> cells a side; colliders wider than <see cref="LargeSpan"/> cells (ground, terrain)
+/// or beyond that reach sit in one list that every query checks.
 /// </summary>
 internal sealed class BroadphaseGrid
 {
     private const int LargeSpan = 16;
+    private const int MaxSide = 1024;
     private const int MaxCellsPerSegment = 4096;
 
-    private readonly Dictionary<long, List<Collider>> m_cells = new();
     private readonly List<Collider> m_large = new();
     private readonly float m_inverse;
+    private List<Entry>?[] m_cells = Array.Empty<List<Entry>?>();
+    private int m_originX, m_originZ, m_width, m_length;
     private int m_stamp;
-    private int m_minX = int.MaxValue, m_minZ = int.MaxValue, m_maxX = int.MinValue, m_maxZ = int.MinValue;
 
     public BroadphaseGrid(float cellSize)
     {
@@ -29,13 +32,14 @@ internal sealed class BroadphaseGrid
     public void Place(Collider c)
     {
         var b = c.Bounds;
-        var minX = Cell(b.Min.X);
-        var minZ = Cell(b.Min.Z);
-        var maxX = Cell(b.Max.X);
-        var maxZ = Cell(b.Max.Z);
-        var large = maxX - minX >= LargeSpan || maxZ - minZ >= LargeSpan;
+        int minX = Cell(b.Min.X), minZ = Cell(b.Min.Z), maxX = Cell(b.Max.X), maxZ = Cell(b.Max.Z);
+        var large = maxX - minX >= LargeSpan || maxZ - minZ >= LargeSpan || !Cover(minX, minZ, maxX, maxZ);
         var span = new GridSpan(minX, minZ, maxX, maxZ, true, large);
-        if (c.Cells == span) return;
+        if (c.Cells == span)
+        {
+            if (!large) EachEntry(span, c, b, remove: false);
+            return;
+        }
         Remove(c);
         c.Cells = span;
         if (large)
@@ -43,17 +47,9 @@ internal sealed class BroadphaseGrid
             m_large.Add(c);
             return;
         }
-        m_minX = Math.Min(m_minX, minX);
-        m_minZ = Math.Min(m_minZ, minZ);
-        m_maxX = Math.Max(m_maxX, maxX);
-        m_maxZ = Math.Max(m_maxZ, maxZ);
-        for (var x = minX; x <= maxX; x++)
         for (var z = minZ; z <= maxZ; z++)
-        {
-            var key = Key(x, z);
-            if (!m_cells.TryGetValue(key, out var list)) m_cells[key] = list = new List<Collider>(4);
-            list.Add(c);
-        }
+        for (var x = minX; x <= maxX; x++)
+            (m_cells[Index(x, z)] ??= new List<Entry>(4)).Add(new Entry(c, b.Min, b.Max));
     }
 
     public void Remove(Collider c)
@@ -61,36 +57,59 @@ internal sealed class BroadphaseGrid
         var span = c.Cells;
         if (!span.Placed) return;
         c.Cells = default;
-        if (span.Large)
-        {
-            m_large.Remove(c);
-            return;
-        }
-        for (var x = span.MinX; x <= span.MaxX; x++)
-        for (var z = span.MinZ; z <= span.MaxZ; z++)
-            if (m_cells.TryGetValue(Key(x, z), out var list)) SwapRemove(list, c);
+        if (span.Large) m_large.Remove(c);
+        else EachEntry(span, c, default, remove: true);
     }
 
-    /// <summary>Adds to <paramref name="into"/> each collider filed near the box, once.</summary>
+    /// <summary>In each cell of the span, refreshes the collider's copied bounds or takes it out.</summary>
+    private void EachEntry(GridSpan span, Collider c, Bounds b, bool remove)
+    {
+        for (var z = span.MinZ; z <= span.MaxZ; z++)
+        for (var x = span.MinX; x <= span.MaxX; x++)
+        {
+            var list = m_cells[Index(x, z)]!;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].Collider != c) continue;
+                if (!remove) list[i] = new Entry(c, b.Min, b.Max);
+                else
+                {
+                    list[i] = list[^1];
+                    list.RemoveAt(list.Count - 1);
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>Adds to <paramref name="into"/> each collider whose filed bounds meet the box, once.</summary>
     public void Gather(Bounds box, List<Collider> into)
     {
         BeginGather(into);
-        var minX = Math.Max(Cell(box.Min.X), m_minX);
-        var minZ = Math.Max(Cell(box.Min.Z), m_minZ);
-        var maxX = Math.Min(Cell(box.Max.X), m_maxX);
-        var maxZ = Math.Min(Cell(box.Max.Z), m_maxZ);
-        for (var x = minX; x <= maxX; x++)
-        for (var z = minZ; z <= maxZ; z++)
-            GatherCell(x, z, into);
+        Vector3 min = box.Min, max = box.Max;
+        var x0 = Math.Max(Cell(min.X), m_originX);
+        var z0 = Math.Max(Cell(min.Z), m_originZ);
+        var x1 = Math.Min(Cell(max.X), m_originX + m_width - 1);
+        var z1 = Math.Min(Cell(max.Z), m_originZ + m_length - 1);
+        for (var z = z0; z <= z1; z++)
+        for (var x = x0; x <= x1; x++)
+        {
+            var list = m_cells[Index(x, z)];
+            if (list == null) continue;
+            foreach (var e in list)
+                if (e.Min.X <= max.X && e.Max.X >= min.X && e.Min.Y <= max.Y && e.Max.Y >= min.Y && e.Min.Z <= max.Z && e.Max.Z >= min.Z)
+                    Take(e.Collider, into);
+        }
     }
 
     /// <summary>Adds each collider filed near the segment a–b widened by <paramref name="radius"/>, once.</summary>
     public void Gather(Vector3 a, Vector3 b, float radius, List<Collider> into)
     {
         BeginGather(into);
-        if (m_minX > m_maxX) return;
+        if (m_width == 0) return;
         var pad = radius + CellSize;
-        if (!ClipToGround(ref a, ref b, m_minX * CellSize - pad, m_minZ * CellSize - pad, (m_maxX + 1) * CellSize + pad, (m_maxZ + 1) * CellSize + pad))
+        if (!ClipToGround(ref a, ref b, m_originX * CellSize - pad, m_originZ * CellSize - pad,
+                (m_originX + m_width) * CellSize + pad, (m_originZ + m_length) * CellSize + pad))
             return;
         var ring = (int)MathF.Ceiling(radius * m_inverse);
         int x = Cell(a.X), z = Cell(a.Z), endX = Cell(b.X), endZ = Cell(b.Z);
@@ -102,8 +121,8 @@ internal sealed class BroadphaseGrid
         var deltaZ = dz != 0f ? CellSize / MathF.Abs(dz) : float.PositiveInfinity;
         for (var visited = 0; visited < MaxCellsPerSegment; visited++)
         {
-            for (var ox = -ring; ox <= ring; ox++)
             for (var oz = -ring; oz <= ring; oz++)
+            for (var ox = -ring; ox <= ring; ox++)
                 GatherCell(x + ox, z + oz, into);
             if (x == endX && z == endZ) break;
             if (nextX < nextZ) { x += stepX; nextX += deltaX; }
@@ -115,22 +134,52 @@ internal sealed class BroadphaseGrid
     {
         into.Clear();
         m_stamp++;
-        foreach (var c in m_large)
-        {
-            c.QueryStamp = m_stamp;
-            into.Add(c);
-        }
+        foreach (var c in m_large) Take(c, into);
     }
 
     private void GatherCell(int x, int z, List<Collider> into)
     {
-        if (!m_cells.TryGetValue(Key(x, z), out var list)) return;
-        foreach (var c in list)
+        if (x < m_originX || z < m_originZ || x >= m_originX + m_width || z >= m_originZ + m_length) return;
+        var list = m_cells[Index(x, z)];
+        if (list == null) return;
+        foreach (var e in list) Take(e.Collider, into);
+    }
+
+    private void Take(Collider c, List<Collider> into)
+    {
+        if (c.QueryStamp == m_stamp) return;
+        c.QueryStamp = m_stamp;
+        into.Add(c);
+    }
+
+    /// <summary>Grows the cell array (doubling) to hold the span; false when that would pass the size limit.</summary>
+    private bool Cover(int minX, int minZ, int maxX, int maxZ)
+    {
+        if (m_width > 0 && minX >= m_originX && minZ >= m_originZ && maxX < m_originX + m_width && maxZ < m_originZ + m_length)
+            return true;
+        int x0 = minX, z0 = minZ, x1 = maxX, z1 = maxZ;
+        if (m_width > 0)
         {
-            if (c.QueryStamp == m_stamp) continue;
-            c.QueryStamp = m_stamp;
-            into.Add(c);
+            var growX = m_width;
+            var growZ = m_length;
+            x0 = Math.Min(x0, m_originX - (minX < m_originX ? growX : 0));
+            z0 = Math.Min(z0, m_originZ - (minZ < m_originZ ? growZ : 0));
+            x1 = Math.Max(x1, m_originX + m_width - 1 + (maxX >= m_originX + m_width ? growX : 0));
+            z1 = Math.Max(z1, m_originZ + m_length - 1 + (maxZ >= m_originZ + m_length ? growZ : 0));
         }
+        else
+        {
+            x0 -= 8; z0 -= 8; x1 += 8; z1 += 8;
+        }
+        var width = x1 - x0 + 1;
+        var length = z1 - z0 + 1;
+        if (width > MaxSide || length > MaxSide) return false;
+        var cells = new List<Entry>?[width * length];
+        for (var z = 0; z < m_length; z++)
+        for (var x = 0; x < m_width; x++)
+            cells[(m_originZ + z - z0) * width + (m_originX + x - x0)] = m_cells[z * m_width + x];
+        (m_cells, m_originX, m_originZ, m_width, m_length) = (cells, x0, z0, width, length);
+        return true;
     }
 
     /// <summary>Cuts the segment to the rectangle on the ground plane; false when it misses it.</summary>
@@ -156,15 +205,9 @@ internal sealed class BroadphaseGrid
         return t0 <= t1;
     }
 
-    private static void SwapRemove(List<Collider> list, Collider c)
-    {
-        var i = list.IndexOf(c);
-        if (i < 0) return;
-        list[i] = list[^1];
-        list.RemoveAt(list.Count - 1);
-    }
+    private int Index(int x, int z) => (z - m_originZ) * m_width + (x - m_originX);
 
     private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * m_inverse, -1e9f, 1e9f));
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    private readonly record struct Entry(Collider Collider, Vector3 Min, Vector3 Max);
 }

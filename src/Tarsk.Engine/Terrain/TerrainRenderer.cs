@@ -11,14 +11,15 @@ public sealed class TerrainRenderer : Component
 {
     public int ChunkQuads = 32;
     public Material? Material;
-    [NotCopied] private readonly List<GameObject> m_chunks = new();
+    [NotCopied] private List<GameObject>? m_chunks;
 
-    public IReadOnlyList<GameObject> Chunks => m_chunks;
+    public IReadOnlyList<GameObject> Chunks => (IReadOnlyList<GameObject>?)m_chunks ?? Array.Empty<GameObject>();
 
     protected internal override void OnStart() => Rebuild();
 
     public void Rebuild()
     {
+        m_chunks ??= new List<GameObject>();
         foreach (var chunk in m_chunks) DestroyNow(chunk);
         m_chunks.Clear();
         var data = (GetComponent<Terrain>() ?? throw new InvalidOperationException($"The terrain renderer on '{GameObject.Name}' needs a terrain beside it.")).RequireData();

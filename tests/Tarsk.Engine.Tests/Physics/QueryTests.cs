@@ -94,6 +94,21 @@ public class QueryTests
     }
 
     [Fact]
+    public void CopiesOfTemplateCollideButTheTemplateDoesNot()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("rock");
+        template.AddComponent<SphereCollider>().Radius = 2f;
+        var copy = EngineObject.Instantiate(template);
+        copy.Transform.Position = new Vector3(10, 0, 0);
+        host.RunFrame();
+        var buffer = new Collider[4];
+        Assert.Equal(0, Tarsk.Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f, buffer));
+        Assert.Equal(1, Tarsk.Engine.Physics.Physics.OverlapSphere(new Vector3(11.5f, 0, 0), 0.1f, buffer));
+        Assert.Same(copy, buffer[0].GameObject);
+    }
+
+    [Fact]
     public void MovedColliderIsFoundAtItsNewPlace()
     {
         using var host = new HeadlessHost();
