@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Tarsk.Engine.Physics;
 
 /// <summary>
-/// Makes its object's colliders a moving body: it counts for triggers, and unless kinematic it falls, flies
-/// with <see cref="Velocity"/>, bounces off solid colliders and reports the contacts (thrown debris).
-/// The first solid collider on the object is the one it moves by.
+/// Makes the colliders of its object and its children a moving body: they count for triggers. Unless
+/// kinematic it falls, flies with <see cref="Velocity"/>, bounces off solid colliders and reports the contacts
+/// (thrown debris), colliding by the first solid collider on its own object.
 /// </summary>
 public sealed class Body : Component
 {
@@ -32,13 +32,20 @@ public sealed class Body : Component
 
     public bool Has(BodyConstraints flags) => (Constraints & flags) == flags;
 
+    internal bool IsActive { get; private set; }
+
     protected internal override void OnEnabled()
     {
+        IsActive = true;
         m_world = PhysicsWorld.Of(EngineContext.Current);
         m_world.AddBody(this);
     }
 
-    protected internal override void OnDisabled() => m_world?.RemoveBody(this);
+    protected internal override void OnDisabled()
+    {
+        IsActive = false;
+        m_world?.RemoveBody(this);
+    }
 
     internal void Step(PhysicsWorld world, float dt)
     {

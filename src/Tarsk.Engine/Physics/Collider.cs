@@ -19,6 +19,7 @@ public abstract class Collider : Component, IDistanceField
     [NotCopied] internal int QueryStamp;
     [NotCopied] internal int Index = -1;
     [NotCopied] internal int Id;
+    [NotCopied] internal bool MovesWithBody;
 
     public Vector3 Center
     {
@@ -47,8 +48,8 @@ public abstract class Collider : Component, IDistanceField
         get { Refresh(); return m_bounds; }
     }
 
-    /// <summary>The body that moves this collider, or none for a static one.</summary>
-    public Body? AttachedBody => GetComponent<Body>();
+    /// <summary>The body (on this object or a parent) that moves this collider, or none for a static one.</summary>
+    public Body? AttachedBody => GetComponentInParent<Body>();
 
     /// <summary>The point of the shape nearest to <paramref name="point"/>; a point inside is returned as is.</summary>
     public Vector3 ClosestPoint(Vector3 point)

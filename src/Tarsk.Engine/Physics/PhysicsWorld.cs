@@ -14,6 +14,7 @@ public sealed class PhysicsWorld
     private readonly List<Body> m_bodies = new();
     private readonly List<Collider> m_candidates = new();
     private readonly List<Collider> m_moveCandidates = new();
+    private readonly List<Collider> m_family = new();
     private readonly PairTracker<TriggerPair> m_triggers = new();
     private readonly PairTracker<Contact> m_contacts = new();
     private readonly EngineContext m_ctx;
@@ -46,7 +47,7 @@ public sealed class PhysicsWorld
         m_colliders.Add(c);
         c.Refresh();
         m_grid.Place(c);
-        if (MovesAsBody(c)) m_bodyColliders.Add(c);
+        SetMovesWithBody(c, MovesAsBody(c));
         ColliderChanged?.Invoke(c);
     }
 
@@ -57,7 +58,7 @@ public sealed class PhysicsWorld
         m_colliders[c.Index] = last;
         last.Index = c.Index;
         m_colliders.RemoveAt(m_colliders.Count - 1);
-        m_bodyColliders.Remove(c);
+        SetMovesWithBody(c, false);
         m_grid.Remove(c);
         c.World = null;
         c.Index = -1;
@@ -78,17 +79,22 @@ public sealed class PhysicsWorld
 
     private void RefreshBodyColliders(GameObject go)
     {
-        foreach (var component in go.Components)
-        {
-            if (component is not Collider { World: not null } c || c.World != this) continue;
-            var listed = m_bodyColliders.Contains(c);
-            var moves = MovesAsBody(c);
-            if (moves && !listed) m_bodyColliders.Add(c);
-            else if (!moves && listed) m_bodyColliders.Remove(c);
-        }
+        m_family.Clear();
+        go.GetComponentsInChildren(m_family, includeInactive: true);
+        foreach (var c in m_family)
+            if (c.World == this) SetMovesWithBody(c, MovesAsBody(c));
     }
 
-    private static bool MovesAsBody(Collider c) => c is CharacterMover || c.GetComponent<Body>() is { IsActiveAndEnabled: true };
+    private void SetMovesWithBody(Collider c, bool moves)
+    {
+        if (c.MovesWithBody == moves) return;
+        c.MovesWithBody = moves;
+        if (moves) m_bodyColliders.Add(c);
+        else m_bodyColliders.Remove(c);
+    }
+
+    /// <summary>A mover's own capsule, and every collider on an object with an active body or below one.</summary>
+    private static bool MovesAsBody(Collider c) => c is CharacterMover || c.GetComponentInParent<Body>() is { IsActive: true };
 
     internal void Refile(Collider c) => m_grid.Place(c);
 
@@ -122,7 +128,7 @@ public sealed class PhysicsWorld
             {
                 if (!(c.IsTrigger || k.IsTrigger) || Related(c, k)) continue;
                 // Two bodies meet once: the one with the lower id handles the pair.
-                if (k.Id < c.Id && m_bodyColliders.Contains(k)) continue;
+                if (k.Id < c.Id && k.MovesWithBody) continue;
                 if (!c.Bounds.Intersects(k.Bounds) || !Collider.Overlap(c, k)) continue;
                 m_triggers.Mark(PairTracker<TriggerPair>.Key(c, k), new TriggerPair(c, k));
             }

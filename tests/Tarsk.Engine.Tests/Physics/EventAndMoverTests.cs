@@ -44,6 +44,23 @@ public class EventAndMoverTests
     }
 
     [Fact]
+    public void TriggerOnAFlyingBodysChildMeetsBuildings()
+    {
+        using var host = new HeadlessHost();
+        var building = Wall("house", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
+        var houseLog = building.AddComponent<Log>();
+        var dragon = new GameObject("dragon");
+        dragon.AddComponent<Body>().UseGravity = false;
+        var trigger = new GameObject("dragonBody", dragon.Transform);
+        trigger.AddComponent<SphereCollider>().IsTrigger = true;
+        var log = trigger.AddComponent<Log>();
+        dragon.GetComponent<Body>()!.Velocity = new Vector3(0, 0, 5);
+        host.RunSeconds(2);
+        Assert.Equal(new[] { "enter house", "exit house" }, log.Events);
+        Assert.Equal(new[] { "enter dragonBody", "exit dragonBody" }, houseLog.Events);
+    }
+
+    [Fact]
     public void SwitchingTriggerOffEndsTheOverlap()
     {
         using var host = new HeadlessHost();
