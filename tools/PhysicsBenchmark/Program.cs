@@ -10,6 +10,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 OverlapBenchmark.Run();
 PathBenchmark.Run();
 CrowdBenchmark.Run();
+BattleBenchmark.Run();
 
 internal static class Battlefield
 {
@@ -182,5 +183,72 @@ internal static class CrowdBenchmark
             current.MakeCurrent();
             return bytes;
         }
+    }
+}
+
+/// <summary>300 units walking by agents and movers over ground among buildings and retreat zones.</summary>
+internal static class BattleBenchmark
+{
+    private const int GroundLayer = 1;
+
+    private sealed class Walker : Component
+    {
+        public NavAgent Agent = null!;
+        public CharacterMover Mover = null!;
+
+        protected override void OnLateFrame()
+        {
+            var step = Agent.NextPosition - Transform.Position;
+            Mover.Move(new Vector3(step.X, 0f, step.Z));
+        }
+    }
+
+    public static void Run()
+    {
+        using var host = new HeadlessHost();
+        var ground = new GameObject("ground") { Layer = GroundLayer };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(Battlefield.Side, 1, Battlefield.Side);
+        Battlefield.PlaceObstacles(200);
+        for (var i = 0; i < 8; i++)
+        {
+            var zone = new GameObject("retreat" + i);
+            zone.Transform.Position = Battlefield.RandomPoint();
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(8, 4, 8);
+            box.IsTrigger = true;
+        }
+        Battlefield.BuildGrid();
+        NavGrid.Current.MaxPathsPerFrame = 16;
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < 300; i++)
+        {
+            var go = new GameObject("unit" + i);
+            NavGrid.Current.NearestWalkable(Battlefield.RandomPoint(), 10f, out var p);
+            go.Transform.Position = p + new Vector3(0, 1, 0);
+            var mover = go.AddComponent<CharacterMover>();
+            mover.Radius = 0.4f;
+            mover.SnapToGround = true;
+            mover.CollideMask = 1 << GroundLayer | 1; // ground and buildings
+            var agent = go.AddComponent<NavAgent>();
+            agent.UpdatePosition = false;
+            var walker = go.AddComponent<Walker>();
+            walker.Agent = agent;
+            walker.Mover = mover;
+            agents.Add(agent);
+        }
+        host.RunFrame();
+        foreach (var a in agents) a.Destination = Battlefield.RandomPoint();
+        while (NavGrid.Current.PendingRequests > 0) host.RunFrame();
+
+        var times = new List<double>(300);
+        for (var f = 0; f < 300; f++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        Console.WriteLine($"300 units walking by agent and mover (ground snap, 200 buildings, 8 retreat zones), whole headless frame: " +
+                          $"median {Battlefield.Median(times):F3} ms, worst {times.Max():F3} ms");
     }
 }

@@ -31,8 +31,11 @@ public sealed class NavAgent : Component
     public bool HasPath => m_corners != null && m_next < m_corners.Count;
     public bool PathPending { get; private set; }
     public Vector3 Velocity { get; private set; }
-    /// <summary>Where the agent stands in its own simulation (the object's place while it updates it).</summary>
-    public Vector3 NextPosition { get; private set; }
+    /// <summary>
+    /// Where the agent stands in its own simulation (the object's place while it updates it). With
+    /// <see cref="UpdatePosition"/> off, the owner moves the object itself and may set this back to where it got.
+    /// </summary>
+    public Vector3 NextPosition { get; set; }
 
     /// <summary>Path length still to walk, or 0 without a path.</summary>
     public float RemainingDistance

@@ -131,23 +131,34 @@ public sealed class NavGrid
         var bestDistance = float.MaxValue;
         for (var ring = 0; ring <= rings; ring++)
         {
-            for (var z = Math.Max(cz - ring, 0); z <= Math.Min(cz + ring, Length - 1); z++)
-            for (var x = Math.Max(cx - ring, 0); x <= Math.Min(cx + ring, Width - 1); x++)
+            // The square ring's top and bottom rows, then its sides between them.
+            for (var x = cx - ring; x <= cx + ring; x++)
             {
-                if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != ring) continue;
-                var cell = z * Width + x;
-                if (m_blocked[cell] || (region != 0 && m_region[cell] != region)) continue;
-                var d = Vector3.DistanceSquared(CellCenter(x, z, point.Y), point);
-                if (d < bestDistance && d <= radius * radius)
-                {
-                    bestDistance = d;
-                    best = cell;
-                }
+                Consider(x, cz - ring);
+                if (ring > 0) Consider(x, cz + ring);
+            }
+            for (var z = cz - ring + 1; z <= cz + ring - 1; z++)
+            {
+                Consider(cx - ring, z);
+                Consider(cx + ring, z);
             }
             // A later ring cannot beat a found cell once it starts farther away.
             if (best >= 0 && (ring * CellSize) * (ring * CellSize) > bestDistance) break;
         }
         return best;
+
+        void Consider(int x, int z)
+        {
+            if (x < 0 || z < 0 || x >= Width || z >= Length) return;
+            var cell = z * Width + x;
+            if (m_blocked[cell] || (region != 0 && m_region[cell] != region)) return;
+            var d = Vector3.DistanceSquared(CellCenter(x, z, point.Y), point);
+            if (d < bestDistance && d <= radius * radius)
+            {
+                bestDistance = d;
+                best = cell;
+            }
+        }
     }
 
     /// <summary>

@@ -83,12 +83,13 @@ internal sealed class PathFinder
         corners.Add(endPoint);
     }
 
-    // Tie-breaking toward the goal (the 1/64 extra) keeps open ground from flooding the search.
+    // Weighting the estimate a quarter up pulls the search toward the goal instead of flooding around
+    // obstacles; the path may be a little longer than the shortest, and smoothing straightens most of that.
     private static int Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         var octile = Straight * Math.Max(dx, dz) + (Diagonal - Straight) * Math.Min(dx, dz);
-        return octile + (octile >> 6);
+        return octile + (octile >> 2);
     }
 
     private void Prepare()

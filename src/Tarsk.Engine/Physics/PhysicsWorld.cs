@@ -275,14 +275,22 @@ public sealed class PhysicsWorld
         var offset = Vector3.Zero;
         var reach = new Vector3(radius + length + 0.1f);
         m_grid.Gather(Bounds.FromMinMax(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach), m_moveCandidates);
+        // Drop what this mover never pushes against once, not in every step.
+        for (var i = m_moveCandidates.Count - 1; i >= 0; i--)
+        {
+            var k = m_moveCandidates[i];
+            if (k.IsTrigger || (collideMask & (1 << k.Layer)) == 0 || Related(self, k) || (passMovers && k is CharacterMover))
+                m_moveCandidates.RemoveAt(i);
+        }
+        var r = new Vector3(radius);
         for (var s = 0; s < steps; s++)
         {
             offset += step;
+            var near = Bounds.FromMinMax(Vector3.Min(a, b) + offset - r, Vector3.Max(a, b) + offset + r);
             for (var pass = 0; pass < 2; pass++)
             foreach (var k in m_moveCandidates)
             {
-                if (k.IsTrigger || k.World != this || (collideMask & (1 << k.Layer)) == 0 || Related(self, k) || (passMovers && k is CharacterMover)) continue;
-                k.Refresh();
+                if (k.World != this || !k.Bounds.Intersects(near)) continue;
                 var d = DistanceField.MinOnSegment(k, a + offset, b + offset, out var q);
                 if (d >= radius) continue;
                 var n = k.SurfaceNormal(q);
