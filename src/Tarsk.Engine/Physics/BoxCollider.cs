@@ -21,8 +21,8 @@ public class BoxCollider : Collider
         return WorldBox.Bounds;
     }
 
-    public override float SignedDistance(Vector3 p) => WorldBox.SignedDistance(p);
-    public override Vector3 SurfaceNormal(Vector3 p) => WorldBox.SurfaceNormal(p);
+    internal override float SignedDistanceAt(Vector3 p) => WorldBox.SignedDistance(p);
+    internal override Vector3 SurfaceNormalAt(Vector3 p) => WorldBox.SurfaceNormal(p);
 
     internal override bool OverlapsBox(in OrientedBox box) => WorldBox.Intersects(box);
 

@@ -17,7 +17,7 @@ public abstract class Collider : Component, IDistanceField
     [NotCopied] internal PhysicsWorld? World;
     [NotCopied] internal GridSpan Cells;
     [NotCopied] internal int QueryStamp;
-    [NotCopied] internal int Index = -1;
+    [NotCopied] internal int Index;
     [NotCopied] internal int Id;
     [NotCopied] internal bool MovesWithBody;
 
@@ -55,8 +55,8 @@ public abstract class Collider : Component, IDistanceField
     public Vector3 ClosestPoint(Vector3 point)
     {
         Refresh();
-        var d = SignedDistance(point);
-        return d <= 0f ? point : point - SurfaceNormal(point) * d;
+        var d = SignedDistanceAt(point);
+        return d <= 0f ? point : point - SurfaceNormalAt(point) * d;
     }
 
     public Vector3 ClosestPointOnBounds(Vector3 point) => Bounds.ClosestPoint(point);
@@ -95,8 +95,26 @@ public abstract class Collider : Component, IDistanceField
     /// <summary>Places the shape in the world from the object's matrix and returns its world bounds.</summary>
     protected abstract Bounds UpdateWorldShape(Matrix4x4 localToWorld);
 
-    public abstract float SignedDistance(Vector3 p);
-    public abstract Vector3 SurfaceNormal(Vector3 p);
+    /// <summary>How far a point lies outside the shape (negative inside).</summary>
+    public float SignedDistance(Vector3 p)
+    {
+        Refresh();
+        return SignedDistanceAt(p);
+    }
+
+    /// <summary>The outward direction from the shape at (or toward) a point.</summary>
+    public Vector3 SurfaceNormal(Vector3 p)
+    {
+        Refresh();
+        return SurfaceNormalAt(p);
+    }
+
+    float IDistanceField.SignedDistance(Vector3 p) => SignedDistanceAt(p);
+    Vector3 IDistanceField.SurfaceNormal(Vector3 p) => SurfaceNormalAt(p);
+
+    /// <summary>The distance from the shape as last placed (callers refresh first).</summary>
+    internal abstract float SignedDistanceAt(Vector3 p);
+    internal abstract Vector3 SurfaceNormalAt(Vector3 p);
 
     /// <summary>True when the shape touches or overlaps <paramref name="box"/>.</summary>
     internal abstract bool OverlapsBox(in OrientedBox box);

@@ -20,10 +20,13 @@ public sealed class PhysicsWorld
     private readonly EngineContext m_ctx;
     private int m_nextId;
 
-    public PhysicsWorld(EngineContext ctx, float cellSize = 4f)
+    /// <summary>Broadphase cell side in metres: about a building, or a handful of units.</summary>
+    private const float CellSize = 4f;
+
+    private PhysicsWorld(EngineContext ctx)
     {
         m_ctx = ctx;
-        m_grid = new BroadphaseGrid(cellSize);
+        m_grid = new BroadphaseGrid(CellSize);
         ctx.Loop.Add(FramePhase.Physics, Step);
     }
 
@@ -61,7 +64,6 @@ public sealed class PhysicsWorld
         SetMovesWithBody(c, false);
         m_grid.Remove(c);
         c.World = null;
-        c.Index = -1;
         ColliderChanged?.Invoke(c);
     }
 
@@ -183,7 +185,7 @@ public sealed class PhysicsWorld
             if (n == results.Length) break;
             if (!Accepts(c, layerMask, includeTriggers)) continue;
             c.Refresh();
-            if (c.SignedDistance(center) <= radius + Collider.Touch) results[n++] = c;
+            if (c.SignedDistanceAt(center) <= radius + Collider.Touch) results[n++] = c;
         }
         return n;
     }
@@ -293,7 +295,7 @@ public sealed class PhysicsWorld
                 if (k.World != this || !k.Bounds.Intersects(near)) continue;
                 var d = DistanceField.MinOnSegment(k, a + offset, b + offset, out var q);
                 if (d >= radius) continue;
-                var n = k.SurfaceNormal(q);
+                var n = k.SurfaceNormalAt(q);
                 offset += n * (radius - d);
                 touched?.Invoke(k, q - n * d, n);
             }

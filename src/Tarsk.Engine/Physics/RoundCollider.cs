@@ -26,9 +26,9 @@ public abstract class RoundCollider : Collider
         return PointA + ab * t;
     }
 
-    public override float SignedDistance(Vector3 p) => Vector3.Distance(p, NearestOnCore(p)) - WorldRadius;
+    internal override float SignedDistanceAt(Vector3 p) => Vector3.Distance(p, NearestOnCore(p)) - WorldRadius;
 
-    public override Vector3 SurfaceNormal(Vector3 p)
+    internal override Vector3 SurfaceNormalAt(Vector3 p)
     {
         var d = p - NearestOnCore(p);
         return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;

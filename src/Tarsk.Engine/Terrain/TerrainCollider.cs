@@ -28,7 +28,7 @@ public sealed class TerrainCollider : Collider
         m_corner.Y + Data.GetInterpolatedHeight((x - m_corner.X) / m_size.X, (z - m_corner.Z) / m_size.Z);
 
     /// <summary>Height above the ground below (negative underground); off the edge, the distance to the edge too.</summary>
-    public override float SignedDistance(Vector3 p)
+    internal override float SignedDistanceAt(Vector3 p)
     {
         var dx = MathF.Max(MathF.Max(m_corner.X - p.X, p.X - (m_corner.X + m_size.X)), 0f);
         var dz = MathF.Max(MathF.Max(m_corner.Z - p.Z, p.Z - (m_corner.Z + m_size.Z)), 0f);
@@ -38,14 +38,14 @@ public sealed class TerrainCollider : Collider
         return MathF.Sqrt(dx * dx + dz * dz + up * up);
     }
 
-    public override Vector3 SurfaceNormal(Vector3 p) =>
+    internal override Vector3 SurfaceNormalAt(Vector3 p) =>
         Data.GetInterpolatedNormal((p.X - m_corner.X) / m_size.X, (p.Z - m_corner.Z) / m_size.Z);
 
     internal override bool OverlapsBox(in OrientedBox box)
     {
         for (var i = 0; i < 8; i++)
-            if (SignedDistance(box.Corner(i)) <= Touch) return true;
-        return SignedDistance(box.Center) <= Touch;
+            if (SignedDistanceAt(box.Corner(i)) <= Touch) return true;
+        return SignedDistanceAt(box.Center) <= Touch;
     }
 
     internal override void GetCore(out Vector3 a, out Vector3 b, out float radius)
@@ -81,7 +81,7 @@ public sealed class TerrainCollider : Collider
                 }
                 var at = origin + direction * after;
                 var ground = new Vector3(at.X, GroundAt(at.X, at.Z), at.Z);
-                hit = new RaycastHit(this, ground, SurfaceNormal(ground), after);
+                hit = new RaycastHit(this, ground, SurfaceNormalAt(ground), after);
                 return true;
             }
             before = t;
