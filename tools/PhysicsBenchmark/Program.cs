@@ -92,8 +92,7 @@ internal static class OverlapBenchmark
                 {
                     var k = all[i];
                     if ((Physics.AllLayers & (1 << k.Layer)) == 0 || (k.IsTrigger && !s_includeTriggers)) continue;
-                    _ = k.Bounds; // brings a moved shape up to date, as a query does
-                    if (k.SignedDistance(c) <= 3f + 1e-4f) hits++;
+                    if (k.SignedDistance(c) <= 3f + 1e-4f) hits++; // brings a moved shape up to date first, as a query does
                 }
             return hits;
         }

@@ -54,9 +54,10 @@ public readonly struct OrientedBox : IDistanceField
         Vector3 n;
         if (q.X > 0f || q.Y > 0f || q.Z > 0f)
             n = local - Vector3.Clamp(local, -HalfExtents, HalfExtents);
-        else if (q.X >= q.Y && q.X >= q.Z) n = new Vector3(MathF.Sign(local.X) + (local.X == 0 ? 1 : 0), 0, 0);
-        else if (q.Y >= q.Z) n = new Vector3(0, MathF.Sign(local.Y) + (local.Y == 0 ? 1 : 0), 0);
-        else n = new Vector3(0, 0, MathF.Sign(local.Z) + (local.Z == 0 ? 1 : 0));
+        // Inside: out through the nearest face.
+        else if (q.X >= q.Y && q.X >= q.Z) n = new Vector3(local.X >= 0f ? 1f : -1f, 0f, 0f);
+        else if (q.Y >= q.Z) n = new Vector3(0f, local.Y >= 0f ? 1f : -1f, 0f);
+        else n = new Vector3(0f, 0f, local.Z >= 0f ? 1f : -1f);
         return Vector3.Normalize(Vector3.Transform(n, Rotation));
     }
 
