@@ -31,7 +31,7 @@ ATLAS_WIDTH = 2048
 PUNCTUATION = (
     "，。、；：？！…—～·“”‘’（）【】《》〈〉「」『』〔〕［］｛｝〖〗"
     "＂＃＄％＆＇＊＋－．／＜＝＞＠＼＾＿｀｜￥￡￠×÷°±№※→←↑↓★☆■□●○◆◇▲△▼▽"
-    "０１２３４５６７８９"
+    "０１２３４５６７８９\u3000"
 )
 ICONS = "①②③④⑤⑥⑦"
 # The 500 most frequent simplified characters give every sentence a fighting chance before its text is written.
@@ -110,7 +110,7 @@ def collect_characters():
                         chars.update(json_chars(f.read()))
                     except json.JSONDecodeError as e:
                         sys.exit(f"{path}: not valid JSON: {e}")
-    return sorted(c for c in chars if c.isprintable() or c == " ")
+    return sorted(c for c in chars if c.isprintable() or c in " \u3000")
 
 
 def sc_face(ttc_path, work_dir, chars):
