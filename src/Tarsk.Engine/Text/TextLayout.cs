@@ -25,9 +25,10 @@ public sealed class TextLayout
 
     public void Layout(Font font, string text, in TextStyle style, Rect box)
     {
-        m_parser.Parse(text ?? "", style);
+        text ??= "";
+        m_parser.Parse(text, style);
         var chars = m_parser.Chars;
-        if (!chars.SequenceEqual(m_plainText)) m_plainText = new string(chars);
+        if (!chars.SequenceEqual(m_plainText)) m_plainText = chars.SequenceEqual(text) ? text : new string(chars);
 
         var scale = style.FontSize > 0 ? style.FontSize / font.BakeSize : 0f;
         MeasureGlyphs(font, chars, scale);

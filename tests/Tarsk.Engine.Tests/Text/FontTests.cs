@@ -13,6 +13,16 @@ public class FontTests
     }
 
     [Fact]
+    public void BakeHoldsTheWordList()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(folder.FullName, "Tarsk.sln"))) folder = folder.Parent!;
+        var words = File.ReadAllLines(Path.Combine(folder.FullName, "tools", "fonts", "extra-chars.txt"))
+            .Where(line => !line.StartsWith('#'));
+        Assert.Equal("", Font.Default.MissingCharacters(string.Concat(words).Replace(" ", "")));
+    }
+
+    [Fact]
     public void MissingGlyphDrawsABoxAndLogsOnce()
     {
         using var host = new HeadlessHost();

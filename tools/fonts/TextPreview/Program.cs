@@ -7,7 +7,9 @@ using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Text;
 
 var output = args.Length > 0 ? args[0] : "text-preview.png";
+var load = Stopwatch.StartNew();
 var font = Font.Default;
+Console.WriteLine($"font loaded in {load.Elapsed.TotalMilliseconds:F0} ms: atlas {font.Atlas.Width}x{font.Atlas.Height}");
 var canvas = new Picture(1000, 720);
 Fill(canvas, 40, 44, 52);
 
