@@ -46,7 +46,8 @@ COMMON_HANZI = (
     "听读笑哭爱恨怕急忙慢快远近深浅冷热干湿轻重宝贵便宜钱买卖换送收取存借还欠赢输胜败输赢"
 )
 
-STRING_LITERAL = re.compile(r'"(?:[^"\\\n]|\\.)*"')
+# String and character literals ("① {0}", '②').
+STRING_LITERAL = re.compile(r'"(?:[^"\\\n]|\\.)*"|\'(?:[^\'\\\n]|\\.){1,2}\'')
 COMMENT = re.compile(r"//[^\n]*|/\*.*?\*/", re.S)
 
 

@@ -22,9 +22,9 @@ public sealed class Font : ISharedAsset
     private readonly Glyph m_fallback;
     private readonly HashSet<int> m_reportedMissing = new();
 
-    private Font(string name, Picture atlas, FontMetricsFile metrics, string file)
+    private Font(Picture atlas, FontMetricsFile metrics, string file)
     {
-        Name = name;
+        Name = metrics.Face;
         Atlas = atlas;
         BakeSize = metrics.Size;
         BakedAscender = metrics.Ascender;
@@ -78,7 +78,7 @@ public sealed class Font : ISharedAsset
     }
 
     /// <summary>Builds a font from a baked atlas PNG and its metrics JSON; bad data throws <see cref="DataFileException"/> naming <paramref name="file"/>.</summary>
-    public static Font Load(string name, byte[] atlasPng, string metricsJson, string file)
+    public static Font Load(byte[] atlasPng, string metricsJson, string file)
     {
         var metrics = JsonData.Read<FontMetricsFile>(metricsJson, file);
         if (metrics.Size <= 0) throw new DataFileException(file, "Size", "must be positive");
@@ -86,7 +86,7 @@ public sealed class Font : ISharedAsset
         Picture atlas;
         try
         {
-            atlas = Picture.DecodePng(atlasPng, name);
+            atlas = Picture.DecodePng(atlasPng, metrics.Face);
         }
         catch (InvalidDataException e)
         {
@@ -95,7 +95,7 @@ public sealed class Font : ISharedAsset
         if (atlas.Width != metrics.AtlasWidth || atlas.Height != metrics.AtlasHeight)
             throw new DataFileException(file, "AtlasWidth", $"the atlas is {atlas.Width}x{atlas.Height}, the metrics say {metrics.AtlasWidth}x{metrics.AtlasHeight}");
         CoverageToAlpha(atlas.Pixels);
-        return new Font(name, atlas, metrics, file);
+        return new Font(atlas, metrics, file);
     }
 
     private static Font LoadDefault()
@@ -110,7 +110,7 @@ public sealed class Font : ISharedAsset
             return copy.ToArray();
         }
         var json = Encoding.UTF8.GetString(ReadBytes(DefaultMetrics));
-        return Load("Noto Sans CJK SC", ReadBytes(DefaultAtlas), json, DefaultMetrics);
+        return Load(ReadBytes(DefaultAtlas), json, DefaultMetrics);
     }
 
     /// <summary>The atlas is stored as grey coverage; white with coverage in alpha tints cleanly and filters without dark fringes.</summary>

@@ -15,6 +15,7 @@ public sealed class TextLayout
 
     private readonly RichTextParser m_parser = new();
     private Glyph[] m_glyphs = new Glyph[64];
+    private float[] m_advances = new float[64];
     private Vertex2D[] m_vertices = new Vertex2D[256];
     private int[] m_sourceIndex = new int[64];
     private Line[] m_lines = new Line[8];
@@ -49,10 +50,11 @@ public sealed class TextLayout
     /// <summary>The text with markup removed.</summary>
     public string PlainText => m_plainText;
 
-    /// <summary>Looks every character's glyph up once; the second half of a surrogate pair gets an empty one.</summary>
+    /// <summary>Looks every character's glyph up once and scales its advance; the second half of a surrogate pair gets an empty glyph.</summary>
     private void MeasureGlyphs(Font font, ReadOnlySpan<char> chars, float scale)
     {
         EnsureLength(ref m_glyphs, chars.Length);
+        EnsureLength(ref m_advances, chars.Length);
         var styles = m_parser.Styles;
         for (var i = 0; i < chars.Length; i++)
         {
@@ -60,10 +62,11 @@ public sealed class TextLayout
             if (c is '\n' or '\r' || char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(chars[i - 1]))
             {
                 m_glyphs[i] = default;
+                m_advances[i] = 0;
                 continue;
             }
-            var glyph = font.GetGlyph(c == '\t' ? ' ' : TextChars.CodepointAt(chars, i), styles[i].Bold);
-            m_glyphs[i] = glyph with { Advance = glyph.Advance * scale };
+            m_glyphs[i] = font.GetGlyph(c == '\t' ? ' ' : TextChars.CodepointAt(chars, i), styles[i].Bold);
+            m_advances[i] = m_glyphs[i].Advance * scale;
         }
     }
 
@@ -86,7 +89,7 @@ public sealed class TextLayout
                 breakEnd = -1;
                 continue;
             }
-            var advance = m_glyphs[i].Advance;
+            var advance = m_advances[i];
             if (TextChars.IsSpace(c))
             {
                 // Spaces may hang past the edge; the line breaks after them.
@@ -106,7 +109,6 @@ public sealed class TextLayout
                 {
                     AddLine(chars, start, breakEnd);
                     start = breakNext;
-                    while (start < i && TextChars.IsSpace(chars[start])) start++;
                     x = Advances(start, i);
                 }
                 if (x + advance > maxWidth && i > start)
@@ -134,7 +136,7 @@ public sealed class TextLayout
     private float Advances(int start, int end)
     {
         var sum = 0f;
-        for (var i = start; i < end; i++) sum += m_glyphs[i].Advance;
+        for (var i = start; i < end; i++) sum += m_advances[i];
         return sum;
     }
 
@@ -160,9 +162,8 @@ public sealed class TextLayout
             var baseline = MathF.Round(top + l * lineStep + ascender);
             for (var i = line.Start; i < line.End; i++)
             {
-                var glyph = m_glyphs[i];
-                if (glyph.IsVisible) AddQuad(glyph, x, baseline, scale, styles[i], i);
-                x += glyph.Advance;
+                if (m_glyphs[i].IsVisible) AddQuad(m_glyphs[i], x, baseline, scale, styles[i], i);
+                x += m_advances[i];
             }
         }
     }

@@ -44,7 +44,7 @@ public class FontTests
     public void BadMetricsNameTheFileAndMember(string json, string member)
     {
         var png = new Picture(4, 4).EncodePng();
-        var error = Assert.Throws<DataFileException>(() => Font.Load("test", png, json, "bad-metrics.json"));
+        var error = Assert.Throws<DataFileException>(() => Font.Load(png, json, "bad-metrics.json"));
         Assert.Equal("bad-metrics.json", error.File);
         Assert.Equal(member, error.Member);
     }
