@@ -21,11 +21,12 @@ public sealed class TextLayout
     private Line[] m_lines = new Line[8];
     private string m_plainText = "";
 
-    /// <summary>Characters [Start, End) of the plain text, trailing spaces left out of End and Width.</summary>
+    /// <summary>Characters [Start, End) of the plain text; the width leaves trailing spaces out.</summary>
     private record struct Line(int Start, int End, float Width);
 
     public void Layout(Font font, string text, in TextStyle style, Rect box)
     {
+        Font = font;
         text ??= "";
         m_parser.Parse(text, style);
         var chars = m_parser.Chars;
@@ -36,6 +37,15 @@ public sealed class TextLayout
         BreakLines(chars, style.Wrap ? box.Width : float.PositiveInfinity);
         PlaceGlyphs(font, style, box, scale);
     }
+
+    /// <summary>Adds the glyph quads of the last layout to <paramref name="list"/>.</summary>
+    public void Draw(DrawList2D list)
+    {
+        if (Font != null) list.Quads(Font.Atlas, Vertices);
+    }
+
+    /// <summary>The font of the last layout.</summary>
+    public Font? Font { get; private set; }
 
     /// <summary>Glyph quads: top-left, top-right, bottom-right, bottom-left per visible glyph.</summary>
     public ReadOnlySpan<Vertex2D> Vertices => m_vertices.AsSpan(0, VisibleGlyphCount * 4);

@@ -1,4 +1,5 @@
 using System.Text;
+using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Text;
 
 namespace Tarsk.Engine.Tests.Text;
@@ -134,6 +135,10 @@ public class TextLayoutTests
             Assert.True(q[3].Position.X == q[0].Position.X && q[3].Position.Y == q[2].Position.Y);
             Assert.True(q[0].Uv.X < q[1].Uv.X && q[0].Uv.Y < q[3].Uv.Y);
         }
+        var list = new DrawList2D();
+        layout.Draw(list);
+        Assert.Same(Font.Atlas, list.Commands[0].Picture);
+        Assert.Equal(layout.Vertices.Length, list.Commands[0].VertexCount);
     }
 
     [Theory]
