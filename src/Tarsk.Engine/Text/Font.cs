@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using StbImageSharp;
 
 namespace Tarsk.Engine.Text;
 
@@ -44,6 +45,13 @@ public sealed class Font : ISharedAsset
     /// <summary>The game's font (Noto Sans CJK SC subset), loaded once.</summary>
     public static Font Default => s_default.Value;
 
+    /// <summary>
+    /// Starts loading <see cref="Default"/> on a worker thread (a few hundred milliseconds, mostly decoding the
+    /// atlas), so the host can call this at start and the first label does not wait. A load error is kept and
+    /// thrown where <see cref="Default"/> is read.
+    /// </summary>
+    public static void PreloadDefault() => _ = Task.Run(() => s_default.Value);
+
     public bool HasGlyph(int codepoint) => m_regular.ContainsKey(codepoint);
 
     public float LineHeight(float fontSize) => BakedLineHeight * fontSize / BakeSize;
@@ -83,18 +91,9 @@ public sealed class Font : ISharedAsset
         var metrics = JsonData.Read<FontMetricsFile>(metricsJson, file);
         if (metrics.Size <= 0) throw new DataFileException(file, "Size", "must be positive");
         if (metrics.LineHeight <= 0) throw new DataFileException(file, "LineHeight", "must be positive");
-        Picture atlas;
-        try
-        {
-            atlas = Picture.DecodePng(atlasPng, metrics.Face);
-        }
-        catch (InvalidDataException e)
-        {
-            throw new DataFileException(file, "atlas", e.Message);
-        }
+        var atlas = DecodeCoverage(atlasPng, metrics.Face, file);
         if (atlas.Width != metrics.AtlasWidth || atlas.Height != metrics.AtlasHeight)
             throw new DataFileException(file, "AtlasWidth", $"the atlas is {atlas.Width}x{atlas.Height}, the metrics say {metrics.AtlasWidth}x{metrics.AtlasHeight}");
-        CoverageToAlpha(atlas.Pixels);
         return new Font(atlas, metrics, file);
     }
 
@@ -113,14 +112,26 @@ public sealed class Font : ISharedAsset
         return Load(ReadBytes(DefaultAtlas), json, DefaultMetrics);
     }
 
-    /// <summary>The atlas is stored as grey coverage; white with coverage in alpha tints cleanly and filters without dark fringes.</summary>
-    private static void CoverageToAlpha(byte[] rgba)
+    /// <summary>
+    /// The atlas is stored as grey coverage and becomes white with the coverage in alpha, which tints cleanly
+    /// and filters without dark fringes. Decoding grey and widening it here is several times faster than
+    /// letting the decoder produce RGBA.
+    /// </summary>
+    private static Picture DecodeCoverage(byte[] png, string name, string file)
     {
-        for (var i = 0; i < rgba.Length; i += 4)
+        ImageResult grey;
+        try
         {
-            rgba[i + 3] = rgba[i];
-            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+            grey = ImageResult.FromMemory(png, ColorComponents.Grey);
         }
+        catch (Exception e)
+        {
+            throw new DataFileException(file, "atlas", $"not a readable picture: {e.Message}");
+        }
+        var rgba = new byte[grey.Width * grey.Height * 4];
+        rgba.AsSpan().Fill(255);
+        for (var i = 0; i < grey.Data.Length; i++) rgba[i * 4 + 3] = grey.Data[i];
+        return new Picture(grey.Width, grey.Height, rgba, name);
     }
 
     private static Dictionary<int, Glyph> ReadGlyphs(float[][] rows, Picture atlas, string file, string member)
