@@ -93,7 +93,8 @@ public sealed class Font : ISharedAsset
         if (metrics.LineHeight <= 0) throw new DataFileException(file, "LineHeight", "must be positive");
         var atlas = DecodeCoverage(atlasPng, metrics.Face, file);
         if (atlas.Width != metrics.AtlasWidth || atlas.Height != metrics.AtlasHeight)
-            throw new DataFileException(file, "AtlasWidth", $"the atlas is {atlas.Width}x{atlas.Height}, the metrics say {metrics.AtlasWidth}x{metrics.AtlasHeight}");
+            throw new DataFileException(file, "AtlasWidth", string.Create(CultureInfo.InvariantCulture,
+                $"the atlas is {atlas.Width}x{atlas.Height}, the metrics say {metrics.AtlasWidth}x{metrics.AtlasHeight}"));
         return new Font(atlas, metrics, file);
     }
 
@@ -142,14 +143,15 @@ public sealed class Font : ISharedAsset
             var at = string.Create(CultureInfo.InvariantCulture, $"{member}[{i}]");
             var row = rows[i] ?? throw new DataFileException(file, at, "a glyph row is null");
             if (!glyphs.TryAdd((int)row[0], ReadGlyph(row, atlas, file, at)))
-                throw new DataFileException(file, at, $"codepoint {row[0]} appears twice");
+                throw new DataFileException(file, at, string.Create(CultureInfo.InvariantCulture, $"codepoint {row[0]} appears twice"));
         }
         return glyphs;
     }
 
     private static Glyph ReadGlyph(float[] row, Picture atlas, string file, string member)
     {
-        if (row.Length != RowLength) throw new DataFileException(file, member, $"a glyph row holds {RowLength} numbers, not {row.Length}");
+        if (row.Length != RowLength)
+            throw new DataFileException(file, member, string.Create(CultureInfo.InvariantCulture, $"a glyph row holds {RowLength} numbers, not {row.Length}"));
         float width = row[4], height = row[5], x = row[6], y = row[7];
         if (width < 0 || height < 0 || x < 0 || y < 0 || x + width > atlas.Width || y + height > atlas.Height)
             throw new DataFileException(file, member, "the glyph's rectangle lies outside the atlas");
