@@ -35,6 +35,7 @@ public class TextLayoutTests
     [InlineData("攻击村庄获得金币", 85f, "攻击村庄|获得金币")]
     [InlineData("攻击村庄获得金币和宝石", 85f, "攻击村庄|获得金币|和宝石")]
     [InlineData("攻击村庄，获得金币", 85f, "攻击村|庄，获得|金币")]   // a comma never starts a line
+    [InlineData("攻击村「庄」", 85f, "攻击村|「庄」")]              // an opening bracket never ends one
     [InlineData("龙Dragon火", 85f, "龙|Dragon|火")]
     [InlineData("龙\n火", 500f, "龙|火")]
     [InlineData("龙\n\n火", 500f, "龙||火")]
