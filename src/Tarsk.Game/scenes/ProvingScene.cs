@@ -19,7 +19,8 @@ public static class ProvingScene
     {
         var env = RenderSettings.Current;
         env.LightDirection = new Vector3(-0.45f, -1f, 0.55f);
-        env.AmbientColor = new Color(0.45f, 0.48f, 0.56f);
+        env.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
+        env.LightIntensity = 0.85f;
         env.FogColor = env.SkyColor = new Color(0.68f, 0.78f, 0.88f);
         env.FogStart = 45f;
         env.FogEnd = 150f;
@@ -33,6 +34,7 @@ public static class ProvingScene
         AddRenderer(new GameObject("Ground"), Terrain(), Material("Ground", Color.White));
         Scatter(rng, 140, "Tree", Tree);
         Scatter(rng, 50, "House", House);
+        new GameObject("Title").AddComponent<ProvingTitle>();
         var parts = new WalkerParts();
         for (var i = 0; i < WalkerCount; i++) ProvingWalker.Create(parts, rng, i);
     }
