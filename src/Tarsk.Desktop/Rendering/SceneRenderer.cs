@@ -147,8 +147,8 @@ public sealed class SceneRenderer : IDisposable
             if (live.Length == 0 || (camera.CullingMask & (1 << source.Layer)) == 0) continue;
             if (m_particles.Length < live.Length) Array.Resize(ref m_particles, (int)BitOperations.RoundUpToPowerOf2((uint)live.Length));
             for (var i = 0; i < live.Length; i++) m_particles[i] = Billboard(live[i], right, up, forward);
-            Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(source.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.EnableShader(m_surface.Shader.Id); // changing the blend mode flushes raylib's batch, which unbinds programs
             BindTexture(source.Texture ?? m_softDot);
             quad.DrawInstanced(0, m_particles.AsSpan(0, live.Length));
             Count(stats, quad, 0, live.Length);

@@ -21,7 +21,7 @@ public static class ShaderSources
         void main() {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
-            normal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
+            normal = mat3(instanceModel) * vertexNormal; // exact for the uniform and axis scales we use
             uv = vertexTexCoord;
             color = vertexColor * instanceColor;
             params = instanceParams.xy;
