@@ -39,7 +39,7 @@ public sealed class SyntheticBattle : Component
     private void MakeUnits(Rng rng)
     {
         var body = MeshBuilder.Box(new Vector3(0.6f, 0.8f, 0.4f));
-        var head = MeshBuilder.Faceted(MeshBuilder.Sphere(0.25f, 6, 4));
+        var head = MeshBuilder.Sphere(0.25f, 6, 4);
         var limb = MeshBuilder.Box(new Vector3(0.16f, 0.55f, 0.16f));
         var armour = ProvingScene.Material("Armour", Color.White);
         var skin = ProvingScene.Material("Skin", new Color(0.9f, 0.74f, 0.6f));
@@ -62,9 +62,9 @@ public sealed class SyntheticBattle : Component
     private void MakeProps(Rng rng)
     {
         var wall = MeshBuilder.Box(new Vector3(2.2f, 1.6f, 2f));
-        var roof = MeshBuilder.Faceted(MeshBuilder.Cone(2f, 0f, 1.2f, 4));
+        var roof = MeshBuilder.Cone(2f, 0f, 1.2f, 4);
         var trunk = MeshBuilder.Cylinder(0.18f, 1.2f, 6);
-        var crown = MeshBuilder.Faceted(MeshBuilder.Cone(1.1f, 0f, 2.6f, 7));
+        var crown = MeshBuilder.Cone(1.1f, 0f, 2.6f, 7);
         var plaster = ProvingScene.Material("Plaster", new Color(0.86f, 0.8f, 0.68f));
         var tiles = ProvingScene.Material("Tiles", new Color(0.66f, 0.26f, 0.18f));
         var bark = ProvingScene.Material("Bark", new Color(0.42f, 0.3f, 0.2f));

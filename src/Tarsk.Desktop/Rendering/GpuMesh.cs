@@ -18,7 +18,7 @@ public struct InstanceData
 }
 
 /// <summary>
-/// A mesh on the GPU: triangles unrolled per sub-mesh (no index limit), with its own instance buffer so
+/// A mesh on the GPU: shared vertices and 16-bit indices per sub-mesh, with its own instance buffer so
 /// every draw of it is one instanced call. Attribute locations match <see cref="ShaderSources"/>.
 /// </summary>
 public sealed unsafe class GpuMesh : IDisposable
@@ -30,6 +30,9 @@ public sealed unsafe class GpuMesh : IDisposable
 
     private readonly uint m_vao;
     private uint m_vertexBuffer;
+    private uint m_indexBuffer;
+    private int m_indexCapacity;
+    private ushort[] m_indices = Array.Empty<ushort>();
     private uint m_instanceBuffer;
     private int m_instanceCapacity;
     private int m_vertexCapacity;
@@ -42,44 +45,55 @@ public sealed unsafe class GpuMesh : IDisposable
     }
 
     public int Version { get; private set; } = -1;
-    /// <summary>First vertex and vertex count of each sub-mesh.</summary>
+    /// <summary>First index and index count of each sub-mesh.</summary>
     public (int First, int Count)[] SubMeshes { get; private set; } = Array.Empty<(int, int)>();
 
     public static GpuCache<Mesh, GpuMesh> CreateCache() =>
         new(static m => new GpuMesh(m), static (m, g) => { if (g.Version != m.Version) g.Upload(m); }, static g => g.Dispose());
 
-    /// <summary>Re-uploads the vertices (in place when the size is unchanged: skinned meshes every frame they move).</summary>
+    /// <summary>
+    /// Re-uploads the vertices and indices (in place when the sizes are unchanged: skinned meshes every frame they move).
+    /// Indexed drawing lets the GPU shade each shared vertex once, which is most of the cost on software OpenGL.
+    /// </summary>
     public void Upload(Mesh mesh)
     {
         Version = mesh.Version;
-        var total = 0;
-        foreach (var s in mesh.SubMeshes) total += s.Length;
+        var vertexCount = mesh.Vertices.Length;
+        if (vertexCount > ushort.MaxValue + 1)
+            throw new InvalidOperationException($"Mesh '{mesh.Name}' has {vertexCount} vertices; the renderer draws at most 65,536 per mesh.");
+        var indexCount = 0;
+        foreach (var s in mesh.SubMeshes) indexCount += s.Length - s.Length % 3;
         if (SubMeshes.Length != mesh.SubMeshes.Count) SubMeshes = new (int, int)[mesh.SubMeshes.Count];
-        if (m_vertexBytes.Length < total * VertexStride) m_vertexBytes = new byte[total * VertexStride];
+        if (m_vertexBytes.Length < vertexCount * VertexStride) m_vertexBytes = new byte[vertexCount * VertexStride];
+        if (m_indices.Length < indexCount) m_indices = new ushort[indexCount];
 
-        var at = 0;
         fixed (byte* bytes = m_vertexBytes)
+            for (var i = 0; i < vertexCount; i++) WriteVertex(bytes + i * VertexStride, mesh, i);
+        var at = 0;
+        var order = Coordinates.UploadCornerOrder;
+        for (var s = 0; s < mesh.SubMeshes.Count; s++)
         {
-            for (var s = 0; s < mesh.SubMeshes.Count; s++)
-            {
-                var indices = mesh.SubMeshes[s];
-                SubMeshes[s] = (at, indices.Length);
-                var order = Coordinates.UploadCornerOrder;
-                for (var t = 0; t + 2 < indices.Length; t += 3)
-                    for (var k = 0; k < 3; k++) WriteVertex(bytes + at++ * VertexStride, mesh, indices[t + order[k]]);
-            }
+            var indices = mesh.SubMeshes[s];
+            SubMeshes[s] = (at, indices.Length - indices.Length % 3);
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+                for (var k = 0; k < 3; k++) m_indices[at++] = (ushort)indices[t + order[k]];
         }
 
         Rlgl.EnableVertexArray(m_vao);
-        if (total <= m_vertexCapacity && m_vertexBuffer != 0)
+        if (vertexCount <= m_vertexCapacity && indexCount <= m_indexCapacity && m_vertexBuffer != 0)
         {
-            fixed (byte* bytes = m_vertexBytes) Rlgl.UpdateVertexBuffer(m_vertexBuffer, bytes, total * VertexStride, 0);
+            fixed (byte* bytes = m_vertexBytes) Rlgl.UpdateVertexBuffer(m_vertexBuffer, bytes, vertexCount * VertexStride, 0);
+            fixed (ushort* idx = m_indices) Rlgl.UpdateVertexBufferElements(m_indexBuffer, idx, indexCount * sizeof(ushort), 0);
         }
         else
         {
             if (m_vertexBuffer != 0) Rlgl.UnloadVertexBuffer(m_vertexBuffer);
-            fixed (byte* bytes = m_vertexBytes) m_vertexBuffer = Rlgl.LoadVertexBuffer(bytes, Math.Max(total, 1) * VertexStride, true);
-            m_vertexCapacity = total;
+            if (m_indexBuffer != 0) Rlgl.UnloadVertexBuffer(m_indexBuffer);
+            fixed (byte* bytes = m_vertexBytes) m_vertexBuffer = Rlgl.LoadVertexBuffer(bytes, Math.Max(vertexCount, 1) * VertexStride, true);
+            fixed (ushort* idx = m_indices) m_indexBuffer = Rlgl.LoadVertexBufferElement(idx, Math.Max(indexCount, 1) * sizeof(ushort), true);
+            m_vertexCapacity = vertexCount;
+            m_indexCapacity = indexCount;
+            Rlgl.EnableVertexBuffer(m_vertexBuffer);
             Rlgl.SetVertexAttribute(0, 3, GlFloat, false, VertexStride, 0);
             Rlgl.SetVertexAttribute(2, 3, GlFloat, false, VertexStride, 3 * sizeof(float));
             Rlgl.SetVertexAttribute(1, 2, GlFloat, false, VertexStride, 6 * sizeof(float));
@@ -112,7 +126,7 @@ public sealed unsafe class GpuMesh : IDisposable
         fixed (InstanceData* data = instances)
             Rlgl.UpdateVertexBuffer(m_instanceBuffer, data, instances.Length * sizeof(InstanceData), 0);
         var (first, count) = SubMeshes[subMesh];
-        Rlgl.DrawVertexArrayInstanced(first, count, instances.Length);
+        Rlgl.DrawVertexArrayElementsInstanced(first, count, null, instances.Length);
         Rlgl.DisableVertexArray();
     }
 
@@ -136,6 +150,7 @@ public sealed unsafe class GpuMesh : IDisposable
     {
         if (m_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(m_instanceBuffer);
         if (m_vertexBuffer != 0) Rlgl.UnloadVertexBuffer(m_vertexBuffer);
+        if (m_indexBuffer != 0) Rlgl.UnloadVertexBuffer(m_indexBuffer);
         Rlgl.UnloadVertexArray(m_vao);
     }
 }

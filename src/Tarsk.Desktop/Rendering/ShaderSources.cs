@@ -14,14 +14,12 @@ public static class ShaderSources
         layout(location = 9) in vec4 instanceParams;
         uniform mat4 clipFromWorld;
         out vec3 worldPos;
-        out vec3 normal;
         out vec2 uv;
         out vec4 color;
         out vec2 params;
         void main() {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
-            normal = mat3(instanceModel) * vertexNormal; // exact for the uniform and axis scales we use
             uv = vertexTexCoord;
             color = vertexColor * instanceColor;
             params = instanceParams.xy;
@@ -29,11 +27,10 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>Diffuse from the one light plus ambient, a rim term, then linear fog by distance; params.y = 0 keeps the flat colour.</summary>
+    /// <summary>Diffuse from the one light plus ambient on flat facets, a rim term, then linear fog by distance; params.y = 0 keeps the flat colour.</summary>
     public const string SurfaceFragment = """
         #version 330
         in vec3 worldPos;
-        in vec3 normal;
         in vec2 uv;
         in vec4 color;
         in vec2 params;
@@ -47,8 +44,11 @@ public static class ShaderSources
         out vec4 finalColor;
         void main() {
             vec4 base = color * texture(texture0, uv);
-            vec3 n = normalize(normal);
+            // Each triangle's own normal from the screen-space slope of its position: the faceted low-poly
+            // look from shared vertices, so meshes stay indexed and cheap to transform.
             vec3 toEye = normalize(cameraPos - worldPos);
+            vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
+            if (dot(n, toEye) < 0.0) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
             float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * params.x;
             vec3 lit = base.rgb * (ambient + lightColor * diffuse) + vec3(rim);

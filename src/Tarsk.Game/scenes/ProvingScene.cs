@@ -59,7 +59,7 @@ public static class ProvingScene
             heights[x, z] = h;
             colors[x, z] = h < 1.5f ? new Color(0.42f, 0.62f, 0.3f) : h < 5f ? new Color(0.33f, 0.5f, 0.25f) : h < 11f ? new Color(0.52f, 0.48f, 0.42f) : new Color(0.92f, 0.93f, 0.95f);
         }
-        return MeshBuilder.Faceted(MeshBuilder.HeightField(heights, new Vector2(step, step), colors));
+        return MeshBuilder.HeightField(heights, new Vector2(step, step), colors);
     }
 
     public static Material Material(string name, Color color)
@@ -78,9 +78,9 @@ public static class ProvingScene
     }
 
     private static readonly Mesh s_trunk = MeshBuilder.Cylinder(0.18f, 1.2f, 6);
-    private static readonly Mesh s_crown = MeshBuilder.Faceted(MeshBuilder.Cone(1.1f, 0f, 2.6f, 7));
+    private static readonly Mesh s_crown = MeshBuilder.Cone(1.1f, 0f, 2.6f, 7);
     private static readonly Mesh s_wall = MeshBuilder.Box(new Vector3(2.4f, 1.6f, 2f));
-    private static readonly Mesh s_roof = MeshBuilder.Faceted(MeshBuilder.Cone(2.1f, 0f, 1.2f, 4));
+    private static readonly Mesh s_roof = MeshBuilder.Cone(2.1f, 0f, 1.2f, 4);
     private static readonly Material s_bark = Material("Bark", new Color(0.42f, 0.3f, 0.2f));
     private static readonly Material s_leaves = Material("Leaves", new Color(0.2f, 0.45f, 0.22f));
     private static readonly Material s_plaster = Material("Plaster", new Color(0.86f, 0.8f, 0.68f));

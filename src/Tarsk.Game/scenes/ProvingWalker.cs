@@ -9,7 +9,7 @@ namespace Tarsk.Scenes;
 public sealed class WalkerParts
 {
     public readonly Mesh Body = MeshBuilder.Box(new Vector3(0.5f, 0.7f, 0.32f));
-    public readonly Mesh Head = MeshBuilder.Faceted(MeshBuilder.Sphere(0.2f, 6, 4));
+    public readonly Mesh Head = MeshBuilder.Sphere(0.2f, 6, 4);
     public readonly Mesh Leg = MeshBuilder.Box(new Vector3(0.16f, 0.5f, 0.16f));
     public readonly Material Cloth = ProvingScene.Material("Cloth", Color.White);
     public readonly Material Skin = ProvingScene.Material("Skin", new Color(0.93f, 0.76f, 0.6f));
