@@ -15,33 +15,20 @@ public static class TerrainMeshBuilder
         var last = data.HeightmapResolution - 1;
         var nx = Math.Min(quads, last - x0) + 1;
         var nz = Math.Min(quads, last - z0) + 1;
-        var vertices = new Vector3[nx * nz];
-        var normals = new Vector3[vertices.Length];
-        var colors = new Color[vertices.Length];
-        var uvs = new Vector2[vertices.Length];
+        var heights = new float[nx, nz];
+        var colors = new Color[nx, nz];
         for (var z = 0; z < nz; z++)
         for (var x = 0; x < nx; x++)
         {
-            var i = z * nx + x;
-            float u = (float)(x0 + x) / last, v = (float)(z0 + z) / last;
-            vertices[i] = new Vector3(u * data.Size.X, data.GetHeight(x0 + x, z0 + z) * data.Size.Y, v * data.Size.Z);
-            normals[i] = data.GetInterpolatedNormal(u, v);
-            colors[i] = data.GetPaintColor(u, v);
-            uvs[i] = new Vector2(u, v);
+            heights[x, z] = data.GetHeight(x0 + x, z0 + z) * data.Size.Y;
+            colors[x, z] = data.GetPaintColor((float)(x0 + x) / last, (float)(z0 + z) / last);
         }
-        // Seen from above each quad's two triangles turn clockwise: cross(b - a, c - a) points up.
-        var indices = new int[(nx - 1) * (nz - 1) * 6];
-        var k = 0;
-        for (var z = 0; z < nz - 1; z++)
-        for (var x = 0; x < nx - 1; x++)
-        {
-            var i00 = z * nx + x;
-            int i10 = i00 + 1, i01 = i00 + nx, i11 = i01 + 1;
-            indices[k++] = i00; indices[k++] = i01; indices[k++] = i11;
-            indices[k++] = i00; indices[k++] = i11; indices[k++] = i10;
-        }
-        var mesh = new Mesh { Name = $"Terrain {x0},{z0}", Vertices = vertices, Normals = normals, Colors = colors, Uvs = uvs };
-        mesh.SubMeshes.Add(indices);
+        var cell = new Vector2(data.Size.X / last, data.Size.Z / last);
+        var mesh = MeshBuilder.HeightField(heights, cell, colors);
+        // The height field is centred on its middle; move it to where the chunk lies on the terrain.
+        var middle = new Vector3((x0 + (nx - 1) * 0.5f) * cell.X, 0f, (z0 + (nz - 1) * 0.5f) * cell.Y);
+        for (var i = 0; i < mesh.Vertices.Length; i++) mesh.Vertices[i] += middle;
+        mesh.Name = $"Terrain {x0},{z0}";
         mesh.MarkChanged();
         return mesh;
     }
