@@ -58,6 +58,20 @@ public class NavigationTests
         Assert.Equal(new[] { to }, corners);
     }
 
+    [Fact]
+    public void BuildingThatGrowsInBlocksTheWay()
+    {
+        using var host = new HeadlessHost();
+        var grid = NavGrid.Current;
+        var wall = Wall();
+        wall.Transform.LocalScale = new Vector3(0.01f);
+        grid.Build(Area);
+        Assert.True(grid.LineOfSight(new Vector3(-5, 0, 0), new Vector3(5, 0, 0)));
+        wall.Transform.LocalScale = Vector3.One;
+        host.RunFrame();
+        Assert.False(grid.LineOfSight(new Vector3(-5, 0, 0), new Vector3(5, 0, 0)));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 2f, true, 1.25f)]  // inside the wall: the centre of the nearest free cell
     [InlineData(0f, 0f, 0.5f, false, 0f)]  // nothing free that close

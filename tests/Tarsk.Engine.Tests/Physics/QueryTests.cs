@@ -93,6 +93,25 @@ public class QueryTests
         Assert.Equal(inside, box.ClosestPoint(inside));
     }
 
+    [Theory]
+    [InlineData(1 << 3, true, true)]
+    [InlineData(~(1 << 3), true, false)] // other layers only
+    [InlineData(1 << 3, false, false)]   // solids only
+    public void LayerMaskAndTriggerFlagFilterEveryQuery(int mask, bool includeTriggers, bool expected)
+    {
+        using var host = new HeadlessHost();
+        var zone = new GameObject("zone") { Layer = 3 };
+        zone.AddComponent<SphereCollider>().IsTrigger = true;
+        var colliders = new Collider[4];
+        var hits = new RaycastHit[4];
+        var down = new Ray(new Vector3(0, 5, 0), -Vector3.UnitY);
+        Assert.Equal(expected ? 1 : 0, Tarsk.Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f, colliders, mask, includeTriggers));
+        Assert.Equal(expected ? 1 : 0, Tarsk.Engine.Physics.Physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity, colliders, mask, includeTriggers));
+        Assert.Equal(expected, Tarsk.Engine.Physics.Physics.Raycast(down, out _, 10f, mask, includeTriggers));
+        Assert.Equal(expected ? 1 : 0, Tarsk.Engine.Physics.Physics.RaycastAll(down, hits, 10f, mask, includeTriggers));
+        Assert.Equal(expected ? 1 : 0, Tarsk.Engine.Physics.Physics.SphereSweep(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), 0.1f, hits, mask, includeTriggers));
+    }
+
     [Fact]
     public void CopiesOfTemplateCollideButTheTemplateDoesNot()
     {
