@@ -139,8 +139,16 @@ public sealed class PhysicsWorld
 
     private static void TellTrigger(TriggerPair p, bool enter)
     {
-        Tell(p.A.GameObject, p.B, enter);
-        Tell(p.B.GameObject, p.A, enter);
+        TellSide(p.A, p.B, enter);
+        TellSide(p.B, p.A, enter);
+    }
+
+    /// <summary>Tells the collider's object and, when the collider sits below its body, the body's object too.</summary>
+    private static void TellSide(Collider self, Collider other, bool enter)
+    {
+        Tell(self.GameObject, other, enter);
+        var body = self.AttachedBody;
+        if (body != null && body.GameObject != self.GameObject) Tell(body.GameObject, other, enter);
     }
 
     private static void Tell(GameObject go, Collider other, bool enter)

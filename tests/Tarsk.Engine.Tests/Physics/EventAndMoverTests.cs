@@ -54,9 +54,11 @@ public class EventAndMoverTests
         var trigger = new GameObject("dragonBody", dragon.Transform);
         trigger.AddComponent<SphereCollider>().IsTrigger = true;
         var log = trigger.AddComponent<Log>();
+        var bodyLog = dragon.AddComponent<Log>();
         dragon.GetComponent<Body>()!.Velocity = new Vector3(0, 0, 5);
         host.RunSeconds(2);
         Assert.Equal(new[] { "enter house", "exit house" }, log.Events);
+        Assert.Equal(new[] { "enter house", "exit house" }, bodyLog.Events);
         Assert.Equal(new[] { "enter dragonBody", "exit dragonBody" }, houseLog.Events);
     }
 
