@@ -36,6 +36,7 @@ internal sealed class AgentSeparation
             m_head[b] = i;
         }
         var share = MathF.Min(1f, Strength * dt) * 0.5f;
+        Span<int> seen = stackalloc int[9];
         for (var i = 0; i < n; i++)
         {
             var a = agents[i];
@@ -43,24 +44,41 @@ internal sealed class AgentSeparation
             var p = m_positions[i];
             var push = Vector3.Zero;
             int bx = (int)MathF.Floor(p.X / BucketSize), bz = (int)MathF.Floor(p.Z / BucketSize);
+            var seenCount = 0;
             for (var ox = -1; ox <= 1; ox++)
             for (var oz = -1; oz <= 1; oz++)
-            for (var j = m_head[Bucket(bx + ox, bz + oz)]; j >= 0; j = m_next[j])
             {
-                if (j == i) continue;
-                var d = new Vector3(p.X - m_positions[j].X, 0f, p.Z - m_positions[j].Z);
-                var reach = a.Radius + agents[j].Radius;
-                var dist2 = d.LengthSquared();
-                if (dist2 >= reach * reach) continue;
-                var dist = MathF.Sqrt(dist2);
-                // Agents on the very same spot part along a direction fixed by their order.
-                var dir = dist > 1e-4f ? d / dist : (i < j ? Vector3.UnitX : -Vector3.UnitX);
-                push += dir * ((reach - dist) * share);
+                // Two neighbouring squares may hash to one bucket; walk it once.
+                var bucket = Bucket(bx + ox, bz + oz);
+                if (seen[..seenCount].Contains(bucket)) continue;
+                seen[seenCount++] = bucket;
+                push += PushFrom(agents, i, m_head[bucket], share);
             }
             if (push == Vector3.Zero) continue;
             var moved = p + push;
             if (grid.IsWalkable(moved)) a.MoveTo(moved);
         }
+    }
+
+    /// <summary>How far the agent at <paramref name="i"/> is pushed by those in one bucket.</summary>
+    private Vector3 PushFrom(List<NavAgent> agents, int i, int first, float share)
+    {
+        var p = m_positions[i];
+        var radius = agents[i].Radius;
+        var push = Vector3.Zero;
+        for (var j = first; j >= 0; j = m_next[j])
+        {
+            if (j == i) continue;
+            var d = new Vector3(p.X - m_positions[j].X, 0f, p.Z - m_positions[j].Z);
+            var reach = radius + agents[j].Radius;
+            var dist2 = d.LengthSquared();
+            if (dist2 >= reach * reach) continue;
+            var dist = MathF.Sqrt(dist2);
+            // Agents on the very same spot part along a direction fixed by their order.
+            var dir = dist > 1e-4f ? d / dist : (i < j ? Vector3.UnitX : -Vector3.UnitX);
+            push += dir * ((reach - dist) * share);
+        }
+        return push;
     }
 
     private static int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) % Buckets);
