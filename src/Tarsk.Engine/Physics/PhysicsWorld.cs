@@ -214,14 +214,14 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Every hit of a sphere (radius 0: a ray) moved from <paramref name="origin"/>, nearest first.</summary>
-    internal int SweepAll(Vector3 origin, Vector3 direction, float maxDistance, float radius, RaycastHit[] results, int layerMask, bool includeTriggers, Collider? ignoreFamilyOf = null)
+    internal int SweepAll(Vector3 origin, Vector3 direction, float maxDistance, float radius, RaycastHit[] results, int layerMask, bool includeTriggers)
     {
         var n = 0;
         GatherSweep(origin, direction, maxDistance, radius);
         foreach (var c in m_candidates)
         {
             if (n == results.Length) break;
-            if (!Accepts(c, layerMask, includeTriggers) || (ignoreFamilyOf != null && Related(ignoreFamilyOf, c))) continue;
+            if (!Accepts(c, layerMask, includeTriggers)) continue;
             c.Refresh();
             if (c.Sweep(origin, direction, maxDistance, radius, out var hit)) results[n++] = hit;
         }
@@ -229,15 +229,18 @@ public sealed class PhysicsWorld
         return n;
     }
 
-    /// <summary>The nearest hit of a sphere (radius 0: a ray) moved from <paramref name="origin"/>.</summary>
-    internal bool SweepFirst(Vector3 origin, Vector3 direction, float maxDistance, float radius, out RaycastHit nearest, int layerMask, bool includeTriggers, Collider? ignoreFamilyOf = null)
+    /// <summary>
+    /// The nearest hit of a sphere (radius 0: a ray) moved from <paramref name="origin"/>; a mover looking for
+    /// ground passes itself as <paramref name="mover"/> to skip its own parts and every other mover.
+    /// </summary>
+    internal bool SweepFirst(Vector3 origin, Vector3 direction, float maxDistance, float radius, out RaycastHit nearest, int layerMask, bool includeTriggers, CharacterMover? mover = null)
     {
         nearest = default;
         var found = false;
         GatherSweep(origin, direction, maxDistance, radius);
         foreach (var c in m_candidates)
         {
-            if (!Accepts(c, layerMask, includeTriggers) || (ignoreFamilyOf != null && Related(ignoreFamilyOf, c))) continue;
+            if (!Accepts(c, layerMask, includeTriggers) || (mover != null && (c is CharacterMover || Related(mover, c)))) continue;
             c.Refresh();
             var limit = found ? nearest.Distance : maxDistance;
             if (c.Sweep(origin, direction, limit, radius, out var hit) && (!found || hit.Distance < nearest.Distance))

@@ -141,7 +141,9 @@ public class EventAndMoverTests
         unit.Transform.Position = new Vector3(0, 1.2f, 0);
         var mover = unit.AddComponent<CharacterMover>();
         mover.SnapToGround = true;
+        new GameObject("other").AddComponent<CharacterMover>(); // another walker in the same spot
         host.RunFrame();
+        mover.Move(Vector3.Zero);
         mover.Move(Vector3.Zero);
         Assert.Equal(1f, unit.Transform.Position.Y, 3);
         Assert.True(mover.IsGrounded);
