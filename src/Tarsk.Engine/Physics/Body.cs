@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Tarsk.Engine.Physics;
 
 /// <summary>
-/// Makes the colliders of its object and its children a moving body: they count for triggers. Unless
-/// kinematic it falls, flies with <see cref="Velocity"/>, bounces off solid colliders and reports the contacts
-/// (thrown debris), colliding by the first solid collider on its own object.
+/// Makes the colliders of its object and its children a moving body: they count for triggers and report
+/// contacts with solid colliders. Unless kinematic it falls, flies with <see cref="Velocity"/> and bounces
+/// off solid colliders (thrown debris), colliding by the first solid collider on its own object; a kinematic
+/// body is moved by code (a thrown unit) and passes through, its contacts still told once per touch.
 /// </summary>
 public sealed class Body : Component
 {
@@ -13,7 +14,7 @@ public sealed class Body : Component
     /// <summary>Spin in degrees per second about the world axes.</summary>
     public Vector3 AngularVelocity;
     public bool UseGravity = true;
-    /// <summary>Moved by code only; still counts as a body for triggers.</summary>
+    /// <summary>Moved by code only; still counts as a body for triggers and contacts.</summary>
     public bool IsKinematic;
     /// <summary>Share of speed lost per second in the air.</summary>
     public float Drag;

@@ -20,6 +20,8 @@ public abstract class Collider : Component, IDistanceField
     [NotCopied] internal int Index;
     [NotCopied] internal int Id;
     [NotCopied] internal bool MovesWithBody;
+    /// <summary>The active body this collider belongs to while registered.</summary>
+    [NotCopied] internal Body? Body;
 
     public Vector3 Center
     {

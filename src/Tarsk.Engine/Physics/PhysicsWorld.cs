@@ -50,7 +50,7 @@ public sealed class PhysicsWorld
         m_colliders.Add(c);
         c.Refresh();
         m_grid.Place(c);
-        SetMovesWithBody(c, MovesAsBody(c));
+        LinkBody(c);
         ColliderChanged?.Invoke(c);
     }
 
@@ -61,6 +61,7 @@ public sealed class PhysicsWorld
         m_colliders[c.Index] = last;
         last.Index = c.Index;
         m_colliders.RemoveAt(m_colliders.Count - 1);
+        c.Body = null;
         SetMovesWithBody(c, false);
         m_grid.Remove(c);
         c.World = null;
@@ -84,7 +85,14 @@ public sealed class PhysicsWorld
         m_family.Clear();
         go.GetComponentsInChildren(m_family, includeInactive: true);
         foreach (var c in m_family)
-            if (c.World == this) SetMovesWithBody(c, MovesAsBody(c));
+            if (c.World == this) LinkBody(c);
+    }
+
+    /// <summary>A mover's own capsule moves as a body, and so does every collider on or below an active body.</summary>
+    private void LinkBody(Collider c)
+    {
+        c.Body = c.GetComponentInParent<Body>() is { IsActive: true } body ? body : null;
+        SetMovesWithBody(c, c is CharacterMover || c.Body != null);
     }
 
     private void SetMovesWithBody(Collider c, bool moves)
@@ -94,9 +102,6 @@ public sealed class PhysicsWorld
         if (moves) m_bodyColliders.Add(c);
         else m_bodyColliders.Remove(c);
     }
-
-    /// <summary>A mover's own capsule, and every collider on an object with an active body or below one.</summary>
-    private static bool MovesAsBody(Collider c) => c is CharacterMover || c.GetComponentInParent<Body>() is { IsActive: true };
 
     internal void Refile(Collider c) => m_grid.Place(c);
 
@@ -111,7 +116,7 @@ public sealed class PhysicsWorld
         SyncTransforms();
         var dt = m_ctx.Time.DeltaTime;
         for (var i = 0; i < m_bodies.Count; i++) m_bodies[i].Step(this, dt);
-        FindTriggerPairs();
+        FindPairs();
         m_triggers.EndStep();
         m_contacts.EndStep();
         foreach (var p in m_triggers.Started) TellTrigger(p, enter: true);
@@ -121,21 +126,36 @@ public sealed class PhysicsWorld
         m_contacts.ClearChanges();
     }
 
-    private void FindTriggerPairs()
+    /// <summary>
+    /// Marks the trigger pairs of every body collider, and the solid pairs where a body moved by code
+    /// (kinematic, as a thrown unit) touches something: those become contacts.
+    /// </summary>
+    private void FindPairs()
     {
         foreach (var c in m_bodyColliders)
         {
             m_grid.Gather(c.Bounds, m_candidates);
             foreach (var k in m_candidates)
             {
-                if (!(c.IsTrigger || k.IsTrigger) || Related(c, k)) continue;
+                if (Related(c, k)) continue;
                 // Two bodies meet once: the one with the lower id handles the pair.
                 if (k.Id < c.Id && k.MovesWithBody) continue;
+                var trigger = c.IsTrigger || k.IsTrigger;
+                if (!trigger && !MovedByCode(c) && !MovedByCode(k)) continue;
                 if (!c.Bounds.Intersects(k.Bounds) || !Collider.Overlap(c, k)) continue;
-                m_triggers.Mark(PairTracker<TriggerPair>.Key(c, k), new TriggerPair(c, k));
+                if (trigger)
+                {
+                    m_triggers.Mark(PairTracker<TriggerPair>.Key(c, k), new TriggerPair(c, k));
+                    continue;
+                }
+                var center = c.Bounds.Center;
+                var point = k.ClosestPoint(center);
+                MarkContact(c, k, point, k.SurfaceNormal(center), c.Body?.Velocity ?? Vector3.Zero);
             }
         }
     }
+
+    private static bool MovedByCode(Collider c) => c.Body is { IsKinematic: true };
 
     private static void TellTrigger(TriggerPair p, bool enter)
     {
@@ -147,9 +167,12 @@ public sealed class PhysicsWorld
     private static void TellSide(Collider self, Collider other, bool enter)
     {
         Tell(self.GameObject, other, enter);
-        var body = self.AttachedBody;
-        if (body != null && body.GameObject != self.GameObject) Tell(body.GameObject, other, enter);
+        if (BodyObjectAbove(self) is { } bodyObject) Tell(bodyObject, other, enter);
     }
+
+    /// <summary>The object of the body a collider belongs to, when that is not the collider's own object.</summary>
+    private static GameObject? BodyObjectAbove(Collider c) =>
+        c.AttachedBody is { } body && body.GameObject != c.GameObject ? body.GameObject : null;
 
     private static void Tell(GameObject go, Collider other, bool enter)
     {
@@ -165,8 +188,14 @@ public sealed class PhysicsWorld
 
     private static void TellContact(Contact c)
     {
+        TellContactSide(c);
+        TellContactSide(new Contact(c.Other, c.ThisCollider, c.Point, -c.Normal, -c.RelativeVelocity));
+    }
+
+    private static void TellContactSide(Contact c)
+    {
         TellContact(c.ThisCollider.GameObject, c);
-        TellContact(c.Other.GameObject, new Contact(c.Other, c.ThisCollider, c.Point, -c.Normal, -c.RelativeVelocity));
+        if (BodyObjectAbove(c.ThisCollider) is { } bodyObject) TellContact(bodyObject, c);
     }
 
     private static void TellContact(GameObject go, Contact c)

@@ -13,6 +13,12 @@ public class EventAndMoverTests
         public void OnContact(Contact contact) => Events.Add("contact " + contact.OtherName);
     }
 
+    private sealed class Thrower : Component
+    {
+        public Vector3 Velocity;
+        protected internal override void OnFrame() => Transform.Position += Velocity * Time.DeltaTime;
+    }
+
     private sealed class Walker : Component
     {
         public Vector3 Step;
@@ -96,6 +102,23 @@ public class EventAndMoverTests
         Assert.Equal(new[] { "contact rock" }, groundLog.Events);
         Assert.Equal(0.5f, rock.Transform.Position.Y, 1);
         Assert.True(body.Velocity.Length() < 0.2f);
+    }
+
+    [Fact]
+    public void BodyMovedByCodeReportsContactOnceWhilePassingThrough()
+    {
+        using var host = new HeadlessHost();
+        var wall = Wall("Wall", new Vector3(5, 0, 0), new Vector3(1, 4, 4));
+        var wallLog = wall.AddComponent<Log>();
+        var human = new GameObject("human");
+        human.AddComponent<Body>().IsKinematic = true;
+        new GameObject("model", human.Transform).AddComponent<SphereCollider>();
+        var log = human.AddComponent<Log>();
+        human.AddComponent<Thrower>().Velocity = new Vector3(6, 0, 0);
+        host.RunSeconds(2);
+        Assert.Equal(new[] { "contact Wall" }, log.Events);
+        Assert.Equal(new[] { "contact model" }, wallLog.Events);
+        Assert.True(human.Transform.Position.X > 10f); // moved by code, not stopped
     }
 
     [Fact]
