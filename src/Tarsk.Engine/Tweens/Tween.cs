@@ -27,7 +27,7 @@ public abstract class Tween
     {
         Target = target;
         Duration = MathF.Max(0f, duration);
-        EngineContext.Current.GetService(static c => new TweenRunner(c)).Add(this);
+        TweenRunner.Current.Add(this);
     }
 
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
