@@ -18,9 +18,12 @@ public sealed class AudioSource : Component
     public float SpatialBlend;
     public float MinDistance = 1f;
     public float MaxDistance = 50f;
+    /// <summary>Plays <see cref="Clip"/> whenever the source becomes enabled.</summary>
+    public bool PlayOnEnable;
 
     [NotCopied] private int m_mainVoice = -1;
     [NotCopied] private int m_mainSerial;
+    [NotCopied] private bool m_playPending;
 
     /// <summary>True while the main clip or a one-shot plays.</summary>
     public bool IsPlaying => System.IsPlaying(this);
@@ -30,11 +33,15 @@ public sealed class AudioSource : Component
 
     private static AudioSystem System => AudioSystem.Current;
 
-    /// <summary>Plays <see cref="Clip"/> from the start, replacing the main clip (one-shots go on).</summary>
+    /// <summary>
+    /// Plays <see cref="Clip"/> from the start, replacing the main clip (one-shots go on); on a source not yet
+    /// enabled (a scene still being built) it starts when the source is enabled.
+    /// </summary>
     public void Play()
     {
         System.StopVoice(m_mainVoice, m_mainSerial);
-        if (Clip == null || !IsActiveAndEnabled) return;
+        m_playPending = !IsActiveAndEnabled;
+        if (Clip == null || m_playPending) return;
         (m_mainVoice, m_mainSerial) = System.Start(this, Clip, 1f, Loop);
     }
 
@@ -46,6 +53,11 @@ public sealed class AudioSource : Component
 
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop() => System.StopAll(this);
+
+    protected internal override void OnEnabled()
+    {
+        if (m_playPending || PlayOnEnable) Play();
+    }
 
     protected internal override void OnDisabled() => Stop();
 }

@@ -62,6 +62,10 @@ public class AudioTests
         Assert.True(source.IsPlaying);
         source.GameObject.SetActive(false);
         Assert.Equal(0, AudioSystem.Current.PlayingVoices);
+        source.Play(); // asked while inactive: starts once enabled
+        Assert.False(source.IsPlaying);
+        source.GameObject.SetActive(true);
+        Assert.True(source.IsPlaying);
     }
 
     [Fact]
