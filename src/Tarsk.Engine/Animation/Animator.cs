@@ -1,5 +1,8 @@
 namespace Tarsk.Engine.Animation;
 
+/// <summary>Bones of a humanoid skeleton, found by a node of the same name under the animator.</summary>
+public enum HumanBone { Hips, Spine, Chest, Neck, Head, LeftUpperArm, LeftHand, RightUpperArm, RightHand, LeftUpperLeg, LeftFoot, RightUpperLeg, RightFoot }
+
 /// <summary>
 /// Plays the states of an <see cref="AnimatorController"/>: parameters, play, cross-fades in normalised or fixed
 /// time, transitions taken on their own, and enter/exit calls to the behaviours of each state. A cross-fade
@@ -26,6 +29,7 @@ public sealed class Animator : Component
     [NotCopied] private Playing m_next;
     [NotCopied] private float m_fadeDuration;
     [NotCopied] private float m_fadeElapsed;
+    [NotCopied] private Dictionary<HumanBone, Transform?>? m_bones;
 
     /// <summary>Multiplies every state's speed.</summary>
     public float Speed = 1f;
@@ -53,6 +57,30 @@ public sealed class Animator : Component
     public float NormalizedTime => m_current.State == null ? 0f : m_current.Time / m_current.State.Length;
 
     public bool IsInState(string name) => CurrentStateName == name;
+
+    /// <summary>The node named like <paramref name="bone"/> under this animator's object; none when the skeleton lacks it.</summary>
+    public Transform? GetBoneTransform(HumanBone bone)
+    {
+        m_bones ??= new Dictionary<HumanBone, Transform?>();
+        if (!m_bones.TryGetValue(bone, out var found))
+        {
+            found = FindDescendant(Transform, bone.ToString());
+            m_bones[bone] = found;
+        }
+        return found is { GameObject.IsDestroyed: false } ? found : null;
+    }
+
+    private static Transform? FindDescendant(Transform node, string name)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.Name == name) return child;
+            var deeper = FindDescendant(child, name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
 
     /// <summary>How much of the pose a state holds now: 1 − fade progress for the source, the progress for the target.</summary>
     public float GetStateWeight(string name)

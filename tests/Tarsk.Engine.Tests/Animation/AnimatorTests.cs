@@ -128,6 +128,10 @@ public class AnimatorTests
         Assert.Equal(1.25f, leg.Transform.LocalPosition.Y, 1); // half-way through the fade, half the lift
         host.RunSeconds(0.6f);
         Assert.Equal(new Vector3(0, 1, 0), leg.Transform.LocalPosition);
+
+        var neck = new GameObject("Neck", new GameObject("Chest", leg.Transform).Transform);
+        Assert.Same(neck.Transform, a.GetBoneTransform(HumanBone.Neck));
+        Assert.Null(a.GetBoneTransform(HumanBone.Head));
     }
 
     [Fact]
