@@ -41,11 +41,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         return true;
     }
 
-    /// <summary>Refills the stream with newly mixed frames whenever it has played a buffer.</summary>
+    /// <summary>Refills the halves of the stream that have played; at most both, so a device that drains at once cannot stall the frame.</summary>
     public void Update()
     {
         if (!IsRunning) return;
-        while (Raylib.IsAudioStreamProcessed(m_stream))
+        for (var half = 0; half < 2 && Raylib.IsAudioStreamProcessed(m_stream); half++)
         {
             m_audio!.Mix(m_buffer, FramesPerRefill);
             fixed (float* data = m_buffer) Raylib.UpdateAudioStream(m_stream, data, FramesPerRefill);
