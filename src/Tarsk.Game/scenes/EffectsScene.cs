@@ -29,8 +29,8 @@ public static class EffectsScene
         env.FogEnd = 60f;
 
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 5.5f, -13f);
-        camera.Transform.LookAt(new Vector3(0f, 1.6f, 0f));
+        camera.Transform.Position = new Vector3(0f, 4.2f, -10f);
+        camera.Transform.LookAt(new Vector3(0f, 1.8f, 0f));
         camera.ClearColor = env.SkyColor;
         camera.GameObject.AddComponent<AudioListener>();
 
@@ -51,9 +51,9 @@ public static class EffectsScene
         music.Priority = 0;
         music.Play();
 
-        var sparks = CampFire(new Vector3(-5f, 0f, 1f));
-        var dragon = Dragon(new Vector3(0f, 3.2f, 2f));
-        var soldier = Soldier(new Vector3(4.5f, 0f, 0f));
+        var sparks = CampFire(new Vector3(-4f, 0f, 1f));
+        var dragon = Dragon(new Vector3(0.3f, 3.4f, 3f));
+        var soldier = Soldier(new Vector3(4f, 0f, 0.5f));
         var punches = Gallery();
 
         var director = new GameObject("Director").AddComponent<Director>();
@@ -85,15 +85,15 @@ public static class EffectsScene
         }
 
         var flames = Emitter(fire, "Flames", ParticleBlend.Additive);
-        flames.Rate = 70f;
+        flames.Rate = 90f;
         flames.LifetimeMin = 0.5f;
         flames.LifetimeMax = 0.9f;
         flames.SpeedMin = 0.8f;
         flames.SpeedMax = 1.6f;
         flames.Spread = 12f;
         flames.ShapeRadius = 0.3f;
-        flames.SizeMin = 0.45f;
-        flames.SizeMax = 0.7f;
+        flames.SizeMin = 0.6f;
+        flames.SizeMax = 0.9f;
         flames.Gravity = new Vector3(0f, 1.5f, 0f);
         flames.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
         flames.ColorOverLife = new Gradient(
@@ -129,8 +129,8 @@ public static class EffectsScene
         sparks.SpeedMin = 2.5f;
         sparks.SpeedMax = 5f;
         sparks.Spread = 35f;
-        sparks.SizeMin = 0.06f;
-        sparks.SizeMax = 0.12f;
+        sparks.SizeMin = 0.1f;
+        sparks.SizeMax = 0.18f;
         sparks.Gravity = new Vector3(0f, -6f, 0f);
         sparks.Drag = 0.6f;
         sparks.ColorOverLife = Gradient.Between(new Color(1f, 0.95f, 0.6f), new Color(1f, 0.35f, 0.05f, 0f));
@@ -160,7 +160,7 @@ public static class EffectsScene
         var membrane = new Color(0.85f, 0.45f, 0.2f);
         var root = new GameObject("Dragon");
         root.Transform.Position = at;
-        root.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
+        root.Transform.LocalEulerAngles = new Vector3(0f, 140f, 0f);
         Renderer(Child(root, "Body", Vector3.Zero), MeshBuilder.Capsule(0.45f, 2.2f), scales).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
 
         var neck = Child(root, "Neck", new Vector3(0f, 0.25f, 1f));
@@ -175,7 +175,7 @@ public static class EffectsScene
         foreach (var side in new[] { -1f, 1f })
         {
             var wing = Child(root, side < 0 ? "WingL" : "WingR", new Vector3(0.4f * side, 0.3f, 0.2f));
-            Renderer(Child(wing, "Membrane", new Vector3(1.3f * side, 0f, -0.2f)), MeshBuilder.Box(new Vector3(2.6f, 0.06f, 1.3f)), membrane);
+            Renderer(Child(wing, "Membrane", new Vector3(1.3f * side, 0f, -0.2f)), MeshBuilder.Box(new Vector3(2.6f, 0.08f, 1.6f)), membrane);
             motions.Add(new PartMotion { Part = wing.Transform, State = "Fly", Axis = Vector3.UnitZ, Amount = 40f * -side });
             motions.Add(new PartMotion { Part = wing.Transform, State = "Idle", Axis = Vector3.UnitZ, Amount = 6f * -side, Shape = MotionShape.Cycle });
         }
