@@ -26,5 +26,12 @@ public class EffectsSceneTests
         Assert.Equal("Walk", GameObject.Find("Soldier")!.GetComponent<Animator>()!.CurrentStateName);
         Assert.True(TweenRunner.Current.ActiveCount >= Enum.GetValues<Ease>().Length);
         Assert.True(AudioSystem.Current.PlayingVoices >= 2); // music and the fire's crackle
+
+        var soldier = GameObject.Find("Soldier")!.GetComponent<Animator>()!;
+        host.RunSeconds(1.4f); // the strike starts at 3 s with a quarter-second fade
+        Assert.Equal("Attack", soldier.CurrentStateName);
+        host.RunSeconds(4.8f);
+        Assert.Equal("Dead", soldier.CurrentStateName);
+        Assert.True(GameObject.Find("Soldier")!.Transform.Find("Body")!.LocalEulerAngles.X > 200f); // fallen backwards
     }
 }
