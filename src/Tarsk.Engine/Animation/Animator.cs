@@ -179,7 +179,7 @@ public sealed class Animator : Component
     /// <summary>Advances playback by one frame; called by the animation step.</summary>
     internal void Advance()
     {
-        if (!Ensure()) return;
+        if (!Ensure() || m_current.State == null) return;
         var dt = (UseRealTime ? EngineContext.Current.Time.UnscaledDeltaTime : EngineContext.Current.Time.DeltaTime) * Speed;
         Step(ref m_current, dt);
         if (m_next.State != null)

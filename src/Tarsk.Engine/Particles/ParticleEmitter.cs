@@ -141,9 +141,9 @@ public sealed class ParticleEmitter : Component, IParticleSource
     private void EnsureStorage()
     {
         if (m_instances != null && m_instances.Length == MaxParticles) return;
+        Clear();
         m_instances = new ParticleInstance[MaxParticles];
         m_particles = new Particle[MaxParticles];
-        m_live = 0;
     }
 
     internal void Advance(float dt)
