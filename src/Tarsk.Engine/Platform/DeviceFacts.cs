@@ -20,8 +20,6 @@ public sealed class DeviceFacts
 
     public DeviceFacts() => GraphicsMemoryMB = SystemMemoryMB;
 
-    public static DeviceFacts Current => EngineContext.Current.GetService(static _ => new DeviceFacts());
-
     private static int ReadProcessorFrequencyMHz()
     {
         // Linux: the highest rated frequency in kHz, else the current one from cpuinfo.

@@ -128,4 +128,22 @@ public class StoreAndAdvertTests
         host.RunFrame();
         Assert.Equal(ReviewError.NoPresenter, none.Error);
     }
+
+    [Fact]
+    public void ServicesUseThePresenterSetLater()
+    {
+        using var host = new HeadlessHost();
+        var platform = PlatformServices.Current;
+        var ads = platform.Adverts;
+        var listener = new AdListener();
+        ads.Initialize("game-1", true, listener);
+        ads.Load("unit", listener);
+        host.RunSeconds(2f);
+        var closing = new HeadlessAdvertPresenter { Outcome = AdvertOutcome.Closed };
+        platform.AdvertPresenter = closing; // the UI brings its advert screen after start-up
+        ads.Show("unit", listener);
+        Assert.Equal("complete Skipped", listener.Events[^1]);
+        Assert.Equal(1, closing.Shown);
+        Assert.Same(ads, PlatformServices.Current.Adverts);
+    }
 }
