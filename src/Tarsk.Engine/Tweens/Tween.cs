@@ -2,18 +2,18 @@ namespace Tarsk.Engine.Tweens;
 
 /// <summary>
 /// A change over time run by the context's <see cref="TweenRunner"/>. Configure it fluently right after
-/// making it (<c>.SetEase(..).SetDelay(..).SetRealTime().OnComplete(..)</c>); it starts on the next step.
+/// making it (<c>.SetEase(..).SetDelay(..).SetRealTime().OnComplete(..)</c>, see <see cref="TweenSettings"/>); it starts on the next step.
 /// A tween bound to a target ends without completing when that target is destroyed.
 /// </summary>
 public abstract class Tween
 {
     private Action? m_onComplete;
 
-    public float Duration { get; private set; }
-    public float Delay { get; private set; }
-    public Ease Ease { get; private set; } = Ease.OutQuad;
+    public float Duration { get; }
+    public float Delay { get; internal set; }
+    public Ease Ease { get; internal set; } = Ease.OutQuad;
     /// <summary>Runs on real time, unaffected by the time scale.</summary>
-    public bool UsesRealTime { get; private set; }
+    public bool UsesRealTime { get; internal set; }
     /// <summary>The object whose destruction ends the tween; none for a free tween.</summary>
     public EngineObject? Target { get; }
     /// <summary>Seconds run so far, not counting the delay.</summary>
@@ -21,7 +21,7 @@ public abstract class Tween
     public bool IsComplete { get; private set; }
     /// <summary>False once completed or killed.</summary>
     public bool IsActive { get; private set; } = true;
-    internal bool Started;
+    private bool m_started;
 
     protected Tween(EngineObject? target, float duration)
     {
@@ -30,10 +30,7 @@ public abstract class Tween
         TweenRunner.Current.Add(this);
     }
 
-    public Tween SetEase(Ease ease) { Ease = ease; return this; }
-    public Tween SetDelay(float seconds) { Delay = MathF.Max(0f, seconds); return this; }
-    public Tween SetRealTime(bool realTime = true) { UsesRealTime = realTime; return this; }
-    public Tween OnComplete(Action action) { m_onComplete += action; return this; }
+    internal void AddCompletion(Action action) => m_onComplete += action;
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and runs its completion.</summary>
     public void Kill(bool complete = false)
@@ -65,9 +62,9 @@ public abstract class Tween
             dt = -Delay;
             Delay = 0f;
         }
-        if (!Started)
+        if (!m_started)
         {
-            Started = true;
+            m_started = true;
             Begin();
         }
         Elapsed += dt;
@@ -77,9 +74,9 @@ public abstract class Tween
 
     private void Finish()
     {
-        if (!Started)
+        if (!m_started)
         {
-            Started = true;
+            m_started = true;
             Begin();
         }
         Elapsed = Duration;
