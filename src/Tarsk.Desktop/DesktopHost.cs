@@ -37,6 +37,7 @@ public sealed class DesktopHost : IDisposable
         m_renderer = new FrameRenderer();
         m_focused = Raylib.IsWindowFocused();
         Context.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Context.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X; // the desktop's logical inch
         OpenAudio();
         if (Context.PlatformSettings.GetInt(FullScreenSetting) == 1) ToggleFullScreen(remember: false);
     }
