@@ -7,8 +7,8 @@ namespace Tarsk.Engine.Platform;
 /// </summary>
 public sealed class NetworkTimeSource
 {
-    /// <summary>Environment variable naming a time server as "host" or "host:port"; unset means no network use.</summary>
-    public const string ServerVariable = "TARSK_TIME_SERVER";
+    /// <summary>Stored platform setting naming a time server as "host" or "host:port"; unset means no network use.</summary>
+    public const string ServerSetting = "TimeServer";
 
     private readonly IDeviceClock m_clock;
     private readonly string? m_server;
@@ -27,10 +27,9 @@ public sealed class NetworkTimeSource
         m_anchorMonotonic = clock.MonotonicSeconds;
     }
 
-    /// <summary>A source on the system clock, with the server of <see cref="ServerVariable"/> when set.</summary>
-    public static NetworkTimeSource FromEnvironment(IDeviceClock clock)
+    /// <summary>A source on <paramref name="clock"/> with the server named by <paramref name="setting"/> ("host" or "host:port"), if any.</summary>
+    public static NetworkTimeSource FromSetting(IDeviceClock clock, string? setting)
     {
-        var setting = Environment.GetEnvironmentVariable(ServerVariable);
         if (string.IsNullOrWhiteSpace(setting)) return new NetworkTimeSource(clock);
         var colon = setting.LastIndexOf(':');
         return colon > 0 && int.TryParse(setting[(colon + 1)..], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var port)

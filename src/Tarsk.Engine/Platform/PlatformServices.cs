@@ -38,10 +38,11 @@ public sealed class PlatformServices
         set => m_review = value;
     }
 
-    /// <summary>On <see cref="DeviceClock"/>, with the time server of <see cref="NetworkTimeSource.ServerVariable"/> when set.</summary>
+    /// <summary>On <see cref="DeviceClock"/>, with the time server of the stored setting <see cref="NetworkTimeSource.ServerSetting"/> when set.</summary>
     public NetworkTimeSource NetworkTime
     {
-        get => m_networkTime ??= NetworkTimeSource.FromEnvironment(DeviceClock);
+        get => m_networkTime ??= NetworkTimeSource.FromSetting(DeviceClock,
+            EngineContext.Current.PlatformSettings.GetString(NetworkTimeSource.ServerSetting));
         set => m_networkTime = value;
     }
 
