@@ -14,6 +14,4 @@ public readonly record struct CellRect(int MinX, int MinZ, int MaxX, int MaxZ)
         new(Math.Max(MinX, o.MinX), Math.Max(MinZ, o.MinZ), Math.Min(MaxX, o.MaxX), Math.Min(MaxZ, o.MaxZ));
 
     public CellRect Clip(int width, int length) => Intersect(new CellRect(0, 0, width - 1, length - 1));
-
-    public bool Contains(int x, int z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
 }

@@ -51,7 +51,6 @@ public sealed class NavGrid
     public int Width { get; private set; }
     public int Length { get; private set; }
     public int PendingRequests => m_requests.Count;
-    public IReadOnlyList<NavAgent> Agents => m_agents;
 
     /// <summary>Lays the grid over <paramref name="area"/> (its ground-plane extent) and marks every obstacle.</summary>
     public void Build(Bounds area, float cellSize = 0.5f, float agentRadius = 0.3f)

@@ -32,8 +32,6 @@ public readonly struct OrientedBox : IDistanceField
     public Vector3 ToLocal(Vector3 world) => Vector3.Transform(world - Center, Quaternion.Conjugate(Rotation));
     public Vector3 ToWorld(Vector3 local) => Center + Vector3.Transform(local, Rotation);
 
-    public Vector3 ClosestPoint(Vector3 p) => ToWorld(Vector3.Clamp(ToLocal(p), -HalfExtents, HalfExtents));
-
     public Vector3 Corner(int i) => ToWorld(new Vector3(
         (i & 1) == 0 ? -HalfExtents.X : HalfExtents.X,
         (i & 2) == 0 ? -HalfExtents.Y : HalfExtents.Y,

@@ -16,8 +16,6 @@ internal sealed class PairTracker<T> where T : struct
     public static long Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
-    public bool Contains(long key) => m_next.ContainsKey(key);
-
     public void Mark(long key, T pair)
     {
         if (!m_next.TryAdd(key, pair)) return;
