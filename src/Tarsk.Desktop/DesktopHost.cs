@@ -66,6 +66,7 @@ public sealed class DesktopHost : IDisposable
         FollowWindow();
         Context.Loop.RunFrame(Raylib.GetFrameTime());
         m_audio.Update();
+        var f12 = Context.Input.GetKeyDown(Key.F12);
         screenshotPath ??= HandleHostKeys();
 
         Raylib.BeginDrawing();
@@ -74,7 +75,10 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath != null) Context.Logger.Info("Screenshot: " + Screenshot.Save(screenshotPath));
         RenderStats.Current.FrameMilliseconds = (float)m_frameWatch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
+        if (f12) Screenshot.DiscardRaylibCapture(m_raylibCaptures++);
     }
+
+    private int m_raylibCaptures;
 
     private void FollowWindow()
     {

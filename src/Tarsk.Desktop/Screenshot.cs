@@ -31,6 +31,20 @@ public static unsafe class Screenshot
         return path;
     }
 
+    /// <summary>
+    /// raylib saves its own F12 capture as "screenshotNNN.png" in the working folder (NNN counting its captures
+    /// from 0); ours goes to the data folder, so the fresh duplicate is removed.
+    /// </summary>
+    public static void DiscardRaylibCapture(int index)
+    {
+        var path = Path.Combine(Environment.CurrentDirectory, string.Create(CultureInfo.InvariantCulture, $"screenshot{index:000}.png"));
+        try
+        {
+            if (File.Exists(path) && File.GetLastWriteTimeUtc(path) > DateTime.UtcNow.AddSeconds(-10)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>A new file name in <paramref name="folder"/> by date and time.</summary>
     public static string NextPath(string folder) =>
         Path.Combine(folder, "Screenshots", "tarsk-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
