@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Numerics;
+using Tarsk.Engine.Rendering;
+using Tarsk.Engine.Text;
+
+namespace Tarsk.Engine.UI;
+
+/// <summary>
+/// The desktop stand-in for a rewarded advert: a full screen that counts down in real time (the game may be
+/// paused) and finishes by itself, or is closed early with its close button or Escape (skipped). Exactly one
+/// of the two callbacks runs, once; the screen then removes itself.
+/// </summary>
+public sealed class AdvertScreen : Component
+{
+    public const int SortOrder = 1100;
+
+    private Action? m_onFinished;
+    private Action? m_onSkipped;
+    private Label m_countdown = null!;
+    private Image m_ring = null!;
+    private float m_duration;
+    private int m_shownSeconds = -1;
+
+    public float Remaining { get; private set; }
+    public Button CloseButton { get; private set; } = null!;
+
+    public static AdvertScreen Show(float seconds, Action onFinished, Action onSkipped)
+    {
+        var canvas = UIFactory.ModalCanvas("AdvertScreen", SortOrder, UIStyle.PanelInset);
+        var screen = canvas.GameObject.AddComponent<AdvertScreen>();
+        screen.m_onFinished = onFinished;
+        screen.m_onSkipped = onSkipped;
+        screen.m_duration = MathF.Max(0f, seconds);
+        screen.Remaining = screen.m_duration;
+
+        UIFactory.Label(canvas, "Advertisement", UIStyle.SmallSize, TextAlign.UpperLeft, UIStyle.TextDim).GetRect()
+            .Place(new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(600f, 40f));
+        UIFactory.Label(canvas, "<b>DRAGON HOARD</b>\nThe finest gold polish in the realm", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold)
+            .GetRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(1200f, 160f));
+
+        var ringBack = UIFactory.Image(canvas, "RingBack", UIStyle.Track, 110f);
+        ringBack.GetRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(220f, 220f));
+        screen.m_ring = UIFactory.Image(ringBack, "Ring", UIStyle.Gold);
+        screen.m_ring.Fill = ImageFill.Radial;
+        screen.m_ring.FillOrigin = 2;
+        screen.m_ring.GetRect().Stretch();
+        var hub = UIFactory.Image(ringBack, "Hub", UIStyle.Panel, 85f);
+        hub.GetRect().Stretch(25, 25, 25, 25);
+        screen.m_countdown = UIFactory.Label(hub, "", UIStyle.TitleSize * 1.5f, TextAlign.MiddleCenter);
+        screen.m_countdown.GetRect().Stretch();
+
+        UIFactory.Label(canvas, "Watch to the end for your reward", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.TextDim).GetRect()
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 50f));
+
+        screen.CloseButton = UIFactory.Button(canvas, "X");
+        screen.CloseButton.GetRect().Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(80f, 80f));
+        screen.CloseButton.Clicked += () => screen.End(finished: false);
+        screen.ShowTime();
+        return screen;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            End(finished: false);
+            return;
+        }
+        Remaining = MathF.Max(0f, Remaining - Time.UnscaledDeltaTime);
+        ShowTime();
+        if (Remaining <= 0f) End(finished: true);
+    }
+
+    private void ShowTime()
+    {
+        m_ring.FillAmount = m_duration > 0f ? Remaining / m_duration : 0f;
+        var seconds = (int)MathF.Ceiling(Remaining);
+        if (seconds == m_shownSeconds) return;
+        m_shownSeconds = seconds;
+        m_countdown.Text = seconds.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void End(bool finished)
+    {
+        var action = finished ? m_onFinished : m_onSkipped;
+        if (m_onFinished == null && m_onSkipped == null) return;
+        m_onFinished = m_onSkipped = null;
+        Destroy(GameObject);
+        action?.Invoke();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Tarsk.Engine.Rendering;
+
+namespace Tarsk.Engine.UI;
+
+public enum CanvasMode
+{
+    /// <summary>Covers the window, scaled from the reference resolution.</summary>
+    Screen,
+    /// <summary>Placed in the world at its object's position and drawn through the main camera.</summary>
+    World,
+}
+
+/// <summary>
+/// The root of a UI tree. A screen canvas covers the window at a scale matched to the 1920×1080 reference
+/// (see <see cref="MatchWidthOrHeight"/>); a world canvas sits at its object's world position, either shrinking
+/// with distance (<see cref="WorldUnitsPerUnit"/>) or keeping its screen size at the projected point (life bars,
+/// damage numbers). Each frame before drawing it lays out its tree and refreshes every node's screen rectangle;
+/// it then draws its widgets in sibling order (later on top) into the 2D list.
+/// </summary>
+public sealed class Canvas : Component, IOverlay
+{
+    public static readonly Vector2 DefaultReference = new(1920f, 1080f);
+
+    public CanvasMode Mode = CanvasMode.Screen;
+    /// <summary>Higher draws later (on top) and is hit first.</summary>
+    public int SortOrder;
+    public Vector2 ReferenceResolution = DefaultReference;
+    /// <summary>0 scales with the window width, 1 with its height, between blends the two (logarithmically).</summary>
+    public float MatchWidthOrHeight;
+    /// <summary>World canvas: world units per canvas unit when it shrinks with distance.</summary>
+    public float WorldUnitsPerUnit = 0.01f;
+    /// <summary>World canvas: keep the screen canvas's scale at the projected point instead of shrinking with distance.</summary>
+    public bool ConstantScreenSize;
+
+    private RectTransform? m_rect;
+
+    public int OverlayOrder => SortOrder;
+
+    /// <summary>Window pixels per canvas unit of the last refresh.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>False while a world canvas is behind the camera (then nothing is drawn or hit).</summary>
+    public bool IsVisible { get; private set; }
+
+    public RectTransform Rect => m_rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>The match the game uses: width when the window is narrower than 16:9, height otherwise.</summary>
+    public static float MatchForWindow(int width, int height) => (float)width / height < 16f / 9f ? 0f : 1f;
+
+    /// <summary>Window pixels per canvas unit for a screen canvas of this reference and match.</summary>
+    public static float ScaleFor(Vector2 reference, float match, int width, int height)
+    {
+        var logW = MathF.Log2(width / reference.X);
+        var logH = MathF.Log2(height / reference.Y);
+        return MathF.Pow(2f, logW + (logH - logW) * MathUtil.Clamp01(match));
+    }
+
+    protected internal override void OnEnabled()
+    {
+        UISystem.Current.Register(this);
+        RenderQueues.Current.Overlays.Add(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        UISystem.Current.Unregister(this);
+        RenderQueues.Current.Overlays.Remove(this);
+    }
+
+    /// <summary>Lays out the tree and refreshes every node's screen rectangle now (also done each frame before drawing).</summary>
+    public void Refresh()
+    {
+        var rect = Rect;
+        var screenScale = ScaleFor(ReferenceResolution, MatchWidthOrHeight, Screen.Width, Screen.Height);
+        Vector2 size, origin;
+        float scale;
+        if (Mode == CanvasMode.Screen)
+        {
+            scale = screenScale;
+            size = new Vector2(Screen.Width, Screen.Height) / scale;
+            origin = new Vector2(Screen.Width, Screen.Height) * 0.5f;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            IsVisible = true;
+        }
+        else
+        {
+            var camera = Camera.Main;
+            var projected = camera?.WorldToScreen(Transform.Position) ?? new Vector3(0, 0, -1);
+            IsVisible = projected.Z > camera?.NearClip;
+            var focal = Screen.Height / (2f * MathF.Tan((camera?.FieldOfView ?? 60f) * 0.5f * MathUtil.Deg2Rad));
+            scale = ConstantScreenSize ? screenScale : WorldUnitsPerUnit * focal / MathF.Max(projected.Z, 1e-3f);
+            size = rect.SizeDelta;
+            origin = new Vector2(projected.X, projected.Y);
+        }
+        ScaleFactor = scale;
+        var ls = Transform.LocalScale;
+        UILayout.RefreshTree(this, rect, size, origin, new Vector2(scale * ls.X, scale * ls.Y));
+    }
+
+    public void DrawOverlay(DrawList2D list)
+    {
+        if (IsVisible) UIDrawing.DrawTree(Rect, list);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tarsk.Engine.Text;
+
+namespace Tarsk.Engine.UI;
+
+/// <summary>
+/// The desktop store's confirmation window: a title, a text and confirm/cancel buttons over a dimmed screen.
+/// Exactly one of the two callbacks runs, once; Escape cancels. The window removes itself after the choice.
+/// </summary>
+public sealed class PurchaseDialog : Component
+{
+    public const int SortOrder = 1000;
+
+    private Action? m_onConfirm;
+    private Action? m_onCancel;
+
+    public Button ConfirmButton { get; private set; } = null!;
+    public Button CancelButton { get; private set; } = null!;
+
+    public static PurchaseDialog Show(string title, string text, Action onConfirm, Action onCancel,
+        string confirmText = "Buy", string cancelText = "Cancel")
+    {
+        var canvas = UIFactory.ModalCanvas("PurchaseDialog", SortOrder, UIStyle.Backdrop);
+        var panel = UIFactory.Panel(canvas, "Window");
+        panel.GetRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 460f));
+        UIFactory.Label(panel, title, UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold).GetRect()
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(740f, 64f));
+        UIFactory.Label(panel, text, UIStyle.BodySize, TextAlign.MiddleCenter).GetRect()
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(720f, 190f));
+
+        var dialog = canvas.GameObject.AddComponent<PurchaseDialog>();
+        dialog.m_onConfirm = onConfirm;
+        dialog.m_onCancel = onCancel;
+        dialog.CancelButton = UIFactory.Button(panel, cancelText);
+        dialog.CancelButton.GetRect().Place(new Vector2(0f, 0f), new Vector2(70f, 40f), new Vector2(300f, UIStyle.ControlHeight));
+        dialog.CancelButton.Clicked += () => dialog.Choose(confirmed: false);
+        dialog.ConfirmButton = UIFactory.Button(panel, confirmText, accent: true);
+        dialog.ConfirmButton.GetRect().Place(new Vector2(1f, 0f), new Vector2(-70f, 40f), new Vector2(300f, UIStyle.ControlHeight));
+        dialog.ConfirmButton.Clicked += () => dialog.Choose(confirmed: true);
+        return dialog;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.Escape)) Choose(confirmed: false);
+    }
+
+    private void Choose(bool confirmed)
+    {
+        var action = confirmed ? m_onConfirm : m_onCancel;
+        if (m_onConfirm == null && m_onCancel == null) return;
+        m_onConfirm = m_onCancel = null;
+        Destroy(GameObject);
+        action?.Invoke();
+    }
+}
