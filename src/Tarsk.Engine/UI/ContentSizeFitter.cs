@@ -10,7 +10,6 @@ public sealed class ContentSizeFitter : Component
 
     internal void Fit(RectTransform node, Vector2 parentSize)
     {
-        if (!Enabled) return;
         if (FitWidth) node.SetSize(0, UILayout.PreferredSize(node, 0), parentSize);
         if (FitHeight) node.SetSize(1, UILayout.PreferredSize(node, 1), parentSize);
     }

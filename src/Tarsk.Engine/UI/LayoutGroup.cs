@@ -85,7 +85,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         for (var i = 0; i < t.ChildCount; i++)
         {
             if (!UILayout.IsLayoutChild(t.GetChild(i), out var child)) continue;
-            used += MainSize(child);
+            used += MainSize(child, size);
             flexible += Flex(child);
             count++;
         }
@@ -98,8 +98,8 @@ public abstract class LinearLayoutGroup : LayoutGroup
         for (var i = 0; i < t.ChildCount; i++)
         {
             if (!UILayout.IsLayoutChild(t.GetChild(i), out var child)) continue;
-            var length = MainSize(child) + (stretch ? spare * Flex(child) / flexible : 0f);
-            var across = !ControlChildCross ? CurrentSize(child, cross)
+            var length = MainSize(child, size) + (stretch ? spare * Flex(child) / flexible : 0f);
+            var across = !ControlChildCross ? CurrentSize(child, cross, size)
                 : ForceExpandCross ? innerCross : MathF.Min(UILayout.PreferredSize(child, cross), innerCross);
             var offset = (innerCross - across) * AlignmentFraction(cross);
             if (main == 0) SetChildBox(child, Padding.Left + position, Padding.Top + offset, length, across);
@@ -108,13 +108,17 @@ public abstract class LinearLayoutGroup : LayoutGroup
         }
     }
 
-    private float MainSize(RectTransform child) =>
-        ControlChildMain ? UILayout.PreferredSize(child, MainAxis) : CurrentSize(child, MainAxis);
+    private float MainSize(RectTransform child, Vector2 parentSize) =>
+        ControlChildMain ? UILayout.PreferredSize(child, MainAxis) : CurrentSize(child, MainAxis, parentSize);
 
     private float Flex(RectTransform child) =>
         ForceExpandMain ? MathF.Max(1f, UILayout.FlexibleSize(child, MainAxis)) : UILayout.FlexibleSize(child, MainAxis);
 
-    private static float CurrentSize(RectTransform child, int axis) => axis == 0 ? child.Size.X : child.Size.Y;
+    private static float CurrentSize(RectTransform child, int axis, Vector2 parentSize)
+    {
+        var size = child.SizeIn(parentSize);
+        return axis == 0 ? size.X : size.Y;
+    }
 }
 
 public sealed class HorizontalLayoutGroup : LinearLayoutGroup

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tarsk.Engine.UI;
 
 /// <summary>
-/// Widgets that know how big they would like to be (labels measure their text). Nodes without layout
-/// information prefer the size they were given.
+/// Widgets that know how big they would like to be (labels measure their text). A node without a layout
+/// element, group or content prefers 0: give it a <see cref="LayoutElement"/> to size it in a group.
 /// </summary>
 public interface ILayoutContent
 {
@@ -25,7 +25,7 @@ public static class UILayout
         canvas?.Refresh();
     }
 
-    /// <summary>Preferred size of a node along x (axis 0) or y (axis 1): a layout element's value, its group's, its content's, else its set size.</summary>
+    /// <summary>Preferred size of a node along x (axis 0) or y (axis 1): a layout element's value, its group's, its content's, else 0.</summary>
     public static float PreferredSize(RectTransform node, int axis)
     {
         var element = node.GetComponent<LayoutElement>();
@@ -38,7 +38,7 @@ public static class UILayout
         if (group is { Enabled: true }) return group.PreferredSize(node, axis);
         foreach (var c in node.GameObject.Components)
             if (c is ILayoutContent content && c.Enabled) return content.PreferredSize(axis);
-        return axis == 0 ? node.SizeDelta.X : node.SizeDelta.Y;
+        return 0f;
     }
 
     public static float FlexibleSize(RectTransform node, int axis)
@@ -102,7 +102,12 @@ public static class UILayout
             if (!childObject.ActiveInHierarchy) continue;
             var child = childObject.GetComponent<RectTransform>();
             if (child == null) continue;
-            childObject.GetComponent<ContentSizeFitter>()?.Fit(child, size);
+            var fitter = childObject.GetComponent<ContentSizeFitter>();
+            if (fitter is { Enabled: true })
+            {
+                child.Size = child.SizeIn(size); // a fitted height may depend on the width
+                fitter.Fit(child, size);
+            }
             var childSize = child.SizeIn(size);
             var anchorPoint = child.AnchorMin + (child.AnchorMax - child.AnchorMin) * child.Pivot;
             var local = (anchorPoint - node.Pivot) * size + child.AnchoredPosition;
