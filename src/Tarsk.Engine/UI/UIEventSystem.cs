@@ -100,9 +100,9 @@ public sealed class UIEventSystem
         data.Hit = hit;
         var target = hit ?? BackgroundReceiver;
 
-        // Touches that lift leave; the mouse keeps hovering.
+        // Touches leave once lifted; the mouse keeps hovering.
         var hovering = pointer.Id == 0 || pointer.IsPressed;
-        UpdateHover(record, hovering ? Find<IPointerEnterHandler>(target) ?? Find<IPointerExitHandler>(target) : null);
+        if (hovering) UpdateHover(record, Find<IPointerEnterHandler>(target) ?? Find<IPointerExitHandler>(target));
 
         if (pointer.WentDown)
         {
@@ -140,6 +140,7 @@ public sealed class UIEventSystem
             data.IsDragging = false;
             record.PressHit = record.PressReceiver = record.ClickReceiver = record.DragReceiver = null;
         }
+        if (!hovering) UpdateHover(record, null);
     }
 
     private void UpdateHover(PointerRecord record, GameObject? hovered)
