@@ -55,7 +55,8 @@ public class PresenterTests
         UITestKit.Click(host, new Vector2(20, 20)); // on the backdrop
         var button = (confirm ? dialog.ConfirmButton : dialog.CancelButton).GetRect().ScreenRect.Center;
         UITestKit.Click(host, button);
-        UITestKit.Click(host, button);
+        host.Input.KeyDown(Key.Escape); // the window is gone: no second choice
+        host.RunFrames(2);
         Assert.Equal(confirm ? (1, 0) : (0, 1), (confirmed, cancelled));
         Assert.Equal(0, belowClicks);
         Assert.True(dialog.IsDestroyed);
