@@ -32,7 +32,7 @@ public abstract class EngineObject
     /// <summary>Copies the object that holds <paramref name="original"/> and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var copy = TemplateCloner.Instantiate(original.GameObject, parent, false, out var map);
+        TemplateCloner.Instantiate(original.GameObject, parent, false, out var map);
         return (T)map[original];
     }
 

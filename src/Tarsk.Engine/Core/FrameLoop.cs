@@ -32,12 +32,24 @@ public sealed class FrameLoop
 {
     private readonly EngineContext m_ctx;
     private readonly List<Action>[] m_steps;
+    // Built-in steps, made once so a frame allocates nothing.
+    private readonly Action m_input, m_frame, m_routines, m_late, m_endOfFrame;
 
     internal FrameLoop(EngineContext ctx)
     {
         m_ctx = ctx;
         m_steps = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < m_steps.Length; i++) m_steps[i] = new List<Action>();
+        m_input = () => m_ctx.Input.BeginFrame();
+        m_frame = () => m_ctx.World.RunFrameHooks();
+        m_routines = () => m_ctx.Routines.Step(RoutineResume.Frame);
+        m_late = () => m_ctx.World.RunLateFrameHooks();
+        m_endOfFrame = () =>
+        {
+            m_ctx.Routines.Step(RoutineResume.EndOfFrame);
+            m_ctx.World.ProcessDestroys();
+            m_ctx.Scenes.ProcessPending();
+        };
     }
 
     public FramePhase? CurrentPhase { get; private set; }
@@ -52,18 +64,13 @@ public sealed class FrameLoop
         m_ctx.MakeCurrent();
         m_ctx.Time.Advance(realDelta);
 
-        Run(FramePhase.Input, () => m_ctx.Input.BeginFrame());
+        Run(FramePhase.Input, m_input);
         Run(FramePhase.UIEvents, null);
-        Run(FramePhase.Frame, () => m_ctx.World.RunFrameHooks());
-        Run(FramePhase.Routines, () => m_ctx.Routines.Step(RoutineResume.Frame));
-        Run(FramePhase.LateFrame, () => m_ctx.World.RunLateFrameHooks());
+        Run(FramePhase.Frame, m_frame);
+        Run(FramePhase.Routines, m_routines);
+        Run(FramePhase.LateFrame, m_late);
         Run(FramePhase.Physics, null);
-        Run(FramePhase.EndOfFrame, () =>
-        {
-            m_ctx.Routines.Step(RoutineResume.EndOfFrame);
-            m_ctx.World.ProcessDestroys();
-            m_ctx.Scenes.ProcessPending();
-        });
+        Run(FramePhase.EndOfFrame, m_endOfFrame);
         Run(FramePhase.PreRender, null);
         Run(FramePhase.Render, null);
         CurrentPhase = null;

@@ -22,15 +22,8 @@ public sealed class GameObject : EngineObject
         Name = name;
         World = EngineContext.Current.World;
         Transform = new Transform(this);
-        if (parent != null)
-        {
-            m_isTemplateRoot = false;
-            Transform.SetParent(parent, false);
-        }
-        else
-        {
-            AttachToScene(World.TargetSceneFor());
-        }
+        if (parent != null) Transform.SetParent(parent, false);
+        else AttachToScene(World.TargetSceneFor());
         RefreshActiveInHierarchy();
     }
 

@@ -106,10 +106,11 @@ public sealed class InputState
         m_frame.Clear();
         Source?.Poll(m_frame);
 
+        // Loops over the concrete sets: UnionWith would box their enumerators every frame.
         m_previous.Clear();
-        m_previous.UnionWith(m_held);
+        foreach (var k in m_held) m_previous.Add(k);
         m_held.Clear();
-        m_held.UnionWith(m_frame.HeldKeys);
+        foreach (var k in m_frame.HeldKeys) m_held.Add(k);
 
         m_previousPointers.Clear();
         m_previousPointers.AddRange(m_pointers);

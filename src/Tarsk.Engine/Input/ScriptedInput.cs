@@ -6,7 +6,7 @@ namespace Tarsk.Engine;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> m_keys = new();
-    private readonly SortedDictionary<int, PointerSample> m_pointers = new();
+    private readonly List<PointerSample> m_pointers = new();
     private readonly System.Text.StringBuilder m_text = new();
     private float m_scroll;
 
@@ -16,18 +16,28 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Moves a pointer without pressing it (the mouse hovering).</summary>
     public void PointerMove(int id, Vector2 position)
     {
-        var pressed = m_pointers.TryGetValue(id, out var p) && p.Pressed;
-        m_pointers[id] = new PointerSample(id, position, pressed);
+        var i = IndexOf(id);
+        Set(id, new PointerSample(id, position, i >= 0 && m_pointers[i].Pressed));
     }
 
-    public void PointerDown(int id, Vector2 position) => m_pointers[id] = new PointerSample(id, position, true);
+    public void PointerDown(int id, Vector2 position) => Set(id, new PointerSample(id, position, true));
 
     /// <summary>Releases a pointer; the mouse stays as a hovering pointer, others are lifted.</summary>
     public void PointerUp(int id)
     {
-        if (!m_pointers.TryGetValue(id, out var p)) return;
-        if (id == 0) m_pointers[id] = p with { Pressed = false };
-        else m_pointers.Remove(id);
+        var i = IndexOf(id);
+        if (i < 0) return;
+        if (id == 0) m_pointers[i] = m_pointers[i] with { Pressed = false };
+        else m_pointers.RemoveAt(i);
+    }
+
+    private int IndexOf(int id) => m_pointers.FindIndex(p => p.Id == id);
+
+    private void Set(int id, PointerSample sample)
+    {
+        var i = IndexOf(id);
+        if (i >= 0) m_pointers[i] = sample;
+        else m_pointers.Add(sample);
     }
 
     public void Scroll(float delta) => m_scroll += delta;
@@ -35,8 +45,8 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputFrame frame)
     {
-        frame.HeldKeys.UnionWith(m_keys);
-        foreach (var p in m_pointers.Values) frame.Pointers.Add(p);
+        foreach (var k in m_keys) frame.HeldKeys.Add(k);
+        frame.Pointers.AddRange(m_pointers);
         frame.Scroll = m_scroll;
         frame.Text.Append(m_text);
         m_scroll = 0f;

@@ -1,0 +1,105 @@
+using Tarsk.Engine;
+
+namespace Tarsk.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private sealed class Marker : Component
+    {
+        public static int Created;
+        protected internal override void OnCreated() => Created++;
+    }
+
+    private static IEnumerable<float> BuildInSteps(Scene scene)
+    {
+        for (var i = 1; i <= 4; i++)
+        {
+            new GameObject("step" + i).AddComponent<Marker>();
+            yield return i / 4f;
+        }
+    }
+
+    [Fact]
+    public void SceneChangeKeepsSurvivorsAndDropsTheRest()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Context.Scenes;
+        scenes.Register("World", s => new GameObject("map"));
+        var root = new GameObject("GameSingletonRoot");
+        var service = new GameObject("service", root.Transform);
+        scenes.KeepAcrossScenes(service);
+        var old = new GameObject("old");
+        Scene? loaded = null;
+        (string, string)? changed = null;
+        scenes.SceneLoaded += (s, _) => loaded = s;
+        scenes.ActiveSceneChanged += (a, b) => changed = (a.Name, b.Name);
+
+        scenes.LoadScene("World");
+        Assert.False(old.IsDestroyed); // the asking frame ends in the old scene
+        host.RunFrame();
+
+        Assert.True(old.IsDestroyed);
+        Assert.False(root.IsDestroyed);
+        Assert.True(service.ActiveInHierarchy);
+        Assert.Equal("World", scenes.ActiveScene.Name);
+        Assert.Equal("World", loaded?.Name);
+        Assert.Equal(("Untitled", "World"), changed);
+        Assert.NotNull(GameObject.Find("map"));
+    }
+
+    [Fact]
+    public void BackgroundLoadReportsRisingProgressAndObjectsWakeOnlyWhenLive()
+    {
+        using var host = new HeadlessHost();
+        Marker.Created = 0;
+        host.Context.Scenes.Register("Game", BuildInSteps);
+        var op = host.Context.Scenes.LoadSceneAsync("Game");
+        var seen = new List<float>();
+        while (!op.IsDone)
+        {
+            host.RunFrame();
+            seen.Add(op.Progress);
+            if (!op.IsDone) Assert.Equal(0, Marker.Created);
+        }
+        Assert.Equal(4, Marker.Created);
+        Assert.True(seen.Count >= 4);
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.Equal(1f, seen[^1]);
+    }
+
+    [Fact]
+    public void AdditiveLoadKeepsTheActiveSceneAndUnknownScenesAreLogged()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Context.Scenes;
+        scenes.Register("QuipGUI", s => new GameObject("demo"));
+        var keep = new GameObject("keep");
+        scenes.LoadScene("QuipGUI", SceneLoadMode.Additive);
+        host.RunFrame();
+        Assert.False(keep.IsDestroyed);
+        Assert.Equal("Untitled", scenes.ActiveScene.Name);
+        Assert.NotNull(scenes.GetLoadedScene("QuipGUI"));
+
+        var op = scenes.LoadScene("Nowhere");
+        Assert.True(op.IsDone);
+        Assert.True(host.Context.Logger.Contains("Scene not found: Nowhere"));
+    }
+
+    [Fact]
+    public void AppPauseAndFocusReachLiveComponents()
+    {
+        using var host = new HeadlessHost();
+        var probe = new GameObject("p").AddComponent<PauseProbe>();
+        host.Context.App.SetPaused(true);
+        host.Context.App.SetPaused(true);
+        host.Context.App.SetFocus(false);
+        Assert.Equal(new[] { "pause:True", "focus:False" }, probe.Events);
+    }
+
+    private sealed class PauseProbe : Component
+    {
+        public readonly List<string> Events = new();
+        protected internal override void OnAppPause(bool paused) => Events.Add("pause:" + paused);
+        protected internal override void OnAppFocus(bool focused) => Events.Add("focus:" + focused);
+    }
+}
