@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
+using Tarsk.Engine.Text;
+using Tarsk.Engine.UI;
+
+namespace Tarsk;
+
+/// <summary>
+/// A scene showing every widget of the UI toolkit in the game's style: controls in their states, fills, a
+/// 100-row scrolling list, text fields, Chinese and English text, a label following a moving object in the
+/// world, the store dialog and the advert screen.
+/// </summary>
+public static class GalleryScene
+{
+    public const string Name = "Gallery";
+    /// <summary>Where the back button goes, when that scene is registered.</summary>
+    public const string BackScene = "Proving";
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.ClearColor = Color.FromHex("#3A2A22");
+        camera.Transform.Position = new Vector3(0f, 2f, -10f);
+        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
+
+        var canvas = UIFactory.ScreenCanvas("Gallery UI");
+        UIFactory.Label(canvas, "<b>Widget gallery</b>  <color=#A8977A>every widget in its states</color>", UIStyle.TitleSize,
+            TextAlign.MiddleLeft, UIStyle.Gold).GetRect().Place(new Vector2(0f, 1f), new Vector2(40f, -24f), new Vector2(1200f, 70f));
+        var back = UIFactory.Button(canvas, "Back");
+        back.GetRect().Place(Vector2.One, new Vector2(-40f, -24f), new Vector2(220f, 70f));
+        back.Clicked += () =>
+        {
+            var scenes = EngineContext.Current.Scenes;
+            if (scenes.HasScene(BackScene)) scenes.LoadScene(BackScene);
+        };
+
+        var motion = canvas.GameObject.AddComponent<GalleryMotion>();
+        BuildControls(Column(canvas, "Controls", 40f, 560f));
+        BuildFillsAndText(Column(canvas, "Images and text", 640f, 600f), motion);
+        BuildListAndPopups(Column(canvas, "List and popups", 1280f, 600f));
+        BuildWorldLabel(motion);
+    }
+
+    /// <summary>A framed panel with a heading, stacking its contents top to bottom.</summary>
+    private static RectTransform Column(Canvas canvas, string heading, float x, float width)
+    {
+        var panel = UIFactory.Panel(canvas, heading);
+        panel.GetRect().Place(new Vector2(0f, 1f), new Vector2(x, -120f), new Vector2(width, 920f));
+        var column = panel.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new Padding(28f, 28f, 24f, 24f);
+        column.Spacing = 14f;
+        column.ForceExpandCross = true;
+        Sized(UIFactory.Label(panel, heading, UIStyle.HeadingSize, TextAlign.MiddleLeft, UIStyle.Gold), 48f);
+        return panel.GetRect();
+    }
+
+    private static T Sized<T>(T widget, float height) where T : Component
+    {
+        var element = widget.GameObject.GetComponent<LayoutElement>() ?? widget.GameObject.AddComponent<LayoutElement>();
+        element.PreferredHeight = height;
+        return widget;
+    }
+
+    private static RectTransform Row(Component parent, float height, float spacing = 16f)
+    {
+        var row = UIFactory.Node("Row", parent);
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.ForceExpandMain = true;
+        return Sized(row, height);
+    }
+
+    private static void BuildControls(RectTransform column)
+    {
+        var status = UIFactory.Label(column, "Click, drag and type: the result shows here.", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim);
+
+        var buttons = Row(column, UIStyle.ControlHeight);
+        UIFactory.Button(buttons, "Normal").Clicked += () => status.Text = "Normal button clicked";
+        UIFactory.Button(buttons, "Accent", accent: true).Clicked += () => status.Text = "Accent button clicked";
+        UIFactory.Button(buttons, "Disabled").Interactable = false;
+
+        var group = column.GameObject.AddComponent<ToggleGroup>();
+        foreach (var (text, on) in new[] { ("Fire breath", true), ("Tail sweep", false), ("Wing gust", false) })
+        {
+            var choice = Sized(UIFactory.Toggle(column, text, on), 52f);
+            choice.Group = group;
+            choice.ValueChanged += isOn => { if (isOn) status.Text = "Chosen: " + text; };
+        }
+        var checks = Row(column, 52f);
+        UIFactory.Toggle(checks, "Sound", isOn: true);
+        UIFactory.Toggle(checks, "Locked", isOn: true).Interactable = false;
+
+        var volume = Sized(UIFactory.Slider(column, 0f, 100f, 60f), 48f);
+        volume.WholeNumbers = true;
+        volume.ValueChanged += v => status.Text = "Volume " + v.ToString("0", CultureInfo.InvariantCulture);
+        Sized(UIFactory.Slider(column, 0f, 1f, 0.3f), 48f).Interactable = false;
+
+        var name = Sized(UIFactory.InputField(column, "Dragon name (12 letters)"), UIStyle.ControlHeight);
+        name.CharacterLimit = 12;
+        name.Submitted += s => status.Text = "Name: " + s;
+        var note = Sized(UIFactory.InputField(column, "A longer note; Return submits", InputLineType.MultiLineSubmit), 150f);
+        note.Submitted += s => status.Text = "Note of " + s.Length.ToString(CultureInfo.InvariantCulture) + " characters";
+        Sized(status, 40f);
+        status.Transform.SetAsLastSibling();
+    }
+
+    private static void BuildFillsAndText(RectTransform column, GalleryMotion motion)
+    {
+        Sized(UIFactory.Label(column, "Fills: horizontal, vertical, radial", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim), 30f);
+        var fills = Row(column, 140f, 24f);
+        motion.Bar = FillSample(fills, ImageFill.Horizontal, UIStyle.Danger, 0f);
+        motion.Column = FillSample(fills, ImageFill.Vertical, UIStyle.Good, 0f);
+        motion.Ring = FillSample(fills, ImageFill.Radial, UIStyle.Gold, 70f);
+
+        Sized(UIFactory.Label(column, "A picture under groups of alpha 1, 0.6 and 0.3", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim), 30f);
+        var icons = Row(column, 96f, 24f);
+        icons.GetComponent<HorizontalLayoutGroup>()!.ForceExpandMain = false;
+        var picture = CrestPicture();
+        foreach (var alpha in new[] { 1f, 0.6f, 0.3f })
+        {
+            var icon = UIFactory.Image(icons, "Crest", Color.White);
+            icon.Picture = picture;
+            icon.RaycastTarget = false;
+            icon.GameObject.AddComponent<CanvasGroup>().Alpha = alpha;
+            icon.GameObject.AddComponent<LayoutElement>().PreferredWidth = 96f;
+        }
+
+        var text = Row(column, 300f, 20f);
+        TextCard(text, "<b>火龙</b>\n龙飞过山和河，用火打下人的城。金子和宝石是龙的最爱。<color=#D8452B>小心！</color>城里的人要来了。");
+        TextCard(text, "<b>Fire dragon</b>\nThe dragon flies over hills and rivers and takes the towns of men with fire. " +
+            "<i>Gold</i> and gems are its delight. <color=#D8452B>Beware!</color> The townsfolk are coming.");
+        Sized(UIFactory.Label(column, "<b>Bold</b>, <i>italic</i> and <color=#FFD36B>gold</color> markup", UIStyle.BodySize), 48f);
+    }
+
+    private static Image FillSample(Component parent, ImageFill fill, Color color, float radius)
+    {
+        var back = UIFactory.Image(parent, "FillBack", UIStyle.Track, radius);
+        back.OutlineColor = UIStyle.FrameDim;
+        back.OutlineThickness = 2f;
+        var image = UIFactory.Image(back, "Fill", color);
+        image.Fill = fill;
+        image.FillOrigin = fill == ImageFill.Radial ? 2 : 0;
+        image.GetRect().Stretch(4, 4, 4, 4);
+        return image;
+    }
+
+    private static void TextCard(Component parent, string text)
+    {
+        var card = UIFactory.Image(parent, "Card", UIStyle.PanelInset, UIStyle.ControlRadius);
+        UIFactory.Label(card, text, UIStyle.SmallSize, TextAlign.UpperLeft).GetRect().Stretch(14, 12, 14, 12);
+    }
+
+    /// <summary>A small round gold crest with a dark centre, drawn pixel by pixel.</summary>
+    private static Picture CrestPicture()
+    {
+        const int size = 64;
+        var picture = new Picture(size, size, name: "GalleryCrest");
+        var (gr, gg, gb, _) = UIStyle.Gold.ToBytes();
+        var (dr, dg, db, _) = UIStyle.ButtonFace.ToBytes();
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+            var i = (y * size + x) * 4;
+            var inner = d < size * 0.3f;
+            picture.Pixels[i] = inner ? dr : gr;
+            picture.Pixels[i + 1] = inner ? dg : gg;
+            picture.Pixels[i + 2] = inner ? db : gb;
+            picture.Pixels[i + 3] = (byte)(d < size * 0.48f ? 255 : 0);
+        }
+        picture.MarkChanged();
+        return picture;
+    }
+
+    private static void BuildListAndPopups(RectTransform column)
+    {
+        var list = Sized(UIFactory.ScrollView(column, spacing: 6f), 560f);
+        var picked = UIFactory.Label(column, "Rows: drag, wheel or click one", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim);
+        for (var i = 1; i <= 100; i++)
+        {
+            var row = Sized(UIFactory.Button(list.Content!, "Row " + i.ToString(CultureInfo.InvariantCulture)), 56f);
+            if (i % 2 == 0) row.GetComponent<Image>()!.Color = UIStyle.Panel;
+            var index = i;
+            row.Clicked += () => picked.Text = "Picked row " + index.ToString(CultureInfo.InvariantCulture);
+        }
+        Sized(picked, 36f);
+
+        var result = UIFactory.Label(column, "", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim);
+        var popups = Row(column, UIStyle.ControlHeight);
+        UIFactory.Button(popups, "Watch advert", accent: true).Clicked += () =>
+            AdvertScreen.Show(5f, () => result.Text = "Advert watched: reward", () => result.Text = "Advert closed early");
+        UIFactory.Button(popups, "Buy gold").Clicked += () =>
+            PurchaseDialog.Show("Buy gold", "1,000 gold for 6.00?", () => result.Text = "Bought 1,000 gold", () => result.Text = "Purchase cancelled");
+        Sized(result, 36f);
+    }
+
+    private static void BuildWorldLabel(GalleryMotion motion)
+    {
+        var knight = new GameObject("Moving knight");
+        motion.Knight = knight.Transform;
+        var tag = UIFactory.WorldCanvas("Knight tag", new Vector2(240f, 70f), constantScreenSize: true);
+        tag.Transform.SetParent(knight.Transform, worldPositionStays: false);
+        tag.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        var back = UIFactory.Panel(tag, "Tag");
+        back.GetRect().Stretch();
+        UIFactory.Label(back, "Knight  <color=#7FC15A>120</color>", UIStyle.SmallSize, TextAlign.UpperCenter).GetRect().Stretch(8, 4, 8, 30);
+        var bar = UIFactory.Image(back, "Life", UIStyle.Good, 4f);
+        bar.Fill = ImageFill.Horizontal;
+        bar.FillAmount = 0.7f;
+        bar.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(200f, 14f));
+    }
+
+    /// <summary>Keeps the gallery moving: fills cycle and the knight walks to and fro.</summary>
+    private sealed class GalleryMotion : Component
+    {
+        public Image? Bar, Column, Ring;
+        public Transform? Knight;
+
+        protected override void OnFrame()
+        {
+            var t = (float)Time.UnscaledNow;
+            var wave = 0.5f + 0.5f * MathF.Sin(t * 1.3f);
+            if (Bar != null) Bar.FillAmount = wave;
+            if (Column != null) Column.FillAmount = 1f - wave;
+            if (Ring != null) Ring.FillAmount = t * 0.25f % 1f;
+            if (Knight != null) Knight.Position = new Vector3(MathF.Sin(t * 0.6f) * 5f, 0f, 6f);
+        }
+    }
+}
