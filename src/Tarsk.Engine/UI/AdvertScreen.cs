@@ -10,12 +10,10 @@ namespace Tarsk.Engine.UI;
 /// paused) and finishes by itself, or is closed early with its close button or Escape (skipped). Exactly one
 /// of the two callbacks runs, once; the screen then removes itself.
 /// </summary>
-public sealed class AdvertScreen : Component
+public sealed class AdvertScreen : ModalScreen
 {
     public const int SortOrder = 1100;
 
-    private Action? m_onFinished;
-    private Action? m_onSkipped;
     private Label m_countdown = null!;
     private Image m_ring = null!;
     private float m_duration;
@@ -28,8 +26,7 @@ public sealed class AdvertScreen : Component
     {
         var canvas = UIFactory.ModalCanvas("AdvertScreen", SortOrder, UIStyle.PanelInset);
         var screen = canvas.GameObject.AddComponent<AdvertScreen>();
-        screen.m_onFinished = onFinished;
-        screen.m_onSkipped = onSkipped;
+        screen.Open(onFinished, onSkipped);
         screen.m_duration = MathF.Max(0f, seconds);
         screen.Remaining = screen.m_duration;
 
@@ -54,21 +51,18 @@ public sealed class AdvertScreen : Component
 
         screen.CloseButton = UIFactory.Button(canvas, "X");
         screen.CloseButton.GetRect().Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(80f, 80f));
-        screen.CloseButton.Clicked += () => screen.End(finished: false);
+        screen.CloseButton.Clicked += () => screen.Close(accepted: false);
         screen.ShowTime();
         return screen;
     }
 
     protected internal override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            End(finished: false);
-            return;
-        }
+        base.OnFrame();
+        if (!IsOpen) return;
         Remaining = MathF.Max(0f, Remaining - Time.UnscaledDeltaTime);
         ShowTime();
-        if (Remaining <= 0f) End(finished: true);
+        if (Remaining <= 0f) Close(accepted: true);
     }
 
     private void ShowTime()
@@ -78,14 +72,5 @@ public sealed class AdvertScreen : Component
         if (seconds == m_shownSeconds) return;
         m_shownSeconds = seconds;
         m_countdown.Text = seconds.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private void End(bool finished)
-    {
-        var action = finished ? m_onFinished : m_onSkipped;
-        if (m_onFinished == null && m_onSkipped == null) return;
-        m_onFinished = m_onSkipped = null;
-        Destroy(GameObject);
-        action?.Invoke();
     }
 }

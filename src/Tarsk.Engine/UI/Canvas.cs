@@ -21,6 +21,8 @@ public enum CanvasMode
 public sealed class Canvas : Component, IOverlay
 {
     public static readonly Vector2 DefaultReference = new(1920f, 1080f);
+    /// <summary>Where world canvases sort by default: under the screen's windows.</summary>
+    public const int WorldSortOrder = -100;
 
     public CanvasMode Mode = CanvasMode.Screen;
     /// <summary>Higher draws later (on top) and is hit first.</summary>

@@ -39,8 +39,11 @@ internal static class UIDrawing
         var mask = go.GetComponent<RectMask>();
         var clips = mask is { Enabled: true };
         if (clips) list.PushClip(node.ScreenRect);
-        foreach (var c in go.Components)
-            if (c is Graphic { Enabled: true } g && node.Alpha > 0f) g.Draw(list);
+        // Rows scrolled out of their viewport draw nothing themselves.
+        var visible = node.Alpha > 0f && (!node.Clipped || node.ClipRect.Overlaps(node.ScreenRect));
+        var components = go.Components; // indexed: a foreach over the interface would allocate
+        for (var i = 0; visible && i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true } g) g.Draw(list);
 
         var t = node.Transform;
         for (var i = 0; i < t.ChildCount; i++)

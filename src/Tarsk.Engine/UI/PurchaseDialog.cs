@@ -7,12 +7,9 @@ namespace Tarsk.Engine.UI;
 /// The desktop store's confirmation window: a title, a text and confirm/cancel buttons over a dimmed screen.
 /// Exactly one of the two callbacks runs, once; Escape cancels. The window removes itself after the choice.
 /// </summary>
-public sealed class PurchaseDialog : Component
+public sealed class PurchaseDialog : ModalScreen
 {
     public const int SortOrder = 1000;
-
-    private Action? m_onConfirm;
-    private Action? m_onCancel;
 
     public Button ConfirmButton { get; private set; } = null!;
     public Button CancelButton { get; private set; } = null!;
@@ -29,28 +26,13 @@ public sealed class PurchaseDialog : Component
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(720f, 190f));
 
         var dialog = canvas.GameObject.AddComponent<PurchaseDialog>();
-        dialog.m_onConfirm = onConfirm;
-        dialog.m_onCancel = onCancel;
+        dialog.Open(onConfirm, onCancel);
         dialog.CancelButton = UIFactory.Button(panel, cancelText);
         dialog.CancelButton.GetRect().Place(new Vector2(0f, 0f), new Vector2(70f, 40f), new Vector2(300f, UIStyle.ControlHeight));
-        dialog.CancelButton.Clicked += () => dialog.Choose(confirmed: false);
+        dialog.CancelButton.Clicked += () => dialog.Close(accepted: false);
         dialog.ConfirmButton = UIFactory.Button(panel, confirmText, accent: true);
         dialog.ConfirmButton.GetRect().Place(new Vector2(1f, 0f), new Vector2(-70f, 40f), new Vector2(300f, UIStyle.ControlHeight));
-        dialog.ConfirmButton.Clicked += () => dialog.Choose(confirmed: true);
+        dialog.ConfirmButton.Clicked += () => dialog.Close(accepted: true);
         return dialog;
-    }
-
-    protected internal override void OnFrame()
-    {
-        if (Input.GetKeyDown(Key.Escape)) Choose(confirmed: false);
-    }
-
-    private void Choose(bool confirmed)
-    {
-        var action = confirmed ? m_onConfirm : m_onCancel;
-        if (m_onConfirm == null && m_onCancel == null) return;
-        m_onConfirm = m_onCancel = null;
-        Destroy(GameObject);
-        action?.Invoke();
     }
 }

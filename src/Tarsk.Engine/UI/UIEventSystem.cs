@@ -78,8 +78,9 @@ public sealed class UIEventSystem
             if (hit != null) return hit;
         }
         if (!node.ReceivesPointers || !node.ContainsScreenPoint(point)) return null;
-        foreach (var c in node.GameObject.Components)
-            if (c is Graphic { Enabled: true, RaycastTarget: true }) return node.GameObject;
+        var components = node.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true, RaycastTarget: true }) return node.GameObject;
         return null;
     }
 
@@ -192,8 +193,9 @@ public sealed class UIEventSystem
 
     private static T? FindOn<T>(GameObject go) where T : class
     {
-        foreach (var c in go.Components)
-            if (c is T handler && c.IsActiveAndEnabled) return handler;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T handler && components[i].IsActiveAndEnabled) return handler;
         return null;
     }
 

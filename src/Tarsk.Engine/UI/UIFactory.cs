@@ -34,6 +34,7 @@ public static class UIFactory
     {
         var canvas = new GameObject(name).AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
+        canvas.SortOrder = Canvas.WorldSortOrder;
         canvas.ConstantScreenSize = constantScreenSize;
         canvas.Rect.SizeDelta = size;
         return canvas;

@@ -36,8 +36,9 @@ public static class UILayout
         }
         var group = node.GetComponent<LayoutGroup>();
         if (group is { Enabled: true }) return group.PreferredSize(node, axis);
-        foreach (var c in node.GameObject.Components)
-            if (c is ILayoutContent content && c.Enabled) return content.PreferredSize(axis);
+        var components = node.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutContent content && components[i].Enabled) return content.PreferredSize(axis);
         return 0f;
     }
 
