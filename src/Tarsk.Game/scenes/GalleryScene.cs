@@ -5,7 +5,7 @@ using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Text;
 using Tarsk.Engine.UI;
 
-namespace Tarsk;
+namespace Tarsk.Scenes;
 
 /// <summary>
 /// A scene showing every widget of the UI toolkit in the game's style: controls in their states, fills, a
@@ -18,9 +18,7 @@ public static class GalleryScene
     /// <summary>Where the back button goes, when that scene is registered.</summary>
     public const string BackScene = "Proving";
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
-
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.ClearColor = Color.FromHex("#3A2A22");
