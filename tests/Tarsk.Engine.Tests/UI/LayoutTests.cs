@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsk.Engine.Text;
 using Tarsk.Engine.UI;
 
 namespace Tarsk.Engine.Tests.UI;
@@ -91,7 +92,7 @@ public class LayoutTests
         var row = UIFactory.Node("row", canvas).Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(500f, 100f));
         var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 10f;
-        group.ChildAlignment = Text.TextAlign.MiddleCenter;
+        group.ChildAlignment = TextAlign.MiddleCenter;
         group.ControlChildMain = group.ControlChildCross = false;
         var a = UIFactory.Node("a", row);
         a.SizeDelta = new Vector2(100f, 40f);
