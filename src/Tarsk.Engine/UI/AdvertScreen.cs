@@ -35,13 +35,16 @@ public sealed class AdvertScreen : ModalScreen
         UIFactory.Label(canvas, "<b>DRAGON HOARD</b>\nThe finest gold polish in the realm", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold)
             .GetRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(1200f, 160f));
 
-        var ringBack = UIFactory.Image(canvas, "RingBack", UIStyle.Track, 110f);
+        var ringBack = UIFactory.Image(canvas, "RingBack", UIStyle.Track);
+        ringBack.Picture = UIStyle.Disc;
         ringBack.GetRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(220f, 220f));
         screen.m_ring = UIFactory.Image(ringBack, "Ring", UIStyle.Gold);
+        screen.m_ring.Picture = UIStyle.Disc;
         screen.m_ring.Fill = ImageFill.Radial;
         screen.m_ring.FillOrigin = 2;
         screen.m_ring.GetRect().Stretch();
-        var hub = UIFactory.Image(ringBack, "Hub", UIStyle.Panel, 85f);
+        var hub = UIFactory.Image(ringBack, "Hub", UIStyle.Panel);
+        hub.Picture = UIStyle.Disc;
         hub.GetRect().Stretch(25, 25, 25, 25);
         screen.m_countdown = UIFactory.Label(hub, "", UIStyle.TitleSize * 1.5f, TextAlign.MiddleCenter);
         screen.m_countdown.GetRect().Stretch();

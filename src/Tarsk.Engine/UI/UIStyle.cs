@@ -30,6 +30,28 @@ public static class UIStyle
     public const float FrameThickness = 3f;
     public const float ControlHeight = 72f;
 
+    private static Picture? s_disc;
+
+    /// <summary>A white disc with a soft edge: round icons, dots, and radial fills that stay round.</summary>
+    public static Picture Disc => s_disc ??= MakeDisc(128);
+
+    private static Picture MakeDisc(int size)
+    {
+        var picture = new Picture(size, size, name: "UIStyle.Disc");
+        var centre = size * 0.5f;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = x + 0.5f - centre;
+            var dy = y + 0.5f - centre;
+            var edge = centre - MathF.Sqrt(dx * dx + dy * dy); // pixels inside the rim
+            var i = (y * size + x) * 4;
+            picture.Pixels[i] = picture.Pixels[i + 1] = picture.Pixels[i + 2] = 255;
+            picture.Pixels[i + 3] = (byte)(MathUtil.Clamp01(edge) * 255f);
+        }
+        return picture;
+    }
+
     /// <summary>Tints over a control's own colour: brighter on hover, darker pressed, faded disabled.</summary>
     public static readonly StateColors ControlTints = new(
         Color.White, new Color(1.25f, 1.2f, 1.1f), new Color(0.75f, 0.7f, 0.65f), new Color(0.55f, 0.55f, 0.55f, 0.6f));

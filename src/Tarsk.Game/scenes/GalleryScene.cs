@@ -22,12 +22,11 @@ public static class GalleryScene
     {
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.ClearColor = Color.FromHex("#3A2A22");
-        camera.Transform.Position = new Vector3(0f, 2f, -10f);
-        camera.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
 
         var canvas = UIFactory.ScreenCanvas("Gallery UI");
         UIFactory.Label(canvas, "<b>Widget gallery</b>  <color=#A8977A>every widget in its states</color>", UIStyle.TitleSize,
-            TextAlign.MiddleLeft, UIStyle.Gold).GetRect().Place(new Vector2(0f, 1f), new Vector2(40f, -24f), new Vector2(1200f, 70f));
+            TextAlign.MiddleCenter, UIStyle.Gold).GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1200f, 70f));
         var back = UIFactory.Button(canvas, "Back");
         back.GetRect().Place(Vector2.One, new Vector2(-40f, -24f), new Vector2(220f, 70f));
         back.Clicked += () =>
@@ -47,10 +46,11 @@ public static class GalleryScene
     private static RectTransform Column(Canvas canvas, string heading, float x, float width)
     {
         var panel = UIFactory.Panel(canvas, heading);
-        panel.GetRect().Place(new Vector2(0f, 1f), new Vector2(x, -120f), new Vector2(width, 920f));
+        // The strip below the columns is left to the world label.
+        panel.GetRect().Place(new Vector2(0f, 1f), new Vector2(x, -120f), new Vector2(width, 760f));
         var column = panel.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Padding(28f, 28f, 24f, 24f);
-        column.Spacing = 14f;
+        column.Spacing = 10f;
         column.ForceExpandCross = true;
         Sized(UIFactory.Label(panel, heading, UIStyle.HeadingSize, TextAlign.MiddleLeft, UIStyle.Gold), 48f);
         return panel.GetRect();
@@ -84,23 +84,23 @@ public static class GalleryScene
         var group = column.GameObject.AddComponent<ToggleGroup>();
         foreach (var (text, on) in new[] { ("Fire breath", true), ("Tail sweep", false), ("Wing gust", false) })
         {
-            var choice = Sized(UIFactory.Toggle(column, text, on), 52f);
+            var choice = Sized(UIFactory.Toggle(column, text, on), 48f);
             choice.Group = group;
             choice.ValueChanged += isOn => { if (isOn) status.Text = "Chosen: " + text; };
         }
-        var checks = Row(column, 52f);
+        var checks = Row(column, 48f);
         UIFactory.Toggle(checks, "Sound", isOn: true);
         UIFactory.Toggle(checks, "Locked", isOn: true).Interactable = false;
 
-        var volume = Sized(UIFactory.Slider(column, 0f, 100f, 60f), 48f);
+        var volume = Sized(UIFactory.Slider(column, 0f, 100f, 60f), 44f);
         volume.WholeNumbers = true;
         volume.ValueChanged += v => status.Text = "Volume " + v.ToString("0", CultureInfo.InvariantCulture);
-        Sized(UIFactory.Slider(column, 0f, 1f, 0.3f), 48f).Interactable = false;
+        Sized(UIFactory.Slider(column, 0f, 1f, 0.3f), 44f).Interactable = false;
 
         var name = Sized(UIFactory.InputField(column, "Dragon name (12 letters)"), UIStyle.ControlHeight);
         name.CharacterLimit = 12;
         name.Submitted += s => status.Text = "Name: " + s;
-        var note = Sized(UIFactory.InputField(column, "A longer note; Return submits", InputLineType.MultiLineSubmit), 150f);
+        var note = Sized(UIFactory.InputField(column, "A longer note; Return submits", InputLineType.MultiLineSubmit), 100f);
         note.Submitted += s => status.Text = "Note of " + s.Length.ToString(CultureInfo.InvariantCulture) + " characters";
         Sized(status, 40f);
         status.Transform.SetAsLastSibling();
@@ -109,37 +109,40 @@ public static class GalleryScene
     private static void BuildFillsAndText(RectTransform column, GalleryMotion motion)
     {
         Sized(UIFactory.Label(column, "Fills: horizontal, vertical, radial", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim), 30f);
-        var fills = Row(column, 140f, 24f);
-        motion.Bar = FillSample(fills, ImageFill.Horizontal, UIStyle.Danger, 0f);
-        motion.Column = FillSample(fills, ImageFill.Vertical, UIStyle.Good, 0f);
-        motion.Ring = FillSample(fills, ImageFill.Radial, UIStyle.Gold, 70f);
+        var fills = Row(column, 120f, 24f);
+        motion.Bar = FillSample(fills, ImageFill.Horizontal, UIStyle.Danger, null);
+        motion.Column = FillSample(fills, ImageFill.Vertical, UIStyle.Good, null);
+        motion.Ring = FillSample(fills, ImageFill.Radial, UIStyle.Gold, UIStyle.Disc);
 
         Sized(UIFactory.Label(column, "A picture under groups of alpha 1, 0.6 and 0.3", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim), 30f);
         var icons = Row(column, 96f, 24f);
         icons.GetComponent<HorizontalLayoutGroup>()!.ForceExpandMain = false;
-        var picture = CrestPicture();
         foreach (var alpha in new[] { 1f, 0.6f, 0.3f })
         {
-            var icon = UIFactory.Image(icons, "Crest", Color.White);
-            icon.Picture = picture;
-            icon.RaycastTarget = false;
+            var icon = UIFactory.Image(icons, "Crest", UIStyle.Gold);
+            icon.Picture = UIStyle.Disc;
+            var centre = UIFactory.Image(icon, "Centre", UIStyle.ButtonFace);
+            centre.Picture = UIStyle.Disc;
+            centre.GetRect().Stretch(22, 22, 22, 22);
             icon.GameObject.AddComponent<CanvasGroup>().Alpha = alpha;
             icon.GameObject.AddComponent<LayoutElement>().PreferredWidth = 96f;
         }
 
-        var text = Row(column, 300f, 20f);
+        var text = Row(column, 250f, 20f);
         TextCard(text, "<b>火龙</b>\n龙飞过山和河，用火打下人的城。金子和宝石是龙的最爱。<color=#D8452B>小心！</color>城里的人要来了。");
         TextCard(text, "<b>Fire dragon</b>\nThe dragon flies over hills and rivers and takes the towns of men with fire. " +
             "<i>Gold</i> and gems are its delight. <color=#D8452B>Beware!</color> The townsfolk are coming.");
         Sized(UIFactory.Label(column, "<b>Bold</b>, <i>italic</i> and <color=#FFD36B>gold</color> markup", UIStyle.BodySize), 48f);
     }
 
-    private static Image FillSample(Component parent, ImageFill fill, Color color, float radius)
+    private static Image FillSample(Component parent, ImageFill fill, Color color, Picture? shape)
     {
-        var back = UIFactory.Image(parent, "FillBack", UIStyle.Track, radius);
-        back.OutlineColor = UIStyle.FrameDim;
+        var back = UIFactory.Image(parent, "FillBack", UIStyle.Track);
+        back.Picture = shape;
+        back.OutlineColor = shape == null ? UIStyle.FrameDim : Color.Clear;
         back.OutlineThickness = 2f;
         var image = UIFactory.Image(back, "Fill", color);
+        image.Picture = shape;
         image.Fill = fill;
         image.FillOrigin = fill == ImageFill.Radial ? 2 : 0;
         image.GetRect().Stretch(4, 4, 4, 4);
@@ -152,31 +155,9 @@ public static class GalleryScene
         UIFactory.Label(card, text, UIStyle.SmallSize, TextAlign.UpperLeft).GetRect().Stretch(14, 12, 14, 12);
     }
 
-    /// <summary>A small round gold crest with a dark centre, drawn pixel by pixel.</summary>
-    private static Picture CrestPicture()
-    {
-        const int size = 64;
-        var picture = new Picture(size, size, name: "GalleryCrest");
-        var (gr, gg, gb, _) = UIStyle.Gold.ToBytes();
-        var (dr, dg, db, _) = UIStyle.ButtonFace.ToBytes();
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
-            var i = (y * size + x) * 4;
-            var inner = d < size * 0.3f;
-            picture.Pixels[i] = inner ? dr : gr;
-            picture.Pixels[i + 1] = inner ? dg : gg;
-            picture.Pixels[i + 2] = inner ? db : gb;
-            picture.Pixels[i + 3] = (byte)(d < size * 0.48f ? 255 : 0);
-        }
-        picture.MarkChanged();
-        return picture;
-    }
-
     private static void BuildListAndPopups(RectTransform column)
     {
-        var list = Sized(UIFactory.ScrollView(column, spacing: 6f), 560f);
+        var list = Sized(UIFactory.ScrollView(column, spacing: 6f), 460f);
         var picked = UIFactory.Label(column, "Rows: drag, wheel or click one", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim);
         for (var i = 1; i <= 100; i++)
         {
@@ -202,7 +183,7 @@ public static class GalleryScene
         motion.Knight = knight.Transform;
         var tag = UIFactory.WorldCanvas("Knight tag", new Vector2(240f, 70f), constantScreenSize: true);
         tag.Transform.SetParent(knight.Transform, worldPositionStays: false);
-        tag.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        tag.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
         var back = UIFactory.Panel(tag, "Tag");
         back.GetRect().Stretch();
         UIFactory.Label(back, "Knight  <color=#7FC15A>120</color>", UIStyle.SmallSize, TextAlign.UpperCenter).GetRect().Stretch(8, 4, 8, 30);
@@ -225,7 +206,8 @@ public static class GalleryScene
             if (Bar != null) Bar.FillAmount = wave;
             if (Column != null) Column.FillAmount = 1f - wave;
             if (Ring != null) Ring.FillAmount = t * 0.25f % 1f;
-            if (Knight != null) Knight.Position = new Vector3(MathF.Sin(t * 0.6f) * 5f, 0f, 6f);
+            // Along the bottom strip of the view, under the columns.
+            if (Knight != null) Knight.Position = new Vector3(MathF.Sin(t * 0.6f) * 7.5f, -5.9f, 0f);
         }
     }
 }
