@@ -52,7 +52,7 @@ public static class GalleryScene
         column.Padding = new Padding(28f, 28f, 24f, 24f);
         column.Spacing = 10f;
         column.ForceExpandCross = true;
-        Sized(UIFactory.Label(panel, heading, UIStyle.HeadingSize, TextAlign.MiddleLeft, UIStyle.Gold), 48f);
+        UIFactory.Label(panel, heading, UIStyle.HeadingSize, TextAlign.MiddleLeft, UIStyle.Gold);
         return panel.GetRect();
     }
 
@@ -102,19 +102,18 @@ public static class GalleryScene
         name.Submitted += s => status.Text = "Name: " + s;
         var note = Sized(UIFactory.InputField(column, "A longer note; Return submits", InputLineType.MultiLineSubmit), 100f);
         note.Submitted += s => status.Text = "Note of " + s.Length.ToString(CultureInfo.InvariantCulture) + " characters";
-        Sized(status, 40f);
         status.Transform.SetAsLastSibling();
     }
 
     private static void BuildFillsAndText(RectTransform column, GalleryMotion motion)
     {
-        Sized(UIFactory.Label(column, "Fills: horizontal, vertical, radial", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim), 30f);
+        UIFactory.Label(column, "Fills: horizontal, vertical, radial", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim);
         var fills = Row(column, 120f, 24f);
         motion.Bar = FillSample(fills, ImageFill.Horizontal, UIStyle.Danger, null);
         motion.Column = FillSample(fills, ImageFill.Vertical, UIStyle.Good, null);
         motion.Ring = FillSample(fills, ImageFill.Radial, UIStyle.Gold, UIStyle.Disc);
 
-        Sized(UIFactory.Label(column, "A picture under groups of alpha 1, 0.6 and 0.3", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim), 30f);
+        UIFactory.Label(column, "A picture under groups of alpha 1, 0.6 and 0.3", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim);
         var icons = Row(column, 96f, 24f);
         icons.GetComponent<HorizontalLayoutGroup>()!.ForceExpandMain = false;
         foreach (var alpha in new[] { 1f, 0.6f, 0.3f })
@@ -130,9 +129,9 @@ public static class GalleryScene
 
         var text = Row(column, 250f, 20f);
         TextCard(text, "<b>火龙</b>\n龙飞过山和河，用火打下人的城。金子和宝石是龙的最爱。<color=#D8452B>小心！</color>城里的人要来了。");
-        TextCard(text, "<b>Fire dragon</b>\nThe dragon flies over hills and rivers and takes the towns of men with fire. " +
-            "<i>Gold</i> and gems are its delight. <color=#D8452B>Beware!</color> The townsfolk are coming.");
-        Sized(UIFactory.Label(column, "<b>Bold</b>, <i>italic</i> and <color=#FFD36B>gold</color> markup", UIStyle.BodySize), 48f);
+        TextCard(text, "<b>Fire dragon</b>\nThe dragon flies over hills and rivers and burns the towns of men. " +
+            "<i>Gold</i> and gems are its delight. <color=#D8452B>Beware!</color> The townsfolk come.");
+        UIFactory.Label(column, "<b>Bold</b>, <i>italic</i> and <color=#FFD36B>gold</color> markup", UIStyle.BodySize);
     }
 
     private static Image FillSample(Component parent, ImageFill fill, Color color, Picture? shape)
@@ -166,15 +165,13 @@ public static class GalleryScene
             var index = i;
             row.Clicked += () => picked.Text = "Picked row " + index.ToString(CultureInfo.InvariantCulture);
         }
-        Sized(picked, 36f);
 
-        var result = UIFactory.Label(column, "", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim);
+        var result = UIFactory.Label(column, "Popups: the outcome shows here", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim);
         var popups = Row(column, UIStyle.ControlHeight);
         UIFactory.Button(popups, "Watch advert", accent: true).Clicked += () =>
             AdvertScreen.Show(5f, () => result.Text = "Advert watched: reward", () => result.Text = "Advert closed early");
         UIFactory.Button(popups, "Buy gold").Clicked += () =>
             PurchaseDialog.Show("Buy gold", "1,000 gold for 6.00?", () => result.Text = "Bought 1,000 gold", () => result.Text = "Purchase cancelled");
-        Sized(result, 36f);
     }
 
     private static void BuildWorldLabel(GalleryMotion motion)

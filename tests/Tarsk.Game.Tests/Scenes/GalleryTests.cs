@@ -31,6 +31,6 @@ public class GalleryTests
             if (layout.PreferredSize.X > box.Width + 1f || layout.PreferredSize.Y > box.Height + 1f)
                 faults.Add($"'{layout.PlainText}' needs {layout.PreferredSize} in {box.Size}");
         }
-        Assert.Empty(faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
