@@ -114,7 +114,7 @@ public static class GalleryScene
         motion.Ring = FillSample(fills, ImageFill.Radial, UIStyle.Gold, UIStyle.Disc);
 
         UIFactory.Label(column, "A picture under groups of alpha 1, 0.6 and 0.3", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.TextDim);
-        var icons = Row(column, 96f, 24f);
+        var icons = Row(column, 80f, 24f);
         icons.GetComponent<HorizontalLayoutGroup>()!.ForceExpandMain = false;
         foreach (var alpha in new[] { 1f, 0.6f, 0.3f })
         {
@@ -122,12 +122,12 @@ public static class GalleryScene
             icon.Picture = UIStyle.Disc;
             var centre = UIFactory.Image(icon, "Centre", UIStyle.ButtonFace);
             centre.Picture = UIStyle.Disc;
-            centre.GetRect().Stretch(22, 22, 22, 22);
+            centre.GetRect().Stretch(18, 18, 18, 18);
             icon.GameObject.AddComponent<CanvasGroup>().Alpha = alpha;
-            icon.GameObject.AddComponent<LayoutElement>().PreferredWidth = 96f;
+            icon.GameObject.AddComponent<LayoutElement>().PreferredWidth = 80f;
         }
 
-        var text = Row(column, 250f, 20f);
+        var text = Row(column, 280f, 20f);
         TextCard(text, "<b>火龙</b>\n龙飞过山和河，用火打下人的城。金子和宝石是龙的最爱。<color=#D8452B>小心！</color>城里的人要来了。");
         TextCard(text, "<b>Fire dragon</b>\nThe dragon flies over hills and rivers and burns the towns of men. " +
             "<i>Gold</i> and gems are its delight. <color=#D8452B>Beware!</color> The townsfolk come.");
