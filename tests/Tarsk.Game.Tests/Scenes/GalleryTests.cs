@@ -10,7 +10,7 @@ public class GalleryTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void EveryTextFitsItsBoxWithEveryGlyph(int width, int height)
+    public void EveryTextAndColumnFitsWithEveryGlyph(int width, int height)
     {
         using var host = new HeadlessHost();
         host.Context.Screen.SetSize(width, height);
@@ -30,6 +30,14 @@ public class GalleryTests
                 if (!char.IsWhiteSpace(ch) && !Font.Default.HasGlyph(ch)) faults.Add($"no glyph for '{ch}' in '{layout.PlainText}'");
             if (layout.PreferredSize.X > box.Width + 1f || layout.PreferredSize.Y > box.Height + 1f)
                 faults.Add($"'{layout.PlainText}' needs {layout.PreferredSize} in {box.Size}");
+        }
+        var columns = new List<VerticalLayoutGroup>();
+        foreach (var root in host.Context.Scenes.ActiveScene.Roots) root.GetComponentsInChildren(columns);
+        foreach (var column in columns)
+        {
+            var node = column.GetRect();
+            if (column.GetComponent<ContentSizeFitter>() == null && column.PreferredSize(node, 1) > node.Size.Y + 1f)
+                faults.Add($"'{column.GameObject.Name}' needs {column.PreferredSize(node, 1)} of height in {node.Size.Y}");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
