@@ -1,0 +1,68 @@
+// The widget gallery (100-row list, labels in two languages, a world label) run headless while the mouse
+// hovers, drags the list and the wheel scrolls it: milliseconds and bytes allocated per frame for the whole
+// frame, and for the UI's layout pass plus drawing into the 2D list alone.
+// Run: dotnet run -c Release --project tools/UIBenchmark
+using System.Diagnostics;
+using System.Numerics;
+using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
+using Tarsk.Engine.UI;
+using Tarsk.Scenes;
+
+foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
+{
+    using var host = new HeadlessHost();
+    host.Context.Screen.SetSize(width, height);
+    host.Context.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
+    host.Context.Scenes.LoadScene(GalleryScene.Name);
+    var list = new DrawList2D();
+    var ui = UISystem.Current;
+    var scale = height / 1080f;
+    var overList = new Vector2(1580f, 500f) * scale;
+
+    void Frame(int f)
+    {
+        // Hover across the screen, drag the list every other second, and scroll now and then.
+        var dragging = f / 60 % 2 == 1;
+        var p = dragging ? overList + new Vector2(0f, MathF.Sin(f * 0.1f) * 150f * scale) : new Vector2(f * 7 % width, f * 3 % height);
+        if (dragging) host.Input.PointerDown(0, p);
+        else
+        {
+            host.Input.PointerUp(0);
+            host.Input.PointerMove(0, p);
+        }
+        if (f % 45 == 0) host.Input.Scroll(f % 90 == 0 ? -1f : 1f);
+        host.RunFrame();
+        list.Clear();
+        foreach (var overlay in RenderQueues.Current.Overlays) overlay.DrawOverlay(list);
+    }
+
+    for (var f = 0; f < 240; f++) Frame(f); // warm up: starts, layouts, JIT, tier-up
+    const int frames = 1200;
+    var times = new double[frames];
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    for (var f = 0; f < frames; f++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Frame(240 + f);
+        times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+    var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+    var uiTimes = new double[frames];
+    var uiBefore = GC.GetAllocatedBytesForCurrentThread();
+    for (var f = 0; f < frames; f++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        ui.RefreshAll();
+        list.Clear();
+        foreach (var overlay in RenderQueues.Current.Overlays) overlay.DrawOverlay(list);
+        uiTimes[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+    var uiAllocated = GC.GetAllocatedBytesForCurrentThread() - uiBefore;
+    Array.Sort(times);
+    Array.Sort(uiTimes);
+    Console.WriteLine($"{width}x{height}: frame median {times[frames / 2]:F3} ms, p90 {times[frames * 9 / 10]:F3} ms, " +
+                      $"{allocated / (double)frames:F1} bytes/frame; layout+draw median {uiTimes[frames / 2]:F3} ms, " +
+                      $"{uiAllocated / (double)frames:F1} bytes/frame; {list.CommandCount} commands, {list.VertexCount} glyph vertices");
+}
