@@ -15,6 +15,9 @@ foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
     host.Context.Screen.SetSize(width, height);
     host.Context.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     host.Context.Scenes.LoadScene(GalleryScene.Name);
+    // A source that allocates nothing itself, so the figures are the engine's.
+    var mouse = new MousePath();
+    host.Context.Input.Source = mouse;
     var list = new DrawList2D();
     var ui = UISystem.Current;
     var scale = height / 1080f;
@@ -23,15 +26,9 @@ foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
     void Frame(int f)
     {
         // Hover across the screen, drag the list every other second, and scroll now and then.
-        var dragging = f / 60 % 2 == 1;
-        var p = dragging ? overList + new Vector2(0f, MathF.Sin(f * 0.1f) * 150f * scale) : new Vector2(f * 7 % width, f * 3 % height);
-        if (dragging) host.Input.PointerDown(0, p);
-        else
-        {
-            host.Input.PointerUp(0);
-            host.Input.PointerMove(0, p);
-        }
-        if (f % 45 == 0) host.Input.Scroll(f % 90 == 0 ? -1f : 1f);
+        mouse.Pressed = f / 60 % 2 == 1;
+        mouse.Position = mouse.Pressed ? overList + new Vector2(0f, MathF.Sin(f * 0.1f) * 150f * scale) : new Vector2(f * 7 % width, f * 3 % height);
+        mouse.Scroll = f % 45 == 0 ? (f % 90 == 0 ? -1f : 1f) : 0f;
         host.RunFrame();
         list.Clear();
         foreach (var overlay in RenderQueues.Current.Overlays) overlay.DrawOverlay(list);
@@ -65,4 +62,17 @@ foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
     Console.WriteLine($"{width}x{height}: frame median {times[frames / 2]:F3} ms, p90 {times[frames * 9 / 10]:F3} ms, " +
                       $"{allocated / (double)frames:F1} bytes/frame; layout+draw median {uiTimes[frames / 2]:F3} ms, " +
                       $"{uiAllocated / (double)frames:F1} bytes/frame; {list.CommandCount} commands, {list.VertexCount} glyph vertices");
+}
+
+internal sealed class MousePath : IInputSource
+{
+    public Vector2 Position;
+    public bool Pressed;
+    public float Scroll;
+
+    public void Poll(InputFrame frame)
+    {
+        frame.Pointers.Add(new PointerSample(0, Position, Pressed));
+        frame.Scroll = Scroll;
+    }
 }

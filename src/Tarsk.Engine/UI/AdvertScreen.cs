@@ -30,8 +30,8 @@ public sealed class AdvertScreen : ModalScreen
         screen.m_duration = MathF.Max(0f, seconds);
         screen.Remaining = screen.m_duration;
 
-        UIFactory.Label(canvas, "Advertisement", UIStyle.SmallSize, TextAlign.UpperLeft, UIStyle.TextDim).GetRect()
-            .Place(new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(600f, 40f));
+        UIFactory.Label(canvas, "Advertisement", UIStyle.SmallSize, TextAlign.UpperCenter, UIStyle.TextDim).GetRect()
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(600f, 40f));
         UIFactory.Label(canvas, "<b>DRAGON HOARD</b>\nThe finest gold polish in the realm", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold)
             .GetRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(1200f, 160f));
 
