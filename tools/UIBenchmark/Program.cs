@@ -31,7 +31,7 @@ foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
         mouse.Scroll = f % 45 == 0 ? (f % 90 == 0 ? -1f : 1f) : 0f;
         host.RunFrame();
         list.Clear();
-        foreach (var overlay in RenderQueues.Current.Overlays) overlay.DrawOverlay(list);
+        ui.DrawOverlay(list);
     }
 
     for (var f = 0; f < 240; f++) Frame(f); // warm up: starts, layouts, JIT, tier-up
@@ -53,7 +53,7 @@ foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
         var start = Stopwatch.GetTimestamp();
         ui.RefreshAll();
         list.Clear();
-        foreach (var overlay in RenderQueues.Current.Overlays) overlay.DrawOverlay(list);
+        ui.DrawOverlay(list);
         uiTimes[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
     var uiAllocated = GC.GetAllocatedBytesForCurrentThread() - uiBefore;

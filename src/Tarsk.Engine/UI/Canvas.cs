@@ -16,9 +16,9 @@ public enum CanvasMode
 /// (see <see cref="MatchWidthOrHeight"/>); a world canvas sits at its object's world position, either shrinking
 /// with distance (<see cref="WorldUnitsPerUnit"/>) or keeping its screen size at the projected point (life bars,
 /// damage numbers). Each frame before drawing it lays out its tree and refreshes every node's screen rectangle;
-/// it then draws its widgets in sibling order (later on top) into the 2D list.
+/// the UI system then draws it with the others (see <see cref="UISystem"/>), its widgets in sibling order.
 /// </summary>
-public sealed class Canvas : Component, IOverlay
+public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReference = new(1920f, 1080f);
     /// <summary>Where world canvases sort by default: under the screen's windows.</summary>
@@ -37,13 +37,14 @@ public sealed class Canvas : Component, IOverlay
 
     private RectTransform? m_rect;
 
-    public int OverlayOrder => SortOrder;
-
     /// <summary>Window pixels per canvas unit of the last refresh.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
     /// <summary>False while a world canvas is behind the camera (then nothing is drawn or hit).</summary>
     public bool IsVisible { get; private set; }
+
+    /// <summary>A world canvas's distance in front of the camera at the last refresh; 0 for a screen canvas.</summary>
+    public float Depth { get; private set; }
 
     public RectTransform Rect => m_rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
@@ -58,17 +59,9 @@ public sealed class Canvas : Component, IOverlay
         return MathF.Pow(2f, logW + (logH - logW) * MathUtil.Clamp01(match));
     }
 
-    protected internal override void OnEnabled()
-    {
-        UISystem.Current.Register(this);
-        RenderQueues.Current.Overlays.Add(this);
-    }
+    protected internal override void OnEnabled() => UISystem.Current.Register(this);
 
-    protected internal override void OnDisabled()
-    {
-        UISystem.Current.Unregister(this);
-        RenderQueues.Current.Overlays.Remove(this);
-    }
+    protected internal override void OnDisabled() => UISystem.Current.Unregister(this);
 
     /// <summary>Lays out the tree and refreshes every node's screen rectangle now (also done each frame before drawing).</summary>
     public void Refresh()
@@ -84,23 +77,27 @@ public sealed class Canvas : Component, IOverlay
             origin = new Vector2(Screen.Width, Screen.Height) * 0.5f;
             rect.Pivot = new Vector2(0.5f, 0.5f);
             IsVisible = true;
+            Depth = 0f;
         }
         else
         {
             var camera = Camera.Main;
             var projected = camera?.WorldToScreen(Transform.Position) ?? new Vector3(0, 0, -1);
             IsVisible = projected.Z > camera?.NearClip;
+            Depth = projected.Z;
             var focal = Screen.Height / (2f * MathF.Tan((camera?.FieldOfView ?? 60f) * 0.5f * MathUtil.Deg2Rad));
             scale = ConstantScreenSize ? screenScale : WorldUnitsPerUnit * focal / MathF.Max(projected.Z, 1e-3f);
             size = rect.SizeDelta;
             origin = new Vector2(projected.X, projected.Y);
         }
         ScaleFactor = scale;
-        var ls = Transform.LocalScale;
+        // A world canvas scales with its object (a speech text grown with distance keeps its screen size).
+        var ls = Mode == CanvasMode.World ? Transform.LossyScale : Vector3.One;
         UILayout.RefreshTree(this, rect, size, origin, new Vector2(scale * ls.X, scale * ls.Y));
     }
 
-    public void DrawOverlay(DrawList2D list)
+    /// <summary>Draws the widgets into the 2D list (nothing while not visible).</summary>
+    public void Draw(DrawList2D list)
     {
         if (IsVisible) UIDrawing.DrawTree(Rect, list);
     }

@@ -1,10 +1,14 @@
+using Tarsk.Engine.Rendering;
+
 namespace Tarsk.Engine.UI;
 
 /// <summary>
 /// The UI of one context: its canvases in drawing order and its event system. Canvases are laid out and
-/// refreshed before drawing; pointer events are dispatched at the frame's UI step from what was drawn.
+/// refreshed before drawing; pointer events are dispatched at the frame's UI step from what was drawn. All
+/// canvases draw as one overlay, so drawing and hit tests share one order: by sort order, world canvases of
+/// equal order far to near, otherwise in the order they were enabled.
 /// </summary>
-public sealed class UISystem
+public sealed class UISystem : IOverlay
 {
     private readonly List<Canvas> m_canvases = new();
 
@@ -13,13 +17,17 @@ public sealed class UISystem
         Events = new UIEventSystem(this, ctx.Input);
         ctx.Loop.Add(FramePhase.UIEvents, Events.Step);
         ctx.Loop.Add(FramePhase.PreRender, RefreshAll);
+        RenderQueues.Current.Overlays.Add(this);
     }
+
+    /// <summary>Where the UI draws among the host's overlays.</summary>
+    public int OverlayOrder { get; set; }
 
     public static UISystem Current => EngineContext.Current.GetService(static c => new UISystem(c));
 
     public UIEventSystem Events { get; }
 
-    /// <summary>Enabled canvases, lowest sort order first (drawn first); equal orders keep the order they were enabled in.</summary>
+    /// <summary>Enabled canvases in drawing order (the last is on top).</summary>
     public IReadOnlyList<Canvas> Canvases => m_canvases;
 
     internal void Register(Canvas canvas)
@@ -33,9 +41,18 @@ public sealed class UISystem
     /// <summary>Lays out every canvas and refreshes the rectangles that drawing and hit tests use.</summary>
     public void RefreshAll()
     {
-        Sort();
         foreach (var canvas in m_canvases) canvas.Refresh();
+        Sort();
     }
+
+    public void DrawOverlay(DrawList2D list)
+    {
+        foreach (var canvas in m_canvases) canvas.Draw(list);
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder
+        : a.Mode == CanvasMode.World && b.Mode == CanvasMode.World && a.Depth < b.Depth;
 
     // Insertion sort: stable, no garbage, and the list is nearly always sorted already.
     private void Sort()
@@ -44,7 +61,7 @@ public sealed class UISystem
         {
             var c = m_canvases[i];
             var j = i - 1;
-            while (j >= 0 && m_canvases[j].SortOrder > c.SortOrder)
+            while (j >= 0 && DrawsAfter(m_canvases[j], c))
             {
                 m_canvases[j + 1] = m_canvases[j];
                 j--;

@@ -28,7 +28,7 @@ public class LabelTests
         Assert.Equal(new Color(1, 0, 0), layout.Vertices[2 * 4].Color);
 
         var list = new DrawList2D();
-        canvas.DrawOverlay(list);
+        canvas.Draw(list);
         var quads = list.Commands.ToArray().Single(c => c.Kind == DrawCommandKind.Quads);
         Assert.Equal(20, quads.VertexCount);
         Assert.Same(label.Font.Atlas, quads.Picture);

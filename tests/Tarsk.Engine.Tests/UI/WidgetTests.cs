@@ -175,4 +175,27 @@ public class WidgetTests
         Assert.False(bar.IsVisible);
         Assert.Null(UISystem.Current.Events.Raycast(new Vector2(640, 360)));
     }
+
+    [Fact]
+    public void NearerWorldCanvasDrawsAndHitsOnTop()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Screen.SetSize(1280, 720);
+        new GameObject("camera").AddComponent<Camera>();
+        var near = UIFactory.WorldCanvas("near", new Vector2(200f, 50f), constantScreenSize: true);
+        UIFactory.Image(near, "near bar", Color.Red).GetRect().Stretch();
+        var far = UIFactory.WorldCanvas("far", new Vector2(200f, 50f), constantScreenSize: true);
+        UIFactory.Image(far, "far bar", Color.Blue).GetRect().Stretch();
+        var hud = UITestKit.Canvas(host, 1280, 720);
+        UITestKit.Box(hud, "hud", 0, 0, 100, 100);
+        near.Transform.Position = new Vector3(0f, 0f, 5f);
+        far.Transform.Position = new Vector3(0f, 0f, 20f);
+        host.RunFrame();
+
+        Assert.Equal(new[] { far, near, hud }, UISystem.Current.Canvases);
+        Assert.Equal("near bar", UISystem.Current.Events.Raycast(new Vector2(640, 360))!.Name);
+        near.Transform.Position = new Vector3(0f, 0f, 30f);
+        host.RunFrame();
+        Assert.Equal("far bar", UISystem.Current.Events.Raycast(new Vector2(640, 360))!.Name);
+    }
 }
