@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsk.Engine.Rendering;
+using Tarsk.Engine.Text;
 using Tarsk.Engine.UI;
 
 namespace Tarsk.Engine.Tests.UI;
@@ -151,6 +152,8 @@ public class WidgetTests
         var camera = new GameObject("camera").AddComponent<Camera>();
         var bar = UIFactory.WorldCanvas("life bar", new Vector2(200f, 50f), constantScreenSize: true);
         UIFactory.Image(bar, "fill", Color.Red).GetRect().Stretch();
+        var name = UIFactory.Label(bar, "Knight", 30f, TextAlign.MiddleCenter);
+        name.GetRect().Stretch();
         bar.Transform.Position = new Vector3(2f, 1f, 10f);
         host.RunFrame();
 
@@ -160,6 +163,10 @@ public class WidgetTests
         Assert.Equal(p.Y, r.Center.Y, 2);
         Assert.Equal(200f * 720f / 1080f, r.Width, 2);
         Assert.NotNull(UISystem.Current.Events.Raycast(r.Center));
+        // The name's glyphs are centred on the projected point.
+        var glyphs = name.Layout.Vertices;
+        var middle = (glyphs[0].Position.X + glyphs[^3].Position.X) / 2f;
+        Assert.Equal(p.X, middle, 0);
 
         // Shrinking with distance: 0.01 world units per unit, twice as far away is half as big.
         bar.ConstantScreenSize = false;
