@@ -107,6 +107,13 @@ public sealed class InputField : Selectable, IKeyboardFocus
         EditEnded?.Invoke(Text);
     }
 
+    protected internal override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        // A focused field keeps the lit look while typing.
+        if (IsFocused && TargetGraphic != null) TargetGraphic.StateTint = Colors.Hover;
+    }
+
     protected internal override void OnDisabled()
     {
         base.OnDisabled();

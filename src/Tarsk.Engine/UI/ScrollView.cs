@@ -11,6 +11,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 {
     public RectTransform? Viewport;
     public RectTransform? Content;
+    /// <summary>Optional scroll bar thumb: stretched across its track, its height and place follow the view.</summary>
+    public RectTransform? Thumb;
     public bool Inertia = true;
     /// <summary>Share of the glide speed kept after one second.</summary>
     public float DecelerationRate = 0.135f;
@@ -94,5 +96,18 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         Content.AnchorMax = new Vector2(1f, 1f);
         Content.Pivot = new Vector2(0.5f, 1f);
         Content.AnchoredPosition = new Vector2(0f, m_offset);
+        ShowThumb();
+    }
+
+    private void ShowThumb()
+    {
+        if (Thumb == null) return;
+        var shown = Content!.Size.Y > 0f ? MathUtil.Clamp01(Viewport!.Size.Y / Content.Size.Y) : 1f;
+        Thumb.GameObject.SetActive(shown < 1f);
+        var top = 1f - (1f - shown) * (1f - NormalizedPosition);
+        Thumb.AnchorMin = new Vector2(0f, top - shown);
+        Thumb.AnchorMax = new Vector2(1f, top);
+        Thumb.SizeDelta = Vector2.Zero;
+        Thumb.AnchoredPosition = Vector2.Zero;
     }
 }

@@ -138,7 +138,16 @@ public static class UIFactory
         var back = Image(parent, "ScrollView", UIStyle.PanelInset, UIStyle.ControlRadius);
         back.OutlineColor = UIStyle.FrameDim;
         back.OutlineThickness = 2f;
-        var viewport = Node("Viewport", back).Stretch(6, 6, 6, 6);
+        var viewport = Node("Viewport", back).Stretch(6, 6, 22, 6);
+        // A thin bar down the right edge.
+        var track = Node("ScrollBar", back);
+        track.AnchorMin = new Vector2(1f, 0f);
+        track.AnchorMax = Vector2.One;
+        track.Pivot = new Vector2(1f, 0.5f);
+        track.SizeDelta = new Vector2(10f, -20f);
+        track.AnchoredPosition = new Vector2(-6f, 0f);
+        var thumb = Image(track, "Thumb", UIStyle.FrameDim, 5f);
+        thumb.RaycastTarget = false;
         viewport.GameObject.AddComponent<RectMask>();
         var content = Node("Content", viewport);
         var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -152,6 +161,7 @@ public static class UIFactory
         var view = back.GameObject.AddComponent<ScrollView>();
         view.Viewport = viewport;
         view.Content = content;
+        view.Thumb = thumb.GetRect();
         return view;
     }
 
