@@ -19,15 +19,24 @@ public sealed class Image : Graphic
     public float CornerRadius;
     public Color OutlineColor = Color.Clear;
     public float OutlineThickness;
+    /// <summary>Keeps the picture's proportions, centred in the rectangle (icons, round shapes).</summary>
+    public bool PreserveAspect;
 
     protected internal override void Draw(DrawList2D list)
     {
-        var rect = Rect.ScreenRect;
+        var rect = PreserveAspect && Picture != null ? Fitted(Rect.ScreenRect, (float)Picture.Width / Picture.Height) : Rect.ScreenRect;
         var scale = Rect.PixelScale.Y;
         var color = DrawColor;
         if (Picture == null && Fill == ImageFill.None) list.FillRect(rect, color, CornerRadius * scale);
         else list.Image(Picture, rect, color, Uv, Fill, FillAmount, FillOrigin, Clockwise);
         if (OutlineThickness > 0f && OutlineColor.A > 0f)
             list.StrokeRect(rect, OutlineColor with { A = OutlineColor.A * Rect.Alpha }, MathF.Max(1f, OutlineThickness * scale), CornerRadius * scale);
+    }
+
+    private static Rect Fitted(Rect r, float aspect)
+    {
+        var width = MathF.Min(r.Width, r.Height * aspect);
+        var height = width / aspect;
+        return new Rect(r.X + (r.Width - width) * 0.5f, r.Y + (r.Height - height) * 0.5f, width, height);
     }
 }

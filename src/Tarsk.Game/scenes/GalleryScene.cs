@@ -138,10 +138,12 @@ public static class GalleryScene
     {
         var back = UIFactory.Image(parent, "FillBack", UIStyle.Track);
         back.Picture = shape;
+        back.PreserveAspect = true;
         back.OutlineColor = shape == null ? UIStyle.FrameDim : Color.Clear;
         back.OutlineThickness = 2f;
         var image = UIFactory.Image(back, "Fill", color);
         image.Picture = shape;
+        image.PreserveAspect = true;
         image.Fill = fill;
         image.FillOrigin = fill == ImageFill.Radial ? 2 : 0;
         image.GetRect().Stretch(4, 4, 4, 4);
