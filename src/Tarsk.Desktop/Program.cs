@@ -1,10 +1,32 @@
+using Tarsk.Engine;
+
 namespace Tarsk.Desktop;
 
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Tarsk: the window host is not built yet.");
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine("Tarsk: " + e.Message);
+            Console.Error.WriteLine("Options: --scene NAME  --frames N  --screenshot FILE  --data FOLDER  --no-fps-cap");
+            return 2;
+        }
+
+        using var host = new DesktopHost(options.DataFolder ?? DataFolder.Default(), options.CapFrameRate);
+        DesktopScenes.RegisterAll(host.Context);
+        if (!host.Context.Scenes.HasScene(options.Scene))
+        {
+            Console.Error.WriteLine($"Tarsk: no scene called '{options.Scene}'.");
+            return 2;
+        }
+        host.Context.Scenes.LoadScene(options.Scene);
+        host.Run(options.Frames, options.ScreenshotPath);
         return 0;
     }
 }

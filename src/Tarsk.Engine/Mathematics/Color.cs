@@ -23,7 +23,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return c;
     }
 
-    public static bool TryParseHex(string hex, out Color color)
+    public static bool TryParseHex(ReadOnlySpan<char> hex, out Color color)
     {
         color = default;
         var s = hex.StartsWith('#') ? hex[1..] : hex;

@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Tarsk.Engine.Rendering;
 
+public enum CameraClear { Sky, SolidColor, Nothing }
+
 /// <summary>
 /// A perspective camera looking along its +Z. Screen points are window pixels with the origin top-left.
 /// The first enabled camera tagged <see cref="IsMain"/> is <see cref="Main"/>.
@@ -15,6 +17,10 @@ public sealed class Camera : Component
     public float NearClip = 0.3f;
     public float FarClip = 1000f;
     public Color ClearColor = new(0.55f, 0.7f, 0.85f);
+    /// <summary>Sky clears to <see cref="RenderSettings.SkyClearColor"/>, solid colour to <see cref="ClearColor"/>.</summary>
+    public CameraClear Clear = CameraClear.Sky;
+    /// <summary>Draw into this picture instead of the window; such a camera is never <see cref="Main"/>.</summary>
+    public RenderTarget? TargetTexture;
     public bool IsMain = true;
     /// <summary>Layers drawn by this camera (bit per layer).</summary>
     public int CullingMask = ~0;
@@ -26,7 +32,7 @@ public sealed class Camera : Component
         get
         {
             foreach (var c in s_cameras.Value)
-                if (c.IsMain && c.IsActiveAndEnabled) return c;
+                if (c.IsMain && c.TargetTexture == null && c.IsActiveAndEnabled) return c;
             return null;
         }
     }
@@ -37,7 +43,9 @@ public sealed class Camera : Component
     protected internal override void OnDisabled() => s_cameras.Value.Remove(this);
 
     /// <summary>Pixel size this camera draws to (the window unless a render target is set).</summary>
-    public (int Width, int Height) PixelSize => (Screen.Width, Screen.Height);
+    public (int Width, int Height) PixelSize => TargetTexture != null ? (TargetTexture.Width, TargetTexture.Height) : (Screen.Width, Screen.Height);
+
+    public Color BackgroundColor => Clear == CameraClear.Sky ? RenderSettings.Current.SkyClearColor : ClearColor;
 
     public float Aspect
     {

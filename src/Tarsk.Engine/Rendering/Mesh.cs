@@ -16,6 +16,12 @@ public sealed class Mesh : ISharedAsset
     public Vector2[] Uvs = Array.Empty<Vector2>();
     /// <summary>Triangle indices of each sub-mesh (clockwise seen from the front in this left-handed world).</summary>
     public List<int[]> SubMeshes = new();
+    /// <summary>Up to four bones per vertex, for skinned meshes; empty otherwise.</summary>
+    public BoneWeight[] BoneWeights = Array.Empty<BoneWeight>();
+    /// <summary>Per bone: mesh space to the bone's local space at bind time.</summary>
+    public Matrix4x4[] BindPoses = Array.Empty<Matrix4x4>();
+    /// <summary>Morph targets (blend shapes), weighted by a skinned renderer.</summary>
+    public List<BlendShape> BlendShapes = new();
 
     public int Version { get; private set; }
     public Bounds LocalBounds { get; private set; }
@@ -29,6 +35,9 @@ public sealed class Mesh : ISharedAsset
             return n;
         }
     }
+
+    /// <summary>Index of the blend shape called <paramref name="name"/>, or -1.</summary>
+    public int GetBlendShapeIndex(string name) => BlendShapes.FindIndex(b => b.Name == name);
 
     public void MarkChanged()
     {

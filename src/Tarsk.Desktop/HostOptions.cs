@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Tarsk.Desktop;
+
+/// <summary>Command-line options: <c>--scene NAME --frames N --screenshot FILE --data FOLDER --no-fps-cap</c>.</summary>
+public sealed record HostOptions
+{
+    public string Scene { get; init; } = DesktopScenes.First;
+    /// <summary>Quit after this many frames (0 = run until closed).</summary>
+    public int Frames { get; init; }
+    /// <summary>Written after the last frame when <see cref="Frames"/> is set.</summary>
+    public string? ScreenshotPath { get; init; }
+    public string? DataFolder { get; init; }
+    public bool CapFrameRate { get; init; } = true;
+
+    public static HostOptions Parse(string[] args)
+    {
+        var o = new HostOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+            o = args[i] switch
+            {
+                "--scene" => o with { Scene = Next() },
+                "--frames" => o with { Frames = int.Parse(Next(), NumberStyles.None, CultureInfo.InvariantCulture) },
+                "--screenshot" => o with { ScreenshotPath = Path.GetFullPath(Next()) },
+                "--data" => o with { DataFolder = Path.GetFullPath(Next()) },
+                "--no-fps-cap" => o with { CapFrameRate = false },
+                _ => throw new ArgumentException($"Unknown option {args[i]}."),
+            };
+        }
+        return o;
+    }
+}

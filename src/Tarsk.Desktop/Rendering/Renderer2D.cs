@@ -1,0 +1,190 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
+using EngineColor = Tarsk.Engine.Color;
+using Rect = Tarsk.Engine.Rect;
+
+namespace Tarsk.Desktop.Rendering;
+
+/// <summary>Draws the frame's 2D list in painter's order: panels, images with fills, glyph quads, clipping.</summary>
+public sealed class Renderer2D
+{
+    private const int CornerSegments = 6;
+    private const int RadialSteps = 48;
+
+    private readonly GpuCache<Picture, GpuTexture> m_textures;
+    private readonly Stack<Rect> m_clips = new();
+
+    public Renderer2D(GpuCache<Picture, GpuTexture> textures) => m_textures = textures;
+
+    public void Draw(DrawList2D list, RenderStats stats)
+    {
+        Rlgl.DisableBackfaceCulling();
+        var vertices = list.Vertices;
+        foreach (ref readonly var c in list.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawCommandKind.FillRect:
+                    if (c.CornerRadius > 0f) Raylib.DrawRectangleRounded(ToRaylib(c.Rect), Roundness(c.Rect, c.CornerRadius), CornerSegments, ToRaylib(c.Color));
+                    else Raylib.DrawRectangleRec(ToRaylib(c.Rect), ToRaylib(c.Color));
+                    break;
+                case DrawCommandKind.StrokeRect:
+                    if (c.CornerRadius > 0f) Raylib.DrawRectangleRoundedLinesEx(ToRaylib(c.Rect), Roundness(c.Rect, c.CornerRadius), CornerSegments, c.Thickness, ToRaylib(c.Color));
+                    else Raylib.DrawRectangleLinesEx(ToRaylib(c.Rect), c.Thickness, ToRaylib(c.Color));
+                    break;
+                case DrawCommandKind.Line:
+                    Raylib.DrawLineEx(c.From, c.To, c.Thickness, ToRaylib(c.Color));
+                    break;
+                case DrawCommandKind.Image:
+                    DrawImage(c);
+                    break;
+                case DrawCommandKind.Quads:
+                    DrawQuads(c.Picture!, vertices.Slice(c.VertexStart, c.VertexCount));
+                    break;
+                case DrawCommandKind.PushClip:
+                    m_clips.Push(m_clips.Count > 0 ? m_clips.Peek().Intersect(c.Rect) : c.Rect);
+                    ApplyClip();
+                    break;
+                case DrawCommandKind.PopClip:
+                    if (m_clips.Count > 0) m_clips.Pop();
+                    ApplyClip();
+                    break;
+            }
+        }
+        if (m_clips.Count > 0)
+        {
+            m_clips.Clear();
+            ApplyClip();
+        }
+        Rlgl.DrawRenderBatchActive();
+        stats.DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void ApplyClip()
+    {
+        if (m_clips.Count == 0)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var r = m_clips.Peek();
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, Math.Max(0, (int)r.Width), Math.Max(0, (int)r.Height));
+    }
+
+    private void DrawImage(in DrawCommand c)
+    {
+        var texture = c.Picture != null ? m_textures.Get(c.Picture).Texture.Id : Rlgl.GetTextureIdDefault();
+        var color = ToRaylib(c.Color);
+        var rect = c.Rect;
+        var uv = c.Uv;
+        switch (c.Fill)
+        {
+            case ImageFill.Horizontal:
+            {
+                var w = rect.Width * c.FillAmount;
+                var uw = uv.Width * c.FillAmount;
+                (rect, uv) = c.FillOrigin == 1
+                    ? (rect with { X = rect.XMax - w, Width = w }, uv with { X = uv.XMax - uw, Width = uw })
+                    : (rect with { Width = w }, uv with { Width = uw });
+                break;
+            }
+            case ImageFill.Vertical:
+            {
+                // Vertical origin 0 is the bottom: the filled part hugs the bottom edge (screen y grows downward).
+                var h = rect.Height * c.FillAmount;
+                var uh = uv.Height * c.FillAmount;
+                (rect, uv) = c.FillOrigin == 1
+                    ? (rect with { Height = h }, uv with { Height = uh })
+                    : (rect with { Y = rect.YMax - h, Height = h }, uv with { Y = uv.YMax - uh, Height = uh });
+                break;
+            }
+            case ImageFill.Radial:
+                DrawRadial(texture, rect, uv, c, color);
+                return;
+        }
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(rect.X, rect.Y, uv.X, uv.Y);
+        Corner(rect.X, rect.YMax, uv.X, uv.YMax);
+        Corner(rect.XMax, rect.YMax, uv.XMax, uv.YMax);
+        Corner(rect.XMax, rect.Y, uv.XMax, uv.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A pie of the image: from the origin side (bottom, right, top, left), sweeping by the fill amount.</summary>
+    private static void DrawRadial(uint texture, Rect rect, Rect uv, in DrawCommand c, Raylib_cs.Color color)
+    {
+        if (c.FillAmount <= 0f) return;
+        var centre = rect.Center;
+        var half = rect.Size * 0.5f;
+        // Screen angles: 0 = right, 90° = down. Bottom, right, top, left.
+        var start = (c.FillOrigin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f } * MathUtil.Deg2Rad;
+        var sweep = c.FillAmount * MathF.Tau * (c.Clockwise ? -1f : 1f);
+        var steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * c.FillAmount));
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var previous = EdgePoint(start, half);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(start + sweep * i / steps, half);
+            RadialVertex(Vector2.Zero, centre, half, rect, uv);
+            RadialVertex(previous, centre, half, rect, uv);
+            RadialVertex(next, centre, half, rect, uv);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at <paramref name="angle"/> leaves the rectangle.</summary>
+    private static Vector2 EdgePoint(float angle, Vector2 half)
+    {
+        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var k = MathF.Min(half.X / MathF.Max(MathF.Abs(d.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(d.Y), 1e-6f));
+        return d * k;
+    }
+
+    private static void RadialVertex(Vector2 offset, Vector2 centre, Vector2 half, Rect rect, Rect uv)
+    {
+        var p = centre + offset;
+        var t = (p - rect.Position) / rect.Size;
+        Corner(p.X, p.Y, uv.X + t.X * uv.Width, uv.Y + t.Y * uv.Height);
+    }
+
+    private void DrawQuads(Picture picture, ReadOnlySpan<Vertex2D> vertices)
+    {
+        Rlgl.SetTexture(m_textures.Get(picture).Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var v in vertices)
+        {
+            var c = ToRaylib(v.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(v.Position.X, v.Position.Y, v.Uv.X, v.Uv.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private static float Roundness(Rect r, float radius) => MathUtil.Clamp01(radius * 2f / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
+
+    private static Rectangle ToRaylib(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

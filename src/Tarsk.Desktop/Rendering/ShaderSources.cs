@@ -1,0 +1,94 @@
+namespace Tarsk.Desktop.Rendering;
+
+/// <summary>Our GLSL 330 programs: the instanced surface shader (lit or flat, fogged) and the post-processing pass.</summary>
+public static class ShaderSources
+{
+    public const string SurfaceVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 4) in mat4 instanceModel;
+        layout(location = 8) in vec4 instanceColor;
+        layout(location = 9) in vec4 instanceParams;
+        uniform mat4 clipFromWorld;
+        out vec3 worldPos;
+        out vec2 uv;
+        out vec4 color;
+        out vec2 params;
+        void main() {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
+            uv = vertexTexCoord;
+            color = vertexColor * instanceColor;
+            params = instanceParams.xy;
+            gl_Position = clipFromWorld * world;
+        }
+        """;
+
+    /// <summary>Diffuse from the one light plus ambient on flat facets, a rim term, then linear fog by distance; params.y = 0 keeps the flat colour.</summary>
+    public const string SurfaceFragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec2 uv;
+        in vec4 color;
+        in vec2 params;
+        uniform sampler2D texture0;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange; // start, end, on
+        out vec4 finalColor;
+        void main() {
+            vec4 base = color * texture(texture0, uv);
+            // Each triangle's own normal from the screen-space slope of its position: the faceted low-poly
+            // look from shared vertices, so meshes stay indexed and cheap to transform.
+            vec3 toEye = normalize(cameraPos - worldPos);
+            vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
+            if (dot(n, toEye) < 0.0) n = -n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * params.x;
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + vec3(rim);
+            vec3 shaded = mix(base.rgb, lit, params.y);
+            float dist = length(worldPos - cameraPos);
+            float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(shaded, fogColor, fog), base.a);
+        }
+        """;
+
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main() {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Colour grade (exposure, contrast, saturation, filter) then a vignette toward the corners.</summary>
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 grade; // exposure, contrast, saturation, vignette
+        uniform vec3 filterColor;
+        uniform vec3 vignetteColor;
+        out vec4 finalColor;
+        void main() {
+            vec3 c = texture(texture0, fragTexCoord).rgb * exp2(grade.x) * filterColor;
+            c = (c - 0.5) * (1.0 + grade.y) + 0.5;
+            float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = mix(vec3(luma), c, 1.0 + grade.z);
+            vec2 d = fragTexCoord - 0.5;
+            float v = smoothstep(0.25, 0.75, length(d) * 1.2) * grade.w;
+            finalColor = vec4(mix(clamp(c, 0.0, 1.0), vignetteColor, v), 1.0);
+        }
+        """;
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Tarsk.Engine.Rendering;
+
+/// <summary>The six planes of a camera's view volume, for culling what cannot be seen.</summary>
+public readonly struct Frustum
+{
+    // Planes as (normal, distance) with the normal pointing inside: dot(n, p) + d >= 0 inside.
+    private readonly Plane m_near, m_far, m_left, m_right, m_top, m_bottom;
+
+    public Frustum(Camera camera)
+    {
+        var t = camera.Transform;
+        Vector3 pos = t.Position, fwd = t.Forward, right = t.Right, up = t.Up;
+        var tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var tanX = tanY * camera.Aspect;
+        m_near = Through(pos + fwd * camera.NearClip, fwd);
+        m_far = Through(pos + fwd * camera.FarClip, -fwd);
+        // Each side plane contains the eye; its inward normal leans from the side axis toward the view axis.
+        m_left = Through(pos, Vector3.Normalize(right + fwd * tanX));
+        m_right = Through(pos, Vector3.Normalize(-right + fwd * tanX));
+        m_bottom = Through(pos, Vector3.Normalize(up + fwd * tanY));
+        m_top = Through(pos, Vector3.Normalize(-up + fwd * tanY));
+    }
+
+    /// <summary>False only when the sphere lies wholly outside one plane.</summary>
+    public bool Intersects(Vector3 centre, float radius) =>
+        Inside(m_near, centre, radius) && Inside(m_far, centre, radius) && Inside(m_left, centre, radius) &&
+        Inside(m_right, centre, radius) && Inside(m_top, centre, radius) && Inside(m_bottom, centre, radius);
+
+    public bool Intersects(in Bounds bounds) => Intersects(bounds.Center, bounds.Extents.Length());
+
+    private static Plane Through(Vector3 point, Vector3 inwardNormal) => new(inwardNormal, -Vector3.Dot(inwardNormal, point));
+
+    private static bool Inside(in Plane p, Vector3 c, float r) => Vector3.Dot(p.Normal, c) + p.D >= -r;
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Numerics;
+using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
+using Tarsk.Scenes;
+
+namespace Tarsk.Desktop.Tests;
+
+/// <summary>Real windows: the program as a player starts it, and a render target read back in this process.</summary>
+public class WindowSmokeTests
+{
+    [DisplayFact]
+    public void ProvingSceneRendersAManyColouredPictureAndExitsCleanly()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-smoke-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(folder, "proving.png");
+        try
+        {
+            var start = new ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Tarsk.Desktop.dll"), "--frames", "90", "--screenshot", shot, "--data", folder },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            using var process = Process.Start(start)!;
+            var errors = process.StandardError.ReadToEndAsync();
+            process.StandardOutput.ReadToEnd();
+            Assert.True(process.WaitForExit(120_000), "the program did not finish its frames");
+            Assert.True(process.ExitCode == 0, "exit code " + process.ExitCode + ": " + errors.Result);
+
+            var picture = Picture.DecodePng(File.ReadAllBytes(shot));
+            Assert.Equal((1280, 720), (picture.Width, picture.Height));
+            var colours = new HashSet<int>();
+            for (var y = 0; y < picture.Height; y += 4)
+            for (var x = 0; x < picture.Width; x += 4)
+            {
+                var (r, g, b, _) = picture.GetPixel(x, y);
+                colours.Add(r << 16 | g << 8 | b);
+            }
+            Assert.True(colours.Count > 500, $"only {colours.Count} colours: the scene did not draw");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [DisplayFact]
+    public void RenderTargetReadBackReturnsTheColourDrawn()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-target-" + Guid.NewGuid().ToString("N"));
+        using (var host = new DesktopHost(folder))
+        {
+            // A red flat-coloured box fills the top half of a small target that clears to blue.
+            var camera = new GameObject("portrait").AddComponent<Camera>();
+            camera.TargetTexture = new RenderTarget(64, 64);
+            camera.Clear = CameraClear.SolidColor;
+            camera.ClearColor = Color.Blue;
+            var red = ProvingScene.Material("red", Color.Red);
+            red.Shader = "Unlit";
+            ProvingScene.AddRenderer(new GameObject("box"), MeshBuilder.Box(new Vector3(20, 4, 1)), red).Transform.Position = new Vector3(0, 2.2f, 5);
+            camera.TargetTexture.RequestReadBack();
+            host.RunFrame();
+
+            Assert.Equal(1, camera.TargetTexture.ReadBackCount);
+            var pixels = camera.TargetTexture.Pixels;
+            Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)255), pixels.GetPixel(32, 16));
+            Assert.Equal(((byte)0, (byte)0, (byte)255, (byte)255), pixels.GetPixel(32, 48));
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
