@@ -205,7 +205,7 @@ public sealed class InputField : Selectable, IKeyboardFocus
     }
 }
 
-/// <summary>The blinking caret of a focused text field, drawn after the glyph before it.</summary>
+/// <summary>The blinking caret of a focused text field, at the pen position after the character before it.</summary>
 internal sealed class InputCaret : Graphic
 {
     public InputField? Field;
@@ -217,20 +217,38 @@ internal sealed class InputCaret : Graphic
         if (Field is not { CaretVisible: true } field || field.TextLabel == null) return;
         var label = field.TextLabel;
         var layout = label.Layout;
-        var height = label.Font.LineHeight(label.FontSize * Rect.PixelScale.Y);
+        var font = label.Font;
+        var text = layout.PlainText;
+        var size = label.FontSize * Rect.PixelScale.Y;
+        var scale = size / font.BakeSize;
+        var lineHeight = font.LineHeight(size);
         var box = Rect.ScreenRect;
         var x = box.X;
-        var top = box.Y;
+        var top = box.Y + (box.Height - lineHeight) * ((int)label.Align / 3) * 0.5f;
+        var from = 0;
+
+        // Start from the last drawn glyph before the caret; spaces and line breaks after it only move the pen.
         var vertices = layout.Vertices;
         var sources = layout.GlyphSourceIndex;
-        // After the last visible glyph before the caret (spaces and line breaks have no glyph).
         for (var g = sources.Length - 1; g >= 0; g--)
         {
             if (sources[g] >= field.CaretPosition) continue;
-            x = vertices[g * 4 + 1].Position.X;
-            top = vertices[g * 4 + 2].Position.Y - height * 0.85f;
+            var glyph = font.GetGlyph(text[sources[g]], label.Bold);
+            var corner = vertices[g * 4].Position;
+            x = corner.X + (glyph.Advance - glyph.Left) * scale;
+            top = corner.Y + glyph.Top * scale - font.Ascender(size);
+            from = sources[g] + 1;
             break;
         }
-        list.FillRect(new Rect(x + 1f, top, MathF.Max(1f, 2f * Rect.PixelScale.Y), height), label.Color with { A = label.Color.A * Rect.Alpha });
+        for (var i = from; i < field.CaretPosition && i < text.Length; i++)
+        {
+            if (text[i] == '\n')
+            {
+                x = box.X;
+                top += lineHeight;
+            }
+            else x += font.GetGlyph(text[i], label.Bold).Advance * scale;
+        }
+        list.FillRect(new Rect(x, top, MathF.Max(1f, 2f * Rect.PixelScale.Y), lineHeight), label.Color with { A = label.Color.A * Rect.Alpha });
     }
 }

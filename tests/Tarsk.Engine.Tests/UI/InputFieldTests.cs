@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsk.Engine.Rendering;
 using Tarsk.Engine.UI;
 
 namespace Tarsk.Engine.Tests.UI;
@@ -100,5 +101,26 @@ public class InputFieldTests
         UITestKit.Click(host, new Vector2(900, 900));
         Assert.False(field.IsFocused);
         Assert.Equal(0, submits);
+    }
+
+    [Fact]
+    public void CaretAdvancesOverEveryCharacterIncludingSpaces()
+    {
+        using var host = new HeadlessHost();
+        var field = Field(host, InputLineType.SingleLine);
+        host.Input.Type("ab  c");
+        host.RunFrame();
+        Press(host, Key.Home);
+        var list = new DrawList2D();
+        var xs = new List<float>();
+        for (var i = 0; i <= 5; i++)
+        {
+            list.Clear();
+            UISystem.Current.DrawOverlay(list);
+            // The caret is the thin bar drawn after the text.
+            xs.Add(list.Commands.ToArray().Last(c => c.Kind == DrawCommandKind.FillRect).Rect.X);
+            Press(host, Key.Right);
+        }
+        for (var i = 1; i < xs.Count; i++) Assert.True(xs[i] > xs[i - 1] + 2f, string.Join(", ", xs));
     }
 }
