@@ -22,6 +22,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 {
     public bool Interactable = true;
     public Graphic? TargetGraphic;
+    /// <summary>Optional text on the control, faded with it when disabled.</summary>
+    public Graphic? Caption;
     public StateColors Colors = UIStyle.ControlTints;
 
     private bool m_hovered;
@@ -47,13 +49,16 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     protected internal override void OnLateFrame()
     {
-        if (TargetGraphic != null) TargetGraphic.StateTint = Colors.For(State);
+        var state = State;
+        if (TargetGraphic != null) TargetGraphic.StateTint = Colors.For(state);
+        if (Caption != null) Caption.StateTint = state == SelectionState.Disabled ? Colors.Disabled : Color.White;
     }
 
     protected internal override void OnDisabled()
     {
         m_hovered = m_pressed = false;
         if (TargetGraphic != null) TargetGraphic.StateTint = Colors.Normal;
+        if (Caption != null) Caption.StateTint = Color.White;
     }
 
     public virtual void OnPointerEnter(PointerEventData e) => m_hovered = true;

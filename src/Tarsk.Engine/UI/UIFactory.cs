@@ -79,8 +79,11 @@ public static class UIFactory
         face.OutlineColor = accent ? UIStyle.Gold : UIStyle.Frame;
         face.OutlineThickness = 2f;
         face.GetRect().SizeDelta = new Vector2(280f, UIStyle.ControlHeight);
-        Label(face, text, UIStyle.BodySize, TextAlign.MiddleCenter).GetRect().Stretch(12, 4, 12, 4);
-        return face.GameObject.AddComponent<Button>();
+        var caption = Label(face, text, UIStyle.BodySize, TextAlign.MiddleCenter);
+        caption.GetRect().Stretch(12, 4, 12, 4);
+        var button = face.GameObject.AddComponent<Button>();
+        button.Caption = caption;
+        return button;
     }
 
     public static Toggle Toggle(Component parent, string text, bool isOn = false)
@@ -94,12 +97,14 @@ public static class UIFactory
         var check = Image(box, "Check", UIStyle.Gold, 5f);
         check.RaycastTarget = false;
         check.GetRect().Stretch(9, 9, 9, 9);
-        Label(row, text).GetRect().Stretch(60, 0, 0, 0);
+        var caption = Label(row, text);
+        caption.GetRect().Stretch(60, 0, 0, 0);
         // The whole row catches the pointer, not only the box.
         row.GameObject.AddComponent<Image>().Color = Color.Clear;
         var toggle = row.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Checkmark = check;
+        toggle.Caption = caption;
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
     }

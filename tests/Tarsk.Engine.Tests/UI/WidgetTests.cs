@@ -126,6 +126,7 @@ public class WidgetTests
         Assert.Equal(0, clicks);
         Assert.Equal(SelectionState.Disabled, button.State);
         Assert.Equal(UIStyle.ControlTints.Disabled, button.TargetGraphic!.StateTint);
+        Assert.Equal(UIStyle.ControlTints.Disabled, button.Caption!.StateTint);
     }
 
     [Fact]
