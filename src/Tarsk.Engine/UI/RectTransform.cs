@@ -78,6 +78,21 @@ public sealed class RectTransform : Component
         else SizeDelta.Y = size - anchored;
     }
 
+    /// <summary>A window point as a position from this node's pivot in its own canvas units (+Y up): placing icons over glyphs, reading drags.</summary>
+    public Vector2 ScreenToLocal(Vector2 screenPoint)
+    {
+        var pivot = PivotOnScreen;
+        return new Vector2((screenPoint.X - pivot.X) / PixelScale.X, (pivot.Y - screenPoint.Y) / PixelScale.Y);
+    }
+
+    public Vector2 LocalToScreen(Vector2 local)
+    {
+        var pivot = PivotOnScreen;
+        return new Vector2(pivot.X + local.X * PixelScale.X, pivot.Y - local.Y * PixelScale.Y);
+    }
+
+    private Vector2 PivotOnScreen => new(ScreenRect.X + Pivot.X * ScreenRect.Width, ScreenRect.Y + (1f - Pivot.Y) * ScreenRect.Height);
+
     /// <summary>True when <paramref name="screenPoint"/> is inside this node's rectangle and its clip.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) =>
         ScreenRect.Contains(screenPoint) && (!Clipped || ClipRect.Contains(screenPoint));

@@ -49,6 +49,9 @@ public class LayoutTests
 
         Assert.Equal(new Rect(960 - 300, 540 - 150, 600, 300), window.ScreenRect);
         Assert.Equal(new Rect(960 - 285, 540 - 135, 570, 270), child.ScreenRect);
+        // Window points map to the child's own units about its pivot (its centre), +Y up.
+        Assert.Equal(new Vector2(-190f, 90f), child.ScreenToLocal(new Vector2(960 - 285, 540 - 135)));
+        Assert.Equal(new Vector2(100f, 200f), child.LocalToScreen(child.ScreenToLocal(new Vector2(100f, 200f))));
     }
 
     [Fact]
