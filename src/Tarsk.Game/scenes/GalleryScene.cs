@@ -174,7 +174,7 @@ public static class GalleryScene
         UIFactory.Button(popups, "Watch advert", accent: true).Clicked += () =>
             AdvertScreen.Show(5f, () => result.Text = "Advert watched: reward", () => result.Text = "Advert closed early");
         UIFactory.Button(popups, "Buy gold").Clicked += () =>
-            PurchaseDialog.Show("Buy gold", "1,000 gold for 6.00?", () => result.Text = "Bought 1,000 gold", () => result.Text = "Purchase cancelled");
+            ConfirmDialog.Show("Buy gold", "1,000 gold for 6.00?", () => result.Text = "Bought 1,000 gold", () => result.Text = "Purchase cancelled", "Buy");
     }
 
     private static void BuildWorldLabel(GalleryMotion motion)

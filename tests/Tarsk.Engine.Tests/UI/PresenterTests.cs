@@ -39,7 +39,7 @@ public class PresenterTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void PurchaseDialogRunsOneChoiceAndBlocksWhatIsBelow(bool confirm)
+    public void ConfirmDialogRunsOneChoiceAndBlocksWhatIsBelow(bool confirm)
     {
         using var host = new HeadlessHost();
         var canvas = UITestKit.Canvas(host);
@@ -49,7 +49,7 @@ public class PresenterTests
         below.Clicked += () => belowClicks++;
         var confirmed = 0;
         var cancelled = 0;
-        var dialog = PurchaseDialog.Show("Gold", "Buy 100 gold?", () => confirmed++, () => cancelled++);
+        var dialog = ConfirmDialog.Show("Gold", "Buy 100 gold?", () => confirmed++, () => cancelled++);
         host.RunFrame();
 
         UITestKit.Click(host, new Vector2(20, 20)); // on the backdrop
