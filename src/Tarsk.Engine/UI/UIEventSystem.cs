@@ -166,10 +166,11 @@ public sealed class UIEventSystem
 
     private PointerRecord RecordFor(int id)
     {
-        if (id < 0) throw new ArgumentOutOfRangeException(nameof(id), "pointer ids are not negative");
-        while (m_records.Count <= id) m_records.Add(new PointerRecord());
-        var record = m_records[id];
+        foreach (var r in m_records)
+            if (r.Data.PointerId == id) return r;
+        var record = new PointerRecord();
         record.Data.PointerId = id;
+        m_records.Add(record);
         return record;
     }
 
