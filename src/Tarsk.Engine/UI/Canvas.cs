@@ -68,32 +68,28 @@ public sealed class Canvas : Component
     {
         var rect = Rect;
         var screenScale = ScaleFor(ReferenceResolution, MatchWidthOrHeight, Screen.Width, Screen.Height);
-        Vector2 size, origin;
-        float scale;
         if (Mode == CanvasMode.Screen)
         {
-            scale = screenScale;
-            size = new Vector2(Screen.Width, Screen.Height) / scale;
-            origin = new Vector2(Screen.Width, Screen.Height) * 0.5f;
-            rect.Pivot = new Vector2(0.5f, 0.5f);
             IsVisible = true;
             Depth = 0f;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            var window = new Vector2(Screen.Width, Screen.Height);
+            UILayout.RefreshTree(this, rect, window / screenScale, window * 0.5f, new Vector2(screenScale));
+            ScaleFactor = screenScale;
+            return;
         }
-        else
-        {
-            var camera = Camera.Main;
-            var projected = camera?.WorldToScreen(Transform.Position) ?? new Vector3(0, 0, -1);
-            IsVisible = projected.Z > camera?.NearClip;
-            Depth = projected.Z;
-            var focal = Screen.Height / (2f * MathF.Tan((camera?.FieldOfView ?? 60f) * 0.5f * MathUtil.Deg2Rad));
-            scale = ConstantScreenSize ? screenScale : WorldUnitsPerUnit * focal / MathF.Max(projected.Z, 1e-3f);
-            size = rect.SizeDelta;
-            origin = new Vector2(projected.X, projected.Y);
-        }
-        ScaleFactor = scale;
+
+        var camera = Camera.Main;
+        var projected = camera?.WorldToScreen(Transform.Position) ?? default;
+        IsVisible = camera != null && projected.Z > camera.NearClip;
+        if (!IsVisible) return;
+        Depth = projected.Z;
+        var focal = Screen.Height / (2f * MathF.Tan(camera!.FieldOfView * 0.5f * MathUtil.Deg2Rad));
+        ScaleFactor = ConstantScreenSize ? screenScale : WorldUnitsPerUnit * focal / projected.Z;
         // A world canvas scales with its object (a speech text grown with distance keeps its screen size).
-        var ls = Mode == CanvasMode.World ? Transform.LossyScale : Vector3.One;
-        UILayout.RefreshTree(this, rect, size, origin, new Vector2(scale * ls.X, scale * ls.Y));
+        var scale = Transform.LossyScale;
+        UILayout.RefreshTree(this, rect, rect.SizeDelta, new Vector2(projected.X, projected.Y),
+            new Vector2(ScaleFactor * scale.X, ScaleFactor * scale.Y));
     }
 
     /// <summary>Draws the widgets into the 2D list (nothing while not visible).</summary>
