@@ -126,8 +126,10 @@ public sealed class UIEventSystem
                 record.ClickReceiver = null;
                 record.DragReceiver = Find<IDragHandler>(record.PressHit);
                 Send<IBeginDragHandler>(record.DragReceiver, data, static (h, e) => h.OnBeginDrag(e));
+                // The first drag step covers the way from the press, so what is dragged stays under the pointer.
+                data.Delta = pointer.Position - data.PressPosition;
             }
-            if (data.IsDragging && pointer.Delta != Vector2.Zero)
+            if (data.IsDragging && data.Delta != Vector2.Zero)
                 Send<IDragHandler>(record.DragReceiver, data, static (h, e) => h.OnDrag(e));
         }
 

@@ -62,9 +62,10 @@ public class EventTests
         Assert.Equal(new[] { "box:enter", "box:down", "box:up", "box:click" }, recorder.Events);
 
         recorder.Events.Clear();
-        UITestKit.Drag(host, new Vector2(50, 50), new Vector2(150, 80));
+        UITestKit.Drag(host, new Vector2(50, 50), new Vector2(150, 80), steps: 25); // 4 px a frame: the threshold takes a few
         Assert.Equal(new[] { "box:down", "box:begin", "box:up", "box:end" }, recorder.Events);
-        Assert.Equal(new Vector2(100, 30), recorder.Dragged);
+        Assert.Equal(100f, recorder.Dragged.X, 3);
+        Assert.Equal(30f, recorder.Dragged.Y, 3);
 
         recorder.Events.Clear();
         host.Input.PointerMove(0, new Vector2(600, 600));
