@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Tarsk.Desktop.Audio;
 using Tarsk.Desktop.Rendering;
 using Tarsk.Engine;
+using Tarsk.Engine.Audio;
 using Tarsk.Engine.Rendering;
 
 namespace Tarsk.Desktop;
@@ -21,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameRenderer m_renderer;
     private readonly Stopwatch m_frameWatch = new();
     private bool m_focused;
+    private readonly RaylibAudioOutput m_audio = new();
 
     public DesktopHost(string dataFolder, bool capFrameRate = true)
     {
@@ -34,6 +37,7 @@ public sealed class DesktopHost : IDisposable
         m_renderer = new FrameRenderer();
         m_focused = Raylib.IsWindowFocused();
         Context.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Context.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X; // the desktop's logical inch
         OpenAudio();
         if (Context.PlatformSettings.GetInt(FullScreenSetting) == 1) ToggleFullScreen(remember: false);
     }
@@ -61,6 +65,7 @@ public sealed class DesktopHost : IDisposable
         m_frameWatch.Restart();
         FollowWindow();
         Context.Loop.RunFrame(Raylib.GetFrameTime());
+        m_audio.Update();
         screenshotPath ??= HandleHostKeys();
 
         Raylib.BeginDrawing();
@@ -105,6 +110,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (!AudioAvailable) Context.Logger.Info("No audio device: the game runs silently.");
+        else m_audio.TryStart(AudioSystem.Current);
     }
 
     private string m_statsText = "";
@@ -128,6 +134,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         m_renderer.Dispose();
+        m_audio.Dispose();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         Context.Dispose();

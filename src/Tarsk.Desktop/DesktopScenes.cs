@@ -12,7 +12,8 @@ public static class DesktopScenes
     public static readonly (Key Key, string Name, Action<Scene> Build)[] All =
     [
         (Key.F1, ProvingScene.Name, ProvingScene.Build),
-        (Key.F2, GalleryScene.Name, GalleryScene.Build),
+        (Key.F2, EffectsScene.Name, EffectsScene.Build),
+        (Key.F3, GalleryScene.Name, GalleryScene.Build),
     ];
 
     public static string First => All[0].Name;

@@ -1,6 +1,6 @@
 namespace Tarsk.Engine;
 
-/// <summary>The platform's stored integer settings ("IsReviewed", "LocLang"), kept beside the save files.</summary>
+/// <summary>The platform's stored settings ("IsReviewed", "LocLang", an optional "TimeServer"), kept beside the save files.</summary>
 public sealed class PlatformSettings
 {
     public const string FileName = "PlatformSettings.save";
@@ -14,6 +14,8 @@ public sealed class PlatformSettings
     public bool HasKey(string key) => File.HasKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => File.Load(key, defaultValue);
+
+    public string? GetString(string key) => File.HasKey(key) ? File.Load(key, "") : null;
 
     /// <summary>Stores and writes at once, as the platform does.</summary>
     public void SetInt(string key, int value)

@@ -1,0 +1,154 @@
+namespace Tarsk.Engine.Audio;
+
+public enum Waveform { Sine, Triangle, Square, Saw }
+
+/// <summary>Attack, decay and release in seconds; sustain as a level 0..1 held between decay and release.</summary>
+public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
+{
+    public static readonly Envelope Pluck = new(0.005f, 0.15f, 0.3f, 0.2f);
+    public static readonly Envelope Pad = new(0.25f, 0.3f, 0.7f, 0.4f);
+    public static readonly Envelope Hit = new(0.002f, 0.08f, 0.2f, 0.1f);
+
+    /// <summary>Level at <paramref name="t"/> seconds into a note of <paramref name="length"/> seconds.</summary>
+    public float At(float t, float length)
+    {
+        var releaseStart = MathF.Max(0f, length - Release);
+        float level;
+        if (t < Attack) level = t / Attack;
+        else if (t < Attack + Decay) level = 1f - (1f - Sustain) * ((t - Attack) / Decay);
+        else level = Sustain;
+        if (t > releaseStart && Release > 0f) level *= MathF.Max(0f, 1f - (t - releaseStart) / Release);
+        return level;
+    }
+}
+
+/// <summary>
+/// Makes the game's sounds from code: noise bursts (hits, crashes), enveloped tones (clicks, chimes),
+/// filtered noise loops (fire, wind) and small chord loops for music. The same arguments give the same samples.
+/// </summary>
+public static class ClipSynth
+{
+    private const int Rate = AudioClip.DefaultSampleRate;
+
+    /// <summary>A noise burst through a low-pass of <paramref name="cutoffHz"/> (a thud low, a crash high).</summary>
+    public static AudioClip NoiseBurst(string name, float seconds, float cutoffHz, Envelope envelope, float volume = 0.8f, int seed = 1)
+    {
+        var rng = new Rng(seed);
+        var s = new float[Samples(seconds)];
+        var lowPass = new OnePole(cutoffHz);
+        for (var i = 0; i < s.Length; i++)
+            s[i] = lowPass.Next(rng.Range(-1f, 1f)) * envelope.At((float)i / Rate, seconds) * volume;
+        return Normalised(name, s, volume);
+    }
+
+    /// <summary>A tone sliding from <paramref name="startHz"/> to <paramref name="endHz"/> under an envelope.</summary>
+    public static AudioClip Tone(string name, float startHz, float endHz, float seconds, Waveform wave, Envelope envelope, float volume = 0.6f)
+    {
+        var s = new float[Samples(seconds)];
+        var phase = 0.0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            var hz = startHz + (endHz - startHz) * (t / seconds);
+            phase += hz / Rate;
+            s[i] = Oscillator(wave, phase) * envelope.At(t, seconds) * volume;
+        }
+        return new AudioClip(name, s);
+    }
+
+    /// <summary>
+    /// A seamless loop of noise low-passed at <paramref name="cutoffHz"/> with a slow swell (wind), plus
+    /// <paramref name="cracklesPerSecond"/> short pops (fire).
+    /// </summary>
+    public static AudioClip NoiseLoop(string name, float seconds, float cutoffHz, float cracklesPerSecond, float volume = 0.5f, int seed = 2)
+    {
+        var rng = new Rng(seed);
+        var n = Samples(seconds);
+        var s = new float[n];
+        var lowPass = new OnePole(cutoffHz);
+        // Run the filter over one loop first so its state at the seam matches.
+        for (var i = 0; i < n; i++) lowPass.Next(rng.Range(-1f, 1f));
+        rng.Reseed(seed);
+        for (var i = 0; i < n; i++)
+        {
+            var swell = 0.75f + 0.25f * MathF.Sin(2f * MathF.PI * i / n * 2f);
+            s[i] = lowPass.Next(rng.Range(-1f, 1f)) * swell;
+        }
+        var pops = (int)(cracklesPerSecond * seconds);
+        var popLength = Rate / 100;
+        for (var p = 0; p < pops; p++)
+        {
+            var at = rng.Range(0, n);
+            var strength = rng.Range(0.5f, 1.5f);
+            for (var k = 0; k < popLength; k++)
+                s[(at + k) % n] += rng.Range(-1f, 1f) * strength * (1f - (float)k / popLength);
+        }
+        return Normalised(name, s, volume);
+    }
+
+    /// <summary>
+    /// A music loop: each chord (frequencies in Hz) lasts <paramref name="secondsPerChord"/>, played as a soft
+    /// pad with its root plucked an octave lower on every beat.
+    /// </summary>
+    public static AudioClip ChordLoop(string name, float[][] chords, float secondsPerChord, int beatsPerChord = 4, float volume = 0.5f)
+    {
+        var chordSamples = Samples(secondsPerChord);
+        var s = new float[chordSamples * chords.Length];
+        var beat = secondsPerChord / beatsPerChord;
+        for (var c = 0; c < chords.Length; c++)
+        {
+            var offset = c * chordSamples;
+            foreach (var hz in chords[c])
+                AddNote(s, offset, chordSamples, hz, Waveform.Triangle, Envelope.Pad, 0.3f);
+            for (var b = 0; b < beatsPerChord; b++)
+                AddNote(s, offset + Samples(b * beat), Samples(beat), chords[c][0] * 0.5f, Waveform.Sine, Envelope.Pluck, 0.6f);
+        }
+        return Normalised(name, s, volume);
+    }
+
+    /// <summary>Equal-tempered pitch: <paramref name="semitones"/> above A4 (440 Hz).</summary>
+    public static float Note(int semitones) => 440f * MathF.Pow(2f, semitones / 12f);
+
+    private static void AddNote(float[] s, int offset, int length, float hz, Waveform wave, Envelope envelope, float volume)
+    {
+        var seconds = (float)length / Rate;
+        for (var i = 0; i < length && offset + i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            s[offset + i] += Oscillator(wave, t * hz) * envelope.At(t, seconds) * volume;
+        }
+    }
+
+    private static float Oscillator(Waveform wave, double phase)
+    {
+        var p = (float)(phase - Math.Floor(phase));
+        return wave switch
+        {
+            Waveform.Triangle => 1f - 4f * MathF.Abs(p - 0.5f),
+            Waveform.Square => p < 0.5f ? 1f : -1f,
+            Waveform.Saw => 2f * p - 1f,
+            _ => MathF.Sin(2f * MathF.PI * p),
+        };
+    }
+
+    private static int Samples(float seconds) => Math.Max(1, (int)(seconds * Rate));
+
+    /// <summary>Scales so the loudest sample is <paramref name="peak"/>.</summary>
+    private static AudioClip Normalised(string name, float[] s, float peak)
+    {
+        var max = 0f;
+        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
+        if (max > 0f)
+            for (var i = 0; i < s.Length; i++) s[i] *= peak / max;
+        return new AudioClip(name, s);
+    }
+
+    /// <summary>A one-pole low-pass filter.</summary>
+    private struct OnePole(float cutoffHz)
+    {
+        private readonly float m_k = 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / Rate);
+        private float m_y;
+
+        public float Next(float x) => m_y += m_k * (x - m_y);
+    }
+}

@@ -1,0 +1,108 @@
+using Tarsk.Engine.Audio;
+
+namespace Tarsk.Engine.Tests.Audio;
+
+public class AudioTests
+{
+    private sealed class TestOutput : IAudioOutput
+    {
+        public bool IsRunning => true;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(-20f, -20f, 0.1f)]
+    [InlineData(-25f, -25f, 0.0562f)]
+    [InlineData(-80f, -80f, 0f)]
+    [InlineData(-120f, -80f, 0f)] // below the range: silent
+    [InlineData(6f, 0f, 1f)]      // above: full
+    public void MixerMapsDecibelsToGain(float set, float stored, float gain)
+    {
+        var mixer = new AudioMixer();
+        var sfx = mixer.AddGroup("Sfx", "Sfx");
+        Assert.True(mixer.SetFloat("Sfx", set));
+        Assert.True(mixer.TryGetFloat("Sfx", out var db));
+        Assert.Equal(stored, db);
+        Assert.Equal(gain, sfx.EffectiveGain, 3);
+    }
+
+    [Fact]
+    public void GroupsScaleTheMixAndUnknownParametersLog()
+    {
+        using var host = new HeadlessHost();
+        var audio = AudioSystem.Current;
+        audio.Mixer.AddGroup("Sfx", "Sfx");
+        audio.Mixer.SetFloat("Sfx", -20f);
+        audio.Mixer.SetFloat(AudioMixer.MasterName, -6.0206f); // half
+        audio.Output = new TestOutput();
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        source.Group = "Sfx";
+        source.PlayOneShot(new AudioClip("dc", Enumerable.Repeat(1f, 100).ToArray()));
+        var buffer = new float[20];
+        audio.Mix(buffer, 10);
+        Assert.All(buffer, s => Assert.Equal(0.05f, s, 3));
+
+        Assert.False(audio.Mixer.SetFloat("Nope", 0f));
+        Assert.True(host.Context.Logger.Contains("no exposed parameter 'Nope'"));
+    }
+
+    [Fact]
+    public void SilentClockFollowsRealTimeAndSoundsStillEnd()
+    {
+        using var host = new HeadlessHost();
+        Time.TimeScale = 0f;
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        source.PlayOneShot(ClipSynth.Tone("beep", 880f, 880f, 0.5f, Waveform.Sine, Envelope.Pluck));
+        source.Clip = ClipSynth.NoiseLoop("wind", 1f, 400f, 0f);
+        source.Loop = true;
+        source.Play();
+        host.RunSeconds(1f);
+        Assert.Equal(1.0, AudioSystem.Current.Clock, 2);
+        Assert.Equal(1, AudioSystem.Current.PlayingVoices); // the beep ended, the loop goes on
+        Assert.True(source.IsPlaying);
+        source.GameObject.SetActive(false);
+        Assert.Equal(0, AudioSystem.Current.PlayingVoices);
+        source.Play(); // asked while inactive: starts once enabled
+        Assert.False(source.IsPlaying);
+        source.GameObject.SetActive(true);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void ImportantSoundsTakeVoicesFromLesserOnes()
+    {
+        using var host = new HeadlessHost();
+        var clip = ClipSynth.NoiseBurst("hit", 2f, 2000f, Envelope.Hit);
+        var minor = new GameObject("minor").AddComponent<AudioSource>();
+        minor.Priority = 200;
+        for (var i = 0; i < AudioSystem.MaxVoices; i++) minor.PlayOneShot(clip);
+        var major = new GameObject("major").AddComponent<AudioSource>();
+        major.Priority = 10;
+        major.PlayOneShot(clip);
+        Assert.True(major.IsPlaying);
+        var least = new GameObject("least").AddComponent<AudioSource>();
+        least.Priority = 255;
+        least.PlayOneShot(clip);
+        Assert.False(least.IsPlaying);
+    }
+
+    [Fact]
+    public void SynthesisedClipsAreAudibleBoundedAndRepeatable()
+    {
+        var chords = new[] { new[] { ClipSynth.Note(-9), ClipSynth.Note(-5), ClipSynth.Note(-2) }, new[] { ClipSynth.Note(-4), ClipSynth.Note(0), ClipSynth.Note(3) } };
+        var clips = new[]
+        {
+            ClipSynth.NoiseBurst("crash", 0.4f, 3000f, Envelope.Hit),
+            ClipSynth.Tone("click", 1200f, 800f, 0.08f, Waveform.Square, Envelope.Hit),
+            ClipSynth.NoiseLoop("fire", 2f, 900f, 12f),
+            ClipSynth.ChordLoop("music", chords, 1f),
+        };
+        foreach (var c in clips)
+        {
+            var peak = c.Samples.Max(MathF.Abs);
+            Assert.InRange(peak, 0.2f, 1f);
+        }
+        Assert.Equal(2f, clips[3].Length, 2);
+        Assert.Equal(ClipSynth.NoiseBurst("crash", 0.4f, 3000f, Envelope.Hit).Samples, clips[0].Samples);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tarsk.Engine.Animation;
+using Tarsk.Engine.Particles;
+using Tarsk.Engine.Rendering;
+
+namespace Tarsk.Engine.Tests.Particles;
+
+public class ParticleTests
+{
+    private static ParticleEmitter Fire(string name, float rate = 100f)
+    {
+        var e = new GameObject(name).AddComponent<ParticleEmitter>();
+        e.Rate = rate;
+        e.LifetimeMin = e.LifetimeMax = 1f;
+        e.MaxParticles = 500;
+        return e;
+    }
+
+    [Fact]
+    public void StoppedEmitterLetsParticlesFinish()
+    {
+        using var host = new HeadlessHost();
+        var e = Fire("fire");
+        e.DestroyWhenDone = true;
+        host.RunSeconds(0.5f);
+        Assert.InRange(e.LiveCount, 48, 51);
+        Assert.Contains(e, RenderQueues.Current.Particles);
+
+        e.Stop();
+        host.RunSeconds(0.4f);
+        Assert.InRange(e.LiveCount, 1, 50); // the early ones died, none were added
+        host.RunSeconds(0.7f);
+        Assert.Equal(0, e.LiveCount);
+        host.RunFrames(2);
+        Assert.True(e.IsDestroyed);
+        Assert.DoesNotContain(e, RenderQueues.Current.Particles);
+        Assert.Equal(0, ParticleBudget.Current.LiveParticles);
+    }
+
+    [Fact]
+    public void GlobalBudgetHoldsAcrossEmitters()
+    {
+        using var host = new HeadlessHost();
+        ParticleBudget.Current.MaxLiveParticles = 120;
+        var a = Fire("a", 200f);
+        var b = Fire("b", 200f);
+        for (var i = 0; i < 120; i++)
+        {
+            host.RunFrame();
+            Assert.True(a.LiveCount + b.LiveCount <= 120);
+            Assert.Equal(a.LiveCount + b.LiveCount, ParticleBudget.Current.LiveParticles);
+        }
+        Assert.Equal(120, ParticleBudget.Current.LiveParticles);
+        b.GameObject.SetActive(false); // frees its share
+        Assert.Equal(a.LiveCount, ParticleBudget.Current.LiveParticles);
+    }
+
+    [Fact]
+    public void BurstsSizeColourAndGravityFollowSettings()
+    {
+        using var host = new HeadlessHost();
+        var e = Fire("sparks", 0f);
+        e.Bursts.Add(new ParticleBurst(0f, 10));
+        e.Looping = false;
+        e.Duration = 0.25f;
+        e.EmissionMultiplier = 2f;
+        e.SpeedMin = e.SpeedMax = 0f;
+        e.Gravity = new Vector3(0, -10, 0);
+        e.SizeOverLife = AnimationCurve.Linear(0, 1, 1, 0);
+        e.ColorOverLife = Gradient.Between(Color.White, Color.Clear);
+        host.RunFrame();
+        Assert.Equal(20, e.LiveCount);
+        host.RunSeconds(0.5f);
+        Assert.False(e.IsEmitting);
+        Assert.Equal(20, e.LiveCount);
+        var p = e.LiveParticles[0];
+        Assert.True(p.Position.Y < -1f);
+        Assert.InRange(p.Size, 0.1f, 0.3f);
+        Assert.InRange(p.Color.A, 0.4f, 0.6f);
+    }
+}
