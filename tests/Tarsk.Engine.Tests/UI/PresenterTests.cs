@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsk.Engine.Platform;
 using Tarsk.Engine.UI;
 
 namespace Tarsk.Engine.Tests.UI;
@@ -60,5 +61,28 @@ public class PresenterTests
         Assert.Equal(confirm ? (1, 0) : (0, 1), (confirmed, cancelled));
         Assert.Equal(0, belowClicks);
         Assert.True(dialog.IsDestroyed);
+    }
+
+    [Fact]
+    public void InstalledFormsAnswerThePlatformServices()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Screen.SetSize(1920, 1080);
+        var services = PlatformServices.Current;
+        PlatformForms.Install(services);
+        var answers = new List<string>();
+
+        services.PurchaseConfirmation.Confirm(new StoreProduct { Id = "gold", Title = "Gold", PriceText = "6.00" }, ok => answers.Add("buy " + ok));
+        host.RunFrame();
+        var dialog = UISystem.Current.Canvases[^1].GetComponent<ConfirmDialog>()!;
+        UITestKit.Click(host, dialog.ConfirmButton.GetRect().ScreenRect.Center);
+
+        services.AdvertPresenter.Present("reward", 2f, outcome => answers.Add("advert " + outcome));
+        host.RunSeconds(2.1f);
+        services.ReviewPresenter.Present(ok => answers.Add("review " + ok));
+        host.Input.KeyDown(Key.Escape);
+        host.RunFrames(2);
+
+        Assert.Equal(new[] { "buy True", "advert Watched", "review False" }, answers);
     }
 }
