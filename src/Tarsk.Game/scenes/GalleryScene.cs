@@ -184,7 +184,7 @@ public static class GalleryScene
         ProvingScene.AddRenderer(knight, MeshBuilder.Capsule(0.7f, 2.4f), ProvingScene.Material("Knight", Color.FromHex("#8C9BB0")));
         var tag = UIFactory.WorldCanvas("Knight tag", new Vector2(240f, 70f), constantScreenSize: true);
         tag.Transform.SetParent(knight.Transform, worldPositionStays: false);
-        tag.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        tag.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
         var back = UIFactory.Panel(tag, "Tag");
         back.GetRect().Stretch();
         UIFactory.Label(back, "Knight  <color=#7FC15A>120</color>", UIStyle.SmallSize, TextAlign.UpperCenter).GetRect().Stretch(8, 4, 8, 30);
@@ -208,7 +208,7 @@ public static class GalleryScene
             if (Column != null) Column.FillAmount = 1f - wave;
             if (Ring != null) Ring.FillAmount = t * 0.25f % 1f;
             // Along the bottom strip of the view, under the columns.
-            if (Knight != null) Knight.Position = new Vector3(MathF.Sin(t * 0.6f) * 14f, -10.2f, 10f);
+            if (Knight != null) Knight.Position = new Vector3(MathF.Sin(t * 0.6f) * 14f, -9.7f, 10f);
         }
     }
 }
