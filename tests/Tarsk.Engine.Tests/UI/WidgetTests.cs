@@ -111,6 +111,29 @@ public class WidgetTests
     }
 
     [Fact]
+    public void ButtonLooksFollowThePointer()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UITestKit.Canvas(host);
+        var button = UIFactory.Button(canvas, "Go");
+        button.GetRect().Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(200f, 80f));
+        host.RunFrame();
+        var face = button.TargetGraphic!;
+
+        host.Input.PointerMove(0, new Vector2(100, 40));
+        host.RunFrame();
+        Assert.Equal(UIStyle.ControlTints.Hover, face.StateTint);
+        host.Input.PointerDown(0, new Vector2(100, 40));
+        host.RunFrame();
+        Assert.Equal(UIStyle.ControlTints.Pressed, face.StateTint);
+        host.Input.PointerDown(0, new Vector2(600, 600));
+        host.RunFrame();
+        host.Input.PointerUp(0);
+        host.RunFrame();
+        Assert.Equal(UIStyle.ControlTints.Normal, face.StateTint);
+    }
+
+    [Fact]
     public void NonInteractableGroupGivesDisabledLookAndNoClick()
     {
         using var host = new HeadlessHost();
