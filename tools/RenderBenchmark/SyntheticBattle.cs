@@ -6,7 +6,8 @@ using Tarsk.Scenes;
 namespace Tarsk.Tools.RenderBenchmark;
 
 /// <summary>
-/// A battle-sized load: terrain, 300 units of six parts walking and swinging, 400 buildings and trees each
+/// A battle-sized load in the game's low-poly budget (software OpenGL transforms every vertex on one thread):
+/// terrain, 300 units of six box parts walking and swinging, 400 buildings and trees each
 /// bouncing, shaking or tilting on its own, 2,000 particles, fog.
 /// </summary>
 public sealed class SyntheticBattle : Component
@@ -26,7 +27,7 @@ public sealed class SyntheticBattle : Component
         camera.Transform.Position = new Vector3(0f, 30f, -55f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
         camera.FarClip = 200f;
-        ProvingScene.AddRenderer(new GameObject("Ground"), ProvingScene.Terrain(), ProvingScene.Material("Ground", Color.White));
+        ProvingScene.AddRenderer(new GameObject("Ground"), ProvingScene.Terrain(cells: 48), ProvingScene.Material("Ground", Color.White));
 
         var battle = new GameObject("Battle").AddComponent<SyntheticBattle>();
         var rng = EngineContext.Current.Random;
@@ -39,7 +40,7 @@ public sealed class SyntheticBattle : Component
     private void MakeUnits(Rng rng)
     {
         var body = MeshBuilder.Box(new Vector3(0.6f, 0.8f, 0.4f));
-        var head = MeshBuilder.Sphere(0.25f, 6, 4);
+        var head = MeshBuilder.Box(new Vector3(0.42f, 0.42f, 0.42f));
         var limb = MeshBuilder.Box(new Vector3(0.16f, 0.55f, 0.16f));
         var armour = ProvingScene.Material("Armour", Color.White);
         var skin = ProvingScene.Material("Skin", new Color(0.9f, 0.74f, 0.6f));
@@ -63,8 +64,8 @@ public sealed class SyntheticBattle : Component
     {
         var wall = MeshBuilder.Box(new Vector3(2.2f, 1.6f, 2f));
         var roof = MeshBuilder.Cone(2f, 0f, 1.2f, 4);
-        var trunk = MeshBuilder.Cylinder(0.18f, 1.2f, 6);
-        var crown = MeshBuilder.Cone(1.1f, 0f, 2.6f, 7);
+        var trunk = MeshBuilder.Cylinder(0.18f, 1.2f, 4);
+        var crown = MeshBuilder.Cone(1.1f, 0f, 2.6f, 6);
         var plaster = ProvingScene.Material("Plaster", new Color(0.86f, 0.8f, 0.68f));
         var tiles = ProvingScene.Material("Tiles", new Color(0.66f, 0.26f, 0.18f));
         var bark = ProvingScene.Material("Bark", new Color(0.42f, 0.3f, 0.2f));

@@ -1,0 +1,11 @@
+namespace Tarsk.Engine.Physics;
+
+/// <summary>Where a character mover touched solid colliders during its last move.</summary>
+[Flags]
+public enum CollisionFlags
+{
+    None = 0,
+    Sides = 1,
+    Above = 2,
+    Below = 4,
+}

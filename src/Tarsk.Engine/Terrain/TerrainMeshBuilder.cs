@@ -1,0 +1,35 @@
+using System.Numerics;
+using Tarsk.Engine.Rendering;
+
+namespace Tarsk.Engine.Terrain;
+
+/// <summary>Turns a terrain's height field into square chunk meshes coloured by its paint layers.</summary>
+public static class TerrainMeshBuilder
+{
+    /// <summary>
+    /// The mesh of the samples from (x0, z0) across <paramref name="quads"/> cells each way (clipped at the
+    /// edge), in the terrain's own space. Chunks share their border samples, so they meet without seams.
+    /// </summary>
+    public static Mesh BuildChunk(TerrainData data, int x0, int z0, int quads)
+    {
+        var last = data.HeightmapResolution - 1;
+        var nx = Math.Min(quads, last - x0) + 1;
+        var nz = Math.Min(quads, last - z0) + 1;
+        var heights = new float[nx, nz];
+        var colors = new Color[nx, nz];
+        for (var z = 0; z < nz; z++)
+        for (var x = 0; x < nx; x++)
+        {
+            heights[x, z] = data.GetHeight(x0 + x, z0 + z) * data.Size.Y;
+            colors[x, z] = data.GetPaintColor((float)(x0 + x) / last, (float)(z0 + z) / last);
+        }
+        var cell = new Vector2(data.Size.X / last, data.Size.Z / last);
+        var mesh = MeshBuilder.HeightField(heights, cell, colors);
+        // The height field is centred on its middle; move it to where the chunk lies on the terrain.
+        var middle = new Vector3((x0 + (nx - 1) * 0.5f) * cell.X, 0f, (z0 + (nz - 1) * 0.5f) * cell.Y);
+        for (var i = 0; i < mesh.Vertices.Length; i++) mesh.Vertices[i] += middle;
+        mesh.Name = $"Terrain {x0},{z0}";
+        mesh.MarkChanged();
+        return mesh;
+    }
+}

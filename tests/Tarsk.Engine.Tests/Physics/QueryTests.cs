@@ -1,0 +1,149 @@
+using System.Numerics;
+using Tarsk.Engine.Physics;
+
+namespace Tarsk.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    // A sphere (r 1) at the origin, a 2 m box turned 45° at x 5 (its corners reach x 3.586 and 6.414),
+    // an upright capsule (4 m, r 0.5) at x 10, and a switched-off sphere at z 5.
+    private static void BuildScene()
+    {
+        new GameObject("sphere").AddComponent<SphereCollider>().Radius = 1f;
+        var box = new GameObject("box");
+        box.Transform.Position = new Vector3(5, 0, 0);
+        box.Transform.EulerAngles = new Vector3(0, 45, 0);
+        box.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var capsule = new GameObject("capsule");
+        capsule.Transform.Position = new Vector3(10, 0, 0);
+        capsule.AddComponent<CapsuleCollider>().Height = 4f;
+        var off = new GameObject("off");
+        off.Transform.Position = new Vector3(0, 0, 5);
+        off.AddComponent<SphereCollider>().Enabled = false;
+    }
+
+    [Theory]
+    [InlineData(2f, 0f, 0f, 1f, "sphere")]      // touching the surface counts
+    [InlineData(2.01f, 0f, 0f, 1f, "")]
+    [InlineData(6.9f, 0f, 0f, 0.5f, "box")]     // reaches the turned corner
+    [InlineData(7f, 0f, 0f, 0.5f, "")]
+    [InlineData(10f, 2.5f, 0f, 0.5f, "capsule")] // the cap's top
+    [InlineData(10f, 2.6f, 0f, 0.5f, "")]
+    [InlineData(0f, 0f, 5f, 2f, "")]            // switched off
+    public void OverlapSphereFindsTouchedShapes(float x, float y, float z, float radius, string expected)
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        var buffer = new Collider[8];
+        var n = Tarsk.Engine.Physics.Physics.OverlapSphere(new Vector3(x, y, z), radius, buffer);
+        Assert.Equal(expected, string.Join(",", buffer.Take(n).Select(c => c.GameObject.Name)));
+    }
+
+    [Theory]
+    [InlineData(3.2f, 45f, "box")]  // corner meets corner
+    [InlineData(3.1f, 45f, "")]
+    [InlineData(3.2f, 0f, "")]      // the same box unturned falls short
+    public void OverlapBoxHonoursOrientation(float x, float yaw, string expected)
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        var buffer = new Collider[8];
+        var n = Tarsk.Engine.Physics.Physics.OverlapBox(new Vector3(x, 0, 0), new Vector3(0.3f), MathUtil.Euler(0, yaw, 0), buffer);
+        Assert.Equal(expected, string.Join(",", buffer.Take(n).Select(c => c.GameObject.Name)));
+    }
+
+    [Fact]
+    public void SweepReturnsEveryHitNearestFirst()
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        new GameObject("beside") { Transform = { Position = new Vector3(0, 0, 5) } }.AddComponent<SphereCollider>();
+        var hits = new RaycastHit[8];
+        var n = Tarsk.Engine.Physics.Physics.SphereSweep(new Vector3(15, 0, 0), new Vector3(-5, 0, 0), 0.2f, hits);
+        Assert.Equal(new[] { "capsule", "box", "sphere" }, hits.Take(n).Select(h => h.GameObject.Name));
+        Assert.Equal(4.3f, hits[0].Distance, 2);
+        Assert.Equal(15f - 6.414f - 0.2f, hits[1].Distance, 2);
+        Assert.Equal(13.8f, hits[2].Distance, 2);
+        Assert.Equal(1f, hits[2].Point.X, 2);
+    }
+
+    [Fact]
+    public void RayHitsTopFaceWithNormalAndStopsAtTheFirst()
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        Assert.True(Tarsk.Engine.Physics.Physics.Raycast(new Ray(new Vector3(5, 10, 0), -Vector3.UnitY), out var hit));
+        Assert.Equal("box", hit.GameObject.Name);
+        Assert.Equal(9f, hit.Distance, 3);
+        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.False(Tarsk.Engine.Physics.Physics.Raycast(new Ray(new Vector3(5, 10, 0), Vector3.UnitY), out _));
+        Assert.False(Tarsk.Engine.Physics.Physics.Raycast(new Ray(new Vector3(0, 10, 5), -Vector3.UnitY), out _));
+    }
+
+    [Fact]
+    public void ClosestPointsOnShapeAndBounds()
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        var box = GameObject.Find("box")!.GetComponent<BoxCollider>()!;
+        var onShape = box.ClosestPoint(new Vector3(8, 0, 0));
+        Assert.Equal(5f + MathF.Sqrt(2f), onShape.X, 3);
+        Assert.Equal(new Vector3(6.4142f, 0, 0.5f), box.ClosestPointOnBounds(new Vector3(8, 0, 0.5f)), new ApproxVector(1e-3f));
+        var inside = new Vector3(5.2f, 0.1f, 0);
+        Assert.Equal(inside, box.ClosestPoint(inside));
+    }
+
+    [Theory]
+    [InlineData(1 << 3, true, true)]
+    [InlineData(~(1 << 3), true, false)] // other layers only
+    [InlineData(1 << 3, false, false)]   // solids only
+    public void LayerMaskAndTriggerFlagFilterEveryQuery(int mask, bool includeTriggers, bool expected)
+    {
+        using var host = new HeadlessHost();
+        var zone = new GameObject("zone") { Layer = 3 };
+        zone.AddComponent<SphereCollider>().IsTrigger = true;
+        var colliders = new Collider[4];
+        var hits = new RaycastHit[4];
+        var down = new Ray(new Vector3(0, 5, 0), -Vector3.UnitY);
+        Assert.Equal(expected ? 1 : 0, Tarsk.Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f, colliders, mask, includeTriggers));
+        Assert.Equal(expected ? 1 : 0, Tarsk.Engine.Physics.Physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity, colliders, mask, includeTriggers));
+        Assert.Equal(expected, Tarsk.Engine.Physics.Physics.Raycast(down, out _, 10f, mask, includeTriggers));
+        Assert.Equal(expected ? 1 : 0, Tarsk.Engine.Physics.Physics.RaycastAll(down, hits, 10f, mask, includeTriggers));
+        Assert.Equal(expected ? 1 : 0, Tarsk.Engine.Physics.Physics.SphereSweep(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), 0.1f, hits, mask, includeTriggers));
+    }
+
+    [Fact]
+    public void CopiesOfTemplateCollideButTheTemplateDoesNot()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("rock");
+        template.AddComponent<SphereCollider>().Radius = 2f;
+        var copy = EngineObject.Instantiate(template);
+        copy.Transform.Position = new Vector3(10, 0, 0);
+        host.RunFrame();
+        var buffer = new Collider[4];
+        Assert.Equal(0, Tarsk.Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f, buffer));
+        Assert.Equal(1, Tarsk.Engine.Physics.Physics.OverlapSphere(new Vector3(11.5f, 0, 0), 0.1f, buffer));
+        Assert.Same(copy, buffer[0].GameObject);
+    }
+
+    [Fact]
+    public void MovedColliderIsFoundAtItsNewPlace()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("mover");
+        go.AddComponent<SphereCollider>();
+        host.RunFrame();
+        go.Transform.Position = new Vector3(40, 0, 0);
+        host.RunFrame();
+        var buffer = new Collider[4];
+        Assert.Equal(0, Tarsk.Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f, buffer));
+        Assert.Equal(1, Tarsk.Engine.Physics.Physics.OverlapSphere(new Vector3(40, 0, 0), 1f, buffer));
+    }
+}
+
+internal sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}
