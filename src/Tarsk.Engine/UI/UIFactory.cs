@@ -176,12 +176,15 @@ public static class UIFactory
         face.OutlineColor = UIStyle.Frame;
         face.OutlineThickness = 2f;
         face.GetRect().SizeDelta = new Vector2(480f, UIStyle.ControlHeight);
+        // Text that outgrows the field is clipped to it.
+        var area = Node("TextArea", face).Stretch(16, 10, 16, 10);
+        area.GameObject.AddComponent<RectMask>();
         var align = lineType == InputLineType.SingleLine ? TextAlign.MiddleLeft : TextAlign.UpperLeft;
-        var hint = Label(face, placeholder, UIStyle.BodySize, align, UIStyle.TextDim);
+        var hint = Label(area, placeholder, UIStyle.BodySize, align, UIStyle.TextDim);
         hint.Italic = true;
-        hint.GetRect().Stretch(16, 10, 16, 10);
-        var text = Label(face, "", UIStyle.BodySize, align);
-        text.GetRect().Stretch(16, 10, 16, 10);
+        hint.GetRect().Stretch();
+        var text = Label(area, "", UIStyle.BodySize, align);
+        text.GetRect().Stretch();
         var field = face.GameObject.AddComponent<InputField>();
         field.LineType = lineType;
         field.TextLabel = text;
