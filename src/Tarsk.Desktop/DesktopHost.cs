@@ -5,7 +5,9 @@ using Tarsk.Desktop.Audio;
 using Tarsk.Desktop.Rendering;
 using Tarsk.Engine;
 using Tarsk.Engine.Audio;
+using Tarsk.Engine.Platform;
 using Tarsk.Engine.Rendering;
+using Tarsk.Engine.UI;
 
 namespace Tarsk.Desktop;
 
@@ -39,6 +41,7 @@ public sealed class DesktopHost : IDisposable
         Context.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Context.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X; // the desktop's logical inch
         OpenAudio();
+        PlatformForms.Install(PlatformServices.Current); // the store's, adverts' and review's dialogs
         if (Context.PlatformSettings.GetInt(FullScreenSetting) == 1) ToggleFullScreen(remember: false);
     }
 

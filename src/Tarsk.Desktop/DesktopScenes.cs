@@ -13,6 +13,7 @@ public static class DesktopScenes
     [
         (Key.F1, ProvingScene.Name, ProvingScene.Build),
         (Key.F2, EffectsScene.Name, EffectsScene.Build),
+        (Key.F3, GalleryScene.Name, GalleryScene.Build),
     ];
 
     public static string First => All[0].Name;

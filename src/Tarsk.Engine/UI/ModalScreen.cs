@@ -1,0 +1,34 @@
+namespace Tarsk.Engine.UI;
+
+/// <summary>
+/// A screen that ends in one of two ways (confirm or cancel, watched or skipped): exactly one of its two
+/// callbacks runs, once, and the screen removes itself. Escape takes the second way.
+/// </summary>
+public abstract class ModalScreen : Component
+{
+    private Action? m_accept;
+    private Action? m_decline;
+
+    /// <summary>Neither way taken yet.</summary>
+    public bool IsOpen => m_accept != null || m_decline != null;
+
+    protected void Open(Action accept, Action decline)
+    {
+        m_accept = accept;
+        m_decline = decline;
+    }
+
+    protected void Close(bool accepted)
+    {
+        if (!IsOpen) return;
+        var action = accepted ? m_accept : m_decline;
+        m_accept = m_decline = null;
+        Destroy(GameObject);
+        action?.Invoke();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.Escape)) Close(accepted: false);
+    }
+}

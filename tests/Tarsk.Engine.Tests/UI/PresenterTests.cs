@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tarsk.Engine.Platform;
+using Tarsk.Engine.UI;
+
+namespace Tarsk.Engine.Tests.UI;
+
+public class PresenterTests
+{
+    [Fact]
+    public void AdvertFinishesAfterItsTimeInRealSeconds()
+    {
+        using var host = new HeadlessHost();
+        var finished = 0;
+        var skipped = 0;
+        var screen = AdvertScreen.Show(5f, () => finished++, () => skipped++);
+        Time.TimeScale = 0f; // a paused game still counts down
+        host.RunSeconds(4.9f);
+        Assert.Equal(0, finished);
+        host.RunSeconds(0.2f);
+        host.RunFrame();
+        Assert.Equal((1, 0), (finished, skipped));
+        Assert.True(screen.IsDestroyed);
+    }
+
+    [Fact]
+    public void AdvertClosedEarlyIsSkippedOnce()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Screen.SetSize(1920, 1080);
+        var finished = 0;
+        var skipped = 0;
+        var screen = AdvertScreen.Show(5f, () => finished++, () => skipped++);
+        host.RunSeconds(1f);
+        var close = screen.CloseButton.GetRect().ScreenRect.Center;
+        UITestKit.Click(host, close);
+        host.RunSeconds(6f);
+        Assert.Equal((0, 1), (finished, skipped));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ConfirmDialogRunsOneChoiceAndBlocksWhatIsBelow(bool confirm)
+    {
+        using var host = new HeadlessHost();
+        var canvas = UITestKit.Canvas(host);
+        var below = UIFactory.Button(canvas, "below");
+        below.GetRect().Stretch();
+        var belowClicks = 0;
+        below.Clicked += () => belowClicks++;
+        var confirmed = 0;
+        var cancelled = 0;
+        var dialog = ConfirmDialog.Show("Gold", "Buy 100 gold?", () => confirmed++, () => cancelled++);
+        host.RunFrame();
+
+        UITestKit.Click(host, new Vector2(20, 20)); // on the backdrop
+        var button = (confirm ? dialog.ConfirmButton : dialog.CancelButton).GetRect().ScreenRect.Center;
+        UITestKit.Click(host, button);
+        host.Input.KeyDown(Key.Escape); // the window is gone: no second choice
+        host.RunFrames(2);
+        Assert.Equal(confirm ? (1, 0) : (0, 1), (confirmed, cancelled));
+        Assert.Equal(0, belowClicks);
+        Assert.True(dialog.IsDestroyed);
+    }
+
+    [Fact]
+    public void InstalledFormsAnswerThePlatformServices()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Screen.SetSize(1920, 1080);
+        var services = PlatformServices.Current;
+        PlatformForms.Install(services);
+        var answers = new List<string>();
+
+        services.PurchaseConfirmation.Confirm(new StoreProduct { Id = "gold", Title = "Gold", PriceText = "6.00" }, ok => answers.Add("buy " + ok));
+        host.RunFrame();
+        var dialog = UISystem.Current.Canvases[^1].GetComponent<ConfirmDialog>()!;
+        UITestKit.Click(host, dialog.ConfirmButton.GetRect().ScreenRect.Center);
+
+        services.AdvertPresenter.Present("reward", 2f, outcome => answers.Add("advert " + outcome));
+        host.RunSeconds(2.1f);
+        services.ReviewPresenter.Present(ok => answers.Add("review " + ok));
+        host.Input.KeyDown(Key.Escape);
+        host.RunFrames(2);
+
+        Assert.Equal(new[] { "buy True", "advert Watched", "review False" }, answers);
+    }
+}
