@@ -106,8 +106,8 @@ public sealed class Renderer2D
                 return;
         }
         if (rect.Width <= 0f || rect.Height <= 0f) return;
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Corner(rect.X, rect.Y, uv.X, uv.Y);
         Corner(rect.X, rect.YMax, uv.X, uv.YMax);
@@ -125,10 +125,12 @@ public sealed class Renderer2D
         var half = rect.Size * 0.5f;
         // Screen angles: 0 = right, 90° = down. Bottom, right, top, left.
         var start = (c.FillOrigin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f } * MathUtil.Deg2Rad;
-        var sweep = c.FillAmount * MathF.Tau * (c.Clockwise ? -1f : 1f);
+        // With y down, a growing screen angle turns clockwise.
+        var sweep = c.FillAmount * MathF.Tau * (c.Clockwise ? 1f : -1f);
         var steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * c.FillAmount));
-        Rlgl.SetTexture(texture);
+        // Beginning a batch of another mode resets its texture, so the texture is set after Begin.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = EdgePoint(start, half);
         for (var i = 1; i <= steps; i++)
@@ -160,8 +162,8 @@ public sealed class Renderer2D
 
     private void DrawQuads(Picture picture, ReadOnlySpan<Vertex2D> vertices)
     {
-        Rlgl.SetTexture(m_textures.Get(picture).Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(m_textures.Get(picture).Texture.Id);
         foreach (ref readonly var v in vertices)
         {
             var c = ToRaylib(v.Color);
