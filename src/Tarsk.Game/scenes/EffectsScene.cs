@@ -32,6 +32,7 @@ public static class EffectsScene
         camera.Transform.Position = new Vector3(0f, 4.2f, -10f);
         camera.Transform.LookAt(new Vector3(0f, 1.8f, 0f));
         camera.ClearColor = env.SkyColor;
+        SceneLinks.Add(("Back  F1", ProvingScene.Name), ("Gallery  F3", GalleryScene.Name));
         camera.GameObject.AddComponent<AudioListener>();
 
         var ground = new GameObject("Ground");

@@ -16,7 +16,7 @@ public static class GalleryScene
 {
     public const string Name = "Gallery";
     /// <summary>Where the back button goes, when that scene is registered.</summary>
-    public const string BackScene = "Proving";
+    public const string BackScene = ProvingScene.Name;
 
     public static void Build(Scene scene)
     {

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Tarsk.Engine;
+using Tarsk.Engine.UI;
+
+namespace Tarsk.Scenes;
+
+/// <summary>Buttons in the lower right corner that open the other showcase scenes (also on F1, F2, F3).</summary>
+public static class SceneLinks
+{
+    public static void Add(params (string Caption, string Scene)[] links)
+    {
+        var canvas = UIFactory.ScreenCanvas("Scene links", sortOrder: 10);
+        for (var i = 0; i < links.Length; i++)
+        {
+            var (caption, target) = links[i];
+            var button = UIFactory.Button(canvas, caption, accent: i == 0);
+            button.GetRect().Place(Vector2.UnitX, new Vector2(-40f - (links.Length - 1 - i) * 280f, 40f), new Vector2(260f, 72f));
+            button.Clicked += () =>
+            {
+                var scenes = EngineContext.Current.Scenes;
+                if (scenes.HasScene(target)) scenes.LoadScene(target);
+            };
+        }
+    }
+}
