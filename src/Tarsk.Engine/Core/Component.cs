@@ -15,9 +15,9 @@ public abstract class Component : EngineObject
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
 
-    internal bool Created;
-    internal bool EnabledCalled;
-    internal bool Started;
+    internal bool CreatedHookRan;
+    internal bool EnabledHookRan;
+    internal bool StartHookRan;
     internal int FrameSlot = -1;
     internal int LateSlot = -1;
 
@@ -35,7 +35,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => m_enabled && EnabledCalled && !IsDestroyed;
+    public bool IsActiveAndEnabled => m_enabled && EnabledHookRan && !IsDestroyed;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
@@ -64,9 +64,9 @@ public abstract class Component : EngineObject
     internal Component CloneShallow()
     {
         var copy = (Component)MemberwiseClone();
-        copy.Created = false;
-        copy.EnabledCalled = false;
-        copy.Started = false;
+        copy.CreatedHookRan = false;
+        copy.EnabledHookRan = false;
+        copy.StartHookRan = false;
         copy.FrameSlot = -1;
         copy.LateSlot = -1;
         copy.IsDestroyed = false;

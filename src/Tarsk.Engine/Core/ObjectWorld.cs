@@ -30,25 +30,25 @@ public sealed class ObjectWorld
     internal void Activate(Component c)
     {
         if (c.IsDestroyed) return;
-        if (!c.Created)
+        if (!c.CreatedHookRan)
         {
-            c.Created = true;
+            c.CreatedHookRan = true;
             Call(c, static x => x.OnCreated(), "created");
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         }
-        if (!c.Enabled || c.EnabledCalled) return;
-        c.EnabledCalled = true;
+        if (!c.Enabled || c.EnabledHookRan) return;
+        c.EnabledHookRan = true;
         var hooks = HookTable.Of(c.GetType());
         if (hooks.Frame) m_frame.Add(c);
         if (hooks.Late) m_late.Add(c);
-        if (!c.Started) m_pendingStart.Add(c);
+        if (!c.StartHookRan) m_pendingStart.Add(c);
         Call(c, static x => x.OnEnabled(), "enabled");
     }
 
     internal void Deactivate(Component c)
     {
-        if (!c.EnabledCalled) return;
-        c.EnabledCalled = false;
+        if (!c.EnabledHookRan) return;
+        c.EnabledHookRan = false;
         m_frame.Remove(c);
         m_late.Remove(c);
         Call(c, static x => x.OnDisabled(), "disabled");
@@ -62,8 +62,8 @@ public sealed class ObjectWorld
         m_pendingStart.Clear();
         foreach (var c in m_startBatch)
         {
-            if (c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
-            c.Started = true;
+            if (c.StartHookRan || !c.EnabledHookRan || c.IsDestroyed) continue;
+            c.StartHookRan = true;
             Call(c, static x => x.OnStart(), "start");
         }
         m_startBatch.Clear();
@@ -127,7 +127,7 @@ public sealed class ObjectWorld
     private void RunDestroyHooks(GameObject go)
     {
         foreach (var c in go.Components.ToArray())
-            if (c.Created && !c.IsDestroyed) Call(c, static x => x.OnDestroyed(), "destroyed");
+            if (c.CreatedHookRan && !c.IsDestroyed) Call(c, static x => x.OnDestroyed(), "destroyed");
         foreach (var child in go.Transform.ChildList.ToArray())
             RunDestroyHooks(child.GameObject);
     }
@@ -135,7 +135,7 @@ public sealed class ObjectWorld
     private void DestroyComponent(Component c)
     {
         Deactivate(c);
-        if (c.Created) Call(c, static x => x.OnDestroyed(), "destroyed");
+        if (c.CreatedHookRan) Call(c, static x => x.OnDestroyed(), "destroyed");
         c.IsDestroyed = true;
         Routines.StopAllOwnedBy(c);
         c.GameObject.RemoveComponent(c);
@@ -253,7 +253,7 @@ public sealed class ObjectWorld
             for (var i = 0; i < count; i++)
             {
                 var c = m_items[i];
-                if (c == null || !c.Started) continue;
+                if (c == null || !c.StartHookRan) continue;
                 try { hook(c); }
                 catch (Exception e) { world.ReportHookFailure(c, name, e); }
             }
