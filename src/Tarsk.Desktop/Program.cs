@@ -1,4 +1,5 @@
 using Tarsk.Engine;
+using Tarsk.Engine.Text;
 
 namespace Tarsk.Desktop;
 
@@ -18,6 +19,7 @@ public static class Program
             return 2;
         }
 
+        Font.PreloadDefault(); // the glyph atlas decodes while the window opens
         using var host = new DesktopHost(options.DataFolder ?? DataFolder.Default(), options.CapFrameRate);
         DesktopScenes.RegisterAll(host.Context);
         if (!host.Context.Scenes.HasScene(options.Scene))

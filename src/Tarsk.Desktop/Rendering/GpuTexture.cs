@@ -3,18 +3,22 @@ using Tarsk.Engine;
 
 namespace Tarsk.Desktop.Rendering;
 
-/// <summary>A picture on the GPU, re-uploaded when the picture changes.</summary>
+/// <summary>
+/// A picture on the GPU, re-uploaded when the picture changes. Mipmapped with trilinear filtering, so glyphs
+/// and icons drawn well below their baked size stay smooth instead of shimmering.
+/// </summary>
 public sealed unsafe class GpuTexture
 {
     private int m_version;
+    private Texture2D m_texture;
 
     private GpuTexture(Texture2D texture, int version)
     {
-        Texture = texture;
+        m_texture = texture;
         m_version = version;
     }
 
-    public Texture2D Texture { get; }
+    public Texture2D Texture => m_texture;
 
     public static GpuCache<Picture, GpuTexture> CreateCache() =>
         new(Load, static (p, t) => t.Refresh(p), static t => Raylib.UnloadTexture(t.Texture));
@@ -25,7 +29,8 @@ public sealed unsafe class GpuTexture
         {
             var image = new Image { Data = p, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             return new GpuTexture(texture, picture.Version);
         }
     }
@@ -33,7 +38,8 @@ public sealed unsafe class GpuTexture
     private void Refresh(Picture picture)
     {
         if (picture.Version == m_version) return;
-        fixed (byte* p = picture.Pixels) Raylib.UpdateTexture(Texture, p);
+        fixed (byte* p = picture.Pixels) Raylib.UpdateTexture(m_texture, p);
+        Raylib.GenTextureMipmaps(ref m_texture);
         m_version = picture.Version;
     }
 }
