@@ -7,8 +7,8 @@ namespace Tarsk.Engine;
 /// <summary>
 /// Copies an object graph. In each copied component: references to objects, transforms and components inside
 /// the graph point at their copies; lists, arrays and other owned objects are copied deeply (shared references
-/// inside stay shared in the copy); <see cref="ISharedAsset"/>s, outside scene objects, strings and types are
-/// shared; delegates (event subscriptions) are not copied. Hooks run only after the whole copy is wired.
+/// inside stay shared in the copy); <see cref="ISharedAsset"/>s, outside scene objects, the context and its
+/// services, strings and types are shared; delegates (event subscriptions) are not copied. Hooks run only after the whole copy is wired.
 /// </summary>
 internal static class TemplateCloner
 {
@@ -114,7 +114,7 @@ internal static class TemplateCloner
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum) return value;
         if (map.TryGetValue(value, out var already)) return already;
-        if (IsComparer(type)) return value;
+        if (IsComparer(type) || EngineContext.Current.IsContextObject(value)) return value;
 
         if (value is Array array)
         {

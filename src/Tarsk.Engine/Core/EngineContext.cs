@@ -69,6 +69,20 @@ public sealed class EngineContext : IDisposable
     public T? FindService<T>() where T : class =>
         m_services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// Whether <paramref name="obj"/> is this context, one of its parts or one of its services: things every
+    /// object of the context shares, so a copied component keeps pointing at them.
+    /// </summary>
+    internal bool IsContextObject(object obj)
+    {
+        if (obj == this || obj == Logger || obj == Time || obj == Input || obj == Screen || obj == Random || obj == World ||
+            obj == Routines || obj == Resources || obj == Scenes || obj == Loop || obj == App || obj == Saves || obj == PlatformSettings)
+            return true;
+        foreach (var service in m_services.Values)
+            if (service == obj) return true;
+        return false;
+    }
+
     internal bool TryGetSlot(object slot, out object? value) => m_slots.TryGetValue(slot, out value);
     internal void SetSlot(object slot, object? value) => m_slots[slot] = value;
 

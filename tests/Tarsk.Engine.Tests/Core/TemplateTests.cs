@@ -132,4 +132,27 @@ public class TemplateTests
         Assert.Equal(new[] { "StageWaveData/s1_a1", "StageWaveData/s1_a2" }, host.Context.Resources.List("StageWaveData"));
         Assert.Equal(2, Resources.Load<Picture>("Icon")!.Width);
     }
+
+    private sealed class Service
+    {
+        public readonly List<int> Registered = new();
+    }
+
+    private sealed class UsesService : Component
+    {
+        public Service? World;
+        public Logger? Log;
+    }
+
+    [Fact]
+    public void CopiesOfALiveObjectKeepTheContextAndItsServices()
+    {
+        using var host = new HeadlessHost();
+        var live = new GameObject("live").AddComponent<UsesService>();
+        live.World = host.Context.GetService(_ => new Service());
+        live.Log = host.Context.Logger;
+        var copy = EngineObject.Instantiate(live);
+        Assert.Same(live.World, copy.World);
+        Assert.Same(live.Log, copy.Log);
+    }
 }
