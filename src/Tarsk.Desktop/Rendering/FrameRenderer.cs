@@ -17,7 +17,8 @@ public sealed unsafe class FrameRenderer : IDisposable
     private readonly PostProcessPass m_post = new();
     private readonly DrawList2D m_list = new();
     private readonly List<IOverlay> m_overlays = new();
-    private readonly Dictionary<RenderTarget, RenderTexture2D> m_targets = new(ReferenceEqualityComparer.Instance);
+    private readonly GpuCache<RenderTarget, RenderTexture2D> m_targets =
+        new(static t => Raylib.LoadRenderTexture(t.Width, t.Height), static (_, _) => { }, Raylib.UnloadRenderTexture);
     private static readonly Comparison<IOverlay> s_byOrder = static (a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder);
 
     public FrameRenderer()
@@ -33,8 +34,9 @@ public sealed unsafe class FrameRenderer : IDisposable
         stats.Reset();
         RenderSettings.Current.SetGlobalFloat("_UnscaledTime", (float)ctx.Time.UnscaledTime);
 
-        foreach (var camera in Camera.All)
-            if (camera.TargetTexture != null && camera.IsActiveAndEnabled) DrawToTarget(camera, camera.TargetTexture, stats);
+        var cameras = Camera.All; // indexed: a foreach over the interface would allocate every frame
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i] is { TargetTexture: { } target, IsActiveAndEnabled: true }) DrawToTarget(cameras[i], target, stats);
 
         var main = Camera.Main;
         if (main != null)
@@ -50,6 +52,7 @@ public sealed unsafe class FrameRenderer : IDisposable
 
         DrawOverlays(stats);
         m_scene.EndFrame();
+        m_targets.EndFrame();
     }
 
     private void DrawOverlays(RenderStats stats)
@@ -64,11 +67,7 @@ public sealed unsafe class FrameRenderer : IDisposable
 
     private void DrawToTarget(Camera camera, RenderTarget target, RenderStats stats)
     {
-        if (!m_targets.TryGetValue(target, out var texture))
-        {
-            texture = Raylib.LoadRenderTexture(target.Width, target.Height);
-            m_targets[target] = texture;
-        }
+        var texture = m_targets.Get(target);
         Raylib.BeginTextureMode(texture);
         Raylib.ClearBackground(Renderer2D.ToRaylib(camera.BackgroundColor));
         m_scene.Draw(camera, stats);
@@ -96,8 +95,7 @@ public sealed unsafe class FrameRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in m_targets.Values) Raylib.UnloadRenderTexture(t);
-        m_targets.Clear();
+        m_targets.Dispose();
         m_post.Dispose();
         m_scene.Dispose();
         m_textures.Dispose();

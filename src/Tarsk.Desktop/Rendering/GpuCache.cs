@@ -1,10 +1,10 @@
 namespace Tarsk.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine assets (meshes, pictures): made on first use, refreshed when the asset changed,
-/// freed after going unused for a while so discarded assets do not pile up on the GPU.
+/// GPU copies of engine assets (meshes, pictures, render targets): made on first use, refreshed when the asset
+/// changed, freed after going unused for a while so discarded assets do not pile up on the GPU.
 /// </summary>
-public sealed class GpuCache<TAsset, TGpu> : IDisposable where TAsset : class where TGpu : class
+public sealed class GpuCache<TAsset, TGpu> : IDisposable where TAsset : class
 {
     private const int UnusedFramesBeforeFree = 300;
 
