@@ -37,7 +37,13 @@ public sealed class Mesh : ISharedAsset
     }
 
     /// <summary>Index of the blend shape called <paramref name="name"/>, or -1.</summary>
-    public int GetBlendShapeIndex(string name) => BlendShapes.FindIndex(b => b.Name == name);
+    public int GetBlendShapeIndex(string name)
+    {
+        // A plain loop: a lambda capturing the name would allocate on every call, and weights are set by name each frame.
+        for (var i = 0; i < BlendShapes.Count; i++)
+            if (BlendShapes[i].Name == name) return i;
+        return -1;
+    }
 
     public void MarkChanged()
     {
