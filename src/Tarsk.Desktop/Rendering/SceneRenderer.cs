@@ -14,6 +14,8 @@ namespace Tarsk.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
+    private const int UnusedFramesBeforeDrop = 300;
+
     private readonly record struct GroupKey(Mesh Mesh, int SubMesh, Picture? Texture, bool Transparent);
 
     private sealed class DrawGroup(GroupKey key)
@@ -21,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
         public readonly GroupKey Key = key;
         public InstanceData[] Items = new InstanceData[16];
         public int Count;
+        public long LastUsedFrame;
 
         public void Add(in InstanceData item)
         {
@@ -34,6 +37,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuCache<Picture, GpuTexture> m_textures;
     private readonly Dictionary<GroupKey, DrawGroup> m_groups = new();
     private readonly List<DrawGroup> m_used = new();
+    private readonly List<GroupKey> m_stale = new();
+    private long m_frame;
     private readonly Mesh m_quad = MeshBuilder.Custom(
         [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)], [0, 1, 2, 0, 2, 3],
         name: "particle quad");
@@ -76,6 +81,18 @@ public sealed class SceneRenderer : IDisposable
     {
         m_meshes.EndFrame();
         m_textures.EndFrame();
+        DropUnusedGroups();
+    }
+
+    /// <summary>A group holds its mesh and picture, so groups left unused for a while go, or discarded meshes would live on.</summary>
+    private void DropUnusedGroups()
+    {
+        m_frame++;
+        if (m_frame % UnusedFramesBeforeDrop != 0) return;
+        foreach (var (key, g) in m_groups)
+            if (m_frame - g.LastUsedFrame > UnusedFramesBeforeDrop) m_stale.Add(key);
+        foreach (var key in m_stale) m_groups.Remove(key);
+        m_stale.Clear();
     }
 
     private void Collect(Camera camera, RenderStats stats)
@@ -119,6 +136,7 @@ public sealed class SceneRenderer : IDisposable
             m_groups[key] = g;
         }
         if (g.Count == 0) m_used.Add(g);
+        g.LastUsedFrame = m_frame;
         return g;
     }
 
