@@ -120,30 +120,61 @@ public sealed class Renderer2D
     /// <summary>A pie of the image: from the origin side (bottom, right, top, left), sweeping by the fill amount.</summary>
     private static void DrawRadial(uint texture, Rect rect, Rect uv, in DrawCommand c, Raylib_cs.Color color)
     {
-        if (c.FillAmount <= 0f) return;
         var centre = rect.Center;
         var half = rect.Size * 0.5f;
-        // Screen angles: 0 = right, 90° = down. Bottom, right, top, left.
-        var start = (c.FillOrigin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f } * MathUtil.Deg2Rad;
-        // With y down, a growing screen angle turns clockwise.
-        var sweep = c.FillAmount * MathF.Tau * (c.Clockwise ? 1f : -1f);
-        var steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * c.FillAmount));
+        Span<Vector2> outline = stackalloc Vector2[RadialSteps + 6];
+        var count = RadialOutline(half, c.FillOrigin, c.FillAmount, c.Clockwise, outline);
+        if (count < 2) return;
         // Beginning a batch of another mode resets its texture, so the texture is set after Begin.
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var previous = EdgePoint(start, half);
-        for (var i = 1; i <= steps; i++)
+        for (var i = 1; i < count; i++)
         {
-            var next = EdgePoint(start + sweep * i / steps, half);
-            RadialVertex(Vector2.Zero, centre, half, rect, uv);
-            RadialVertex(previous, centre, half, rect, uv);
-            RadialVertex(next, centre, half, rect, uv);
-            previous = next;
+            RadialVertex(Vector2.Zero, centre, rect, uv);
+            RadialVertex(outline[i - 1], centre, rect, uv);
+            RadialVertex(outline[i], centre, rect, uv);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>
+    /// The edge of a radial fill as points around the centre of a rectangle of half size <paramref name="half"/>,
+    /// from the origin side (0 bottom, 1 right, 2 top, 3 left) sweeping by <paramref name="amount"/> of a turn;
+    /// the rectangle's corners are included, so a full fill covers it wholly. Returns how many points it wrote.
+    /// </summary>
+    public static int RadialOutline(Vector2 half, int origin, float amount, bool clockwise, Span<Vector2> outline)
+    {
+        amount = MathUtil.Clamp01(amount);
+        if (amount <= 0f) return 0;
+        // Screen angles: 0 = right, 90° = down; with y down a growing angle turns clockwise.
+        var start = (origin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f } * MathUtil.Deg2Rad;
+        var direction = clockwise ? 1f : -1f;
+        var sweep = amount * MathF.Tau;
+        var steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * amount));
+
+        // How far past the start, along the sweep, each corner lies: a corner inside a step is added, or the
+        // straight chord of that step would cut it off.
+        var lowerRight = MathF.Atan2(half.Y, half.X);
+        Span<float> corners = [lowerRight, MathF.PI - lowerRight, MathF.PI + lowerRight, MathF.Tau - lowerRight];
+        for (var i = 0; i < corners.Length; i++) corners[i] = Wrap((corners[i] - start) * direction);
+        corners.Sort();
+
+        var count = 0;
+        var next = 0;
+        outline[count++] = EdgePoint(start, half);
+        for (var i = 1; i <= steps; i++)
+        {
+            var swept = sweep * i / steps;
+            for (; next < corners.Length && corners[next] < swept; next++)
+                outline[count++] = EdgePoint(start + corners[next] * direction, half);
+            outline[count++] = EdgePoint(start + swept * direction, half);
+        }
+        return count;
+    }
+
+    private static float Wrap(float angle) => (angle % MathF.Tau + MathF.Tau) % MathF.Tau;
 
     /// <summary>Where a ray from the centre at <paramref name="angle"/> leaves the rectangle.</summary>
     private static Vector2 EdgePoint(float angle, Vector2 half)
@@ -153,7 +184,7 @@ public sealed class Renderer2D
         return d * k;
     }
 
-    private static void RadialVertex(Vector2 offset, Vector2 centre, Vector2 half, Rect rect, Rect uv)
+    private static void RadialVertex(Vector2 offset, Vector2 centre, Rect rect, Rect uv)
     {
         var p = centre + offset;
         var t = (p - rect.Position) / rect.Size;
