@@ -19,6 +19,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     [NotCopied] private int[] m_boneVersions = Array.Empty<int>();
     [NotCopied] private int m_ownVersion = -1;
     [NotCopied] private Mesh? m_bakedFrom;
+    [NotCopied] private int m_bakedFromVersion;
     [NotCopied] private bool m_weightsChanged;
     [NotCopied] private Matrix4x4[] m_skin = Array.Empty<Matrix4x4>();
 
@@ -58,18 +59,18 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     {
         var source = SharedMesh;
         if (source == null) return;
-        if (m_baked == null || m_bakedFrom != source)
+        if (m_baked == null || m_bakedFrom != source || m_bakedFromVersion != source.Version)
         {
-            m_baked = new Mesh
-            {
-                Name = source.Name + " (skinned)",
-                Vertices = new Vector3[source.Vertices.Length],
-                Normals = new Vector3[source.Normals.Length],
-                Colors = source.Colors,
-                Uvs = source.Uvs,
-                SubMeshes = source.SubMeshes,
-            };
+            // Also when the shared mesh was edited: its arrays may have been replaced or resized.
+            m_baked ??= new Mesh();
+            m_baked.Name = source.Name + " (skinned)";
+            if (m_baked.Vertices.Length != source.Vertices.Length) m_baked.Vertices = new Vector3[source.Vertices.Length];
+            if (m_baked.Normals.Length != source.Normals.Length) m_baked.Normals = new Vector3[source.Normals.Length];
+            m_baked.Colors = source.Colors;
+            m_baked.Uvs = source.Uvs;
+            m_baked.SubMeshes = source.SubMeshes;
             m_bakedFrom = source;
+            m_bakedFromVersion = source.Version;
             m_boneVersions = new int[Bones.Length];
             m_skin = new Matrix4x4[Bones.Length];
             Mesh = m_baked;

@@ -72,4 +72,25 @@ public class SkinningTests
         Assert.Equal(new Vector3(0, 2, 0), r.Mesh!.Vertices[1]);
         Assert.Equal(new Vector3(0, 2, 3), copy.Mesh!.Vertices[1]);
     }
+
+    [Fact]
+    public void EditsOfTheSharedMeshReachTheSkinnedCopy()
+    {
+        using var host = new HeadlessHost();
+        var (r, _) = MakeArm();
+        host.RunFrame();
+        var mesh = r.SharedMesh!;
+        mesh.Vertices[1] = new Vector3(0, 3, 0);
+        mesh.MarkChanged();
+        host.RunFrame();
+        Assert.Equal(new Vector3(0, 3, 0), r.Mesh!.Vertices[1]);
+
+        // Grown by one vertex on the tip bone.
+        mesh.Vertices = [.. mesh.Vertices, new Vector3(0, 4, 0)];
+        mesh.Normals = [.. mesh.Normals, Vector3.UnitX];
+        mesh.BoneWeights = [.. mesh.BoneWeights, new(1, 1f)];
+        mesh.MarkChanged();
+        host.RunFrame();
+        Assert.Equal(new Vector3(0, 4, 0), r.Mesh.Vertices[3]);
+    }
 }
