@@ -46,6 +46,9 @@ public sealed class Canvas : Component
     /// <summary>A world canvas's distance in front of the camera at the last refresh; 0 for a screen canvas.</summary>
     public float Depth { get; private set; }
 
+    /// <summary>When this canvas was enabled relative to the others; breaks ties in drawing order.</summary>
+    internal long EnableOrder { get; set; }
+
     public RectTransform Rect => m_rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The match the game uses: width when the window is narrower than 16:9, height otherwise.</summary>

@@ -11,6 +11,7 @@ namespace Tarsk.Engine.UI;
 public sealed class UISystem : IOverlay
 {
     private readonly List<Canvas> m_canvases = new();
+    private long m_enabledCount;
 
     private UISystem(EngineContext ctx)
     {
@@ -32,6 +33,9 @@ public sealed class UISystem : IOverlay
 
     internal void Register(Canvas canvas)
     {
+        // Remembered rather than read from the list's order: a sort order set just after enabling (as the
+        // factory does) would otherwise let the sort move the canvas past others of the same order.
+        canvas.EnableOrder = ++m_enabledCount;
         m_canvases.Add(canvas);
         Sort();
     }
@@ -52,7 +56,8 @@ public sealed class UISystem : IOverlay
 
     private static bool DrawsAfter(Canvas a, Canvas b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder
-        : a.Mode == CanvasMode.World && b.Mode == CanvasMode.World && a.Depth < b.Depth;
+        : a.Mode == CanvasMode.World && b.Mode == CanvasMode.World && a.Depth != b.Depth ? a.Depth < b.Depth
+        : a.EnableOrder > b.EnableOrder;
 
     // Insertion sort: stable, no garbage, and the list is nearly always sorted already.
     private void Sort()

@@ -208,6 +208,18 @@ public class WidgetTests
     }
 
     [Fact]
+    public void CanvasesOfOneSortOrderStackInTheOrderTheyWereEnabled()
+    {
+        using var host = new HeadlessHost();
+        var first = UIFactory.ScreenCanvas("first", 1000);
+        var top = UIFactory.ScreenCanvas("top", 1100);
+        var second = UIFactory.ScreenCanvas("second", 1000);
+        var back = UIFactory.ScreenCanvas("back", 0);
+        host.RunFrame();
+        Assert.Equal(new[] { back, first, second, top }, UISystem.Current.Canvases);
+    }
+
+    [Fact]
     public void NearerWorldCanvasDrawsAndHitsOnTop()
     {
         using var host = new HeadlessHost();
