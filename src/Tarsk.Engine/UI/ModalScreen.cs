@@ -2,7 +2,7 @@ namespace Tarsk.Engine.UI;
 
 /// <summary>
 /// A screen that ends in one of two ways (confirm or cancel, watched or skipped): exactly one of its two
-/// callbacks runs, once, and the screen removes itself. Escape takes the second way.
+/// callbacks runs, once, and the screen removes itself. Escape takes the second way on the topmost screen.
 /// </summary>
 public abstract class ModalScreen : Component
 {
@@ -29,6 +29,18 @@ public abstract class ModalScreen : Component
 
     protected internal override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.Escape)) Close(accepted: false);
+        if (Input.GetKeyDown(Key.Escape) && IsTopmost()) Close(accepted: false);
+    }
+
+    /// <summary>
+    /// Escape answers only the screen on top; one closed this frame still counts until it is gone, so a
+    /// single press never closes the one below as well.
+    /// </summary>
+    private bool IsTopmost()
+    {
+        var canvases = UISystem.Current.Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+            if (canvases[i].GetComponent<ModalScreen>() is { } top) return top == this;
+        return true;
     }
 }

@@ -85,4 +85,24 @@ public class PresenterTests
 
         Assert.Equal(new[] { "buy True", "advert Watched", "review False" }, answers);
     }
+
+    [Fact]
+    public void EscapeAnswersOnlyTheTopmostScreen()
+    {
+        using var host = new HeadlessHost();
+        var answers = new List<string>();
+        ConfirmDialog.Show("Buy", "Buy gold?", () => answers.Add("buy yes"), () => answers.Add("buy no"));
+        AdvertScreen.Show(5f, () => answers.Add("advert watched"), () => answers.Add("advert skipped"));
+        ConfirmDialog.Show("Rate", "Rate us?", () => answers.Add("rate yes"), () => answers.Add("rate no"));
+        host.RunFrame();
+        foreach (var expected in new[] { "advert skipped", "rate no", "buy no" })
+        {
+            host.Input.KeyDown(Key.Escape);
+            host.RunFrame();
+            host.Input.KeyUp(Key.Escape);
+            host.RunFrame();
+            Assert.Equal(expected, answers[^1]);
+        }
+        Assert.Equal(3, answers.Count);
+    }
 }
