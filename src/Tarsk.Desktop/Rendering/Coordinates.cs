@@ -16,8 +16,6 @@ public static class Coordinates
 
     public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    public static Vector3 ToRaylib(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
-
     /// <summary>World (engine space) to clip space for <paramref name="camera"/>, row-vector order (v · M).</summary>
     public static Matrix4x4 ClipFromWorld(Camera camera) =>
         camera.ViewMatrix * MirrorZ * Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip);
