@@ -69,4 +69,22 @@ public class WindowSmokeTests
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
+
+    [DisplayFact]
+    public void MeshTooLargeToDrawIsLoggedAndLeftOut()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-large-" + Guid.NewGuid().ToString("N"));
+        using (var host = new DesktopHost(folder))
+        {
+            new GameObject("camera").AddComponent<Camera>();
+            var ground = MeshBuilder.HeightField(new float[300, 300], new Vector2(0.1f, 0.1f));
+            ground.Name = "huge ground";
+            ProvingScene.AddRenderer(new GameObject("ground"), ground, ProvingScene.Material("ground", Color.Green))
+                .Transform.Position = new Vector3(0, -1, 10);
+            host.RunFrame();
+            host.RunFrame();
+            Assert.Contains(host.Context.Logger.RecentLines, line => line.Contains("huge ground") && line.Contains("not drawn"));
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
 }

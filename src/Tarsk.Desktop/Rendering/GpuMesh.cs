@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
 using EngineColor = Tarsk.Engine.Color;
 using Mesh = Tarsk.Engine.Rendering.Mesh;
@@ -60,7 +62,14 @@ public sealed unsafe class GpuMesh : IDisposable
         Version = mesh.Version;
         var vertexCount = mesh.Vertices.Length;
         if (vertexCount > ushort.MaxValue + 1)
-            throw new InvalidOperationException($"Mesh '{mesh.Name}' has {vertexCount} vertices; the renderer draws at most 65,536 per mesh.");
+        {
+            // Indices are 16-bit. Throwing here would end the game in the middle of a frame; the mesh is left
+            // out instead, named once in the log so its builder can split it.
+            Log.Once(LogLevel.Error, "mesh-too-large:" + mesh.Name, string.Create(CultureInfo.InvariantCulture,
+                $"Mesh '{mesh.Name}' has {vertexCount} vertices; the renderer draws at most 65536 per mesh, so it is not drawn."));
+            SubMeshes = Array.Empty<(int, int)>();
+            return;
+        }
         var indexCount = 0;
         foreach (var s in mesh.SubMeshes) indexCount += s.Length - s.Length % 3;
         if (SubMeshes.Length != mesh.SubMeshes.Count) SubMeshes = new (int, int)[mesh.SubMeshes.Count];
@@ -117,10 +126,10 @@ public sealed unsafe class GpuMesh : IDisposable
         at[ColorOffset] = r; at[ColorOffset + 1] = g; at[ColorOffset + 2] = b; at[ColorOffset + 3] = a;
     }
 
-    /// <summary>Draws one sub-mesh once per instance in <paramref name="instances"/>.</summary>
-    public void DrawInstanced(int subMesh, ReadOnlySpan<InstanceData> instances)
+    /// <summary>Draws one sub-mesh once per instance in <paramref name="instances"/>; false when there was nothing to draw.</summary>
+    public bool DrawInstanced(int subMesh, ReadOnlySpan<InstanceData> instances)
     {
-        if (instances.Length == 0 || (uint)subMesh >= (uint)SubMeshes.Length) return;
+        if (instances.Length == 0 || (uint)subMesh >= (uint)SubMeshes.Length) return false;
         Rlgl.EnableVertexArray(m_vao);
         EnsureInstanceCapacity(instances.Length);
         fixed (InstanceData* data = instances)
@@ -128,6 +137,7 @@ public sealed unsafe class GpuMesh : IDisposable
         var (first, count) = SubMeshes[subMesh];
         Rlgl.DrawVertexArrayElementsInstanced(first, count, null, instances.Length);
         Rlgl.DisableVertexArray();
+        return true;
     }
 
     private void EnsureInstanceCapacity(int count)

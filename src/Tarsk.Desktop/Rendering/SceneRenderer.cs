@@ -147,8 +147,7 @@ public sealed class SceneRenderer : IDisposable
             if (g.Key.Transparent != transparent) continue;
             var gpu = m_meshes.Get(g.Key.Mesh);
             BindTexture(g.Key.Texture);
-            gpu.DrawInstanced(g.Key.SubMesh, g.Items.AsSpan(0, g.Count));
-            Count(stats, gpu, g.Key.SubMesh, g.Count);
+            if (gpu.DrawInstanced(g.Key.SubMesh, g.Items.AsSpan(0, g.Count))) Count(stats, gpu, g.Key.SubMesh, g.Count);
         }
     }
 
@@ -168,8 +167,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.SetBlendMode(source.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.EnableShader(m_surface.Shader.Id); // changing the blend mode flushes raylib's batch, which unbinds programs
             BindTexture(source.Texture ?? m_softDot);
-            quad.DrawInstanced(0, m_particles.AsSpan(0, live.Length));
-            Count(stats, quad, 0, live.Length);
+            if (quad.DrawInstanced(0, m_particles.AsSpan(0, live.Length))) Count(stats, quad, 0, live.Length);
         }
     }
 
