@@ -87,4 +87,26 @@ public class WindowSmokeTests
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
+
+    [DisplayFact]
+    public void PostProcessingGradesTheView()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-grade-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(folder, "grade.png");
+        using (var host = new DesktopHost(folder) { ShowStats = false })
+        {
+            var camera = new GameObject("camera").AddComponent<Camera>();
+            camera.Clear = CameraClear.SolidColor;
+            camera.ClearColor = Color.Red;
+            var volume = new GameObject("grade").AddComponent<PostProcessVolume>();
+            volume.Profile = new PostProcessProfile("grey", PostProcessSettings.Neutral with { Saturation = -1f });
+            host.RunFrame(shot);
+        }
+        // Red without its colour keeps only its luminance: a dark grey, not black and not red.
+        var (r, g, b, _) = Picture.DecodePng(File.ReadAllBytes(shot)).GetPixel(640, 360);
+        Assert.InRange(r, 40, 70);
+        Assert.InRange(g, 40, 70);
+        Assert.InRange(b, 40, 70);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
 }

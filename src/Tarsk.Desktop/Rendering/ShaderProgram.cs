@@ -27,14 +27,23 @@ public sealed unsafe class ShaderProgram : IDisposable
         return loc;
     }
 
+    // A uniform goes to the program in use, and raylib's shader mode only binds its program when the batch is
+    // drawn, so each setter binds this program first.
+
     /// <summary>A row-vector (System.Numerics) matrix, handed to GLSL's column-vector maths.</summary>
-    public void Set(string uniform, Matrix4x4 value) => Rlgl.SetUniformMatrix(Location(uniform), Matrix4x4.Transpose(value));
+    public void Set(string uniform, Matrix4x4 value) => Rlgl.SetUniformMatrix(Use(uniform), Matrix4x4.Transpose(value));
 
-    public void Set(string uniform, Vector3 value) => Rlgl.SetUniform(Location(uniform), &value, (int)ShaderUniformDataType.Vec3, 1);
+    public void Set(string uniform, Vector3 value) => Rlgl.SetUniform(Use(uniform), &value, (int)ShaderUniformDataType.Vec3, 1);
 
-    public void Set(string uniform, Vector4 value) => Rlgl.SetUniform(Location(uniform), &value, (int)ShaderUniformDataType.Vec4, 1);
+    public void Set(string uniform, Vector4 value) => Rlgl.SetUniform(Use(uniform), &value, (int)ShaderUniformDataType.Vec4, 1);
 
-    public void Set(string uniform, int value) => Rlgl.SetUniform(Location(uniform), &value, (int)ShaderUniformDataType.Int, 1);
+    public void Set(string uniform, int value) => Rlgl.SetUniform(Use(uniform), &value, (int)ShaderUniformDataType.Int, 1);
+
+    private int Use(string uniform)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        return Location(uniform);
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
