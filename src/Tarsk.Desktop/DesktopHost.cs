@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameRenderer m_renderer;
     private readonly Stopwatch m_frameWatch = new();
     private bool m_focused;
+    private readonly bool m_capFrameRate;
     private readonly RaylibAudioOutput m_audio = new();
 
     public DesktopHost(string dataFolder, bool capFrameRate = true)
@@ -35,7 +36,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tarsk");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game ("back")
-        if (capFrameRate) Raylib.SetTargetFPS(Context.Screen.TargetFrameRate);
+        m_capFrameRate = capFrameRate;
+        FollowFrameRate();
         m_renderer = new FrameRenderer();
         m_focused = Raylib.IsWindowFocused();
         Context.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -52,6 +54,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Show the frame time and draw calls in the top-left corner.</summary>
     public bool ShowStats { get; set; } = true;
+
+    /// <summary>The frame rate the window is held to, following the game's target; 0 = uncapped.</summary>
+    public int FrameRateCap { get; private set; }
 
     public bool ShouldClose => Raylib.WindowShouldClose() || Context.App.QuitRequested;
 
@@ -86,6 +91,7 @@ public sealed class DesktopHost : IDisposable
     private void FollowWindow()
     {
         Context.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FollowFrameRate();
         var focused = Raylib.IsWindowFocused();
         if (focused == m_focused) return;
         m_focused = focused;
@@ -102,6 +108,15 @@ public sealed class DesktopHost : IDisposable
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullScreen(remember: true);
         DesktopScenes.SwitchOnKeys(Context);
         return input.GetKeyDown(Key.F12) ? Screenshot.NextPath(Context.DataFolder) : null;
+    }
+
+    /// <summary>The game may change its target frame rate at any time (its settings window).</summary>
+    private void FollowFrameRate()
+    {
+        var cap = m_capFrameRate ? Math.Max(0, Context.Screen.TargetFrameRate) : 0;
+        if (cap == FrameRateCap) return;
+        FrameRateCap = cap;
+        Raylib.SetTargetFPS(cap);
     }
 
     private void ToggleFullScreen(bool remember)

@@ -109,4 +109,18 @@ public class WindowSmokeTests
         Assert.InRange(b, 40, 70);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
+
+    [DisplayFact]
+    public void WindowFollowsTheGamesTargetFrameRate()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-fps-" + Guid.NewGuid().ToString("N"));
+        using (var host = new DesktopHost(folder))
+        {
+            Assert.Equal(60, host.FrameRateCap);
+            host.Context.Screen.TargetFrameRate = 30;
+            host.RunFrame();
+            Assert.Equal(30, host.FrameRateCap);
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
 }
