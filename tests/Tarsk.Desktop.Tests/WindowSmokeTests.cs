@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tarsk.Engine;
+using Tarsk.Desktop.Rendering;
 using Tarsk.Engine.Rendering;
 using Tarsk.Scenes;
 
@@ -120,6 +121,32 @@ public class WindowSmokeTests
             host.Context.Screen.TargetFrameRate = 30;
             host.RunFrame();
             Assert.Equal(30, host.FrameRateCap);
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [DisplayFact]
+    public void DrawGroupsOfGoneRenderersAreDropped()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-groups-" + Guid.NewGuid().ToString("N"));
+        using (var host = new DesktopHost(folder))
+        using (var scene = new SceneRenderer(GpuTexture.CreateCache()))
+        {
+            var camera = new GameObject("camera").AddComponent<Camera>();
+            var box = ProvingScene.AddRenderer(new GameObject("box"), MeshBuilder.Box(Vector3.One), ProvingScene.Material("box", Color.Red));
+            box.Transform.Position = new Vector3(0, 0, 5);
+            var stats = new RenderStats();
+            scene.Draw(camera, stats);
+            scene.EndFrame();
+            Assert.Equal(1, scene.GroupCount);
+
+            EngineObject.DestroyNow(box.GameObject);
+            for (var frame = 0; frame < 700; frame++)
+            {
+                scene.Draw(camera, stats);
+                scene.EndFrame();
+            }
+            Assert.Equal(0, scene.GroupCount);
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

@@ -52,6 +52,9 @@ public sealed class SceneRenderer : IDisposable
         m_quad.MarkChanged();
     }
 
+    /// <summary>Instanced groups kept between frames (mesh, sub-mesh, texture, transparency).</summary>
+    public int GroupCount => m_groups.Count;
+
     /// <summary>Draws what <paramref name="camera"/> sees into the bound target (already cleared).</summary>
     public void Draw(Camera camera, RenderStats stats)
     {
