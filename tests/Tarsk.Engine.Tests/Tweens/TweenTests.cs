@@ -131,4 +131,23 @@ public class TweenTests
         Assert.False(completed);
         Assert.Equal(0, TweenRunner.Current.ActiveCount);
     }
+
+    [Fact]
+    public void KillingWithCompletionReturnsThoughTheChainRestartsItself()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("pulse");
+        var completions = 0;
+        void Pulse() => go.Transform.ScaleTo(new Vector3(2, 2, 2), 0.5f).OnComplete(() =>
+        {
+            completions++;
+            Pulse();
+        });
+        Pulse();
+        go.Transform.KillTweens(complete: true);
+        Assert.Equal(1, completions);
+        Assert.Equal(new Vector3(2, 2, 2), go.Transform.LocalScale);
+        host.RunFrame();
+        Assert.Equal(1, TweenRunner.Current.ActiveCount);
+    }
 }
