@@ -113,7 +113,10 @@ public sealed class NavGrid
         var inside = gx >= 0 && gz >= 0 && gx < Width && gz < Length;
         if (!inside || m_region[gz * Width + gx] != region)
         {
-            var cell = NearestCell(to, (Width + Length) * CellSize, region);
+            // A goal far off the grid is looked for from the grid's nearest edge, so the search reaches it.
+            var probe = Vector3.Clamp(to, Origin, Origin + new Vector3(Width * CellSize, 0f, Length * CellSize) - new Vector3(1e-3f, 0f, 1e-3f));
+            probe.Y = to.Y;
+            var cell = NearestCell(probe, (Width + Length) * CellSize, region);
             goal = CellCenter(cell, to.Y);
             (gx, gz) = (cell % Width, cell / Width);
         }

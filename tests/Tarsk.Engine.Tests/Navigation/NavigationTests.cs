@@ -58,6 +58,21 @@ public class NavigationTests
         Assert.Equal(new[] { to }, corners);
     }
 
+    [Theory]
+    [InlineData(12f, 1.1f, 1.25f)]
+    [InlineData(100f, 30f, 9.75f)]
+    public void GoalOffTheGridEndsAtTheNearestEdge(float x, float z, float endZ)
+    {
+        using var host = new HeadlessHost();
+        Wall();
+        var grid = NavGrid.Current;
+        grid.Build(Area);
+        var corners = new List<Vector3>();
+        Assert.True(grid.FindPath(new Vector3(-5, 0, 0), new Vector3(x, 0, z), corners));
+        Assert.Equal(9.75f, corners[^1].X, 3);
+        Assert.Equal(endZ, corners[^1].Z, 3);
+    }
+
     [Fact]
     public void BuildingThatGrowsInBlocksTheWay()
     {
