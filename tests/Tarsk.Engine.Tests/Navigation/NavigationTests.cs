@@ -125,6 +125,26 @@ public class NavigationTests
     }
 
     [Fact]
+    public void SameDestinationIsTriedAgainAfterNoPathWasFound()
+    {
+        using var host = new HeadlessHost();
+        var block = new GameObject("block").AddComponent<BoxCollider>();
+        block.Size = new Vector3(8, 2, 8);
+        block.IsNavObstacle = true;
+        NavGrid.Current.Build(Area);
+        var unit = new GameObject("unit");
+        var agent = unit.AddComponent<NavAgent>();
+        var goal = new Vector3(8, 0, 0);
+        agent.SetDestination(goal);
+        host.RunFrame();
+        Assert.False(agent.HasPath); // deep inside the block
+        unit.Transform.Position = new Vector3(-8, 0, 0);
+        agent.SetDestination(goal);
+        host.RunFrame();
+        Assert.True(agent.HasPath);
+    }
+
+    [Fact]
     public void PathRequestsAreSpreadOverFrames()
     {
         using var host = new HeadlessHost();
