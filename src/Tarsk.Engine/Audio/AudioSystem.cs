@@ -64,6 +64,7 @@ public sealed class AudioSystem
 
     internal (int Index, int Serial) Start(AudioSource source, AudioClip clip, float volume, bool loop)
     {
+        if (clip.Samples.Length == 0) return (-1, 0);
         var slot = FreeOrStealable(source.Priority);
         if (slot < 0) return (-1, 0);
         m_voices[slot] = new Voice { Source = source, Clip = clip, Volume = volume, Loop = loop, Serial = m_nextSerial++ };
@@ -129,7 +130,8 @@ public sealed class AudioSystem
             if (at >= samples.Length)
             {
                 if (!v.Loop) { v = default; return; }
-                v.Position -= samples.Length;
+                // A clip shorter than one step of a faster clip rate wraps more than once.
+                v.Position %= samples.Length;
                 at = (int)v.Position;
             }
             var s = samples[at];
