@@ -57,6 +57,18 @@ public class DeviceServiceTests
         Assert.Equal(measured, network.LastError == null);
     }
 
+    [Fact]
+    public async Task UnusableServerSettingFailsWithAReason()
+    {
+        var network = NetworkTimeSource.FromSetting(new ManualDeviceClock(Start), "127.0.0.1:70000");
+        Assert.True(network.HasServer);
+        network.RequestMeasure();
+        for (var i = 0; i < 100 && network.IsMeasuring; i++) await Task.Delay(20);
+        Assert.False(network.IsMeasured);
+        Assert.NotNull(network.LastError);
+        Assert.Equal(Start, network.UtcNow);
+    }
+
     [Theory]
     [InlineData("zh_CN.UTF-8", SystemLanguage.ChineseSimplified)]
     [InlineData("zh-Hans", SystemLanguage.ChineseSimplified)]
