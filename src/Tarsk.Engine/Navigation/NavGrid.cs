@@ -213,7 +213,8 @@ public sealed class NavGrid
         float ax = (a.X - Origin.X) * inv, az = (a.Z - Origin.Z) * inv;
         float bx = (b.X - Origin.X) * inv, bz = (b.Z - Origin.Z) * inv;
         var steps = (int)MathF.Ceiling(MathF.Max(MathF.Abs(bx - ax), MathF.Abs(bz - az)) * 2f) + 1;
-        // Quarter-cell sampling plus the corner rule below keeps the line off blocked cells it only grazes.
+        // Samples under half a cell apart step at most one cell each way, so with the corner rule below
+        // every cell the line crosses is checked, also those it only grazes.
         int lastX = (int)MathF.Floor(ax), lastZ = (int)MathF.Floor(az);
         for (var i = 0; i <= steps; i++)
         {
