@@ -66,6 +66,19 @@ public class AudioTests
     }
 
     [Fact]
+    public void ListenerFallsBackToTheOneStillEnabled()
+    {
+        using var host = new HeadlessHost();
+        var main = new GameObject("main camera").AddComponent<AudioListener>();
+        var cutscene = new GameObject("cutscene camera").AddComponent<AudioListener>();
+        Assert.Same(cutscene, AudioSystem.Current.Listener);
+        cutscene.GameObject.SetActive(false);
+        Assert.Same(main, AudioSystem.Current.Listener);
+        EngineObject.DestroyNow(main.GameObject);
+        Assert.Null(AudioSystem.Current.Listener);
+    }
+
+    [Fact]
     public void SilentClockFollowsRealTimeAndSoundsStillEnd()
     {
         using var host = new HeadlessHost();
