@@ -99,6 +99,7 @@ public sealed class ParticleEmitter : Component, IParticleSource
     public void Stop(bool clear = false)
     {
         m_emitting = false;
+        m_startBurstsPending = false;
         if (clear) Clear();
     }
 
