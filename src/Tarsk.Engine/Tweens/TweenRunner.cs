@@ -21,6 +21,14 @@ public sealed class TweenRunner
 
     internal void Add(Tween tween) => m_tweens.Add(tween);
 
+    /// <summary>True while a live tween is bound to <paramref name="target"/> (a part already being punched).</summary>
+    public bool IsTweening(EngineObject target)
+    {
+        foreach (var tween in m_tweens)
+            if (tween.IsActive && ReferenceEquals(tween.Target, target)) return true;
+        return false;
+    }
+
     /// <summary>
     /// Kills every tween bound to <paramref name="target"/>. Tweens that completions make meanwhile (a chain
     /// that restarts itself) are left running, so a self-renewing chain cannot keep this from returning.

@@ -119,6 +119,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void TellsWhetherAnObjectIsBeingTweened()
+    {
+        using var host = new HeadlessHost();
+        var part = new GameObject("part").Transform;
+        Assert.False(part.IsTweening());
+        part.PunchPosition(Vector3.UnitY, 0.3f);
+        Assert.True(part.IsTweening());
+        host.RunSeconds(0.4f);
+        Assert.False(part.IsTweening());
+        part.ScaleTo(Vector3.One * 2, 1f);
+        part.KillTweens();
+        Assert.False(part.IsTweening());
+    }
+
+    [Fact]
     public void TweenEndsWithItsTarget()
     {
         using var host = new HeadlessHost();
