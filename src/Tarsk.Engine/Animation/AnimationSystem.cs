@@ -14,6 +14,8 @@ public sealed class AnimationSystem
 {
     private readonly List<Animator> m_animators = new();
     private readonly List<IPosable> m_posables = new();
+    private Animator[] m_animatorsNow = Array.Empty<Animator>();
+    private IPosable[] m_posablesNow = Array.Empty<IPosable>();
 
     private AnimationSystem(EngineContext ctx) => ctx.Loop.Add(FramePhase.PreRender, Step);
 
@@ -24,12 +26,24 @@ public sealed class AnimationSystem
     public void Add(IPosable p) => m_posables.Add(p);
     public void Remove(IPosable p) => m_posables.Remove(p);
 
+    // Each pass walks a copy of the list, so a state callback that switches animators or models off or on
+    // neither skips nor repeats another; one switched off meanwhile is passed over.
     private void Step()
     {
-        // Backwards, so a callback that disables an animator or a model does not skip another.
-        for (var i = m_animators.Count - 1; i >= 0; i--)
-            if (i < m_animators.Count) m_animators[i].Advance();
-        for (var i = m_posables.Count - 1; i >= 0; i--)
-            if (i < m_posables.Count) m_posables[i].Pose();
+        var animators = Snapshot(m_animators, ref m_animatorsNow);
+        for (var i = 0; i < animators; i++)
+            if (m_animatorsNow[i].IsActiveAndEnabled) m_animatorsNow[i].Advance();
+        Array.Clear(m_animatorsNow, 0, animators);
+        var posables = Snapshot(m_posables, ref m_posablesNow);
+        for (var i = 0; i < posables; i++)
+            if (m_posablesNow[i] is not Component { IsActiveAndEnabled: false }) m_posablesNow[i].Pose();
+        Array.Clear(m_posablesNow, 0, posables);
+    }
+
+    private static int Snapshot<T>(List<T> list, ref T[] copy)
+    {
+        if (copy.Length < list.Count) copy = new T[list.Count * 2];
+        list.CopyTo(copy);
+        return list.Count;
     }
 }

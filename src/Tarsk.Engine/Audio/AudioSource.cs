@@ -62,13 +62,10 @@ public sealed class AudioSource : Component
     protected internal override void OnDisabled() => Stop();
 }
 
-/// <summary>The ears of positioned sounds; the last enabled listener is used.</summary>
+/// <summary>The ears of positioned sounds; the last enabled listener is used, and the one before it again once that goes.</summary>
 public sealed class AudioListener : Component
 {
-    protected internal override void OnEnabled() => AudioSystem.Current.Listener = this;
+    protected internal override void OnEnabled() => AudioSystem.Current.AddListener(this);
 
-    protected internal override void OnDisabled()
-    {
-        if (AudioSystem.Current.Listener == this) AudioSystem.Current.Listener = null;
-    }
+    protected internal override void OnDisabled() => AudioSystem.Current.RemoveListener(this);
 }

@@ -31,6 +31,7 @@ public sealed class AudioSystem
 
     private readonly EngineContext m_ctx;
     private readonly Voice[] m_voices = new Voice[MaxVoices];
+    private readonly List<AudioListener> m_listeners = new();
     private int m_nextSerial = 1;
     private double m_clock;
 
@@ -43,7 +44,8 @@ public sealed class AudioSystem
     public static AudioSystem Current => EngineContext.Current.GetService(static c => new AudioSystem(c));
 
     public AudioMixer Mixer { get; } = new();
-    public AudioListener? Listener { get; internal set; }
+    /// <summary>The most recently enabled listener still enabled.</summary>
+    public AudioListener? Listener => m_listeners.Count > 0 ? m_listeners[^1] : null;
     public IAudioOutput? Output { get; set; }
 
     public bool IsSilent => Output is not { IsRunning: true };
@@ -62,8 +64,12 @@ public sealed class AudioSystem
         }
     }
 
+    internal void AddListener(AudioListener listener) => m_listeners.Add(listener);
+    internal void RemoveListener(AudioListener listener) => m_listeners.Remove(listener);
+
     internal (int Index, int Serial) Start(AudioSource source, AudioClip clip, float volume, bool loop)
     {
+        if (clip.Samples.Length == 0) return (-1, 0);
         var slot = FreeOrStealable(source.Priority);
         if (slot < 0) return (-1, 0);
         m_voices[slot] = new Voice { Source = source, Clip = clip, Volume = volume, Loop = loop, Serial = m_nextSerial++ };
@@ -129,7 +135,8 @@ public sealed class AudioSystem
             if (at >= samples.Length)
             {
                 if (!v.Loop) { v = default; return; }
-                v.Position -= samples.Length;
+                // A clip shorter than one step of a faster clip rate wraps more than once.
+                v.Position %= samples.Length;
                 at = (int)v.Position;
             }
             var s = samples[at];

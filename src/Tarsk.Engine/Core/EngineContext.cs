@@ -86,14 +86,24 @@ public sealed class EngineContext : IDisposable
     internal bool TryGetSlot(object slot, out object? value) => m_slots.TryGetValue(slot, out value);
     internal void SetSlot(object slot, object? value) => m_slots[slot] = value;
 
+    /// <summary>Destroys every object (their destroyed hooks run in this context) and releases the services.</summary>
     public void Dispose()
     {
-        World.DestroyAllForShutdown();
-        foreach (var service in m_services.Values)
-            (service as IDisposable)?.Dispose();
-        m_services.Clear();
-        Logger.Dispose();
-        if (t_current == this) t_current = null;
+        var previous = t_current;
+        t_current = this;
+        try
+        {
+            World.DestroyAllForShutdown();
+            foreach (var service in m_services.Values)
+                (service as IDisposable)?.Dispose();
+            m_services.Clear();
+            m_slots.Clear();
+            Logger.Dispose();
+        }
+        finally
+        {
+            t_current = previous == this ? null : previous;
+        }
     }
 }
 

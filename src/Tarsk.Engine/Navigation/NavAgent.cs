@@ -49,10 +49,13 @@ public sealed class NavAgent : Component
         }
     }
 
-    /// <summary>Asks for a path to <paramref name="target"/>; it is found within the grid's per-frame budget.</summary>
+    /// <summary>
+    /// Asks for a path to <paramref name="target"/>; it is found within the grid's per-frame budget. Asking
+    /// again for the same target keeps the path, or tries anew when the last search found none.
+    /// </summary>
     public void SetDestination(Vector3 target)
     {
-        if (m_hasDestination && Vector3.DistanceSquared(Flat(target), Flat(m_destination)) < 1e-6f) return;
+        if (m_hasDestination && (HasPath || PathPending) && Vector3.DistanceSquared(Flat(target), Flat(m_destination)) < 1e-6f) return;
         m_destination = target;
         m_hasDestination = true;
         Request();

@@ -113,7 +113,10 @@ public sealed class NavGrid
         var inside = gx >= 0 && gz >= 0 && gx < Width && gz < Length;
         if (!inside || m_region[gz * Width + gx] != region)
         {
-            var cell = NearestCell(to, (Width + Length) * CellSize, region);
+            // A goal far off the grid is looked for from the grid's nearest edge, so the search reaches it.
+            var probe = Vector3.Clamp(to, Origin, Origin + new Vector3(Width * CellSize, 0f, Length * CellSize) - new Vector3(1e-3f, 0f, 1e-3f));
+            probe.Y = to.Y;
+            var cell = NearestCell(probe, (Width + Length) * CellSize, region);
             goal = CellCenter(cell, to.Y);
             (gx, gz) = (cell % Width, cell / Width);
         }
@@ -210,7 +213,8 @@ public sealed class NavGrid
         float ax = (a.X - Origin.X) * inv, az = (a.Z - Origin.Z) * inv;
         float bx = (b.X - Origin.X) * inv, bz = (b.Z - Origin.Z) * inv;
         var steps = (int)MathF.Ceiling(MathF.Max(MathF.Abs(bx - ax), MathF.Abs(bz - az)) * 2f) + 1;
-        // Quarter-cell sampling plus the corner rule below keeps the line off blocked cells it only grazes.
+        // Samples under half a cell apart step at most one cell each way, so with the corner rule below
+        // every cell the line crosses is checked, also those it only grazes.
         int lastX = (int)MathF.Floor(ax), lastZ = (int)MathF.Floor(az);
         for (var i = 0; i <= steps; i++)
         {

@@ -72,6 +72,7 @@ public sealed class ParticleEmitter : Component, IParticleSource
     [NotCopied] private float m_rateCarry;
     [NotCopied] private bool m_emitting;
     [NotCopied] private bool m_played;
+    [NotCopied] private bool m_startBurstsPending;
 
     public bool IsEmitting => m_emitting;
     public int LiveCount => m_live;
@@ -83,13 +84,14 @@ public sealed class ParticleEmitter : Component, IParticleSource
     int IParticleSource.Layer => GameObject.Layer;
     public ReadOnlySpan<ParticleInstance> LiveParticles => m_instances.AsSpan(0, m_live);
 
-    /// <summary>Starts (or restarts) the emission cycle.</summary>
+    /// <summary>Starts (or restarts) the emission cycle; on a switched-off emitter (a pooled effect) the opening bursts wait until it is enabled.</summary>
     public void Play()
     {
         m_played = true;
         m_emitting = true;
         m_cycleTime = 0f;
         m_rateCarry = 0f;
+        m_startBurstsPending = !IsActiveAndEnabled;
         EmitBursts(-1f, 0f);
     }
 
@@ -97,6 +99,7 @@ public sealed class ParticleEmitter : Component, IParticleSource
     public void Stop(bool clear = false)
     {
         m_emitting = false;
+        m_startBurstsPending = false;
         if (clear) Clear();
     }
 
@@ -124,6 +127,9 @@ public sealed class ParticleEmitter : Component, IParticleSource
         EnsureStorage();
         ParticleBudget.Current.Add(this);
         RenderQueues.Current.Particles.Add(this);
+        if (!m_startBurstsPending) return;
+        m_startBurstsPending = false;
+        EmitBursts(-1f, 0f);
     }
 
     protected internal override void OnStart()

@@ -10,23 +10,8 @@ public static class Physics
 {
     public const int AllLayers = ~0;
 
-    [ThreadStatic] private static EngineContext? t_context;
-    [ThreadStatic] private static PhysicsWorld? t_world;
-
-    /// <summary>The current context's world, remembered per thread so a query does not look the service up.</summary>
-    private static PhysicsWorld World
-    {
-        get
-        {
-            var ctx = EngineContext.Current;
-            if (ctx != t_context)
-            {
-                t_world = PhysicsWorld.Of(ctx);
-                t_context = ctx;
-            }
-            return t_world!;
-        }
-    }
+    // Looked up each time: a copy kept per thread would hold a finished host's whole world alive.
+    private static PhysicsWorld World => PhysicsWorld.Of(EngineContext.Current);
 
     public static Vector3 Gravity
     {

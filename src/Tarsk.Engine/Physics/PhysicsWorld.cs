@@ -242,19 +242,24 @@ public sealed class PhysicsWorld
         return n;
     }
 
-    /// <summary>Every hit of a sphere (radius 0: a ray) moved from <paramref name="origin"/>, nearest first.</summary>
+    /// <summary>
+    /// Every hit of a sphere (radius 0: a ray) moved from <paramref name="origin"/>, nearest first; a buffer
+    /// too short for them all keeps the nearest.
+    /// </summary>
     internal int SweepAll(Vector3 origin, Vector3 direction, float maxDistance, float radius, RaycastHit[] results, int layerMask, bool includeTriggers)
     {
         var n = 0;
+        if (results.Length == 0) return 0;
         GatherSweep(origin, direction, maxDistance, radius);
         foreach (var c in m_candidates)
         {
-            if (n == results.Length) break;
             if (!Accepts(c, layerMask, includeTriggers)) continue;
             c.Refresh();
-            if (c.Sweep(origin, direction, maxDistance, radius, out var hit)) results[n++] = hit;
+            var limit = n == results.Length ? results[n - 1].Distance : maxDistance;
+            if (!c.Sweep(origin, direction, limit, radius, out var hit) || hit.Distance > limit) continue;
+            if (n < results.Length) n++;
+            InsertByDistance(results, n, hit);
         }
-        SortByDistance(results, n);
         return n;
     }
 
@@ -290,15 +295,12 @@ public sealed class PhysicsWorld
     private static bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
         (layerMask & (1 << c.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
 
-    private static void SortByDistance(RaycastHit[] hits, int count)
+    /// <summary>Puts <paramref name="hit"/> in order among the first <paramref name="count"/> hits, dropping the last one.</summary>
+    private static void InsertByDistance(RaycastHit[] hits, int count, in RaycastHit hit)
     {
-        for (var i = 1; i < count; i++)
-        {
-            var h = hits[i];
-            var j = i - 1;
-            for (; j >= 0 && hits[j].Distance > h.Distance; j--) hits[j + 1] = hits[j];
-            hits[j + 1] = h;
-        }
+        var j = count - 2;
+        for (; j >= 0 && hits[j].Distance > hit.Distance; j--) hits[j + 1] = hits[j];
+        hits[j + 1] = hit;
     }
 
     // ---- moving shapes ----

@@ -75,7 +75,8 @@ public sealed class NetworkTimeSource
                 LastError = null;
             }
         }
-        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or OperationCanceledException)
+        // ArgumentException: a stored setting naming a port or host that cannot be used.
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or OperationCanceledException or ArgumentException)
         {
             // Keep the last estimate; the next request tries again.
             LastError = e.Message;

@@ -27,6 +27,10 @@ public static class SntpClient
         var reply = await udp.ReceiveAsync(cancel.Token).ConfigureAwait(false);
         var received = clock.MonotonicSeconds;
         if (reply.Buffer.Length < PacketSize) throw new IOException("short answer from the time server");
+        // An unsynchronised server (leap indicator 3), a refusal (stratum 0) or an empty transmit time tells no time.
+        var header = reply.Buffer[0];
+        if ((header & 7) != 4 || header >> 6 == 3 || reply.Buffer[1] == 0 || BinaryPrimitives.ReadUInt64BigEndian(reply.Buffer.AsSpan(40)) == 0)
+            throw new IOException("the time server answered without a usable time");
 
         var serverReceive = ReadTimestamp(reply.Buffer, 32);
         var serverTransmit = ReadTimestamp(reply.Buffer, 40);

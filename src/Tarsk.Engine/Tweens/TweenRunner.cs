@@ -21,10 +21,22 @@ public sealed class TweenRunner
 
     internal void Add(Tween tween) => m_tweens.Add(tween);
 
-    /// <summary>Kills every tween bound to <paramref name="target"/>.</summary>
+    /// <summary>True while a live tween is bound to <paramref name="target"/> (a part already being punched).</summary>
+    public bool IsTweening(EngineObject target)
+    {
+        foreach (var tween in m_tweens)
+            if (tween.IsActive && ReferenceEquals(tween.Target, target)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Kills every tween bound to <paramref name="target"/>. Tweens that completions make meanwhile (a chain
+    /// that restarts itself) are left running, so a self-renewing chain cannot keep this from returning.
+    /// </summary>
     public void KillAll(EngineObject target, bool complete = false)
     {
-        for (var i = 0; i < m_tweens.Count; i++)
+        var count = m_tweens.Count;
+        for (var i = 0; i < count; i++)
             if (ReferenceEquals(m_tweens[i].Target, target)) m_tweens[i].Kill(complete);
     }
 

@@ -59,6 +59,9 @@ public static class Tweening
     public static ShakeTween ShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         new(t, TransformChannel.Scale, strength, duration, vibrato, randomness, fadeOut);
 
+    /// <summary>True while a tween bound to the object of <paramref name="t"/> runs.</summary>
+    public static bool IsTweening(this Transform t) => TweenRunner.Current.IsTweening(t.GameObject);
+
     /// <summary>Kills every tween bound to the object of <paramref name="t"/>.</summary>
     public static void KillTweens(this Transform t, bool complete = false) => TweenRunner.Current.KillAll(t.GameObject, complete);
 }

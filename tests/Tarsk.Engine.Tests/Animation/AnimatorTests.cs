@@ -94,6 +94,29 @@ public class AnimatorTests
         Assert.True(host.Context.Logger.Contains("no Float parameter 'nonsense'"));
     }
 
+    private sealed class SwitchOff(GameObject target) : StateBehaviour
+    {
+        public override void OnStateEnter(Animator animator, AnimatorState state) => target.SetActive(false);
+    }
+
+    [Fact]
+    public void CallbackSwitchingOffAnotherAnimatorAdvancesEveryOtherOnce()
+    {
+        using var host = new HeadlessHost();
+        var (first, _) = Make();
+        var c = new AnimatorController("switch").AddParameter("go", AnimatorParameterType.Trigger);
+        c.AddState("Wait", 1f);
+        c.AddState("Go", 1f).Behaviours.Add(new SwitchOff(first.GameObject));
+        c.AddTransition("Wait", "Go", 0f, AnimatorController.When("go"));
+        var second = new GameObject("switch").AddComponent<Animator>();
+        second.Controller = c;
+        second.SetTrigger("go");
+        host.RunFrame();
+        Assert.Equal("Go", second.CurrentStateName);
+        Assert.Equal(0f, second.NormalizedTime); // entered this frame, not advanced twice
+        Assert.False(first.IsActiveAndEnabled);
+    }
+
     [Fact]
     public void SpeedParameterScalesStateTime()
     {

@@ -46,6 +46,38 @@ public class AudioTests
         Assert.True(host.Context.Logger.Contains("no exposed parameter 'Nope'"));
     }
 
+    [Theory]
+    [InlineData(0, 44100, 0f)]  // nothing to play: no voice
+    [InlineData(1, 88200, 0.5f)] // each output step passes the whole clip twice
+    [InlineData(3, 44100, 0.5f)]
+    public void TinyLoopsMixWithoutRunningOffTheClip(int samples, int rate, float level)
+    {
+        using var host = new HeadlessHost();
+        var audio = AudioSystem.Current;
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("tiny", Enumerable.Repeat(0.5f, samples).ToArray(), rate);
+        source.Loop = true;
+        source.Play();
+        host.RunFrames(3); // silent: the voice runs on in real time
+        audio.Output = new TestOutput();
+        var buffer = new float[128];
+        audio.Mix(buffer, 64);
+        Assert.All(buffer, s => Assert.Equal(level, s, 3));
+    }
+
+    [Fact]
+    public void ListenerFallsBackToTheOneStillEnabled()
+    {
+        using var host = new HeadlessHost();
+        var main = new GameObject("main camera").AddComponent<AudioListener>();
+        var cutscene = new GameObject("cutscene camera").AddComponent<AudioListener>();
+        Assert.Same(cutscene, AudioSystem.Current.Listener);
+        cutscene.GameObject.SetActive(false);
+        Assert.Same(main, AudioSystem.Current.Listener);
+        EngineObject.DestroyNow(main.GameObject);
+        Assert.Null(AudioSystem.Current.Listener);
+    }
+
     [Fact]
     public void SilentClockFollowsRealTimeAndSoundsStillEnd()
     {

@@ -182,4 +182,23 @@ public class LifecycleTests
         Assert.NotSame(rootListener, leaf.GetComponentInParent<Listener>(includeInactive: true));
         Assert.Same(leaf.Transform, root.Transform.Find("row/leaf"));
     }
+
+    private sealed class SavesOnDestroy : Component
+    {
+        public string? SavedIn;
+        protected internal override void OnDestroyed() => SavedIn = EngineContext.Current.DataFolder;
+    }
+
+    [Fact]
+    public void ClosingAHostRunsDestroyedHooksInItsOwnContextEvenWhenAnotherHostIsCurrent()
+    {
+        var outer = new HeadlessHost();
+        var service = new GameObject("service").AddComponent<SavesOnDestroy>();
+        using (var inner = new HeadlessHost())
+        {
+            outer.Dispose();
+            Assert.Equal(outer.DataFolder, service.SavedIn);
+            Assert.Same(inner.Context, EngineContext.Current);
+        }
+    }
 }

@@ -58,6 +58,21 @@ public class NavigationTests
         Assert.Equal(new[] { to }, corners);
     }
 
+    [Theory]
+    [InlineData(12f, 1.1f, 1.25f)]
+    [InlineData(100f, 30f, 9.75f)]
+    public void GoalOffTheGridEndsAtTheNearestEdge(float x, float z, float endZ)
+    {
+        using var host = new HeadlessHost();
+        Wall();
+        var grid = NavGrid.Current;
+        grid.Build(Area);
+        var corners = new List<Vector3>();
+        Assert.True(grid.FindPath(new Vector3(-5, 0, 0), new Vector3(x, 0, z), corners));
+        Assert.Equal(9.75f, corners[^1].X, 3);
+        Assert.Equal(endZ, corners[^1].Z, 3);
+    }
+
     [Fact]
     public void BuildingThatGrowsInBlocksTheWay()
     {
@@ -107,6 +122,26 @@ public class NavigationTests
         Assert.Equal(1f, Vector3.Distance(unit.Transform.Position, agent.Destination), 1);
         Assert.Equal(Vector3.Zero, agent.Velocity);
         Assert.Equal(30f, unit.Transform.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void SameDestinationIsTriedAgainAfterNoPathWasFound()
+    {
+        using var host = new HeadlessHost();
+        var block = new GameObject("block").AddComponent<BoxCollider>();
+        block.Size = new Vector3(8, 2, 8);
+        block.IsNavObstacle = true;
+        NavGrid.Current.Build(Area);
+        var unit = new GameObject("unit");
+        var agent = unit.AddComponent<NavAgent>();
+        var goal = new Vector3(8, 0, 0);
+        agent.SetDestination(goal);
+        host.RunFrame();
+        Assert.False(agent.HasPath); // deep inside the block
+        unit.Transform.Position = new Vector3(-8, 0, 0);
+        agent.SetDestination(goal);
+        host.RunFrame();
+        Assert.True(agent.HasPath);
     }
 
     [Fact]

@@ -38,6 +38,20 @@ public class ParticleTests
     }
 
     [Fact]
+    public void PlayedWhileSwitchedOffBurstsOnceEnabled()
+    {
+        using var host = new HeadlessHost();
+        var e = Fire("pooled blast", rate: 0f);
+        e.PlayOnStart = false;
+        e.Bursts.Add(new ParticleBurst(0f, 10));
+        e.GameObject.SetActive(false);
+        e.Play();
+        e.GameObject.SetActive(true);
+        host.RunFrame();
+        Assert.Equal(10, e.LiveCount);
+    }
+
+    [Fact]
     public void GlobalBudgetHoldsAcrossEmitters()
     {
         using var host = new HeadlessHost();

@@ -67,6 +67,22 @@ public class QueryTests
         Assert.Equal(1f, hits[2].Point.X, 2);
     }
 
+    [Theory]
+    [InlineData(1, "capsule")]
+    [InlineData(2, "capsule,box")]
+    [InlineData(5, "capsule,box,sphere,wall")]
+    public void ShortBufferKeepsTheNearestHits(int size, string expected)
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        // Far away and wide: filed apart from the grid cells, so it is met first.
+        var wall = new GameObject("wall") { Transform = { Position = new Vector3(-20, 0, 0) } };
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1, 4, 200);
+        var hits = new RaycastHit[size];
+        var n = Tarsk.Engine.Physics.Physics.RaycastAll(new Ray(new Vector3(15, 0, 0), -Vector3.UnitX), hits);
+        Assert.Equal(expected, string.Join(",", hits.Take(n).Select(h => h.GameObject.Name)));
+    }
+
     [Fact]
     public void RayHitsTopFaceWithNormalAndStopsAtTheFirst()
     {

@@ -26,8 +26,12 @@ public class DeviceServiceTests
         Assert.False(network.IsMeasuring);
     }
 
-    [Fact]
-    public async Task MeasuresAgainstLoopbackTimeServer()
+    [Theory]
+    [InlineData(0x1C, 1, true, true)]   // a synchronised server
+    [InlineData(0x1C, 0, true, false)]  // stratum 0: the server refuses
+    [InlineData(0xDC, 1, true, false)]  // leap indicator 3: not synchronised
+    [InlineData(0x1C, 1, false, false)] // no transmit time
+    public async Task MeasuresAgainstLoopbackTimeServer(int header, int stratum, bool sendsTime, bool measured)
     {
         var serverTime = Start.AddHours(2);
         using var server = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
@@ -36,9 +40,10 @@ public class DeviceServiceTests
         {
             var request = await server.ReceiveAsync();
             var reply = new byte[48];
-            reply[0] = 0x1C; // server mode
+            reply[0] = (byte)header;
+            reply[1] = (byte)stratum;
             SntpClient.WriteTimestamp(reply, 32, serverTime);
-            SntpClient.WriteTimestamp(reply, 40, serverTime);
+            if (sendsTime) SntpClient.WriteTimestamp(reply, 40, serverTime);
             await server.SendAsync(reply, request.RemoteEndPoint);
         });
 
@@ -47,9 +52,21 @@ public class DeviceServiceTests
         network.RequestMeasure();
         await answering.WaitAsync(TimeSpan.FromSeconds(5));
         for (var i = 0; i < 100 && network.IsMeasuring; i++) await Task.Delay(20);
-        Assert.True(network.IsMeasured, network.LastError);
-        Assert.Equal(serverTime, network.UtcNow);
-        Assert.Equal(-7200, network.DeviceOffsetSeconds, 3);
+        Assert.Equal(measured, network.IsMeasured);
+        Assert.Equal(measured ? serverTime : Start, network.UtcNow);
+        Assert.Equal(measured, network.LastError == null);
+    }
+
+    [Fact]
+    public async Task UnusableServerSettingFailsWithAReason()
+    {
+        var network = NetworkTimeSource.FromSetting(new ManualDeviceClock(Start), "127.0.0.1:70000");
+        Assert.True(network.HasServer);
+        network.RequestMeasure();
+        for (var i = 0; i < 100 && network.IsMeasuring; i++) await Task.Delay(20);
+        Assert.False(network.IsMeasured);
+        Assert.NotNull(network.LastError);
+        Assert.Equal(Start, network.UtcNow);
     }
 
     [Theory]

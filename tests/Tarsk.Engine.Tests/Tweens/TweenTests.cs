@@ -119,6 +119,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void TellsWhetherAnObjectIsBeingTweened()
+    {
+        using var host = new HeadlessHost();
+        var part = new GameObject("part").Transform;
+        Assert.False(part.IsTweening());
+        part.PunchPosition(Vector3.UnitY, 0.3f);
+        Assert.True(part.IsTweening());
+        host.RunSeconds(0.4f);
+        Assert.False(part.IsTweening());
+        part.ScaleTo(Vector3.One * 2, 1f);
+        part.KillTweens();
+        Assert.False(part.IsTweening());
+    }
+
+    [Fact]
     public void TweenEndsWithItsTarget()
     {
         using var host = new HeadlessHost();
@@ -130,5 +145,24 @@ public class TweenTests
         host.RunSeconds(1f);
         Assert.False(completed);
         Assert.Equal(0, TweenRunner.Current.ActiveCount);
+    }
+
+    [Fact]
+    public void KillingWithCompletionReturnsThoughTheChainRestartsItself()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("pulse");
+        var completions = 0;
+        void Pulse() => go.Transform.ScaleTo(new Vector3(2, 2, 2), 0.5f).OnComplete(() =>
+        {
+            completions++;
+            Pulse();
+        });
+        Pulse();
+        go.Transform.KillTweens(complete: true);
+        Assert.Equal(1, completions);
+        Assert.Equal(new Vector3(2, 2, 2), go.Transform.LocalScale);
+        host.RunFrame();
+        Assert.Equal(1, TweenRunner.Current.ActiveCount);
     }
 }
