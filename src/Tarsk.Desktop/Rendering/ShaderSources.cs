@@ -13,13 +13,20 @@ public static class ShaderSources
         layout(location = 8) in vec4 instanceColor;
         layout(location = 9) in vec4 instanceParams;
         uniform mat4 clipFromWorld;
+        uniform vec3 cameraPos;
+        uniform vec3 fogRange; // start, end, on
         out vec3 worldPos;
+        out vec3 toEye;
+        out float fog;
         out vec2 uv;
         out vec4 color;
         out vec2 params;
         void main() {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
+            toEye = cameraPos - world.xyz;
+            // Linear fog per vertex: the software rasteriser pays for every per-pixel instruction.
+            fog = fogRange.z * clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             uv = vertexTexCoord;
             color = vertexColor * instanceColor;
             params = instanceParams.xy;
@@ -31,6 +38,8 @@ public static class ShaderSources
     public const string SurfaceFragment = """
         #version 330
         in vec3 worldPos;
+        in vec3 toEye;
+        in float fog;
         in vec2 uv;
         in vec4 color;
         in vec2 params;
@@ -38,23 +47,21 @@ public static class ShaderSources
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 cameraPos;
         uniform vec3 fogColor;
-        uniform vec3 fogRange; // start, end, on
         out vec4 finalColor;
         void main() {
             vec4 base = color * texture(texture0, uv);
             // Each triangle's own normal from the screen-space slope of its position: the faceted low-poly
             // look from shared vertices, so meshes stay indexed and cheap to transform.
-            vec3 toEye = normalize(cameraPos - worldPos);
             vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
-            if (dot(n, toEye) < 0.0) n = -n;
+            vec3 eye = normalize(toEye);
+            float facing = dot(n, eye);
+            if (facing < 0.0) { n = -n; facing = -facing; }
             float diffuse = max(dot(n, -lightDir), 0.0);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * params.x;
+            float edge = 1.0 - facing;
+            float rim = edge * edge * edge * params.x;
             vec3 lit = base.rgb * (ambient + lightColor * diffuse) + vec3(rim);
             vec3 shaded = mix(base.rgb, lit, params.y);
-            float dist = length(worldPos - cameraPos);
-            float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(shaded, fogColor, fog), base.a);
         }
         """;
