@@ -1,12 +1,9 @@
-using System.Text.Json.Serialization;
-
 namespace Tarsk.Engine.Animation;
 
 public struct GradientKey
 {
     /// <summary>Position in 0..1.</summary>
     public float Time;
-    [JsonConverter(typeof(HexColorConverter))]
     public Color Color;
 
     public GradientKey(float time, Color color)

@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace Tarsk.Engine;
 
-/// <summary>A linear RGBA colour with components 0..1 (values above 1 are allowed for glow).</summary>
+/// <summary>A linear RGBA colour with components 0..1 (values above 1 are allowed for glow). JSON data writes it as "#RRGGBBAA".</summary>
+[JsonConverter(typeof(HexColorConverter))]
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static readonly Color White = new(1, 1, 1);

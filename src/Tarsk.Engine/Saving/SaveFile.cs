@@ -11,6 +11,7 @@ namespace Tarsk.Engine;
 public sealed class SaveFile
 {
     private const string Format = "tarsk-save";
+    private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
     private readonly SaveFileStore m_store;
     private readonly Dictionary<string, (string Type, object Value)> m_values = new(StringComparer.Ordinal);
 
@@ -65,7 +66,7 @@ public sealed class SaveFile
         foreach (var (key, (type, value)) in m_values)
             values[key] = new JsonObject { ["type"] = type, ["value"] = ToNode(type, value) };
         var root = new JsonObject { ["format"] = Format, ["version"] = 1, ["values"] = values };
-        return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        return Encoding.UTF8.GetBytes(root.ToJsonString(s_indented));
     }
 
     private static void Decode(byte[] bytes, Dictionary<string, (string, object)> into)

@@ -30,11 +30,7 @@ public static class GalleryScene
             TextAlign.MiddleCenter, UIStyle.Gold).GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1200f, 70f));
         var back = UIFactory.Button(canvas, "Back");
         back.GetRect().Place(Vector2.One, new Vector2(-40f, -24f), new Vector2(220f, 70f));
-        back.Clicked += () =>
-        {
-            var scenes = EngineContext.Current.Scenes;
-            if (scenes.HasScene(BackScene)) scenes.LoadScene(BackScene);
-        };
+        back.Clicked += () => SceneLinks.Open(BackScene);
 
         var motion = canvas.GameObject.AddComponent<GalleryMotion>();
         BuildControls(Column(canvas, "Controls", 40f, 560f));

@@ -15,11 +15,14 @@ public static class SceneLinks
             var (caption, target) = links[i];
             var button = UIFactory.Button(canvas, caption, accent: i == 0);
             button.GetRect().Place(Vector2.UnitX, new Vector2(-40f - (links.Length - 1 - i) * 280f, 40f), new Vector2(260f, 72f));
-            button.Clicked += () =>
-            {
-                var scenes = EngineContext.Current.Scenes;
-                if (scenes.HasScene(target)) scenes.LoadScene(target);
-            };
+            button.Clicked += () => Open(target);
         }
+    }
+
+    /// <summary>Loads <paramref name="scene"/> when the host registered it.</summary>
+    public static void Open(string scene)
+    {
+        var scenes = EngineContext.Current.Scenes;
+        if (scenes.HasScene(scene)) scenes.LoadScene(scene);
     }
 }

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Tarsk.Engine.Animation;
+namespace Tarsk.Engine;
 
-/// <summary>Colours in content JSON as "#RRGGBB" or "#RRGGBBAA".</summary>
+/// <summary>Colours in JSON data as "#RRGGBB" or "#RRGGBBAA"; every <see cref="Color"/> field reads this way.</summary>
 public sealed class HexColorConverter : JsonConverter<Color>
 {
     public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
