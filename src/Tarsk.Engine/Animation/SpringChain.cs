@@ -6,11 +6,11 @@ namespace Tarsk.Engine.Animation;
 /// Bones that trail behind their animated pose and settle back into it (tails, ears, banners). The tip of each
 /// bone is a point with inertia pulled towards where the animation puts it, damped, kept at the bone's length
 /// and outside <see cref="Colliders"/>; each bone then turns to point at its tip. Runs on game time in steps
-/// of at most 1/60 s, so it behaves alike at any frame rate and holds still while the game is paused.
+/// of at most 1/120 s, so it behaves alike at any frame rate and holds still while the game is paused.
 /// </summary>
 public sealed class SpringChain : Component, IPosable
 {
-    private const float MaxStep = 1f / 60f;
+    private const float MaxStep = 1f / 120f;
     private const int MaxStepsPerFrame = 8;
 
     /// <summary>From the root outwards, each a child of the one before; a bone's tip is the next bone's position.</summary>
@@ -20,7 +20,7 @@ public sealed class SpringChain : Component, IPosable
     /// <summary>Pull back to the animated pose, per second squared: higher is stiffer and quicker.</summary>
     public float Stiffness = 60f;
     /// <summary>Share of the tips' speed lost per second, as a rate: higher settles sooner with less swing.</summary>
-    public float Damping = 5f;
+    public float Damping = 8f;
     /// <summary>World acceleration on the tips (a banner's droop); none by default so the chain settles on its pose.</summary>
     public Vector3 Gravity;
     /// <summary>The bones' thickness against colliders.</summary>
@@ -89,21 +89,37 @@ public sealed class SpringChain : Component, IPosable
             var next = tip;
             if (h > 0f) next += (tip - m_previousTips[i]) * keep + ((rest - tip) * Stiffness + Gravity) * (h * h);
             var length = Vector3.Distance(head, rest);
-            next = OnBone(head, next, length);
-            foreach (var sphere in Colliders)
-            {
-                if (sphere == null || !sphere.IsActiveAndEnabled) continue;
-                var centre = sphere.Transform.Position;
-                var reach = sphere.Radius + Radius;
-                var away = next - centre;
-                if (away.LengthSquared() < reach * reach) next = OnBone(head, centre + Along(away) * reach, length);
-            }
+            next = OutsideColliders(head, OnBone(head, next, length), length);
             if (h > 0f) m_previousTips[i] = tip;
             m_tips[i] = next;
             var turn = MathUtil.FromToRotation(rest - head, next - head);
             var parent = bone.Parent?.Rotation ?? Quaternion.Identity;
             m_base.Write(i, bone, Quaternion.Inverse(parent) * turn * bone.Rotation);
         }
+    }
+
+    /// <summary>
+    /// Pushes a tip out of every sphere and back onto its bone; keeping the length can lead it back in a little
+    /// near a sphere's rim, so a few rounds are made.
+    /// </summary>
+    private Vector3 OutsideColliders(Vector3 head, Vector3 tip, float length)
+    {
+        for (var round = 0; round < 4; round++)
+        {
+            var pushed = false;
+            foreach (var sphere in Colliders)
+            {
+                if (sphere == null || !sphere.IsActiveAndEnabled) continue;
+                var centre = sphere.Transform.Position;
+                var reach = sphere.Radius + Radius;
+                var away = tip - centre;
+                if (away.LengthSquared() >= reach * reach) continue;
+                tip = OnBone(head, centre + Along(away) * reach, length);
+                pushed = true;
+            }
+            if (!pushed) break;
+        }
+        return tip;
     }
 
     private Vector3 RestTip(int i) =>
