@@ -21,6 +21,8 @@ public sealed class SongTrack
     public float Volume { get; }
     public List<SongNote> Notes { get; } = new();
 
+    private static readonly char[] ScoreSeparators = [' ', '\t', '\r', '\n', '|'];
+
     public SongTrack Add(float beat, float beats, int pitch, float velocity = 1f)
     {
         Notes.Add(new SongNote(beat, beats, pitch, velocity));
@@ -37,9 +39,8 @@ public sealed class SongTrack
     {
         var step = 0;
         var sounding = 0; // notes added by the last sounding step, which "-" lengthens
-        foreach (var token in score.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var token in score.Split(ScoreSeparators, StringSplitOptions.RemoveEmptyEntries))
         {
-            if (token == "|") continue;
             var beat = startBeat + step * stepBeats;
             switch (token)
             {

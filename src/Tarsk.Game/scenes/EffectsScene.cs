@@ -11,7 +11,7 @@ namespace Tarsk.Scenes;
 /// <summary>
 /// A showcase of the motion subsystems: a camp fire with smoke and sparks (and its crackle), a dragon posed
 /// from flight parameters, a soldier walking, striking and falling, and a gallery of tweens, under a
-/// small music loop.
+/// minute-long song.
 /// </summary>
 public static class EffectsScene
 {
@@ -47,7 +47,7 @@ public static class EffectsScene
         }
         var music = camera.GameObject.AddComponent<AudioSource>();
         music.Group = "Bgm";
-        music.Clip = Music();
+        music.Clip = ClipSynth.Render(EffectsMusic.Song(), 0.45f);
         music.Loop = true;
         music.Priority = 0;
         music.Play();
@@ -62,13 +62,6 @@ public static class EffectsScene
         director.Soldier = soldier;
         director.Sparks = sparks;
         director.Punched = punches;
-    }
-
-    private static AudioClip Music()
-    {
-        // A minor, F, C, G: a calm loop of four chords.
-        float[] Chord(params int[] semitones) => semitones.Select(s => ClipSynth.Note(s - 12)).ToArray();
-        return ClipSynth.ChordLoop("EffectsMusic", [Chord(0, 3, 7), Chord(-4, 0, 3), Chord(3, 7, 10), Chord(-2, 2, 5)], 2f, volume: 0.35f);
     }
 
     /// <summary>Flames, smoke and a spark emitter that the director bursts; returns the sparks.</summary>

@@ -8,7 +8,7 @@ public class SongTests
     public void AScoreWritesNotesChordsHitsHoldsAndRests()
     {
         var track = new SongTrack(Instrument.Pad, 1f);
-        var end = track.Write("A4 - . C#5 | Bb3+D4 - - x o", 0.5f, startBeat: 4f);
+        var end = track.Write("A4 - . C#5|Bb3+D4 - - | x o", 0.5f, startBeat: 4f);
         Assert.Equal(8.5f, end);
         Assert.Equal(
             [new SongNote(4f, 1f, 0), new SongNote(5.5f, 0.5f, 4), new SongNote(6f, 1.5f, -11), new SongNote(6f, 1.5f, -7),
