@@ -11,7 +11,8 @@ public static partial class ClipSynth
         var samplesPerBeat = (double)song.SecondsPerBeat * Rate;
         var total = Math.Max(1, (int)Math.Round(song.Beats * samplesPerBeat));
         var s = new float[total];
-        var note = Array.Empty<float>();
+        // Songs repeat themselves (every drum hit, most bass notes): each distinct note is made once.
+        var made = new Dictionary<(Instrument, int Pitch, float Held), float[]>();
         foreach (var track in song.Tracks)
         {
             foreach (var n in track.Notes)
@@ -19,16 +20,18 @@ public static partial class ClipSynth
                 if (!(n.Beat >= 0f && n.Beat < song.Beats))
                     throw new ArgumentException($"Song '{song.Name}': a {track.Instrument} note at beat {n.Beat} lies outside its {song.Beats} beats");
                 var held = MathF.Max(0f, n.Beats * song.SecondsPerBeat);
-                var length = Samples(Sounding(track.Instrument, held));
-                if (note.Length < length) note = new float[length];
-                var sound = note.AsSpan(0, length);
-                Play(track.Instrument, sound, Note(n.Pitch), held);
-                FadeEnds(sound);
+                if (!made.TryGetValue((track.Instrument, n.Pitch, held), out var sound))
+                {
+                    sound = new float[Samples(Sounding(track.Instrument, held))];
+                    Play(track.Instrument, sound, Note(n.Pitch), held);
+                    FadeEnds(sound);
+                    made[(track.Instrument, n.Pitch, held)] = sound;
+                }
                 var gain = track.Volume * n.Velocity;
                 var at = (int)Math.Round(n.Beat * samplesPerBeat);
-                for (var i = 0; i < length; i++)
+                foreach (var v in sound)
                 {
-                    s[at] += sound[i] * gain;
+                    s[at] += v * gain;
                     if (++at == total) at = 0;
                 }
             }
@@ -69,13 +72,13 @@ public static partial class ClipSynth
     private static void Pluck(Span<float> into, float hz, float held)
     {
         const int harmonics = 5;
+        Span<Partial> partials = stackalloc Partial[harmonics];
+        for (var k = 1; k <= harmonics; k++) partials[k - 1] = new Partial(k * hz, 1f / k, 1.5f + 2f * k);
         for (var i = 0; i < into.Length; i++)
         {
-            var t = (float)i / Rate;
             var v = 0f;
-            for (var k = 1; k <= harmonics; k++)
-                v += MathF.Exp(-(1.5f + 2f * k) * t) / k * MathF.Sin(2f * MathF.PI * k * hz * t);
-            into[i] = v * 0.6f * Muted(t, held, 0.12f);
+            for (var k = 0; k < harmonics; k++) v += partials[k].Next();
+            into[i] = v * 0.6f * Muted((float)i / Rate, held, 0.12f);
         }
     }
 
@@ -83,35 +86,50 @@ public static partial class ClipSynth
     private static void Pad(Span<float> into, float hz)
     {
         var seconds = (float)into.Length / Rate;
+        var body = new Partial(hz, 0.3f, 0f);
+        double high = 0, low = 0;
         for (var i = 0; i < into.Length; i++)
         {
-            var t = (float)i / Rate;
-            var v = 0.35f * (Oscillator(Waveform.Triangle, t * hz * 1.003f) + Oscillator(Waveform.Triangle, t * hz * 0.997f))
-                    + 0.3f * MathF.Sin(2f * MathF.PI * hz * t);
-            into[i] = v * PadEnvelope.At(t, seconds);
+            var v = 0.35f * (Triangle(high) + Triangle(low)) + body.Next();
+            high += hz * 1.003 / Rate;
+            low += hz * 0.997 / Rate;
+            into[i] = v * PadEnvelope.At((float)i / Rate, seconds);
         }
     }
 
     /// <summary>A bell: a frequency-modulated tone whose metallic brightness fades into a ringing sine.</summary>
     private static void Bell(Span<float> into, float hz)
     {
+        var modulator = new Partial(3.5f * hz, 2.5f, 1f / 0.35f);
+        var fade = MathF.Exp(-1f / (0.7f * Rate));
+        var level = 0.8f;
+        var phase = 0.0;
         for (var i = 0; i < into.Length; i++)
         {
-            var t = (float)i / Rate;
-            var index = 2.5f * MathF.Exp(-t / 0.35f);
-            var modulator = MathF.Sin(2f * MathF.PI * 3.5f * hz * t);
-            into[i] = MathF.Sin(2f * MathF.PI * hz * t + index * modulator) * MathF.Exp(-t / 0.7f) * 0.8f;
+            into[i] = MathF.Sin((float)(2.0 * Math.PI * (phase - Math.Floor(phase))) + modulator.Next()) * level;
+            phase += (double)hz / Rate;
+            level *= fade;
         }
     }
 
-    /// <summary>A round bass: a softly clipped sine with its octave, settling after the attack.</summary>
+    /// <summary>One period of the bass's wave: a softly clipped sine with its octave.</summary>
+    private static readonly float[] BassWave = Enumerable.Range(0, 2048)
+        .Select(i => MathF.Tanh(1.8f * MathF.Sin(2f * MathF.PI * i / 2048f) + 0.4f * MathF.Sin(4f * MathF.PI * i / 2048f))).ToArray();
+
+    /// <summary>A round bass, settling after the attack.</summary>
     private static void Bass(Span<float> into, float hz, float held)
     {
+        var settle = MathF.Exp(-1f / (0.15f * Rate));
+        var punch = 0.3f;
+        var phase = 0.0;
         for (var i = 0; i < into.Length; i++)
         {
-            var t = (float)i / Rate;
-            var v = MathF.Tanh(1.8f * MathF.Sin(2f * MathF.PI * hz * t) + 0.4f * MathF.Sin(4f * MathF.PI * hz * t));
-            into[i] = v * (0.7f + 0.3f * MathF.Exp(-t / 0.15f)) * Muted(t, held, 0.08f);
+            var at = (phase - Math.Floor(phase)) * BassWave.Length;
+            var j = (int)at;
+            var v = MathUtil.LerpUnclamped(BassWave[j], BassWave[(j + 1) % BassWave.Length], (float)(at - j));
+            into[i] = v * (0.7f + punch) * Muted((float)i / Rate, held, 0.08f);
+            phase += (double)hz / Rate;
+            punch *= settle;
         }
     }
 
@@ -150,6 +168,28 @@ public static partial class ClipSynth
         {
             var noise = rng.Range(-1f, 1f);
             into[i] = 0.6f * (noise - lowPass.Next(noise)) * MathF.Exp(-(float)i / Rate / decay);
+        }
+    }
+
+    private static float Triangle(double phase) => Oscillator(Waveform.Triangle, phase);
+
+    /// <summary>
+    /// A sine that dies away, stepped by turning a phasor a fixed angle each sample instead of calling sine and
+    /// exponential functions: songs have minutes of such partials.
+    /// </summary>
+    private struct Partial(float hz, float amplitude, float decayPerSecond)
+    {
+        private readonly double m_cos = Math.Cos(2 * Math.PI * hz / Rate), m_sin = Math.Sin(2 * Math.PI * hz / Rate);
+        private readonly double m_decay = Math.Exp(-decayPerSecond / Rate);
+        private double m_re = amplitude, m_im;
+
+        public float Next()
+        {
+            var value = m_im;
+            var re = (m_re * m_cos - m_im * m_sin) * m_decay;
+            m_im = (m_re * m_sin + m_im * m_cos) * m_decay;
+            m_re = re;
+            return (float)value;
         }
     }
 
