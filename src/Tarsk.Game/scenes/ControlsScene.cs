@@ -18,17 +18,8 @@ public static class ControlsScene
 
     public static void Build(Scene scene)
     {
-        var env = RenderSettings.Current;
-        env.LightDirection = new Vector3(-0.3f, -1f, 0.45f);
-        env.AmbientColor = new Color(0.4f, 0.42f, 0.5f);
-        env.FogColor = env.SkyColor = new Color(0.22f, 0.26f, 0.34f);
-        env.FogStart = 30f;
-        env.FogEnd = 70f;
-
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 11f, -12f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
-        camera.ClearColor = env.SkyColor;
+        SceneLook.Light(new Vector3(-0.3f, -1f, 0.45f), new Color(0.4f, 0.42f, 0.5f), new Color(0.22f, 0.26f, 0.34f), 30f, 70f);
+        SceneLook.MainCamera(new Vector3(0f, 11f, -12f), new Vector3(0f, 0f, 0.5f));
 
         var tile = MeshBuilder.Box(new Vector3(1.96f, 0.2f, 1.96f));
         var light = ProvingScene.Material("Light tile", new Color(0.55f, 0.6f, 0.5f));

@@ -21,17 +21,8 @@ public static class EffectsScene
 
     public static void Build(Scene scene)
     {
-        var env = RenderSettings.Current;
-        env.LightDirection = new Vector3(-0.4f, -1f, 0.6f);
-        env.AmbientColor = new Color(0.35f, 0.36f, 0.45f);
-        env.FogColor = env.SkyColor = new Color(0.16f, 0.18f, 0.28f);
-        env.FogStart = 25f;
-        env.FogEnd = 60f;
-
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 4.2f, -10f);
-        camera.Transform.LookAt(new Vector3(0f, 1.8f, 0f));
-        camera.ClearColor = env.SkyColor;
+        SceneLook.Light(new Vector3(-0.4f, -1f, 0.6f), new Color(0.35f, 0.36f, 0.45f), new Color(0.16f, 0.18f, 0.28f), 25f, 60f);
+        var camera = SceneLook.MainCamera(new Vector3(0f, 4.2f, -10f), new Vector3(0f, 1.8f, 0f));
         SceneLinks.Add(("Back  F1", ProvingScene.Name), ("Gallery  F3", GalleryScene.Name));
         camera.GameObject.AddComponent<AudioListener>();
 
@@ -158,8 +149,6 @@ public static class EffectsScene
         glow.Rate = 30f;
         glow.LifetimeMin = 0.3f;
         glow.LifetimeMax = 0.5f;
-        glow.SpeedMax = 0.2f;
-        glow.SizeMin = 0.25f;
         glow.SizeMax = 0.35f;
         glow.ColorOverLife = Gradient.Between(new Color(1f, 0.9f, 0.4f, 0.6f), new Color(1f, 0.6f, 0.2f, 0f));
         return firefly.Transform;
