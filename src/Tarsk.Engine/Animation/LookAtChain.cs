@@ -54,24 +54,28 @@ public sealed class LookAtChain : Component, IPosable
     {
         var joint = new LookAtJoint { Node = node, Limit = limit };
         Joints.Add(joint);
-        m_base?.Reset(Joints.Count);
         return joint;
     }
 
     protected internal override void OnEnabled()
     {
-        m_base ??= new PoseBase();
-        m_base.Reset(Joints.Count);
+        m_base = new PoseBase();
         AnimationSystem.Current.Add(this);
     }
 
-    protected internal override void OnDisabled() => AnimationSystem.Current.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        AnimationSystem.Current.Remove(this);
+        for (var i = 0; i < Joints.Count; i++)
+            if (Joints[i].Node is { } node) m_base!.Release(i, node);
+    }
 
     public void Pose()
     {
         m_weight = MathUtil.MoveTowards(m_weight, m_fadeTo, m_fadeSpeed * EngineContext.Current.Time.DeltaTime);
         var bases = m_base!;
         var count = Joints.Count;
+        if (bases.Count != count) bases.Reset(count);
         for (var i = 0; i < count; i++)
             if (Joints[i].Node is { } node) bases.Restore(i, node);
         var aim = Aim ?? (count > 0 ? Joints[^1].Node : null);

@@ -13,6 +13,8 @@ internal sealed class PoseBase
     private Quaternion[] m_written = [];
     private bool[] m_wrote = [];
 
+    public int Count => m_base.Length;
+
     /// <summary>Forgets every base, for <paramref name="count"/> nodes.</summary>
     public void Reset(int count)
     {
@@ -34,6 +36,12 @@ internal sealed class PoseBase
         var now = node.LocalRotation;
         if (!m_wrote[i] || now != m_written[i]) m_base[i] = now;
         node.LocalRotation = m_base[i];
+    }
+
+    /// <summary>Hands node <paramref name="i"/> back to the animation: the pose from before the last write, unless posed again since.</summary>
+    public void Release(int i, Transform node)
+    {
+        if (i < m_wrote.Length && m_wrote[i] && node.LocalRotation == m_written[i]) node.LocalRotation = m_base[i];
     }
 
     public void Write(int i, Transform node, Quaternion localRotation)

@@ -47,7 +47,11 @@ public sealed class SpringChain : Component, IPosable
         AnimationSystem.Current.Add(this);
     }
 
-    protected internal override void OnDisabled() => AnimationSystem.Current.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        AnimationSystem.Current.Remove(this);
+        for (var i = 0; i < Bones.Count; i++) m_base!.Release(i, Bones[i]);
+    }
 
     public void Pose()
     {
@@ -62,7 +66,8 @@ public sealed class SpringChain : Component, IPosable
     {
         var count = Bones.Count;
         m_base!.Reset(count);
-        if (m_tips.Length != count)
+        // A copy made from a template starts without its own tips.
+        if (m_tips == null || m_tips.Length != count)
         {
             m_tips = new Vector3[count];
             m_previousTips = new Vector3[count];

@@ -35,6 +35,13 @@ public sealed class ScriptedInput : IInputSource
 
     private int IndexOf(int id) => m_pointers.FindIndex(p => p.Id == id);
 
+    private bool IsConnected(int pad)
+    {
+        foreach (var p in m_gamepads)
+            if (p.Id == pad) return true;
+        return false;
+    }
+
     private void Set(int id, PointerSample sample)
     {
         var i = IndexOf(id);
@@ -74,7 +81,7 @@ public sealed class ScriptedInput : IInputSource
         frame.Pointers.AddRange(m_pointers);
         frame.Gamepads.AddRange(m_gamepads);
         foreach (var (pad, button) in m_buttons)
-            if (m_gamepads.Exists(p => p.Id == pad)) frame.HeldKeys.Add(button);
+            if (IsConnected(pad)) frame.HeldKeys.Add(button);
         frame.Scroll = m_scroll;
         frame.Text.Append(m_text);
         m_scroll = 0f;

@@ -127,4 +127,27 @@ public class LookAtChainTests
             Assert.True(Miss(bow.Transform, Vector3.UnitX, at) < 1.5f, $"aims at {at}");
         }
     }
+
+    [Fact]
+    public void ACopyTurnsItsOwnNodesAndSwitchingOffHandsThePoseBack()
+    {
+        using var host = new HeadlessHost();
+        var (chain, _, _) = Neck();
+        var template = chain.GameObject;
+        template.SetActive(false);
+        var copy = EngineObject.Instantiate(template);
+        copy.SetActive(true);
+        var copied = copy.GetComponent<LookAtChain>()!;
+        var head = copy.Transform.FindDeep("Head")!;
+        Assert.Same(head, copied.Joints[1].Node);
+        copied.TargetPosition = new Vector3(3f, 2f, 2f);
+        host.RunFrame();
+        Assert.True(Miss(head, Vector3.UnitZ, copied.TargetPosition) < 1f);
+        Assert.Equal(Quaternion.Identity, template.Transform.FindDeep("Head")!.LocalRotation);
+
+        copied.Enabled = false;
+        host.RunFrame();
+        Assert.Equal(Quaternion.Identity, head.LocalRotation);
+        Assert.Equal(Quaternion.Identity, head.Parent!.LocalRotation);
+    }
 }

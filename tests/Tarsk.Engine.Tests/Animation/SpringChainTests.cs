@@ -116,4 +116,24 @@ public class SpringChainTests
         Assert.True(Vector3.Distance(at60, at30) < 0.05f, $"{at60} vs {at30}");
         Assert.True(Vector3.Distance(at60, at144) < 0.05f, $"{at60} vs {at144}");
     }
+
+    [Fact]
+    public void ACopyTrailsWithItsOwnBonesAndSwitchingOffHandsThePoseBack()
+    {
+        using var host = new HeadlessHost();
+        var (template, _) = Tail();
+        template.GameObject.SetActive(false);
+        var copy = EngineObject.Instantiate(template.GameObject);
+        copy.SetActive(true);
+        var chain = copy.GetComponent<SpringChain>()!;
+        Assert.Same(copy.Transform.FindDeep("Tail2"), chain.Bones[2]);
+        host.RunFrame();
+        copy.Transform.Position = new Vector3(0.6f, 0f, 0f);
+        host.RunSeconds(0.2f);
+        Assert.True(Bent(chain, Quaternion.Identity) > 5f);
+
+        chain.Enabled = false;
+        host.RunFrame();
+        Assert.Equal(0f, Bent(chain, Quaternion.Identity), 3);
+    }
 }
