@@ -11,7 +11,7 @@ public enum SceneLoadMode { Single, Additive }
 public delegate IEnumerable<float> SceneBuilder(Scene scene);
 
 /// <summary>A scene load in progress: <see cref="Progress"/> rises from 0 to 1, then the scene goes live at the end of that frame.</summary>
-public sealed class SceneLoadOperation
+public sealed class SceneLoadOperation : IEngineHandle
 {
     internal SceneLoadOperation(string sceneName, SceneLoadMode mode, bool spreadOverFrames)
     {
