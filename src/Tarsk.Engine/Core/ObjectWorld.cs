@@ -195,13 +195,6 @@ public sealed class ObjectWorld
         return null;
     }
 
-    internal void DestroyAllForShutdown()
-    {
-        foreach (var scene in m_ctx.Scenes.AllScenes.ToArray())
-            foreach (var root in scene.Roots.ToArray())
-                DestroyNow(root);
-    }
-
     internal void ReportHookFailure(Component c, string hook, Exception e) =>
         m_ctx.Logger.Error($"Exception in {hook} hook of {c.GetType().Name} on '{c.GameObject?.Name}': {e}");
 
