@@ -1,8 +1,12 @@
-// The headless frame loop with N objects that each move their transform in a frame hook:
-// milliseconds and bytes allocated per frame. Run: dotnet run -c Release --project tools/CoreBenchmark
+// The headless frame loop with N objects that each move their transform in a frame hook: milliseconds and
+// bytes allocated per frame. Then mass destruction, as when a battle ends: N units (a ticked component, a
+// renderer and a running routine each) destroyed one by one in a frame, or by a scene change.
+// Run: dotnet run -c Release --project tools/CoreBenchmark
+using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
 using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
 
 foreach (var count in new[] { 1_000, 10_000 })
 {
@@ -26,6 +30,63 @@ foreach (var count in new[] { 1_000, 10_000 })
                       $"allocated {allocated / (double)frames:F1} bytes/frame");
 }
 
+MassDestroy(1_000); // warm up
+foreach (var count in new[] { 5_000, 20_000 }) MassDestroy(count);
+
+static void MassDestroy(int count)
+{
+    var oneByOne = Fastest(() => DestroyOneByOne(count, grouped: false));
+    var grouped = Fastest(() => DestroyOneByOne(count, grouped: true));
+    var sceneChange = Fastest(() => LeaveBattle(count));
+    Console.WriteLine($"{count,6} units destroyed: one by one {oneByOne:F1} ms, one by one under one parent {grouped:F1} ms, " +
+                      $"by a scene change {sceneChange:F1} ms");
+}
+
+static double Fastest(Func<double> run)
+{
+    var best = double.MaxValue;
+    for (var i = 0; i < 3; i++) best = Math.Min(best, run());
+    return best;
+}
+
+static double DestroyOneByOne(int count, bool grouped)
+{
+    using var host = new HeadlessHost();
+    var army = grouped ? new GameObject("army").Transform : null;
+    var units = new List<GameObject>();
+    for (var i = 0; i < count; i++) units.Add(Unit("unit" + i, army));
+    host.RunFrame();
+    var start = Stopwatch.GetTimestamp();
+    foreach (var unit in units) EngineObject.Destroy(unit);
+    host.RunFrame();
+    return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+}
+
+static double LeaveBattle(int count)
+{
+    using var host = new HeadlessHost();
+    host.Context.Scenes.Register("Battle", _ =>
+    {
+        for (var i = 0; i < count; i++) Unit("unit" + i, null);
+    });
+    host.Context.Scenes.Register("Menu", _ => new GameObject("menu"));
+    host.Context.Scenes.LoadScene("Battle");
+    host.RunFrames(2);
+    host.Context.Scenes.LoadScene("Menu");
+    var start = Stopwatch.GetTimestamp();
+    host.RunFrame();
+    return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+}
+
+static GameObject Unit(string name, Transform? parent)
+{
+    var unit = new GameObject(name, parent);
+    unit.AddComponent<MeshRenderer>();
+    unit.AddComponent<Mover>();
+    unit.AddComponent<Thinker>();
+    return unit;
+}
+
 internal sealed class Mover : Component
 {
     public float Phase;
@@ -35,5 +96,15 @@ internal sealed class Mover : Component
         Phase += Time.DeltaTime;
         Transform.LocalPosition = new Vector3(MathF.Sin(Phase), 0f, MathF.Cos(Phase));
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Phase);
+    }
+}
+
+internal sealed class Thinker : Component
+{
+    protected override void OnStart() => StartRoutine(Thinking());
+
+    private static IEnumerator Thinking()
+    {
+        while (true) yield return Wait.Seconds(0.5f);
     }
 }

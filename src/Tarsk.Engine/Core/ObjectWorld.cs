@@ -205,8 +205,9 @@ public sealed class ObjectWorld
     }
 
     /// <summary>
-    /// Components with one per-frame hook. Removal leaves a hole that is filled after the pass, so adding or
-    /// removing during a pass is safe and allocates nothing.
+    /// Components with one per-frame hook. Removal leaves a hole that is closed after the pass, or once holes
+    /// outnumber the live components, so adding or removing during a pass is safe and allocates nothing, and
+    /// removing thousands at once stays linear.
     /// </summary>
     private sealed class TickList
     {
@@ -236,7 +237,7 @@ public sealed class ObjectWorld
             m_items[slot] = null;
             slot = -1;
             m_holes++;
-            if (!m_running) Compact();
+            if (!m_running && m_holes > m_count / 2) Compact();
         }
 
         public void Run(ObjectWorld world, Action<Component> hook, string name)
