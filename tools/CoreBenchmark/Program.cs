@@ -35,11 +35,12 @@ foreach (var count in new[] { 5_000, 20_000 }) MassDestroy(count);
 
 static void MassDestroy(int count)
 {
-    var oneByOne = Fastest(() => DestroyOneByOne(count, grouped: false));
-    var grouped = Fastest(() => DestroyOneByOne(count, grouped: true));
+    var oneByOne = Fastest(() => DestroyOneByOne(count, grouped: false, delayed: false));
+    var grouped = Fastest(() => DestroyOneByOne(count, grouped: true, delayed: false));
+    var delayed = Fastest(() => DestroyOneByOne(count, grouped: false, delayed: true));
     var sceneChange = Fastest(() => LeaveBattle(count));
-    Console.WriteLine($"{count,6} units destroyed: one by one {oneByOne:F1} ms, one by one under one parent {grouped:F1} ms, " +
-                      $"by a scene change {sceneChange:F1} ms");
+    Console.WriteLine($"{count,6} units destroyed: one by one {oneByOne:F1} ms, under one parent {grouped:F1} ms, " +
+                      $"every other one after a delay {delayed:F1} ms, by a scene change {sceneChange:F1} ms");
 }
 
 static double Fastest(Func<double> run)
@@ -49,7 +50,7 @@ static double Fastest(Func<double> run)
     return best;
 }
 
-static double DestroyOneByOne(int count, bool grouped)
+static double DestroyOneByOne(int count, bool grouped, bool delayed)
 {
     using var host = new HeadlessHost();
     var army = grouped ? new GameObject("army").Transform : null;
@@ -57,7 +58,9 @@ static double DestroyOneByOne(int count, bool grouped)
     for (var i = 0; i < count; i++) units.Add(Unit("unit" + i, army));
     host.RunFrame();
     var start = Stopwatch.GetTimestamp();
-    foreach (var unit in units) EngineObject.Destroy(unit);
+    for (var i = 0; i < units.Count; i++)
+        if (!delayed) EngineObject.Destroy(units[i]);
+        else EngineObject.Destroy(units[i], i % 2 == 0 ? 0.001f : 60f); // the frame ends the first half only
     host.RunFrame();
     return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 }

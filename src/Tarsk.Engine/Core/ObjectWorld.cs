@@ -81,12 +81,14 @@ public sealed class ObjectWorld
     internal void ProcessDestroys()
     {
         var now = m_ctx.Time.Time;
-        for (var i = m_delayedDestroys.Count - 1; i >= 0; i--)
+        var waiting = 0;
+        for (var i = 0; i < m_delayedDestroys.Count; i++)
         {
-            if (m_delayedDestroys[i].Due > now) continue;
-            m_destroyQueue.Add(m_delayedDestroys[i].Obj);
-            m_delayedDestroys.RemoveAt(i);
+            var delayed = m_delayedDestroys[i];
+            if (delayed.Due > now) m_delayedDestroys[waiting++] = delayed;
+            else m_destroyQueue.Add(delayed.Obj);
         }
+        m_delayedDestroys.RemoveRange(waiting, m_delayedDestroys.Count - waiting);
         // Destroy hooks may queue more; those go in this same pass.
         for (var i = 0; i < m_destroyQueue.Count; i++) DestroyNow(m_destroyQueue[i]);
         m_destroyQueue.Clear();
