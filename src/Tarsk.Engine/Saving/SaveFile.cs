@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Tarsk.Engine;
 
@@ -11,7 +12,12 @@ namespace Tarsk.Engine;
 public sealed class SaveFile
 {
     private const string Format = "tarsk-save";
-    private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
+    // Non-finite numbers are written as "NaN", "Infinity" and "-Infinity", so one of them cannot stop all saving.
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
     private readonly SaveFileStore m_store;
     private readonly Dictionary<string, (string Type, object Value)> m_values = new(StringComparer.Ordinal);
 
@@ -43,43 +49,76 @@ public sealed class SaveFile
         if (entry.Value is T exact) return (T)CopyOf(exact);
         var converted = ConvertNumber(entry.Value, typeof(T));
         if (converted is T number) return number;
-        Log.Once(LogLevel.Warning, $"savetype:{FileName}:{key}", $"Save file {FileName}: key {key} holds {entry.Type}, not {typeof(T).Name}; using the default");
+        m_store.Logger.Once(LogLevel.Warning, $"savetype:{FileName}:{key}", $"Save file {FileName}: key {key} holds {entry.Type}, not {typeof(T).Name}; using the default");
         return defaultValue;
     }
 
     /// <summary>Writes the file now. False when the folder cannot be written (the values stay in memory).</summary>
     public bool Sync() => m_store.WriteAtomic(FileName, Encode());
 
+    /// <summary>Loads the file, or what is left of it: an entry that cannot be read is left out and logged, the others load.</summary>
     internal void ReadFromDisk()
     {
-        var data = m_store.ReadRecovered(FileName, bytes =>
+        var problems = new List<string>();
+        var values = m_store.ReadRecovered(FileName, bytes =>
         {
-            Decode(bytes, new Dictionary<string, (string, object)>());
-            return true;
+            problems.Clear();
+            return Decode(bytes, problems);
         });
-        if (data != null) Decode(data, m_values);
+        if (values == null) return;
+        foreach (var (key, entry) in values) m_values[key] = entry;
+        if (problems.Count > 0)
+            m_store.Logger.Error($"Save file {m_store.PathOf(FileName)}: {problems.Count} of its values could not be read and are left out " +
+                              $"({string.Join("; ", problems)}); the other values are loaded, and the file as it was becomes the backup at the next save");
     }
 
     private byte[] Encode()
     {
         var values = new JsonObject();
         foreach (var (key, (type, value)) in m_values)
-            values[key] = new JsonObject { ["type"] = type, ["value"] = ToNode(type, value) };
+            values[SaveKey.Encode(key)] = new JsonObject { ["type"] = type, ["value"] = ToNode(type, value) };
         var root = new JsonObject { ["format"] = Format, ["version"] = 1, ["values"] = values };
-        return Encoding.UTF8.GetBytes(root.ToJsonString(s_indented));
+        return Encoding.UTF8.GetBytes(root.ToJsonString(s_json));
     }
 
-    private static void Decode(byte[] bytes, Dictionary<string, (string, object)> into)
+    private static Dictionary<string, (string Type, object Value)> Decode(byte[] bytes, List<string> problems)
     {
-        var root = JsonNode.Parse(bytes) as JsonObject ?? throw new InvalidDataException("not a JSON object");
-        if ((string?)root["format"] != Format) throw new InvalidDataException("not a save file");
-        if (root["values"] is not JsonObject values) throw new InvalidDataException("no values");
-        foreach (var (key, node) in values)
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+        using var document = JsonDocument.Parse(text);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) ||
+            format.ValueKind != JsonValueKind.String || !format.ValueEquals(Format))
+            throw new InvalidDataException("not a save file");
+        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException("no values");
+        var into = new Dictionary<string, (string, object)>(StringComparer.Ordinal);
+        foreach (var property in values.EnumerateObject())
         {
-            var type = (string?)node?["type"] ?? throw new InvalidDataException($"key {key} has no type");
-            var value = node!["value"] ?? throw new InvalidDataException($"key {key} has no value");
-            into[key] = (type, FromNode(type, value));
+            string? key = null;
+            try
+            {
+                key = SaveKey.Decode(property.Name);
+                var entry = ReadEntry(property.Value);
+                if (into.ContainsKey(key)) problems.Add($"{key}: stored twice, the last one is kept");
+                into[key] = entry;
+            }
+            catch (Exception e) when (e is InvalidDataException or InvalidOperationException or FormatException)
+            {
+                problems.Add($"{key ?? "a key that is not valid text"}: {e.Message}");
+            }
         }
+        return into;
+    }
+
+    private static (string Type, object Value) ReadEntry(JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"not an entry but a JSON {entry.ValueKind.ToString().ToLowerInvariant()}");
+        if (!entry.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+            throw new InvalidDataException("no type");
+        var type = typeElement.GetString()!;
+        if (!entry.TryGetProperty("value", out var value)) throw new InvalidDataException("no value");
+        return (type, FromElement(type, value));
     }
 
     private static readonly Dictionary<Type, string> s_tags = new()
@@ -100,14 +139,34 @@ public sealed class SaveFile
 
     private static JsonNode ToNode(string type, object value) => type == "image"
         ? JsonValue.Create(Convert.ToBase64String(((Picture)value).EncodePng()))
-        : JsonSerializer.SerializeToNode(value, s_types[type])!;
+        : JsonSerializer.SerializeToNode(value, s_types[type], s_json)!;
 
-    private static object FromNode(string type, JsonNode node)
+    private static object FromElement(string type, JsonElement element)
     {
-        if (type == "image") return Picture.DecodePng(Convert.FromBase64String(node.GetValue<string>()));
-        if (!s_types.TryGetValue(type, out var clr)) throw new InvalidDataException($"unknown value type {type}");
-        return node.Deserialize(clr) ?? throw new InvalidDataException($"empty {type}");
+        if (!s_types.TryGetValue(type, out var clr)) throw new InvalidDataException($"unknown value type '{type}'");
+        object? value;
+        try
+        {
+            value = type == "image"
+                ? Picture.DecodePng(element.GetBytesFromBase64())
+                : element.Deserialize(clr, s_json);
+        }
+        catch (JsonException)
+        {
+            throw new InvalidDataException($"not a {type}");
+        }
+        // Text may hold no gaps: a missing string would reach the game as null.
+        if (HasNull(value)) throw new InvalidDataException($"not a {type}");
+        return value!;
     }
+
+    private static bool HasNull(object? value) => value switch
+    {
+        null => true,
+        string?[] texts => Array.IndexOf(texts, null) >= 0,
+        Dictionary<string, string?> map => map.ContainsValue(null),
+        _ => false,
+    };
 
     /// <summary>Arrays and maps are copied in and out, so a caller's later change cannot reach the cache.</summary>
     private static object CopyOf(object value) => value switch
