@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -8,6 +10,7 @@ namespace Tarsk.Engine;
 /// <summary>
 /// One named file of typed keyed values: bool, int, long, float, double, string, arrays of those, string-keyed
 /// maps of those, and pictures. <see cref="Save{T}"/> changes the cache; <see cref="Sync"/> writes the file.
+/// Every key, a map's keys included, reads back exactly as saved; text lists and maps hold no null.
 /// </summary>
 public sealed class SaveFile
 {
@@ -36,7 +39,7 @@ public sealed class SaveFile
     public void Save<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (value is null) throw new ArgumentNullException(nameof(value), $"save key {key}");
+        if (HasNull(value)) throw new ArgumentNullException(nameof(value), $"save key {key}: no value, or text lists and maps with a gap");
         var tag = TypeTag(typeof(T)) ?? TypeTag(value.GetType())
             ?? throw new ArgumentException($"save key {key}: values of type {typeof(T).Name} cannot be saved");
         m_values[key] = (tag, CopyOf(value));
@@ -137,9 +140,27 @@ public sealed class SaveFile
 
     private static string? TypeTag(Type type) => s_tags.GetValueOrDefault(type);
 
-    private static JsonNode ToNode(string type, object value) => type == "image"
-        ? JsonValue.Create(Convert.ToBase64String(((Picture)value).EncodePng()))
-        : JsonSerializer.SerializeToNode(value, s_types[type], s_json)!;
+    private static JsonNode ToNode(string type, object value) => value switch
+    {
+        Picture picture => JsonValue.Create(Convert.ToBase64String(picture.EncodePng())),
+        IDictionary map => MapToNode(map),
+        _ => JsonSerializer.SerializeToNode(value, s_types[type], s_json)!,
+    };
+
+    /// <summary>Map keys are named as the file's own keys are, so they read back as they were.</summary>
+    private static JsonObject MapToNode(IDictionary map)
+    {
+        var node = new JsonObject();
+        foreach (DictionaryEntry entry in map) node[SaveKey.Encode((string)entry.Key)] = JsonSerializer.SerializeToNode(entry.Value, s_json);
+        return node;
+    }
+
+    private static IDictionary DecodeMapKeys(IDictionary map)
+    {
+        var decoded = (IDictionary)Activator.CreateInstance(map.GetType())!;
+        foreach (DictionaryEntry entry in map) decoded[SaveKey.Decode((string)entry.Key)] = entry.Value;
+        return decoded;
+    }
 
     private static object FromElement(string type, JsonElement element)
     {
@@ -157,10 +178,10 @@ public sealed class SaveFile
         }
         // Text may hold no gaps: a missing string would reach the game as null.
         if (HasNull(value)) throw new InvalidDataException($"not a {type}");
-        return value!;
+        return value is IDictionary map ? DecodeMapKeys(map) : value;
     }
 
-    private static bool HasNull(object? value) => value switch
+    private static bool HasNull([NotNullWhen(false)] object? value) => value switch
     {
         null => true,
         string?[] texts => Array.IndexOf(texts, null) >= 0,

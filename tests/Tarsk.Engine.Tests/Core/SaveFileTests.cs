@@ -63,6 +63,15 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void TextWithGapsIsRefusedWhenSaved()
+    {
+        var file = Reopen();
+        Assert.Throws<ArgumentNullException>(() => file.Save("names", new[] { "a", null }));
+        Assert.Throws<ArgumentNullException>(() => file.Save("titles", new Dictionary<string, string> { ["k"] = null! }));
+        Assert.Empty(file.Keys);
+    }
+
+    [Fact]
     public void SavedArraysCannotBeChangedBehindTheCache()
     {
         var file = Reopen();
@@ -204,11 +213,17 @@ public class SaveFileTests : IDisposable
         var keys = new[] { "name\uD83D", "name\uDC09", "name", "~utf16:0041", "龙🐉", "gold" };
         var file = Reopen();
         for (var i = 0; i < keys.Length; i++) file.Save(keys[i], i);
+        file.Save("map", keys.Select((key, i) => (key, i)).ToDictionary(p => p.key, p => p.i));
         Assert.True(file.Sync());
 
         var back = Reopen();
-        Assert.Equal(keys.Order(StringComparer.Ordinal), back.Keys.Order(StringComparer.Ordinal));
-        for (var i = 0; i < keys.Length; i++) Assert.Equal(i, back.Load(keys[i], -1));
+        Assert.Equal(keys.Append("map").Order(StringComparer.Ordinal), back.Keys.Order(StringComparer.Ordinal));
+        var map = back.Load("map", new Dictionary<string, int>());
+        for (var i = 0; i < keys.Length; i++)
+        {
+            Assert.Equal(i, back.Load(keys[i], -1));
+            Assert.Equal(i, map[keys[i]]);
+        }
     }
 
     [Fact]
