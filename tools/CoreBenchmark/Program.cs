@@ -3,6 +3,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tarsk.Engine;
+using Tarsk.Tools;
 
 foreach (var count in new[] { 1_000, 10_000 })
 {
@@ -10,7 +11,7 @@ foreach (var count in new[] { 1_000, 10_000 })
     for (var i = 0; i < count; i++)
         new GameObject("mover" + i).AddComponent<Mover>().Phase = i * 0.01f;
 
-    host.RunFrames(120); // warm up: starts, JIT, tier-up
+    WarmUp.Run(_ => host.RunFrame()); // starts, JIT, tier-up
     const int frames = 600;
     var times = new double[frames];
     var before = GC.GetAllocatedBytesForCurrentThread();
