@@ -7,6 +7,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
+using Tarsk.Tools;
 
 foreach (var count in new[] { 1_000, 10_000 })
 {
@@ -14,7 +15,7 @@ foreach (var count in new[] { 1_000, 10_000 })
     for (var i = 0; i < count; i++)
         new GameObject("mover" + i).AddComponent<Mover>().Phase = i * 0.01f;
 
-    host.RunFrames(120); // warm up: starts, JIT, tier-up
+    WarmUp.Run(_ => host.RunFrame()); // starts, JIT, tier-up
     const int frames = 600;
     var times = new double[frames];
     var before = GC.GetAllocatedBytesForCurrentThread();
@@ -30,17 +31,17 @@ foreach (var count in new[] { 1_000, 10_000 })
                       $"allocated {allocated / (double)frames:F1} bytes/frame");
 }
 
-MassDestroy(1_000); // warm up
-foreach (var count in new[] { 5_000, 20_000 }) MassDestroy(count);
+WarmUp.Run(_ => MassDestroy(1_000), minSteps: 3);
+foreach (var count in new[] { 5_000, 20_000 }) Console.WriteLine(MassDestroy(count));
 
-static void MassDestroy(int count)
+static string MassDestroy(int count)
 {
     var oneByOne = Fastest(() => DestroyOneByOne(count, grouped: false, delayed: false));
     var grouped = Fastest(() => DestroyOneByOne(count, grouped: true, delayed: false));
     var delayed = Fastest(() => DestroyOneByOne(count, grouped: false, delayed: true));
     var sceneChange = Fastest(() => LeaveBattle(count));
-    Console.WriteLine($"{count,6} units destroyed: one by one {oneByOne:F1} ms, under one parent {grouped:F1} ms, " +
-                      $"every other one after a delay {delayed:F1} ms, by a scene change {sceneChange:F1} ms");
+    return $"{count,6} units destroyed: one by one {oneByOne:F1} ms, under one parent {grouped:F1} ms, " +
+           $"every other one after a delay {delayed:F1} ms, by a scene change {sceneChange:F1} ms";
 }
 
 static double Fastest(Func<double> run)

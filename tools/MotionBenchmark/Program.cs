@@ -7,6 +7,7 @@ using Tarsk.Engine.Animation;
 using Tarsk.Engine.Audio;
 using Tarsk.Engine.Particles;
 using Tarsk.Engine.Tweens;
+using Tarsk.Tools;
 
 Measure("300 posed animators", 300, i =>
 {
@@ -48,7 +49,7 @@ static void Measure(string name, int count, Action<int> make, bool mixAudio = fa
         if (mixAudio) AudioSystem.Current.Mix(mix, 735);
     }
 
-    for (var f = 0; f < 120; f++) Frame(); // warm up
+    WarmUp.Run(_ => Frame());
     const int frames = 600;
     var times = new double[frames];
     var before = GC.GetAllocatedBytesForCurrentThread();
