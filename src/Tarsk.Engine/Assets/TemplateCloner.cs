@@ -147,8 +147,9 @@ internal static class TemplateCloner
     private static readonly Dictionary<Type, Action<object>?> s_rehash = new();
 
     /// <summary>
-    /// For a hashed collection, what puts its entries back in the buckets of their copied keys: the memberwise
-    /// copy keeps the buckets of the original keys, so lookups by the copy's own objects would miss.
+    /// For a hashed collection whose keys a copy can change, what puts its entries back in the buckets of their
+    /// copied keys: the memberwise copy keeps the buckets of the original keys, so lookups by the copy's own
+    /// objects would miss.
     /// </summary>
     private static Action<object>? RehashOf(Type type)
     {
@@ -156,7 +157,9 @@ internal static class TemplateCloner
         {
             if (s_rehash.TryGetValue(type, out var rehash)) return rehash;
             var definition = type.IsGenericType ? type.GetGenericTypeDefinition() : null;
-            var method = definition == typeof(Dictionary<,>) ? nameof(RehashDictionary)
+            var keysChange = definition != null && NeedsFixing(type.GetGenericArguments()[0]);
+            var method = !keysChange ? null
+                : definition == typeof(Dictionary<,>) ? nameof(RehashDictionary)
                 : definition == typeof(HashSet<>) ? nameof(RehashSet)
                 : null;
             rehash = method == null ? null : typeof(TemplateCloner).GetMethod(method, BindingFlags.Static | BindingFlags.NonPublic)!
