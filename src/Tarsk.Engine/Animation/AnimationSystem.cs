@@ -12,8 +12,8 @@ public interface IPosable
 /// </summary>
 public sealed class AnimationSystem
 {
-    private readonly List<Animator> m_animators = new();
-    private readonly List<IPosable> m_posables = new();
+    private readonly UnorderedList<Animator> m_animators = new();
+    private readonly UnorderedList<IPosable> m_posables = new();
     private Animator[] m_animatorsNow = Array.Empty<Animator>();
     private IPosable[] m_posablesNow = Array.Empty<IPosable>();
 
@@ -40,7 +40,7 @@ public sealed class AnimationSystem
         Array.Clear(m_posablesNow, 0, posables);
     }
 
-    private static int Snapshot<T>(List<T> list, ref T[] copy)
+    private static int Snapshot<T>(UnorderedList<T> list, ref T[] copy) where T : class
     {
         if (copy.Length < list.Count) copy = new T[list.Count * 2];
         list.CopyTo(copy);
