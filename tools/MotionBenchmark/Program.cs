@@ -9,6 +9,7 @@ using Tarsk.Engine.Audio;
 using Tarsk.Engine.Particles;
 using Tarsk.Engine.Tweens;
 using Tarsk.Scenes;
+using Tarsk.Tools;
 
 Measure("300 posed animators", 300, i =>
 {
@@ -66,7 +67,7 @@ RenderSong();
 static void RenderSong()
 {
     var song = EffectsMusic.Song();
-    ClipSynth.Render(song); // warm up
+    WarmUp.Run(_ => ClipSynth.Render(song), minSteps: 3);
     var times = new double[5];
     long bytes = 0;
     for (var r = 0; r < times.Length; r++)
@@ -96,7 +97,7 @@ static void Measure(string name, int count, Action<int> make, bool mixAudio = fa
         if (mixAudio) AudioSystem.Current.Mix(mix, 735);
     }
 
-    for (var f = 0; f < 120; f++) Frame(); // warm up
+    WarmUp.Run(_ => Frame());
     const int frames = 600;
     var times = new double[frames];
     var before = GC.GetAllocatedBytesForCurrentThread();

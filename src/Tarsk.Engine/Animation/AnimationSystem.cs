@@ -25,8 +25,8 @@ public interface IPosable
 /// </summary>
 public sealed class AnimationSystem
 {
-    private readonly List<Animator> m_animators = new();
-    private readonly List<IPosable>[] m_posables = [new(), new(), new()];
+    private readonly UnorderedList<Animator> m_animators = new();
+    private readonly UnorderedList<IPosable>[] m_posables = [new(), new(), new()];
     private Animator[] m_animatorsNow = Array.Empty<Animator>();
     private IPosable[] m_posablesNow = Array.Empty<IPosable>();
 
@@ -56,7 +56,7 @@ public sealed class AnimationSystem
         }
     }
 
-    private static int Snapshot<T>(List<T> list, ref T[] copy)
+    private static int Snapshot<T>(UnorderedList<T> list, ref T[] copy) where T : class
     {
         if (copy.Length < list.Count) copy = new T[list.Count * 2];
         list.CopyTo(copy);
