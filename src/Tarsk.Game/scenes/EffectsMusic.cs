@@ -80,8 +80,8 @@ public static class EffectsMusic
                 var at = bar * BeatsPerBar;
                 pads.Write($"{phrase.Pads[i]} - - -", 1f, at);
                 var root = phrase.Roots[i];
-                var octave = root[..^1] + (char)(root[^1] + 1);
-                bass.Write($"{root} - . {root} . . {octave} .", Eighth, at);
+                var octaveUp = root[..^1] + (char)(root[^1] + 1); // "A2" -> "A3"
+                bass.Write($"{root} - . {root} . . {octaveUp} .", Eighth, at);
             }
         }
         return bar;
