@@ -13,5 +13,6 @@ public static class TarskGame
     {
         if (Directory.Exists(ContentFolder)) ctx.Resources.AddFolder(ContentFolder);
         ServiceTemplates.Register(ctx.Resources);
+        DataServiceTemplates.Register(ctx.Resources);
     }
 }
