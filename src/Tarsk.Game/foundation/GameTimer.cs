@@ -58,6 +58,21 @@ public sealed class GameTimer : MonoSingleton<GameTimer>
         PlatformServices.Current.NetworkTime.RequestMeasure();
     }
 
+    /// <summary>Whether the clock can be trusted; when not, tells the player so. Reward-giving timed operations stop on false.</summary>
+    public bool GetLocalTimeValidWithPopup()
+    {
+        if (isLocalTimeValid) return true;
+        var window = GlobalUI.Instance.CreateWidget<GlobalUIWidgetOneButton>("OneButton");
+        if (window != null)
+        {
+            var loc = GameLoc.Instance;
+            window.windowTitle.Text = loc.GetLocString("GENERIC_Error");
+            window.windowContent.Text = loc.GetLocString("GENERIC_NetworkErrorInfo");
+            window.buttonText.Text = loc.GetLocString("GENERIC_OK");
+        }
+        return false;
+    }
+
     /// <summary>Runs <paramref name="action"/> once after the wait; the wait belongs to the clock, so a scene change does not end it.</summary>
     public void WaitAndInvokeAction(float waitTime, bool useRealtime, Action action) =>
         StartRoutine(WaitThenInvoke(waitTime, useRealtime, action));

@@ -1,9 +1,10 @@
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
+using Tarsk.Scenes;
 
 namespace Tarsk;
 
-/// <summary>Hands a host everything the game brings: service templates and the content folder.</summary>
+/// <summary>Hands a host everything the game brings: service templates, the content folder and the scenes.</summary>
 public static class TarskGame
 {
     /// <summary>Where the game's data files are copied next to the program.</summary>
@@ -14,5 +15,6 @@ public static class TarskGame
         if (Directory.Exists(ContentFolder)) ctx.Resources.AddFolder(ContentFolder);
         ServiceTemplates.Register(ctx.Resources);
         DataServiceTemplates.Register(ctx.Resources);
+        GameScenes.Register(ctx);
     }
 }

@@ -54,6 +54,22 @@ public class GameTimerTests
         Assert.Equal(before + 7200, timer.localUTCSec, 6);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PauseAndResumeRefreshTheClockAtOnce(bool paused)
+    {
+        var (host, clock) = StartGame();
+        using var _ = host;
+        var timer = GameTimer.Instance;
+        host.Context.App.SetPaused(!paused);
+
+        clock.Advance(600);
+        host.Context.App.SetPaused(paused);
+
+        Assert.Equal((clock.UtcNow - GameTimer.minTime).TotalSeconds, timer.localUTCSec, 6);
+    }
+
     [Fact]
     public void NetworkTimeIsAskedAgainOnlyAfterFiveMinutes()
     {

@@ -13,6 +13,17 @@ public static class ServiceTemplates
     {
         Add<GameTimer>(resources);
         Add<NoticeManager>(resources);
+        Add<RelicManager>(resources);
+        Add<SettlementManager>(resources);
+        Add<ShopManager>(resources);
+        Add<ReviewManager>(resources);
+        Add<ArchievementManager>(resources);
+        Add<TutorialManager>(resources);
+        Add<GlobalUI>(resources, GlobalUITemplate.Fill);
+        Add<GameLoc>(resources);
+        Add<QuipRichTextIconDic>(resources);
+        Add<GlobalAudioManager>(resources);
+        Add<GameSettings>(resources);
     }
 
     public static void Add<T>(ResourceRegistry resources, Action<GameObject>? fill = null) where T : MonoSingleton<T>, new()
