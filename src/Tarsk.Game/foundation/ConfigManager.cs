@@ -21,9 +21,11 @@ public class ConfigManager : MonoSingleton<ConfigManager>
     public TextAsset? GetData(string key) => dataDic.GetValueOrDefault(key);
 
     /// <summary>The rows of table <paramref name="name"/>; a missing table or member stops with the table and member named.</summary>
-    public T ReadTable<T>(string name) where T : IModelInfo
+    public T ReadTable<T>(string name) where T : IModelInfo => ReadTable<T>(GetData(name), name);
+
+    public static T ReadTable<T>(TextAsset? asset, string name) where T : IModelInfo
     {
-        var asset = GetData(name) ?? throw new DataFileException(name, "$", "the configuration table is missing");
+        if (asset == null) throw new DataFileException(name, "$", "the configuration table is missing");
         var info = JsonData.Read<T>(asset.Text, name);
         if (!info.HasRows) throw new DataFileException(name, info.MemberName, "the table has no such member");
         return info;

@@ -48,6 +48,9 @@ public sealed class GlobalUI : MonoSingleton<GlobalUI>
         return template as T;
     }
 
+    /// <summary>Adds a gold grant to the hoard; the hoard bar that shows the level rising comes with the value windows.</summary>
+    public void AddGoldDelegate(long amount) => MainCharacterStates.Instance.GetState(DragonState.global_Gold)!.ChangeVal(amount);
+
     /// <summary>Counts a widget becoming active (+1) or inactive (−1); ignored once the registry is gone.</summary>
     internal static void CountWidget(int delta)
     {
