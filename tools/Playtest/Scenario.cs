@@ -7,6 +7,7 @@ public static class Scenarios
 {
     public static readonly IReadOnlyList<Scenario> All =
     [
+        StartScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)

@@ -13,6 +13,7 @@ public static class GameScenes
         LoadingPictures.Register(ctx.Resources);
         ctx.Scenes.Register(IndexScene.Name, IndexScene.Build);
         ctx.Scenes.Register(LoadingScene.SceneName, LoadingScreen.Build);
+        ctx.Scenes.Register(DragonCustomizeScene.Name, DragonCustomizeScene.Build);
         ctx.Scenes.Register(WorldScene.Name, WorldScene.Build);
     }
 }

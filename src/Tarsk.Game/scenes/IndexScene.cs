@@ -17,6 +17,7 @@ public static class IndexScene
         MenuKit.ClearingCamera(new Color(0.08f, 0.06f, 0.07f));
         var menu = new GameObject("Menu");
         menu.AddComponent<SingletonInit>();
+        var start = menu.AddComponent<GameStartLogic>();
         var quit = menu.AddComponent<QuitGame>();
 
         var canvas = UIFactory.ScreenCanvas("Index UI");
@@ -24,12 +25,12 @@ public static class IndexScene
         var panel = UIFactory.Panel(canvas, "Title panel");
         panel.GetRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(760f, 620f));
         MenuKit.Text(panel, "INDEX_Title", 96f, TextAlign.MiddleCenter, UIStyle.Gold).GetRect()
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(700f, 130f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(700f, 150f));
         MenuKit.Text(panel, "INDEX_Subtitle", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.TextDim).GetRect()
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(700f, 50f));
 
         var buttonSize = new Vector2(440f, 96f);
-        MenuKit.Button(panel, StartKey, new Vector2(0.5f, 0f), new Vector2(0f, 180f), buttonSize, accent: true);
+        MenuKit.Button(panel, StartKey, new Vector2(0.5f, 0f), new Vector2(0f, 180f), buttonSize, accent: true).Clicked += start.Invoke;
         MenuKit.Button(panel, QuitKey, new Vector2(0.5f, 0f), new Vector2(0f, 56f), buttonSize).Clicked += quit.QuitGameLogic;
     }
 }

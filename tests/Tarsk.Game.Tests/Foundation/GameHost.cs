@@ -13,7 +13,6 @@ internal static class GameHost
         var host = new HeadlessHost();
         TarskGame.Install(host.Context);
         host.Context.Scenes.Register(Game, _ => new GameObject("Battle"));
-        host.Context.Scenes.Register("DragonCustomize", _ => new GameObject("Cave"));
         host.Context.Scenes.LoadScene(firstScene);
         host.RunFrame();
         return host;

@@ -1,6 +1,8 @@
 using Tarsk.Engine;
 using Tarsk.Engine.UI;
+using Tarsk.Engine.Platform;
 using Tarsk.Game.Tests.Foundation;
+using Tarsk.Game.Tests.Scenes;
 
 namespace Tarsk.Game.Tests.UI;
 
@@ -55,5 +57,32 @@ public class GlobalUITests
         host.RunSeconds(1f);
         Assert.False(EngineObject.IsAlive(window));
         Assert.Equal(0, GlobalUI.Instance.TotalWidgetCount);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Chinese)]
+    public void TheQuitQuestionAndTheClockErrorFitTheirWindows(SystemLanguage language)
+    {
+        using var host = new HeadlessHost();
+        PlatformServices.Current.Language = language;
+        TarskGame.Install(host.Context);
+        host.Context.Scenes.LoadScene(Tarsk.Scenes.IndexScene.Name);
+        host.RunFrame();
+        host.Context.World.FindObjectOfType<QuitGame>()!.QuitGameLogic();
+        var clock = new ManualDeviceClock(DateTime.UtcNow);
+        PlatformServices.Current.DeviceClock = clock;
+        PlatformServices.Current.NetworkTime = new NetworkTimeSource(clock);
+        clock.UtcNow = clock.UtcNow.AddDays(1);
+        GameTimer.Instance.Refresh();
+        GameTimer.Instance.GetLocalTimeValidWithPopup();
+        host.RunSeconds(1f);
+
+        var windows = new List<GameObject>();
+        foreach (var widget in host.Context.World.FindObjectsOfType<GlobalUIWidgetBase>()) windows.Add(widget.GameObject);
+        Assert.Equal(2, windows.Count);
+        var faults = TextFit.Faults(TextFit.Labels(windows));
+        foreach (var key in GameLoc.Instance.missedKeys) faults.Add($"no text for {key}");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
