@@ -6,7 +6,8 @@ namespace Tarsk;
 /// Base of every service: <see cref="Instance"/> makes the service on first use from the template registered
 /// at its namespace-qualified class name, parents it under <see cref="GameSingletonRoot"/> and runs
 /// <see cref="Init"/> once. The instance is known before <see cref="Init"/> runs, so services that reach each
-/// other (or themselves) while starting never make a second copy.
+/// other (or themselves) while starting never make a second copy; the copy's own created and enabled hooks
+/// run earlier, while it is being made, so a service reaches other services from <see cref="Init"/>.
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 {

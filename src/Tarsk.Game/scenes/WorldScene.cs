@@ -5,7 +5,7 @@ using Tarsk.Engine.UI;
 
 namespace Tarsk.Scenes;
 
-/// <summary>The world map: the valley with its villages seen from above; Escape returns to the title menu.</summary>
+/// <summary>The world map: the valley with its villages seen from above, the local time; Escape returns to the title menu.</summary>
 public static class WorldScene
 {
     public const string Name = "World";
@@ -32,6 +32,10 @@ public static class WorldScene
         plate.RaycastTarget = false;
         plate.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(940f, 62f));
         plate.Transform.SetAsFirstSibling();
+
+        var clock = UIFactory.Label(canvas, "", UIStyle.SmallSize, TextAlign.MiddleRight, UIStyle.Text);
+        clock.GetRect().Place(new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(420f, 40f));
+        clock.GameObject.AddComponent<DateTimer>().label = clock;
     }
 
     /// <summary>A ring of houses roofed in the faction's colour.</summary>
