@@ -4,8 +4,8 @@ using Tarsk.Scenes;
 namespace Tarsk.Desktop;
 
 /// <summary>
-/// The scenes the desktop program can open until the game's menu exists, each on a function key.
-/// Add a scene here with its key and builder.
+/// The game's scenes, opening on the title menu, and the engine's showcase scenes for developers, each on a
+/// function key (or <c>--scene NAME</c>). Add a showcase scene here with its key and builder.
 /// </summary>
 public static class DesktopScenes
 {
@@ -17,10 +17,11 @@ public static class DesktopScenes
         (Key.F4, ControlsScene.Name, ControlsScene.Build),
     ];
 
-    public static string First => All[0].Name;
+    public static string First => GameScenes.First;
 
     public static void RegisterAll(EngineContext ctx)
     {
+        TarskGame.Install(ctx);
         foreach (var (_, name, build) in All) ctx.Scenes.Register(name, build);
     }
 

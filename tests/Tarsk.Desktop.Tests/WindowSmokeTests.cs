@@ -11,10 +11,10 @@ namespace Tarsk.Desktop.Tests;
 public class WindowSmokeTests
 {
     [DisplayFact]
-    public void ProvingSceneRendersAManyColouredPictureAndExitsCleanly()
+    public void TitleMenuRendersAManyColouredPictureAndExitsCleanly()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-smoke-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(folder, "proving.png");
+        var shot = Path.Combine(folder, "index.png");
         try
         {
             var start = new ProcessStartInfo("dotnet")
