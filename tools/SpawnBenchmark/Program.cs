@@ -163,6 +163,7 @@ internal static class Templates
         canvas.Rect.SizeDelta = new Vector2(200f, 60f);
         var label = UIFactory.Label(canvas, "1234", UIStyle.HeadingSize, TextAlign.MiddleCenter, UIStyle.Danger);
         label.GetRect().Stretch();
+        label.GameObject.AddComponent<Outline>();
         return root;
     }
 
