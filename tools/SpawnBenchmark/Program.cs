@@ -1,6 +1,7 @@
 // Copying templates: copies per millisecond and bytes per copy for a 20-node unit, a world label and an
 // effect, the time of a wave of 50 units (target: well inside one 16.7 ms frame), and the same objects taken
-// from and given back to a pool (target: no bytes). Run: dotnet run -c Release --project tools/SpawnBenchmark
+// from and given back to a pool (target: no bytes). Each figure is the median of many batches, measured after
+// the JIT has settled. Run: dotnet run -c Release --project tools/SpawnBenchmark
 using System.Diagnostics;
 using System.Numerics;
 using Tarsk.Engine;
@@ -23,90 +24,81 @@ var templates = new (string Name, GameObject Template)[]
 
 foreach (var (name, template) in templates)
 {
-    var (perMs, bytes) = Measure.Copies(host, template);
-    Console.WriteLine($"{name,-13} copy: {perMs,7:F1} copies/ms, {bytes,8:F0} bytes/copy");
+    var copies = Measure.Batches(host, new Copying(template));
+    Console.WriteLine($"{name,-13} copy: {copies.PerMs,7:F1} copies/ms, {copies.Bytes,8:F0} bytes/copy");
+    // A batch of units is a wave.
+    if (template == templates[0].Template)
+        Console.WriteLine($"  a wave of {Measure.Batch}: median {copies.MedianMs:F3} ms, worst {copies.WorstMs:F3} ms (target < 16.7 ms)");
 }
-
-var unit = templates[0].Template;
-var wave = Measure.Wave(host, unit, 50);
-Console.WriteLine($"wave of 50 units: median {wave.Median:F3} ms, worst {wave.Worst:F3} ms (target < 16.7 ms)");
 
 foreach (var (name, template) in templates)
 {
-    var (perMs, bytes) = Measure.Pooled(host, template);
-    Console.WriteLine($"{name,-13} pool: {perMs,7:F1} takes/ms,  {bytes,8:F1} bytes/take (target 0)");
+    var pool = new TemplatePool(template, Measure.Batch);
+    var taken = Measure.Batches(host, new Pooling(pool));
+    Console.WriteLine($"{name,-13} pool: {taken.PerMs,7:F1} takes/ms,  {taken.Bytes,8:F1} bytes/take (target 0)");
+    pool.Clear();
+}
+
+/// <summary>How a batch gets its objects and lets them go.</summary>
+internal interface ISpawner
+{
+    GameObject Spawn(Vector3 position);
+    void Release(GameObject spawned);
+}
+
+internal sealed class Copying(GameObject template) : ISpawner
+{
+    public GameObject Spawn(Vector3 position)
+    {
+        var copy = EngineObject.Instantiate(template);
+        copy.Transform.Position = position;
+        return copy;
+    }
+
+    public void Release(GameObject spawned) => EngineObject.Destroy(spawned);
+}
+
+internal sealed class Pooling(TemplatePool pool) : ISpawner
+{
+    public GameObject Spawn(Vector3 position) => pool.Take(position, Quaternion.Identity);
+    public void Release(GameObject spawned) => pool.Return(spawned);
 }
 
 internal static class Measure
 {
-    private const int Batch = 50;
+    public const int Batch = 50;
+    private const int WarmBatches = 200;
+    private const int MeasuredBatches = 200;
 
-    /// <summary>Copies in batches (each batch destroyed before the next, so the scene does not grow).</summary>
-    public static (double PerMs, double Bytes) Copies(HeadlessHost host, GameObject template)
+    /// <summary>
+    /// Spawns batches of <see cref="Batch"/> objects that live one frame and are then let go, so the scene does
+    /// not grow; times only the spawning.
+    /// </summary>
+    public static (double PerMs, double Bytes, double MedianMs, double WorstMs) Batches(HeadlessHost host, ISpawner spawner)
     {
-        var copies = new GameObject[Batch];
-        for (var warm = 0; warm < 40; warm++) CopyBatch(host, template, copies, out _, out _);
-        double ms = 0, bytes = 0;
-        const int batches = 60;
-        for (var b = 0; b < batches; b++)
+        var spawned = new GameObject[Batch];
+        for (var i = 0; i < WarmBatches; i++) RunBatch(host, spawner, spawned, out _, out _);
+        var times = new double[MeasuredBatches];
+        var bytes = 0L;
+        for (var i = 0; i < times.Length; i++)
         {
-            CopyBatch(host, template, copies, out var batchMs, out var batchBytes);
-            ms += batchMs;
+            RunBatch(host, spawner, spawned, out times[i], out var batchBytes);
             bytes += batchBytes;
         }
-        return (batches * Batch / ms, bytes / (batches * Batch));
-    }
-
-    public static (double Median, double Worst) Wave(HeadlessHost host, GameObject template, int size)
-    {
-        var copies = new GameObject[size];
-        var times = new double[60];
-        for (var i = 0; i < 20; i++) CopyBatch(host, template, copies, out _, out _);
-        for (var i = 0; i < times.Length; i++) CopyBatch(host, template, copies, out times[i], out _);
         Array.Sort(times);
-        return (times[times.Length / 2], times[^1]);
+        var median = times[times.Length / 2];
+        return (Batch / median, bytes / (double)(MeasuredBatches * Batch), median, times[^1]);
     }
 
-    public static (double PerMs, double Bytes) Pooled(HeadlessHost host, GameObject template)
-    {
-        var pool = new TemplatePool(template, Batch);
-        var taken = new GameObject[Batch];
-        void Cycle()
-        {
-            for (var i = 0; i < taken.Length; i++) taken[i] = pool.Take(new Vector3(i, 0f, 0f), Quaternion.Identity);
-            host.RunFrame();
-            foreach (var go in taken) pool.Return(go);
-        }
-        for (var warm = 0; warm < 40; warm++) Cycle();
-        const int cycles = 60;
-        var ticks = 0L;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var c = 0; c < cycles; c++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < taken.Length; i++) taken[i] = pool.Take(new Vector3(i, 0f, 0f), Quaternion.Identity);
-            ticks += Stopwatch.GetTimestamp() - start;
-            host.RunFrame();
-            foreach (var go in taken) pool.Return(go);
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        pool.Clear();
-        return (cycles * Batch / (ticks * 1000.0 / Stopwatch.Frequency), bytes / (double)(cycles * Batch));
-    }
-
-    private static void CopyBatch(HeadlessHost host, GameObject template, GameObject[] copies, out double ms, out long bytes)
+    private static void RunBatch(HeadlessHost host, ISpawner spawner, GameObject[] spawned, out double ms, out long bytes)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < copies.Length; i++)
-        {
-            copies[i] = EngineObject.Instantiate(template);
-            copies[i].Transform.Position = new Vector3(i, 0f, 0f);
-        }
+        for (var i = 0; i < spawned.Length; i++) spawned[i] = spawner.Spawn(new Vector3(i, 0f, 0f));
         ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        host.RunFrame(); // the copies live one frame, as a wave does
-        foreach (var copy in copies) EngineObject.Destroy(copy);
+        host.RunFrame(); // they live one frame, as a wave's first does
+        foreach (var go in spawned) spawner.Release(go);
         host.RunFrame();
     }
 }

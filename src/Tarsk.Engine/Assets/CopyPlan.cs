@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Tarsk.Engine;
@@ -10,7 +11,7 @@ namespace Tarsk.Engine;
 internal sealed class CopyPlan
 {
     private const BindingFlags FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    private static readonly Dictionary<Type, CopyPlan> s_plans = new();
+    private static readonly ConcurrentDictionary<Type, CopyPlan> s_plans = new();
 
     private CopyPlan(Type type)
     {
@@ -44,16 +45,8 @@ internal sealed class CopyPlan
     /// <summary>False for a struct made only of plain values, which a copy takes as it is.</summary>
     public bool HoldsReferences { get; }
 
-    public static CopyPlan For(Type type)
-    {
-        lock (s_plans)
-        {
-            if (s_plans.TryGetValue(type, out var plan)) return plan;
-        }
-        // Made outside the lock: NeedsFixing asks for the plans of field types.
-        var made = new CopyPlan(type);
-        lock (s_plans) return s_plans.TryAdd(type, made) ? made : s_plans[type];
-    }
+    /// <summary>The plan of a type, made on first use (the making may ask for the plans of its fields' structs).</summary>
+    public static CopyPlan For(Type type) => s_plans.GetOrAdd(type, static t => new CopyPlan(t));
 
     /// <summary>Whether values of a type can hold references that the copy must fix.</summary>
     public static bool NeedsFixing(Type type)

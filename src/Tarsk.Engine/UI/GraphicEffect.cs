@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarsk.Engine.Rendering;
 
 namespace Tarsk.Engine.UI;
@@ -16,44 +15,4 @@ public abstract class GraphicEffect : Component
 
     /// <summary>Makes <paramref name="target"/> look the same (same colour and size).</summary>
     internal abstract void CopyTo(GraphicEffect target);
-}
-
-/// <summary>A drop shadow: the graphic's shape shifted by <see cref="Offset"/>.</summary>
-public sealed class DropShadow : GraphicEffect
-{
-    /// <summary>In canvas units, +Y up: (2, -2) falls right and down.</summary>
-    public Vector2 Offset = new(2f, -2f);
-
-    internal override void Apply(ref DrawEffects effects, float pixelScale)
-    {
-        effects.ShadowColor = Color;
-        effects.ShadowOffset = new Vector2(Offset.X, -Offset.Y) * pixelScale;
-    }
-
-    internal override void CopyTo(GraphicEffect target)
-    {
-        var shadow = (DropShadow)target;
-        shadow.Color = Color;
-        shadow.Offset = Offset;
-    }
-}
-
-/// <summary>An outline: the graphic's shape drawn around it at <see cref="Distance"/> (damage numbers over fire).</summary>
-public sealed class Outline : GraphicEffect
-{
-    /// <summary>How far the outline reaches past the shape, in canvas units.</summary>
-    public float Distance = 2f;
-
-    internal override void Apply(ref DrawEffects effects, float pixelScale)
-    {
-        effects.OutlineColor = Color;
-        effects.OutlineWidth = Distance * pixelScale;
-    }
-
-    internal override void CopyTo(GraphicEffect target)
-    {
-        var outline = (Outline)target;
-        outline.Color = Color;
-        outline.Distance = Distance;
-    }
 }

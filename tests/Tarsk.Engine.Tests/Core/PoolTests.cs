@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsk.Engine.Particles;
 
 namespace Tarsk.Engine.Tests.Core;
 
@@ -121,5 +122,34 @@ public class PoolTests
         again = pool.Take(Vector3.Zero, Quaternion.Identity);
         host.RunSeconds(1.5f);
         Assert.True(again.ActiveSelf);
+    }
+
+    [Fact]
+    public void APooledEffectGoesBackToItsPoolWhenItsParticlesAreDone()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("Hit");
+        var sparks = new GameObject("Sparks", template.Transform).AddComponent<ParticleEmitter>();
+        sparks.Looping = false;
+        sparks.Rate = 0f;
+        sparks.Duration = 0.1f;
+        sparks.LifetimeMin = sparks.LifetimeMax = 0.3f;
+        sparks.Bursts.Add(new ParticleBurst(0f, 10));
+        sparks.DestroyWhenDone = true;
+        var pool = new TemplatePool(template);
+
+        for (var hit = 0; hit < 2; hit++)
+        {
+            var effect = pool.Take(Vector3.Zero, Quaternion.Identity);
+            var emitter = effect.GetComponentInChildren<ParticleEmitter>()!;
+            if (hit > 0) emitter.Play(); // the first time it plays on start
+            host.RunFrames(2);
+            Assert.True(emitter.LiveCount > 0);
+            host.RunSeconds(0.6f);
+            Assert.False(effect.IsDestroyed);
+            Assert.False(effect.ActiveSelf);
+            Assert.Equal(1, pool.FreeCount);
+        }
+        Assert.Equal(1, pool.CreatedCount);
     }
 }
