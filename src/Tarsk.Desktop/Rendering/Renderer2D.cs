@@ -19,6 +19,9 @@ public sealed class Renderer2D
         new(-1f, 0f), new(-0.7071f, -0.7071f), new(0f, -1f), new(0.7071f, -0.7071f),
     ];
 
+    /// <summary>A shadow, the outline's copies and the drawing itself.</summary>
+    private const int MaxPasses = 10;
+
     /// <summary>One copy an effect draws under a picture or glyphs: where it is shifted and its one colour.</summary>
     private readonly record struct EffectPass(Vector2 Offset, EngineColor Color);
 
@@ -111,7 +114,7 @@ public sealed class Renderer2D
             }
         }
         if (c.Fill != ImageFill.Radial && (rect.Width <= 0f || rect.Height <= 0f)) return;
-        Span<EffectPass> passes = stackalloc EffectPass[1 + 8 + 1];
+        Span<EffectPass> passes = stackalloc EffectPass[MaxPasses];
         var count = EffectPasses(c.Effects, c.Color, passes);
         for (var i = 0; i < count; i++)
         {
@@ -228,7 +231,7 @@ public sealed class Renderer2D
     private void DrawQuads(in DrawCommand command, ReadOnlySpan<Vertex2D> vertices)
     {
         var texture = m_textures.Get(command.Picture!).Texture.Id;
-        Span<EffectPass> passes = stackalloc EffectPass[1 + 8 + 1];
+        Span<EffectPass> passes = stackalloc EffectPass[MaxPasses];
         var count = EffectPasses(command.Effects, EngineColor.White, passes);
         for (var i = 0; i < count; i++)
         {

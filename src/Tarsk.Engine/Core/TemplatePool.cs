@@ -43,10 +43,15 @@ public sealed class TemplatePool
         return copy;
     }
 
-    /// <summary>Deactivates a copy and keeps it for the next <see cref="Take"/>; a destroyed copy is let go.</summary>
+    /// <summary>
+    /// Deactivates a copy and keeps it for the next <see cref="Take"/>; a destroyed copy is let go. A copy of
+    /// another pool, or one returned twice, throws: it would later be handed out as the wrong thing or twice.
+    /// </summary>
     public void Return(GameObject copy)
     {
         if (copy.IsDestroyed) return;
+        if (copy.GetComponent<PooledObject>()?.Pool != this)
+            throw new InvalidOperationException($"'{copy.Name}' was not taken from the pool of '{m_template.Name}'.");
         m_pool.Return(copy);
     }
 

@@ -60,6 +60,20 @@ public class PoolTests
     }
 
     [Fact]
+    public void APoolTakesBackOnlyItsOwnCopies()
+    {
+        using var host = new HeadlessHost();
+        var numbers = new TemplatePool(Template());
+        var effects = new TemplatePool(Template());
+        var number = numbers.Take(Vector3.Zero, Quaternion.Identity);
+        Assert.Throws<InvalidOperationException>(() => effects.Return(number));
+        Assert.Throws<InvalidOperationException>(() => numbers.Return(new GameObject("stranger")));
+        numbers.Return(number);
+        Assert.Throws<InvalidOperationException>(() => numbers.Return(number));
+        Assert.Equal((1, 0), (numbers.FreeCount, effects.FreeCount));
+    }
+
+    [Fact]
     public void TakenCopiesArePlacedAndActiveAndReturnedOnesRestInactive()
     {
         using var host = new HeadlessHost();
