@@ -20,8 +20,8 @@ internal sealed class RichTextParser
         ("purple", new Color(0.63f, 0.13f, 0.94f)),
     ];
 
-    private char[] m_chars = [];
-    private CharStyle[] m_styles = [];
+    private char[] m_chars = new char[16];
+    private CharStyle[] m_styles = new CharStyle[16];
     private Color[] m_colorStack = new Color[4];
     private float[] m_sizeStack = new float[4];
     private int m_colorDepth, m_sizeDepth, m_boldDepth, m_italicDepth;

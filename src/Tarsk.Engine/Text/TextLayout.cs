@@ -16,12 +16,13 @@ public sealed class TextLayout
     private const float ItalicSlant = 0.21f;
 
     private readonly RichTextParser m_parser = new();
-    // Buffers grow to the longest text laid out, so a short label (a damage number) stays small.
-    private Glyph[] m_glyphs = [];
-    private float[] m_advances = [];
-    private Vertex2D[] m_vertices = [];
-    private int[] m_sourceIndex = [];
-    private Line[] m_lines = [];
+    // Room for a short label (a row's name, a damage number) from the start; longer texts grow the buffers once.
+    private const int StartGlyphs = 16;
+    private Glyph[] m_glyphs = new Glyph[StartGlyphs];
+    private float[] m_advances = new float[StartGlyphs];
+    private Vertex2D[] m_vertices = new Vertex2D[StartGlyphs * 4];
+    private int[] m_sourceIndex = new int[StartGlyphs];
+    private Line[] m_lines = new Line[2];
     private string m_plainText = "";
 
     /// <summary>Characters [Start, End) of the plain text; the width leaves trailing spaces out; the size is its largest character's.</summary>

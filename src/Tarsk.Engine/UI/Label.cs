@@ -15,9 +15,10 @@ public sealed class Label : Graphic, ILayoutContent
     private TextStyle m_style = new() { FontSize = UIStyle.BodySize };
     private Font? m_font;
     private int m_version = 1;
-    // Layout caches are made on first use and never copied: a copied label lays itself out again, and a
-    // damage number's copy should not carry another label's buffers.
-    [NotCopied] private TextLayout? m_layout;
+    // Layout caches are never copied: a copied label lays itself out again, and a damage number's copy should
+    // not carry another label's buffers. A new label makes its layout at once (a list's rows scrolled into view
+    // then allocate nothing); a copy makes it when first drawn.
+    [NotCopied] private TextLayout? m_layout = new();
     [NotCopied] private TextLayout? m_measure;
     [NotCopied] private int m_laidOutVersion;
     [NotCopied] private Rect m_laidOutRect;
@@ -25,7 +26,7 @@ public sealed class Label : Graphic, ILayoutContent
     [NotCopied] private int m_measuredVersion;
     [NotCopied] private float m_measuredWidth;
     [NotCopied] private Vector2 m_measured;
-    [NotCopied] private Vertex2D[]? m_tinted;
+    [NotCopied] private Vertex2D[]? m_tinted = new Vertex2D[64];
 
     public Label() => RaycastTarget = false;
 
