@@ -133,7 +133,8 @@ public sealed class TextLayout
             {
                 if (breakEnd > start)
                 {
-                    AddLine(chars, start, breakEnd, baseSize);
+                    // Spaces alone before the break make no line: they are dropped like those at any break.
+                    if (!OnlySpaces(chars, start, breakEnd)) AddLine(chars, start, breakEnd, baseSize);
                     start = breakNext;
                     x = Advances(start, i);
                 }
@@ -161,6 +162,13 @@ public sealed class TextLayout
         for (var i = start; i < end; i++) size = MathF.Max(size, styles[i].Size);
         EnsureLength(ref m_lines, LineCount + 1);
         m_lines[LineCount++] = new Line(start, end, Advances(start, visibleEnd), size);
+    }
+
+    private static bool OnlySpaces(ReadOnlySpan<char> chars, int start, int end)
+    {
+        for (var i = start; i < end; i++)
+            if (!TextChars.IsSpace(chars[i])) return false;
+        return true;
     }
 
     private float Advances(int start, int end)
