@@ -147,16 +147,11 @@ internal static class Templates
 
     public static GameObject WorldLabel()
     {
-        var root = GameObject.CreateTemplate("Damage number");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.World;
-        canvas.ConstantScreenSize = true;
-        canvas.SortOrder = Canvas.WorldSortOrder;
-        canvas.Rect.SizeDelta = new Vector2(200f, 60f);
+        var canvas = UIFactory.WorldCanvasTemplate("Damage number", new Vector2(200f, 60f), constantScreenSize: true);
         var label = UIFactory.Label(canvas, "1234", UIStyle.HeadingSize, TextAlign.MiddleCenter, UIStyle.Danger);
         label.GetRect().Stretch();
         label.GameObject.AddComponent<Outline>();
-        return root;
+        return canvas.GameObject;
     }
 
     public static GameObject Effect()
