@@ -15,24 +15,41 @@ internal static class TemplateCloner
 {
     private static readonly MethodInfo s_memberwiseClone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
+    /// <summary>Bigger maps are let go after their copy rather than kept for the next.</summary>
+    private const int KeptMapSize = 4096;
+
+    // Reused on each thread: a copy's bookkeeping ends before any hook of the copy runs (and may copy again).
+    [ThreadStatic] private static Dictionary<object, object>? t_map;
+    [ThreadStatic] private static List<(Component Source, Component Copy)>? t_components;
+
     public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays) =>
-        Instantiate(original, parent, worldPositionStays, out _);
+        Instantiate(original, parent, worldPositionStays, active: true, part: null, out _);
 
     /// <summary>A copy that rests inactive (no hooks run) until someone activates it: a pool's spare.</summary>
     public static GameObject InstantiateInactive(GameObject original, Transform? parent) =>
-        Instantiate(original, parent, false, out _, active: false);
+        Instantiate(original, parent, false, active: false, part: null, out _);
 
-    public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays, out Dictionary<object, object> map,
-        bool active = true)
+    /// <summary>Copies <paramref name="original"/>; <paramref name="partCopy"/> is the copy of <paramref name="part"/>, a component inside it.</summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays, bool active, Component? part,
+        out Component? partCopy)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
-        var (nodes, componentCount) = Count(original);
-        // Sized up front: each node maps its object and transform, each component itself, plus owned lists.
-        map = new Dictionary<object, object>(nodes * 2 + componentCount * 2, ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(original, map);
-        var components = new List<(Component Source, Component Copy)>(componentCount);
-        CollectComponents(original, map, components);
-        foreach (var (_, clone) in components) FixObjectFields(clone, clone.GetType(), map);
+        var map = t_map ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var components = t_components ??= new List<(Component, Component)>();
+        GameObject copy;
+        try
+        {
+            copy = CopyTree(original, map);
+            CollectComponents(original, map, components);
+            foreach (var (_, clone) in components) FixObjectFields(clone, clone.GetType(), map);
+            partCopy = part != null ? (Component)map[part] : null;
+        }
+        finally
+        {
+            if (map.Count > KeptMapSize) t_map = null;
+            map.Clear();
+            components.Clear();
+        }
 
         // Attach the wired copy where it belongs, then let it come alive.
         if (!active) copy.SetActiveSilently(false);
@@ -71,18 +88,6 @@ internal static class TemplateCloner
             childCopy.Transform.AttachChildSilently(copy.Transform);
             CopyInto(child.GameObject, childCopy, map);
         }
-    }
-
-    private static (int Nodes, int Components) Count(GameObject source)
-    {
-        var (nodes, components) = (1, source.Components.Count);
-        foreach (var child in source.Transform.ChildList)
-        {
-            var (n, c) = Count(child.GameObject);
-            nodes += n;
-            components += c;
-        }
-        return (nodes, components);
     }
 
     private static void CollectComponents(GameObject source, Dictionary<object, object> map, List<(Component, Component)> list)

@@ -277,4 +277,38 @@ public class TemplateTests
         Assert.Equal(0, copy.Tracks[0].CachedFrame); // caches of owned objects start empty too
         Assert.Same(hand, rig.Sockets[0].Node);
     }
+
+    /// <summary>Copies another template when it first wakes, as a unit makes its banner.</summary>
+    private sealed class SpawnsOnCreate : Component
+    {
+        public GameObject? Template;
+        public Transform? Own;
+        public GameObject? Made;
+        protected internal override void OnCreated()
+        {
+            if (Template != null) Made = EngineObject.Instantiate(Template);
+        }
+    }
+
+    [Fact]
+    public void AHookThatCopiesAgainGetsAWholeCopyAndLeavesTheFirstIntact()
+    {
+        using var host = new HeadlessHost();
+        var banner = GameObject.CreateTemplate("Banner");
+        var pole = new GameObject("Pole", banner.Transform).Transform;
+        var bannerRig = banner.AddComponent<Rig>();
+        bannerRig.Bones = [pole];
+
+        var unit = GameObject.CreateTemplate("Unit");
+        var hand = new GameObject("Hand", unit.Transform).Transform;
+        var spawner = unit.AddComponent<SpawnsOnCreate>();
+        spawner.Template = banner;
+        spawner.Own = hand;
+
+        var copy = EngineObject.Instantiate(spawner);
+        Assert.Same(copy.Transform.GetChild(0), copy.Own);
+        var made = copy.Made!;
+        Assert.Same(made.Transform.GetChild(0), made.GetComponent<Rig>()!.Bones[0]);
+        Assert.NotSame(pole, made.GetComponent<Rig>()!.Bones[0]);
+    }
 }
