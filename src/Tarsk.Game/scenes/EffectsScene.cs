@@ -9,9 +9,10 @@ using Tarsk.Engine.Tweens;
 namespace Tarsk.Scenes;
 
 /// <summary>
-/// A showcase of the motion subsystems: a camp fire with smoke and sparks (and its crackle), a dragon posed
-/// from flight parameters whose head follows a firefly and whose tail trails its swaying body, a soldier
-/// walking, striking and falling with his shouts and cries, and a gallery of tweens, under a minute-long song.
+/// A showcase of the motion subsystems: a camp fire with smoke and sparks (and its crackle) and pooled damage
+/// numbers rising out of it, a dragon posed from flight parameters whose head follows a firefly and whose tail
+/// trails its swaying body, a soldier walking, striking and falling with his shouts and cries, and a gallery of
+/// tweens, under a minute-long song.
 /// </summary>
 public static class EffectsScene
 {
@@ -44,6 +45,7 @@ public static class EffectsScene
         music.Play();
 
         var sparks = CampFire(new Vector3(-4f, 0f, 1f));
+        HitNumbers.Over(new Vector3(-4f, 1.6f, 1f));
         var firefly = Firefly();
         var dragon = Dragon(new Vector3(0.3f, 3.4f, 3f), firefly);
         var soldier = Soldier(new Vector3(4f, 0f, 0.5f));
