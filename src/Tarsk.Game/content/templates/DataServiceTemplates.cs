@@ -46,6 +46,7 @@ public static class DataServiceTemplates
         Check<AchievementDataModelInfo>(tables, "AchievementData");
         ReadManagementEffect(resources);
         DragonStateList.Load(resources);
+        SettingsTemplate.ReadOptions(resources);
     }
 
     private static void Check<T>(Dictionary<string, TextAsset> tables, string name) where T : IModelInfo =>

@@ -27,6 +27,7 @@ public static class GlobalUITemplate
         registry.widgets.Add(OneButton(canvas));
         registry.widgets.Add(TwoButton(canvas));
         registry.widgets.Add(BlackMask(canvas));
+        registry.widgets.Add(SettingsWindowTemplate.Build(canvas));
     }
 
     private static GlobalUIWidgetOneButton OneButton(Canvas canvas)
@@ -68,7 +69,7 @@ public static class GlobalUITemplate
     }
 
     /// <summary>An inactive one-time window over a dimmed screen that opens and closes through its displayer; returns its panel.</summary>
-    private static Image Window<T>(Canvas canvas, string name, out T widget) where T : GlobalUIWidgetBase, new()
+    internal static Image Window<T>(Canvas canvas, string name, out T widget) where T : GlobalUIWidgetBase, new()
     {
         var root = UIFactory.Node(name, canvas).Stretch();
         root.GameObject.SetActive(false);
@@ -83,15 +84,16 @@ public static class GlobalUITemplate
         return panel;
     }
 
-    /// <summary>A button named for its field, so playtests find it.</summary>
-    private static Button Button(Image panel, string name, bool accent = false)
+    /// <summary>A clicking button named for its field, so playtests find it.</summary>
+    internal static Button Button(Component panel, string name, bool accent = false)
     {
         var button = UIFactory.Button(panel, "", accent);
         button.GameObject.Name = name;
+        button.GameObject.AddComponent<ButtonSoundPlayer>();
         return button;
     }
 
-    private static Label Title(Image panel)
+    internal static Label Title(Image panel)
     {
         var title = UIFactory.Label(panel, "", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold);
         title.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(780f, 64f));
