@@ -48,7 +48,7 @@ public static class IndexScene
         MenuKit.Button(canvas, QuitKey, column, new Vector2(0f, 88f), size).Clicked += quit.QuitGameLogic;
     }
 
-    private static void OpenSettings() => GlobalUI.Instance.ShowWidget<SettingsWindow>(SettingsWindow.WidgetName);
+    private static void OpenSettings() => SettingsWindow.Open();
 
     /// <summary>The shop's window, once the registry holds one.</summary>
     private static void OpenShop() => GlobalUI.Instance.ShowWidget<GlobalUIWidgetBase>(ShopWidget);

@@ -30,7 +30,7 @@ public static class SettingsWindowTemplate
         close.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(320f, UIStyle.ControlHeight));
         window.closeButtons.Add(close);
 
-        var pages = UIFactory.Node("Pages", panel).Stretch(60f, 210f, 60f, 140f);
+        var pages = UIFactory.Node("Pages", panel).Stretch(70f, 240f, 70f, 140f);
         window.tg = panel.GameObject.AddComponent<ToggleGroup>();
         window.firstToggle = Tab(panel, window.tg, 0, "SETTINGS_Tab_Gameplay", GameplayPage(pages));
         Tab(panel, window.tg, 1, "SETTINGS_Tab_Video", VideoPage(pages));
@@ -87,7 +87,7 @@ public static class SettingsWindowTemplate
         var face = UIFactory.Image(panel, key, UIStyle.ButtonFace, UIStyle.ControlRadius);
         face.OutlineColor = UIStyle.Frame;
         face.OutlineThickness = 2f;
-        face.GetRect().Place(new Vector2(0.5f, 1f), new Vector2((index - 1.5f) * 340f, -140f), new Vector2(320f, UIStyle.ControlHeight));
+        face.GetRect().Place(new Vector2(0.5f, 1f), new Vector2((index - 1.5f) * 340f, -120f), new Vector2(320f, UIStyle.ControlHeight));
         var chosen = UIFactory.Image(face, "Chosen", UIStyle.AccentFace, UIStyle.ControlRadius);
         chosen.RaycastTarget = false;
         chosen.GetRect().Stretch();
@@ -120,7 +120,7 @@ public static class SettingsWindowTemplate
         {
             var toggle = UIFactory.Toggle(row, Loc(choices[i]));
             toggle.GameObject.Name = key + "_" + i;
-            toggle.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(CaptionWidth + i * ChoiceWidth + ChoiceWidth / 2f, 0f), new Vector2(ChoiceWidth - 16f, 60f));
+            toggle.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(CaptionWidth + i * ChoiceWidth, 0f), new Vector2(ChoiceWidth - 16f, 60f));
             toggle.Group = group;
             toggle.GameObject.AddComponent<ButtonSoundPlayer>();
             toggles.Add(toggle);
@@ -133,9 +133,9 @@ public static class SettingsWindowTemplate
         var row = RowNode(page, index, key);
         var slider = UIFactory.Slider(row);
         slider.GameObject.Name = key;
-        slider.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(CaptionWidth + 380f, 0f), new Vector2(720f, 56f));
+        slider.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(CaptionWidth, 0f), new Vector2(720f, 56f));
         var percent = UIFactory.Label(row, "", UIStyle.HeadingSize, TextAlign.MiddleRight, UIStyle.Gold);
-        percent.GetRect().Place(new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(140f, 60f));
+        percent.GetRect().Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(140f, 60f));
         return (slider, percent);
     }
 
@@ -148,7 +148,7 @@ public static class SettingsWindowTemplate
         row.AnchoredPosition = new Vector2(0f, -index * RowHeight);
         row.SizeDelta = new Vector2(0f, RowHeight - 12f);
         var caption = UIFactory.Label(row, Loc(key), UIStyle.HeadingSize);
-        caption.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(CaptionWidth / 2f, 0f), new Vector2(CaptionWidth - 20f, RowHeight - 12f));
+        caption.GetRect().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(CaptionWidth - 20f, RowHeight - 12f));
         return row;
     }
 
