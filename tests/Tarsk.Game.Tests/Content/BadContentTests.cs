@@ -13,6 +13,10 @@ public class BadContentTests
     [InlineData("DragonStates.json", "\"defaultVal\": 30", "\"defaultVal\": \"thirty\"", "DragonStates", "$.states[6].defaultVal")]
     [InlineData("DragonStates.json", "\"kind\": \"Global_Gold\"", "\"kind\": \"Global_Silver\"", "DragonStates", "$.states[5].computeModel")]
     [InlineData("SettlementManagementEffect.json", "\"datas\": [", "\"datas\": [{\"goldRate\": 1}], \"old\": [", "SettlementManagementEffect", "datas")]
+    [InlineData("GameSettings.json", "{\"key\": \"FrameLock\"", "{\"key\": \"FrameLimit\"", "GameSettings", "settings")]
+    [InlineData("GameSettings.json", "\"settingDefaultVal\": -1", "\"settingDefaultVal\": 0", "GameSettings", "settings.BenchmarkResult")]
+    [InlineData("GameSettings.json", "\"Resolutions\", \"settingDefaultVal\": 3", "\"Resolutions\", \"settingDefaultVal\": 5", "GameSettings", "settings[7].settingDefaultVal")]
+    [InlineData("GameSettings.json", "\"Bgm\", \"settingDefaultVal\": 70", "\"Bgm\", \"settingDefaultVal\": \"loud\"", "GameSettings", "$.settings[0].settingDefaultVal")]
     public void ABrokenFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-content-" + Guid.NewGuid().ToString("N"));
