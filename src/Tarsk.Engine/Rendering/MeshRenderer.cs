@@ -13,6 +13,7 @@ public class MeshRenderer : Component
     public List<Material> Materials = new();
     /// <summary>Tint multiplied into the material colour, per renderer (cheap: no material copy, instancing keeps working).</summary>
     public Color Tint = Color.White;
+    /// <summary>Casts a blob shadow on the ground under its bounds while <see cref="RenderSettings.Shadows"/> is on; off for grounds.</summary>
     public bool CastShadows = true;
     [NotCopied] private bool[] m_owned = Array.Empty<bool>();
 
