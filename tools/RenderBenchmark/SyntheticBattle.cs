@@ -27,7 +27,7 @@ public sealed class SyntheticBattle : Component
         camera.Transform.Position = new Vector3(0f, 30f, -55f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
         camera.FarClip = 200f;
-        ProvingScene.AddRenderer(new GameObject("Ground"), ProvingScene.Terrain(cells: 48), ProvingScene.Material("Ground", Color.White));
+        ProvingScene.Valley(ProvingScene.Terrain(cells: 48));
 
         var battle = new GameObject("Battle").AddComponent<SyntheticBattle>();
         var rng = EngineContext.Current.Random;

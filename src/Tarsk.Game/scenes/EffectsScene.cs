@@ -36,7 +36,7 @@ public static class EffectsScene
         camera.GameObject.AddComponent<AudioListener>();
 
         var ground = new GameObject("Ground");
-        Renderer(ground, MeshBuilder.Plane(new Vector2(40f, 40f)), new Color(0.3f, 0.34f, 0.26f));
+        Renderer(ground, MeshBuilder.Plane(new Vector2(40f, 40f)), new Color(0.3f, 0.34f, 0.26f)).CastShadows = false;
 
         var audio = AudioSystem.Current;
         if (audio.Mixer.FindGroup("Bgm") == null)

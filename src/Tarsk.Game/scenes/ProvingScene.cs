@@ -31,13 +31,21 @@ public static class ProvingScene
         camera.FarClip = 220f;
 
         var rng = EngineContext.Current.Random;
-        AddRenderer(new GameObject("Ground"), Terrain(), Material("Ground", Color.White));
+        Valley(Terrain());
         Scatter(rng, 140, "Tree", Tree);
         Scatter(rng, 50, "House", House);
         new GameObject("Title").AddComponent<ProvingTitle>();
         SceneLinks.Add(("Effects  F2", EffectsScene.Name), ("Gallery  F3", GalleryScene.Name));
         var parts = new WalkerParts();
         for (var i = 0; i < WalkerCount; i++) ProvingWalker.Create(parts, rng, i);
+    }
+
+    /// <summary>The valley floor as the ground that shadows and decals lie on.</summary>
+    public static void Valley(Mesh mesh)
+    {
+        var ground = new GameObject("Ground");
+        AddRenderer(ground, mesh, Material("Ground", Color.White)).CastShadows = false;
+        ground.AddComponent<GroundSurface>().Height = Height;
     }
 
     /// <summary>The valley floor's height at a world point: rolling hills that rise toward the edges.</summary>
