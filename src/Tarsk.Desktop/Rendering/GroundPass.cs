@@ -14,9 +14,12 @@ internal sealed class GroundPass
 {
     private static readonly InstanceData s_inPlace = new() { Model = Matrix4x4.Identity, Color = Vector4.One, Params = Vector4.Zero };
 
+    // A quad and a picture rather than a finer disc: on a software rasteriser each triangle costs set-up
+    // time whatever its size, and hundreds of blobs would double the scene's triangles.
     private readonly Mesh m_quad = MeshBuilder.Custom(
         [new(-0.5f, 0f, -0.5f), new(-0.5f, 0f, 0.5f), new(0.5f, 0f, 0.5f), new(0.5f, 0f, -0.5f)], [0, 1, 2, 0, 2, 3], name: "shadow quad");
-    private readonly Picture m_blob = Blob(32);
+    private readonly Picture m_blob = BlobPicture(32);
+    private readonly List<BlobShadow> m_found = new();
     private InstanceData[] m_shadows = new InstanceData[256];
     private readonly DynamicMesh m_decals = new("decals");
 
@@ -37,21 +40,11 @@ internal sealed class GroundPass
 
     private void DrawShadows(SceneRenderer scene, Camera camera, RenderStats stats)
     {
-        var env = RenderSettings.Current;
-        if (!env.Shadows) return;
-        var frustum = new Frustum(camera);
-        var live = MeshRenderer.Live;
-        var count = 0;
-        for (var r = 0; r < live.Count; r++)
-        {
-            var renderer = live[r];
-            if (!renderer.CastShadows || renderer.Mesh == null || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
-            var bounds = renderer.WorldBounds;
-            if (!frustum.Intersects(bounds) || !BlobShadow.TryProject(bounds, env, out var shadow)) continue;
-            if (count == m_shadows.Length) Array.Resize(ref m_shadows, count * 2);
-            m_shadows[count++] = Placed(shadow);
-        }
-        scene.DrawInstanced(m_quad, 0, m_blob, m_shadows.AsSpan(0, count), stats);
+        m_found.Clear();
+        BlobShadow.CollectVisible(new Frustum(camera), camera.Transform.Position, camera.CullingMask, RenderSettings.Current, m_found);
+        if (m_shadows.Length < m_found.Count) Array.Resize(ref m_shadows, (int)BitOperations.RoundUpToPowerOf2((uint)m_found.Count));
+        for (var i = 0; i < m_found.Count; i++) m_shadows[i] = Placed(m_found[i]);
+        scene.DrawInstanced(m_quad, 0, m_blob, m_shadows.AsSpan(0, m_found.Count), stats);
     }
 
     /// <summary>The quad laid on the ground's slope: x and z axes in the tangent plane, scaled to the blob's size.</summary>
@@ -70,7 +63,7 @@ internal sealed class GroundPass
     }
 
     /// <summary>A dark disc, solid in the middle and soft toward the rim.</summary>
-    private static Picture Blob(int size)
+    private static Picture BlobPicture(int size)
     {
         var p = new Picture(size, size, name: "blob shadow");
         for (var y = 0; y < size; y++)

@@ -37,6 +37,8 @@ public sealed class RenderSettings
     public float ShadowStrength = 0.45f;
     /// <summary>Height above the ground at which a caster's shadow has faded out, in metres.</summary>
     public float ShadowFadeHeight = 14f;
+    /// <summary>Distance from the camera beyond which nothing casts; shadows fade over its last fifth.</summary>
+    public float ShadowDistance = 90f;
 
     /// <summary>Clear colour of the sky behind everything, multiplied by <see cref="SkyTint"/>.</summary>
     public Color SkyColor = new(0.55f, 0.7f, 0.85f);

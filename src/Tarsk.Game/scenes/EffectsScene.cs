@@ -200,6 +200,7 @@ public static class EffectsScene
         controller.DefaultState = "Fly";
         controller.AddTransition("Fly", "Idle", 0.5f, AnimatorController.When("Flying", ConditionMode.IfNot)).FixedDuration = true;
         controller.AddTransition("Idle", "Fly", 0.5f, AnimatorController.When("Flying")).FixedDuration = true;
+        root.AddComponent<ShadowCaster>();
         return Posed(root, controller, motions);
     }
 
@@ -244,6 +245,7 @@ public static class EffectsScene
         controller.AddState("Dead", 1.2f, loop: false);
         controller.AddTransition("", "Dead", 0.15f, AnimatorController.When("dead"));
         controller.AddTransition("Attack", "Idle", 0.2f).ExitTime = 1f;
+        root.AddComponent<ShadowCaster>();
         return Posed(root, controller, motions);
     }
 

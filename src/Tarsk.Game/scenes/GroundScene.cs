@@ -115,7 +115,8 @@ public static class GroundScene
         {
             var root = new GameObject("Soldier");
             ProvingScene.Part(root, "Body", body, cloth, new Vector3(0f, 0.75f, 0f)).Tint = i % 2 == 0 ? new Color(0.75f, 0.2f, 0.2f) : new Color(0.2f, 0.3f, 0.75f);
-            ProvingScene.Part(root, "Head", head, skin, new Vector3(0f, 1.45f, 0f)).CastShadows = false; // one blob per soldier
+            ProvingScene.Part(root, "Head", head, skin, new Vector3(0f, 1.45f, 0f));
+            root.AddComponent<ShadowCaster>();
             root.Transform.Position = new Vector3(rng.Range(-14f, 14f), 0f, rng.Range(-12f, 4f));
             soldiers.Add(root.Transform);
         }
@@ -134,7 +135,7 @@ public static class GroundScene
             ProvingScene.Part(root, "Walls", wall, plaster, new Vector3(0f, 0.9f, 0f));
             var top = ProvingScene.Part(root, "Roof", roof, tiles, new Vector3(0f, 2.45f, 0f));
             top.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
-            top.CastShadows = false;
+            root.AddComponent<ShadowCaster>();
             var x = -22f + i * 8.5f + rng.Range(-1f, 1f);
             var z = 8f + rng.Range(-2f, 2f);
             root.Transform.Position = new Vector3(x, Hills((x + Side / 2f) / Side, (z + Side / 2f) / Side) * Height, z);
@@ -147,7 +148,8 @@ public static class GroundScene
         var root = new GameObject("Flyer");
         var scales = ProvingScene.Material("Scales", new Color(0.55f, 0.12f, 0.1f));
         ProvingScene.Part(root, "Body", MeshBuilder.Box(new Vector3(0.8f, 0.6f, 2.6f)), scales, Vector3.Zero);
-        ProvingScene.Part(root, "Wings", MeshBuilder.Box(new Vector3(5f, 0.1f, 1.2f)), scales, new Vector3(0f, 0.2f, 0f)).CastShadows = false;
+        ProvingScene.Part(root, "Wings", MeshBuilder.Box(new Vector3(5f, 0.1f, 1.2f)), scales, new Vector3(0f, 0.2f, 0f));
+        root.AddComponent<ShadowCaster>();
         foreach (var side in new[] { -1f, 1f })
         {
             var tip = new GameObject("Wing Tip", root.Transform);

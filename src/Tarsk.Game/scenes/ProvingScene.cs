@@ -105,6 +105,7 @@ public static class ProvingScene
             go.Transform.Position = new Vector3(x, Height(x, z), z);
             go.Transform.EulerAngles = new Vector3(0f, rng.Range(0f, 360f), 0f);
             build(go, rng);
+            go.AddComponent<ShadowCaster>();
         }
     }
 
