@@ -34,7 +34,7 @@ public sealed class RenderSettings
     /// <summary>Blob shadows under what casts them (the player's shadow setting).</summary>
     public bool Shadows = true;
     /// <summary>Darkness of a shadow under a caster standing on the ground (0..1).</summary>
-    public float ShadowStrength = 0.45f;
+    public float ShadowStrength = 0.5f;
     /// <summary>Height above the ground at which a caster's shadow has faded out, in metres.</summary>
     public float ShadowFadeHeight = 14f;
     /// <summary>Distance from the camera beyond which nothing casts; shadows fade over its last fifth.</summary>

@@ -222,10 +222,10 @@ public static class GroundScene
             m_ring.Size = Vector2.One * (6f + MathF.Sin(t * 2f));
             m_fan.Position = new Vector3(13f, 0f, -6f);
             m_fan.Yaw = t * 40f;
-            m_line.Position = new Vector3(-4f, 0f, 14f);
-            m_line.Yaw = 180f + MathF.Sin(t * 0.7f) * 60f;
-            m_arrow.Position = new Vector3(6f, 0f, 14f);
-            m_arrow.Yaw = 180f - t * 30f;
+            m_line.Position = new Vector3(-9f, 0f, -13f);
+            m_line.Yaw = MathF.Sin(t * 0.7f) * 60f;
+            m_arrow.Position = new Vector3(5f, 0f, -15f);
+            m_arrow.Yaw = -t * 30f;
 
             if (t >= m_nextMark)
             {

@@ -52,4 +52,66 @@ public class BlobShadowTests
         Assert.Equal(Vector3.Normalize(new Vector3(-0.5f, 1f, 0f)), shadow.Normal, new Tarsk.Engine.Tests.Physics.ApproxVector(1e-3f));
         Assert.Equal(RampGround.HeightAt(-2f), Ground.HeightAt(-2f, 0f), 3); // the terrain still wins where it reaches
     }
+
+    private static MeshRenderer Part(GameObject parent, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject("part", parent.Transform);
+        go.Transform.LocalPosition = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.Box(size);
+        r.Materials.Add(new Material("m"));
+        return r;
+    }
+
+    private static List<BlobShadow> Visible()
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 20, -20);
+        camera.Transform.LookAt(Vector3.Zero);
+        var found = new List<BlobShadow>();
+        BlobShadow.CollectVisible(new Frustum(camera), camera.Transform.Position, ~0, RenderSettings.Current, found);
+        return found;
+    }
+
+    [Fact]
+    public void ACasterJoinsItsPartsIntoOneBlobAndLetsThemGoWhenSwitchedOff()
+    {
+        using var host = new HeadlessHost();
+        var unit = new GameObject("unit");
+        Part(unit, new Vector3(0, 1, 0), new Vector3(1, 1, 1));
+        Part(unit, new Vector3(2, 1, 0), new Vector3(1, 1, 1));
+        Part(unit, new Vector3(0, 3, 0), new Vector3(0.2f, 0.2f, 0.2f)).CastShadows = false;
+        var caster = unit.AddComponent<ShadowCaster>();
+        host.RunFrame();
+
+        var joined = Assert.Single(Visible());
+        Assert.Equal(1f, joined.Center.X, 3); // under the middle of both casting parts
+        Assert.Equal(new Vector2(3f, 1f) * BlobShadow.Spread, joined.Size);
+
+        caster.Enabled = false;
+        Assert.Equal(2, Visible().Count);
+        RenderSettings.Current.Shadows = false;
+        Assert.Empty(Visible());
+    }
+
+    [Theory]
+    [InlineData(30f, 1f)]   // well inside the shadow distance
+    [InlineData(81f, 0.5f)] // half way through the fade over its last fifth
+    [InlineData(95f, 0f)]   // beyond it: none
+    public void ShadowsFadeOutTowardTheShadowDistance(float distance, float left)
+    {
+        using var host = new HeadlessHost();
+        var env = RenderSettings.Current;
+        env.ShadowDistance = 90f;
+        var thing = new GameObject("thing");
+        Part(thing, new Vector3(0, 0.5f, distance - 20f), Vector3.One);
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0.5f, -20f);
+        host.RunFrame();
+
+        var found = new List<BlobShadow>();
+        BlobShadow.CollectVisible(new Frustum(camera), camera.Transform.Position, ~0, env, found);
+        if (left == 0f) Assert.Empty(found);
+        else Assert.Equal(env.ShadowStrength * left, Assert.Single(found).Alpha, 3);
+    }
 }
