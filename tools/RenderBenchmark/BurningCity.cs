@@ -36,14 +36,7 @@ public sealed class BurningCity : Component
 
     public static void Build(Scene scene)
     {
-        var env = RenderSettings.Current;
-        env.FogStart = 40f;
-        env.FogEnd = 140f;
-        var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 30f, -55f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
-        camera.FarClip = 200f;
-        ProvingScene.Valley(ProvingScene.Terrain(cells: 48));
+        BenchmarkStage.Set();
 
         var city = new GameObject("City").AddComponent<BurningCity>();
         var rng = EngineContext.Current.Random;

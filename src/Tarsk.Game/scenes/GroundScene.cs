@@ -11,8 +11,9 @@ using Terrain = Tarsk.Engine.Terrain.Terrain;
 
 /// <summary>
 /// A showcase of what lies on the ground: a hilly terrain with instanced trees and grass, soldiers and houses
-/// with blob shadows (B turns them on and off), a flyer circling with wing trails and an aiming line, aiming
-/// circles, fans, lines and arrows turning over the hills, and blood and scorch marks under a budget.
+/// with blob shadows (B turns them on and off), a flyer circling with wing trails and an aiming line, arrows
+/// shot with streaks, aiming circles, fans, lines and arrows turning over the hills, and blood and scorch
+/// marks under a budget.
 /// </summary>
 public static class GroundScene
 {
@@ -42,6 +43,7 @@ public static class GroundScene
         show.Soldiers = Soldiers(rng);
         Houses(rng);
         show.Flyer = Flyer();
+        show.Arrow = Arrow();
         DecalSet.Current.Budget = 40;
         SceneLinks.Add(("Back  F1", ProvingScene.Name), ("Effects  F2", EffectsScene.Name));
     }
@@ -164,11 +166,27 @@ public static class GroundScene
         return root.Transform;
     }
 
+    /// <summary>A shot arrow: a thin shaft with a fading streak behind it.</summary>
+    private static TrailRenderer Arrow()
+    {
+        var arrow = new GameObject("Arrow");
+        ProvingScene.Part(arrow, "Shaft", MeshBuilder.Box(new Vector3(0.06f, 0.06f, 0.9f)), ProvingScene.Material("Shaft", new Color(0.45f, 0.32f, 0.2f)), Vector3.Zero);
+        var streak = arrow.AddComponent<TrailRenderer>();
+        streak.Time = 0.35f;
+        streak.StartWidth = 0.12f;
+        streak.EndWidth = 0f;
+        streak.StartColor = new Color(1f, 1f, 0.9f, 0.9f);
+        streak.EndColor = new Color(1f, 1f, 1f, 0f);
+        streak.Blend = ParticleBlend.Additive;
+        return streak;
+    }
+
     /// <summary>Moves the show along: soldiers wander, the flyer circles, indicators turn and marks are painted.</summary>
     private sealed class GroundShow : Component
     {
         public List<Transform> Soldiers = new();
         public Transform Flyer = null!;
+        public TrailRenderer Arrow = null!;
         private readonly Decal m_circle = new() { Shape = DecalShape.Circle, Size = new Vector2(5f, 5f), Color = new Color(1f, 0.35f, 0.2f, 0.9f) };
         private readonly Decal m_ring = new() { Shape = DecalShape.Ring, Size = new Vector2(7f, 7f), Color = new Color(1f, 0.85f, 0.3f, 0.9f) };
         private readonly Decal m_fan = new() { Shape = DecalShape.Fan, Size = new Vector2(8f, 8f), FanAngle = 70f, Color = new Color(0.3f, 0.8f, 1f, 0.85f) };
@@ -176,6 +194,7 @@ public static class GroundScene
         private readonly Decal m_arrow = new() { Shape = DecalShape.Arrow, Size = new Vector2(2.2f, 8f), Color = new Color(0.4f, 1f, 0.45f, 0.9f) };
         private LineRenderer m_aim = null!;
         private float m_nextMark;
+        private int m_shot = -1;
 
         protected override void OnStart()
         {
@@ -227,11 +246,35 @@ public static class GroundScene
             m_arrow.Position = new Vector3(5f, 0f, -15f);
             m_arrow.Yaw = -t * 30f;
 
+            Shoot(t);
             if (t >= m_nextMark)
             {
                 m_nextMark = t + 0.4f;
                 Paint(EngineContext.Current.Random);
             }
+        }
+
+        /// <summary>An arrow every two seconds from the left flank to the right along a high arc; a fresh streak each time.</summary>
+        private void Shoot(float t)
+        {
+            const float every = 2f, flight = 1.4f;
+            var shot = (int)(t / every);
+            if (shot != m_shot)
+            {
+                m_shot = shot;
+                Arrow.Clear();
+            }
+            var share = t % every / flight;
+            if (share > 1f) return; // landed: it stays where it struck until the next one
+            var at = ArrowAt(share);
+            Arrow.Transform.SetPositionAndRotation(at, MathUtil.LookRotation(ArrowAt(share + 0.01f) - at));
+        }
+
+        private static Vector3 ArrowAt(float share)
+        {
+            var at = Vector3.Lerp(new Vector3(-12f, 0f, -8f), new Vector3(12f, 0f, -4f), share);
+            at.Y = Ground.HeightAt(at.X, at.Z) + 1.4f * (1f - share) + 7f * share * (1f - share);
+            return at;
         }
 
         /// <summary>A blood or scorch mark somewhere on the field; past the budget the oldest gives way.</summary>
