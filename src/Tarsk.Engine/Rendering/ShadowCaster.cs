@@ -10,18 +10,19 @@ public sealed class ShadowCaster : Component
 {
     private static readonly ContextStatic<List<ShadowCaster>> s_live = new(() => new List<ShadowCaster>());
 
-    [NotCopied] private readonly List<MeshRenderer> m_renderers = new();
+    [NotCopied] private List<MeshRenderer>? m_renderers; // a copy gathers its own
 
     /// <summary>Every enabled caster of the current context, for the host.</summary>
     public static IReadOnlyList<ShadowCaster> Live => s_live.Value;
 
-    public IReadOnlyList<MeshRenderer> Renderers => m_renderers;
+    public IReadOnlyList<MeshRenderer> Renderers => (IReadOnlyList<MeshRenderer>?)m_renderers ?? Array.Empty<MeshRenderer>();
 
     /// <summary>The joined world bounds of the enabled renderers below that cast shadows; false when there are none.</summary>
     public bool TryGetBounds(out Bounds bounds)
     {
         bounds = default;
         var any = false;
+        if (m_renderers == null) return false;
         foreach (var r in m_renderers)
         {
             if (!r.CastShadows || r.Mesh == null || !r.IsActiveAndEnabled) continue;
@@ -36,6 +37,7 @@ public sealed class ShadowCaster : Component
     public void Refresh()
     {
         Release();
+        m_renderers ??= new List<MeshRenderer>();
         GameObject.GetComponentsInChildren(m_renderers, includeInactive: true);
         foreach (var r in m_renderers) r.ShadowGroup = this;
     }
@@ -54,6 +56,7 @@ public sealed class ShadowCaster : Component
 
     private void Release()
     {
+        if (m_renderers == null) return;
         foreach (var r in m_renderers)
             if (r.ShadowGroup == this) r.ShadowGroup = null;
         m_renderers.Clear();

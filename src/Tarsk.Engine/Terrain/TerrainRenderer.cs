@@ -24,7 +24,7 @@ public sealed class TerrainRenderer : Component
     public IReadOnlyList<GameObject> Chunks => (IReadOnlyList<GameObject>?)m_chunks ?? Array.Empty<GameObject>();
 
     /// <summary>Trees and grass, after the first build.</summary>
-    public TerrainDetail? Detail { get; private set; }
+    [field: NotCopied] public TerrainDetail? Detail { get; private set; }
 
     protected internal override void OnStart() => Rebuild();
     protected internal override void OnEnabled() => s_live.Value.Add(this);

@@ -85,8 +85,18 @@ public class BlobShadowTests
         host.RunFrame();
 
         var joined = Assert.Single(Visible());
+        host.RunFrame();
         Assert.Equal(1f, joined.Center.X, 3); // under the middle of both casting parts
         Assert.Equal(new Vector2(3f, 1f) * BlobShadow.Spread, joined.Size);
+
+        var found = new List<BlobShadow>(4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            found.Clear();
+            BlobShadow.CollectVisible(new Frustum(Camera.Main!), Vector3.Zero, ~0, RenderSettings.Current, found);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before); // every frame, so no garbage
 
         caster.Enabled = false;
         Assert.Equal(2, Visible().Count);

@@ -107,4 +107,21 @@ public class DecalTests
         Assert.True(mesh.IndexCount < many);
         Assert.All(mesh.Mesh.SubMeshes[0].Skip(mesh.IndexCount), index => Assert.Equal(0, index));
     }
+
+    [Fact]
+    public void RebuildingTheSameDecalsEachFrameMakesNoGarbage()
+    {
+        using var host = new HeadlessHost();
+        RampGround.Make();
+        host.RunFrame();
+        var set = DecalSet.Current;
+        set.Add(new Decal { Shape = DecalShape.Fan, Size = new Vector2(4f, 4f) });
+        for (var i = 0; i < 8; i++) Mark(set, i - 4f);
+        var mesh = new DynamicMesh("decals");
+        DecalMeshBuilder.Build(set, mesh);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) DecalMeshBuilder.Build(set, mesh);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

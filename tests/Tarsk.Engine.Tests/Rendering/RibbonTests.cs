@@ -72,5 +72,35 @@ public class RibbonTests
             Assert.Equal(halfWidths[i] * 2f, Vector3.Distance(a, b), 4);
             Assert.Equal(a.X, b.X, 4);
         }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            mesh.Clear();
+            RibbonBuilder.Add(line, new Vector3(5, 20, 0), mesh);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before); // every frame, so no garbage
+    }
+
+    [Fact]
+    public void ACopiedTrailStartsWithoutPointsAndACopiedCasterGathersItsOwnParts()
+    {
+        using var host = new HeadlessHost();
+        var trail = Flying(host, 1f, 10);
+        var caster = trail.GameObject.AddComponent<ShadowCaster>();
+        var part = new GameObject("part", trail.Transform).AddComponent<MeshRenderer>();
+        part.Mesh = MeshBuilder.Box(Vector3.One);
+        Assert.Null(part.ShadowGroup); // came after the caster gathered its parts
+        caster.Refresh();
+        host.RunFrame();
+
+        var copy = EngineObject.Instantiate(trail.GameObject);
+        Assert.Equal(0, copy.GetComponent<TrailRenderer>()!.PointCount);
+        copy.Transform.Position = new Vector3(0, 5, 0);
+        host.RunFrames(3);
+        Assert.Equal(1, copy.GetComponent<TrailRenderer>()!.DroppedCount);
+        var copiedPart = copy.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Same(copy.GetComponent<ShadowCaster>(), copiedPart.ShadowGroup);
+        Assert.Same(caster, part.ShadowGroup);
     }
 }

@@ -19,8 +19,9 @@ public static class DecalMeshBuilder
         set.Prune();
         into.Clear();
         var now = Time.Now;
-        foreach (var d in set.Marks) Add(d, now, into);
-        foreach (var d in set.Kept) Add(d, now, into);
+        // Indexed: a foreach over the read-only lists would allocate an enumerator every frame.
+        for (var i = 0; i < set.Marks.Count; i++) Add(set.Marks[i], now, into);
+        for (var i = 0; i < set.Kept.Count; i++) Add(set.Kept[i], now, into);
         into.Finish();
     }
 

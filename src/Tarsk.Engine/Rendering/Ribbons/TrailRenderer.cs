@@ -15,8 +15,9 @@ public sealed class TrailRenderer : RibbonRenderer
     /// <summary>Off: no new points, while the old ones still age away.</summary>
     public bool Emitting = true;
 
-    [NotCopied] private Vector3[] m_positions = new Vector3[32];
-    [NotCopied] private double[] m_born = new double[32];
+    // Not copied with a template (a copy starts without points), so made on the first point.
+    [NotCopied] private Vector3[]? m_positions;
+    [NotCopied] private double[]? m_born;
     [NotCopied] private int m_oldest;
     [NotCopied] private int m_count;
 
@@ -26,12 +27,12 @@ public sealed class TrailRenderer : RibbonRenderer
     /// <summary>The object's own position and then the dropped points, newest first.</summary>
     public override int PointCount => m_count == 0 ? 0 : m_count + 1;
 
-    public override Vector3 GetPoint(int index) => index == 0 ? Transform.Position : m_positions[Slot(m_count - index)];
+    public override Vector3 GetPoint(int index) => index == 0 ? Transform.Position : m_positions![Slot(m_count - index)];
 
     protected override float Along(int index)
     {
         if (index == 0 || Time <= 0f) return 0f;
-        return MathUtil.Clamp01((float)(Engine.Time.Now - m_born[Slot(m_count - index)]) / Time);
+        return MathUtil.Clamp01((float)(Engine.Time.Now - m_born![Slot(m_count - index)]) / Time);
     }
 
     /// <summary>Forgets every point (after a jump, so no ribbon stretches across it).</summary>
@@ -44,6 +45,8 @@ public sealed class TrailRenderer : RibbonRenderer
     protected internal override void OnLateFrame()
     {
         var now = Engine.Time.Now;
+        m_positions ??= new Vector3[32];
+        m_born ??= new double[32];
         while (m_count > 0 && now - m_born[m_oldest] >= Time)
         {
             m_oldest = (m_oldest + 1) % m_positions.Length;
@@ -58,16 +61,16 @@ public sealed class TrailRenderer : RibbonRenderer
         m_born[slot] = now;
     }
 
-    private int Slot(int fromOldest) => (m_oldest + fromOldest) % m_positions.Length;
+    private int Slot(int fromOldest) => (m_oldest + fromOldest) % m_positions!.Length;
 
     private void Grow()
     {
-        var positions = new Vector3[m_positions.Length * 2];
+        var positions = new Vector3[m_positions!.Length * 2];
         var born = new double[positions.Length];
         for (var i = 0; i < m_count; i++)
         {
             positions[i] = m_positions[Slot(i)];
-            born[i] = m_born[Slot(i)];
+            born[i] = m_born![Slot(i)];
         }
         m_positions = positions;
         m_born = born;
