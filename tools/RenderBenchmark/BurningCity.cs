@@ -138,7 +138,7 @@ public sealed class BurningCity : Component
             m_defenders.Add((root.Transform, left, right, home, rng.Range(0f, 6f)));
 
             var bar = UIFactory.WorldCanvas("Life " + i, new Vector2(80f, 34f), constantScreenSize: true);
-            UIFactory.Image(bar, "Back", UIStyle.Track, 2f).GetRect().Stretch(0, 22, 0, 0);
+            UIFactory.Image(bar, "Back", UIStyle.Track).GetRect().Stretch(0, 22, 0, 0);
             var life = UIFactory.Image(bar, "Life", UIStyle.Good);
             life.Fill = ImageFill.Horizontal;
             life.GetRect().Stretch(2, 24, 2, 2);
