@@ -26,18 +26,20 @@ internal static class Fire
         }
     }
 
-    /// <summary>One flame: wide at the base, bending and tapering to its tip.</summary>
+    /// <summary>One flame: a teardrop swelling above its foot, flickering from side to side and bending to its tip.</summary>
     private static void Tongue(PicturePainter p, Vector2 foot, float width, float height, float bend, Color color, float alpha)
     {
-        Span<Vector2> outline = stackalloc Vector2[13];
-        for (var i = 0; i <= 6; i++)
+        const int Side = 9;
+        Span<Vector2> outline = stackalloc Vector2[Side * 2];
+        var phase = p.Range(0f, 6.28f);
+        for (var i = 0; i < Side; i++)
         {
-            var t = i / 6f;
-            var half = width * MathF.Sin(MathF.PI * (0.5f + t * 0.5f)) * (1f - t * 0.15f);
+            var t = i / (Side - 1f);
+            var half = width * MathF.Sqrt(MathF.Sin(MathF.PI * (0.12f + 0.88f * t)));
             var y = foot.Y - height * t;
-            var x = foot.X + bend * height * t * t;
+            var x = foot.X + bend * height * t * t + MathF.Sin(t * 6f + phase) * width * 0.3f * t;
             outline[i] = new Vector2(x - half, y);
-            outline[12 - i] = new Vector2(x + half, y);
+            outline[Side * 2 - 1 - i] = new Vector2(x + half, y);
         }
         p.Polygon(outline, color, alpha);
     }
