@@ -210,11 +210,12 @@ public static class LoadingPictures
         var ground = TownGround(p, pal.Style, 400f);
         var townColor = Color.Lerp(pal.NearLand, ash, 0.3f) * 0.55f;
         Silhouettes.Town(p, pal.Style, 560f, 990f, ground, 0.9f, townColor, Color.FromHex("#C0803A"));
-        p.Ridge(ground, townColor, townColor * 0.8f, 60f);
+        p.Ridge(ground, Color.Lerp(townColor, ash, 0.45f), Color.Lerp(townColor, Color.FromHex("#4A3230"), 0.6f), 100f, 0.04f);
 
         var near = (Func<float, float>)(x => 500f + 18f * p.Noise.Fractal(x * 0.006f + 30f, 4));
         var earth = Color.FromHex("#1E1618");
-        p.Ridge(near, Color.FromHex("#2A2020"), earth, 60f, 0.15f);
+        // The ground catches the red of the horizon, so the dark body lying on it keeps its shape.
+        p.Ridge(near, Color.FromHex("#4A3230"), earth, 70f, 0.15f);
         Silhouettes.FallenDragon(p, new Vector2(430f, near(430f) + 8f), 300f, Color.FromHex("#0E0A0C"), Color.FromHex("#1E1616"));
         Silhouettes.Banner(p, new Vector2(780f, near(780f) + 4f), 210f, Color.FromHex("#141012"), Color.Lerp(pal.Primary, ash, 0.3f) * 0.62f, wind: -1f, phase: 1f);
         Silhouettes.Banner(p, new Vector2(860f, near(860f) + 4f), 160f, Color.FromHex("#141012"), Color.Lerp(pal.Secondary, ash, 0.3f) * 0.55f, wind: -1f, phase: 2.5f);

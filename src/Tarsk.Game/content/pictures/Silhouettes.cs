@@ -55,8 +55,8 @@ internal static class Silhouettes
     {
         Vector2 Place(Vector2 v) => ground + v * size;
         // The other wing lies slumped on the ground toward the head.
-        Shape(p, WingOutline(shoulder: new(0.02f, -0.12f), wrist: new(0.3f, -0.26f),
-            fingers: [new(0.7f, -0.16f), new(0.62f, -0.03f), new(0.4f, -0.01f), new(0.15f, 0f)], sag: 0.25f), Place, color);
+        Shape(p, WingOutline(shoulder: new(0.02f, -0.12f), wrist: new(0.22f, -0.21f),
+            fingers: [new(0.47f, -0.1f), new(0.43f, -0.02f), new(0.28f, 0f), new(0.12f, 0f)], sag: 0.25f), Place, color);
         ReadOnlySpan<Vector2> body =
         [
             new(-1.25f, 0f), new(-0.95f, -0.02f), new(-0.6f, -0.06f), new(-0.25f, -0.13f), new(0.05f, -0.14f),
