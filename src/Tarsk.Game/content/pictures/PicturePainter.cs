@@ -12,6 +12,8 @@ internal sealed class PicturePainter
 {
     private readonly float[] m_rgb;
     private float[] m_coverage = new float[64];
+    private float[] m_mottle = [];
+    private int m_layers;
 
     public PicturePainter(int width, int height, int seed)
     {
@@ -263,7 +265,7 @@ internal sealed class PicturePainter
         }
     }
 
-    public static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
+    private static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
     {
         var t2 = t * t;
         var t3 = t2 * t;
@@ -310,7 +312,7 @@ internal sealed class PicturePainter
         return picture;
     }
 
-    public void Blend(int x, int y, Color color, float alpha)
+    private void Blend(int x, int y, Color color, float alpha)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || alpha <= 0f) return;
         var i = (y * Width + x) * 3;
@@ -334,7 +336,7 @@ internal sealed class PicturePainter
         m_rgb[i + 2] += color.B;
     }
 
-    public static Color GradientAt(ReadOnlySpan<(float At, Color Color)> stops, float t)
+    private static Color GradientAt(ReadOnlySpan<(float At, Color Color)> stops, float t)
     {
         if (t <= stops[0].At) return stops[0].Color;
         for (var s = 1; s < stops.Length; s++)
@@ -385,9 +387,6 @@ internal sealed class PicturePainter
         }
         return field;
     }
-
-    private float[] m_mottle = [];
-    private int m_layers;
 
     private int NextLayerShift() => m_layers++ * 397 % Width;
 
