@@ -13,10 +13,7 @@ internal static class BenchmarkStage
         var env = RenderSettings.Current;
         env.FogStart = 40f;
         env.FogEnd = 140f;
-        var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 30f, -55f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
-        camera.FarClip = 200f;
+        ProvingScene.ValleyCamera(new Vector3(0f, 30f, -55f), new Vector3(0f, 0f, 10f), 200f);
         ProvingScene.Valley(ProvingScene.Terrain(cells: 48));
     }
 }

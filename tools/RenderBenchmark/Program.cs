@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tarsk.Desktop;
 using Tarsk.Engine.Rendering;
+using Tarsk.Tools;
 using Tarsk.Tools.RenderBenchmark;
 
 // Two loads drawn at 1280×720 without a frame cap: the synthetic battle (the best case: bare instanced meshes)
@@ -25,7 +26,7 @@ return met ? 0 : 1;
 bool Measure(string scene)
 {
     host.Context.Scenes.LoadScene(scene);
-    for (var i = 0; i < WarmUpFrames; i++) host.RunFrame();
+    WarmUp.Run(_ => host.RunFrame(), WarmUpFrames);
     var env = RenderSettings.Current;
     var with = new double[MeasuredFrames];
     var without = new double[MeasuredFrames];

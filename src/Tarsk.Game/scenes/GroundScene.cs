@@ -24,18 +24,9 @@ public static class GroundScene
 
     public static void Build(Scene scene)
     {
-        var env = RenderSettings.Current;
-        env.LightDirection = new Vector3(-0.35f, -1f, 0.5f);
-        env.AmbientColor = new Color(0.45f, 0.47f, 0.55f);
-        env.LightIntensity = 0.85f;
-        env.FogColor = env.SkyColor = new Color(0.7f, 0.8f, 0.9f);
-        env.FogStart = 50f;
-        env.FogEnd = 140f;
-
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 16f, -30f);
-        camera.Transform.LookAt(new Vector3(0f, 1f, 4f));
-        camera.FarClip = 200f;
+        SceneLook.Light(new Vector3(-0.35f, -1f, 0.5f), new Color(0.45f, 0.47f, 0.55f), new Color(0.7f, 0.8f, 0.9f), 50f, 140f);
+        RenderSettings.Current.LightIntensity = 0.85f;
+        SceneLook.MainCamera(new Vector3(0f, 16f, -30f), new Vector3(0f, 1f, 4f)).FarClip = 200f;
 
         var rng = EngineContext.Current.Random;
         Land(rng);
