@@ -169,10 +169,7 @@ public sealed class BurningCity : Component
             var tip = new GameObject("Wing Tip", wing).AddComponent<Tarsk.Engine.Rendering.Ribbons.TrailRenderer>();
             tip.Transform.LocalPosition = new Vector3(side == 0 ? -5f : 5f, 0f, -0.5f);
             tip.Time = 0.8f;
-            tip.StartWidth = 0.4f;
-            tip.EndWidth = 0f;
-            tip.StartColor = new Color(1f, 0.95f, 0.85f, 0.7f);
-            tip.EndColor = new Color(1f, 1f, 1f, 0f);
+            tip.Taper(0.4f, new Color(1f, 0.95f, 0.85f, 0.7f));
         }
         var renderer = root.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMesh = DragonMesh.Build(spine, m_wings, root.Transform);

@@ -149,10 +149,7 @@ public static class GroundScene
             tip.Transform.LocalPosition = new Vector3(2.5f * side, 0.2f, -0.4f);
             var trail = tip.AddComponent<TrailRenderer>();
             trail.Time = 1.2f;
-            trail.StartWidth = 0.35f;
-            trail.EndWidth = 0.02f;
-            trail.StartColor = new Color(1f, 0.95f, 0.85f, 0.8f);
-            trail.EndColor = new Color(1f, 1f, 1f, 0f);
+            trail.Taper(0.35f, new Color(1f, 0.95f, 0.85f, 0.8f));
         }
         return root.Transform;
     }
@@ -164,10 +161,7 @@ public static class GroundScene
         ProvingScene.Part(arrow, "Shaft", MeshBuilder.Box(new Vector3(0.06f, 0.06f, 0.9f)), ProvingScene.Material("Shaft", new Color(0.45f, 0.32f, 0.2f)), Vector3.Zero);
         var streak = arrow.AddComponent<TrailRenderer>();
         streak.Time = 0.35f;
-        streak.StartWidth = 0.12f;
-        streak.EndWidth = 0f;
-        streak.StartColor = new Color(1f, 1f, 0.9f, 0.9f);
-        streak.EndColor = new Color(1f, 1f, 1f, 0f);
+        streak.Taper(0.12f, new Color(1f, 1f, 0.9f, 0.9f));
         streak.Blend = ParticleBlend.Additive;
         return streak;
     }

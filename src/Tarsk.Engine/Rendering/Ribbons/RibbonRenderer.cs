@@ -28,6 +28,15 @@ public abstract class RibbonRenderer : Component
     /// <summary>How far along the ribbon point <paramref name="index"/> lies, 0 at the start to 1 at the end.</summary>
     protected abstract float Along(int index);
 
+    /// <summary>From <paramref name="width"/> and <paramref name="color"/> at the start, narrowing to nothing and fading to clear at the end.</summary>
+    public void Taper(float width, Color color)
+    {
+        StartWidth = width;
+        EndWidth = 0f;
+        StartColor = color;
+        EndColor = color.WithAlpha(0f);
+    }
+
     public float WidthAt(int index) => MathUtil.Lerp(StartWidth, EndWidth, Along(index));
 
     public Color ColorAt(int index) => Color.Lerp(StartColor, EndColor, Along(index));
