@@ -58,8 +58,6 @@ public sealed class BurningCity : Component
         decals.Add(city.m_arrow);
     }
 
-    protected override void OnDisabled() => DecalSet.Current.Clear();
-
     private void MakeHouses(Rng rng)
     {
         var wall = MeshBuilder.Box(new Vector3(2.4f, 1.6f, 2f));

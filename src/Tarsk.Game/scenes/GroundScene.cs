@@ -195,8 +195,6 @@ public static class GroundScene
             for (var i = 0; i < 18; i++) Paint(rng);
         }
 
-        protected override void OnDisabled() => DecalSet.Current.Clear();
-
         protected override void OnFrame()
         {
             var t = (float)Time.Now;

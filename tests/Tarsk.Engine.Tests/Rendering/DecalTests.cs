@@ -124,4 +124,30 @@ public class DecalTests
         for (var i = 0; i < 10; i++) DecalMeshBuilder.Build(set, mesh);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void DecalsGoWithTheSceneTheyWereLaidIn()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Context.Scenes;
+        var set = DecalSet.Current;
+        var aim = new Decal();
+        scenes.Register("Field", _ => { Mark(set, 1); set.Add(aim); });
+        scenes.Register("Town", _ => Mark(set, 2));
+        scenes.Register("Overlay", _ => Mark(set, 3));
+        scenes.LoadScene("Field");
+        host.RunFrame();
+        Assert.Same(aim, Assert.Single(set.Kept));
+
+        scenes.LoadScene("Town");
+        host.RunFrame();
+        Assert.Equal(2f, Assert.Single(set.Marks).Position.X); // the town's own mark, laid while it was built
+        Assert.Empty(set.Kept);
+
+        scenes.LoadScene("Overlay", SceneLoadMode.Additive);
+        host.RunFrame();
+        scenes.UnloadScene("Overlay");
+        host.RunFrame();
+        Assert.Equal(2f, Assert.Single(set.Marks).Position.X);
+    }
 }

@@ -29,6 +29,8 @@ public sealed class Decal
     /// <summary>The last seconds of its lifetime over which it fades out.</summary>
     public float FadeTime = 1f;
     internal double PlacedAt;
+    /// <summary>The scene it was laid in: it goes when that scene is unloaded.</summary>
+    internal Scene? Scene;
 
     public bool IsRound => Shape is DecalShape.Circle or DecalShape.Ring or DecalShape.Fan;
 

@@ -6,7 +6,7 @@ namespace Tarsk.Engine.Rendering.Decals;
 /// The decals of the current context. Marks (blood, scorch) are fire-and-forget and share a budget: when it is
 /// full, the oldest mark makes room for the new one, and marks come from a pool so a battle makes no garbage
 /// per hit. Kept decals (aiming indicators) belong to their owner, who moves them by editing their fields,
-/// and are never evicted.
+/// and are never evicted. Every decal goes with the scene it was laid in.
 /// </summary>
 public sealed class DecalSet
 {
@@ -15,7 +15,15 @@ public sealed class DecalSet
     private readonly Stack<Decal> m_pool = new();
     private int m_budget = 64;
 
-    public static DecalSet Current => EngineContext.Current.GetService(static _ => new DecalSet());
+    private readonly SceneManager m_scenes;
+
+    private DecalSet(SceneManager scenes)
+    {
+        m_scenes = scenes;
+        scenes.SceneUnloaded += DropScene;
+    }
+
+    public static DecalSet Current => EngineContext.Current.GetService(static ctx => new DecalSet(ctx.Scenes));
 
     /// <summary>Most marks shown at once; lowering it drops the oldest at once.</summary>
     public int Budget
@@ -46,13 +54,16 @@ public sealed class DecalSet
         d.Lifetime = MathF.Max(lifetime, 1e-3f);
         d.FadeTime = MathF.Min(1f, d.Lifetime);
         d.PlacedAt = Time.Now;
+        d.Scene = m_scenes.SceneForNewObjects;
         m_marks.Add(d);
     }
 
     /// <summary>Shows a decal of the caller's until <see cref="Remove"/>; its lifetime is ignored.</summary>
     public void Add(Decal decal)
     {
-        if (!m_kept.Contains(decal)) m_kept.Add(decal);
+        if (m_kept.Contains(decal)) return;
+        decal.Scene = m_scenes.SceneForNewObjects;
+        m_kept.Add(decal);
     }
 
     public bool Remove(Decal decal) => m_kept.Remove(decal);
@@ -75,6 +86,13 @@ public sealed class DecalSet
     {
         while (m_marks.Count > 0) Recycle(m_marks.Count - 1);
         m_kept.Clear();
+    }
+
+    private void DropScene(Scene scene)
+    {
+        for (var i = m_marks.Count - 1; i >= 0; i--)
+            if (m_marks[i].Scene == scene) Recycle(i);
+        m_kept.RemoveAll(d => d.Scene == scene);
     }
 
     private void Recycle(int index)
