@@ -36,7 +36,6 @@ internal sealed class DetailPass
             if (terrain.Detail == null || (camera.CullingMask & (1 << terrain.GameObject.Layer)) == 0) continue;
             m_visible.Clear();
             terrain.Detail.CollectVisible(frustum, m_visible);
-            stats.Culled += terrain.Detail.Chunks.Count - m_visible.Count;
             var grassReach = terrain.GrassDistance * terrain.GrassDistance;
             foreach (var chunk in m_visible)
             {

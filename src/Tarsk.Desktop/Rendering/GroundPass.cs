@@ -7,8 +7,8 @@ using Mesh = Tarsk.Engine.Rendering.Mesh;
 namespace Tarsk.Desktop.Rendering;
 
 /// <summary>
-/// What lies on the ground, drawn after the opaque scene without writing depth: blob shadows under the
-/// renderers that cast them (one instanced call), then every decal as one mesh over the decal atlas.
+/// What lies on the ground, drawn after the opaque scene without writing depth: blob shadows under what casts
+/// them (one instanced call), then every decal as one mesh over the decal atlas.
 /// </summary>
 internal sealed class GroundPass
 {
