@@ -15,8 +15,6 @@ public sealed class ShadowCaster : Component
     /// <summary>Every enabled caster of the current context, for the host.</summary>
     public static IReadOnlyList<ShadowCaster> Live => s_live.Value;
 
-    public IReadOnlyList<MeshRenderer> Renderers => (IReadOnlyList<MeshRenderer>?)m_renderers ?? Array.Empty<MeshRenderer>();
-
     /// <summary>The joined world bounds of the enabled renderers below that cast shadows; false when there are none.</summary>
     public bool TryGetBounds(out Bounds bounds)
     {

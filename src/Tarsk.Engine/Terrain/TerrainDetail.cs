@@ -49,17 +49,6 @@ public sealed class TerrainDetail
 
     public IReadOnlyList<DetailChunk> Chunks => m_chunks;
 
-    public int InstanceCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var c in m_chunks)
-            foreach (var b in c.Batches) n += b.Matrices.Count;
-            return n;
-        }
-    }
-
     /// <summary>Builds the detail of <paramref name="terrain"/> in <paramref name="perSide"/> × <paramref name="perSide"/> chunks.</summary>
     public static TerrainDetail Build(Terrain terrain, int perSide)
     {

@@ -13,9 +13,8 @@ public sealed class DecalSet
     private readonly List<Decal> m_marks = new();
     private readonly List<Decal> m_kept = new();
     private readonly Stack<Decal> m_pool = new();
-    private int m_budget = 64;
-
     private readonly SceneManager m_scenes;
+    private int m_budget = 64;
 
     private DecalSet(SceneManager scenes)
     {
@@ -79,13 +78,6 @@ public sealed class DecalSet
             else m_marks[kept++] = m_marks[i];
         }
         m_marks.RemoveRange(kept, m_marks.Count - kept);
-    }
-
-    /// <summary>Takes every mark and kept decal off the ground.</summary>
-    public void Clear()
-    {
-        while (m_marks.Count > 0) Recycle(m_marks.Count - 1);
-        m_kept.Clear();
     }
 
     private void DropScene(Scene scene)
