@@ -15,6 +15,7 @@ public static class DesktopScenes
         (Key.F2, EffectsScene.Name, EffectsScene.Build),
         (Key.F3, GalleryScene.Name, GalleryScene.Build),
         (Key.F4, ControlsScene.Name, ControlsScene.Build),
+        (Key.F5, GroundScene.Name, GroundScene.Build),
     ];
 
     public static string First => GameScenes.First;
