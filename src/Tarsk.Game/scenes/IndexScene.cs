@@ -34,10 +34,10 @@ public static class IndexScene
         backdrop.GetRect().Stretch();
 
         var title = MenuKit.Text(canvas, "INDEX_Title", 150f, TextAlign.MiddleCenter, UIStyle.Gold);
-        title.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(1200f, 240f));
+        title.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1200f, 240f));
         title.GameObject.AddComponent<DropShadow>();
         var subtitle = MenuKit.Text(canvas, "INDEX_Subtitle", UIStyle.HeadingSize, TextAlign.MiddleCenter, UIStyle.Text);
-        subtitle.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(1400f, 60f));
+        subtitle.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(1400f, 60f));
         subtitle.GameObject.AddComponent<DropShadow>();
 
         var size = new Vector2(440f, 88f);

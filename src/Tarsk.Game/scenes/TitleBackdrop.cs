@@ -24,14 +24,27 @@ public static class TitleBackdrop
         (0.88f, 0.2f, 5f, new Vector3(0.12f, 0.06f, 0.08f)),
     ];
 
-    private static readonly Vector2 DrawnCentre = new(0.575f, 0.22f);
-    private static readonly Vector2 DragonCentre = new(0.82f, 0.44f);
-    private const float DragonScale = 0.42f;
+    // The dragon is drawn in a square box (0..1, y down) facing left, then set in the sky right of the title.
+    private static readonly Vector2 DrawnCentre = new(0.52f, 0.33f);
+    private static readonly Vector2 DragonCentre = new(0.8f, 0.33f);
+    private const float DragonScale = 0.34f;
+    private const int Subsamples = 3;
 
-    // The dragon's wings and body as polygons in picture space (0..1 across, 0..1 down).
-    private static readonly Vector2[] LeftWing = Points(0.56, 0.3, 0.44, 0.12, 0.36, 0.09, 0.39, 0.17, 0.33, 0.17, 0.36, 0.24, 0.3, 0.25, 0.35, 0.3, 0.29, 0.33, 0.52, 0.33);
-    private static readonly Vector2[] RightWing = Points(0.6, 0.3, 0.7, 0.1, 0.8, 0.05, 0.77, 0.14, 0.83, 0.13, 0.79, 0.21, 0.86, 0.22, 0.8, 0.28, 0.86, 0.32, 0.63, 0.33);
-    private static readonly Vector2[] Body = Points(0.5, 0.31, 0.57, 0.28, 0.65, 0.3, 0.69, 0.27, 0.73, 0.255, 0.75, 0.265, 0.72, 0.28, 0.68, 0.31, 0.63, 0.34, 0.55, 0.345, 0.47, 0.35, 0.4, 0.37, 0.36, 0.36, 0.42, 0.34);
+    private static readonly Vector2[][] Dragon =
+    [
+        // near wing, raised, with the fingers' scallops along its trailing edge
+        Points(0.44, 0.48, 0.49, 0.3, 0.53, 0.17, 0.65, 0.09, 0.8, 0.03, 0.78, 0.14, 0.74, 0.13, 0.73, 0.24, 0.68, 0.22, 0.66, 0.34, 0.61, 0.33, 0.59, 0.48),
+        // far wing, behind the body
+        Points(0.43, 0.47, 0.39, 0.3, 0.34, 0.18, 0.2, 0.09, 0.21, 0.2, 0.25, 0.19, 0.26, 0.3, 0.3, 0.29, 0.32, 0.4, 0.36, 0.47),
+        // neck and horned head
+        Points(0.38, 0.47, 0.29, 0.415, 0.21, 0.365, 0.17, 0.345, 0.2, 0.315, 0.155, 0.335, 0.11, 0.35, 0.05, 0.38, 0.09, 0.4, 0.14, 0.42, 0.21, 0.435, 0.28, 0.49, 0.37, 0.55),
+        // body with tucked legs
+        Points(0.33, 0.49, 0.42, 0.45, 0.55, 0.45, 0.64, 0.48, 0.62, 0.55, 0.57, 0.57, 0.56, 0.61, 0.52, 0.575, 0.46, 0.58, 0.45, 0.62, 0.41, 0.57, 0.37, 0.55),
+        // tail ending in a spade
+        Points(0.6, 0.475, 0.72, 0.48, 0.82, 0.52, 0.9, 0.51, 0.94, 0.47, 0.99, 0.44, 0.975, 0.51, 0.93, 0.56, 0.88, 0.57, 0.8, 0.585, 0.7, 0.56, 0.6, 0.55),
+    ];
+
+    private static readonly (Vector2 Min, Vector2 Max) DragonBounds = BoundsOf(Dragon);
 
     public static Picture Paint()
     {
@@ -47,12 +60,14 @@ public static class TitleBackdrop
                 var color = Sky(u, v, sun, noise);
                 foreach (var (baseline, height, scale, tone) in Ranges)
                 {
-                    if (v < Ridge(u, baseline, height, scale, noise)) continue;
+                    // Rock covers the pixel by how far it lies below the ridge line: smooth crests.
+                    var cover = MathUtil.Clamp01((v - Ridge(u, baseline, height, scale, noise)) * Height);
+                    if (cover <= 0f) continue;
                     var mist = MathUtil.Clamp01((v - baseline + height) * 1.6f);
-                    color = Vector3.Lerp(Vector3.Lerp(tone, SkyHorizon * 0.6f, 0.35f * (1f - mist)), tone * 0.6f, mist * 0.5f);
+                    var rock = Vector3.Lerp(Vector3.Lerp(tone, SkyHorizon * 0.6f, 0.35f * (1f - mist)), tone * 0.6f, mist * 0.5f);
+                    color = Vector3.Lerp(color, rock, cover);
                 }
-                var p = new Vector2(u, v);
-                if (Inside(p, LeftWing) || Inside(p, RightWing) || Inside(p, Body)) color = DragonColor;
+                color = Vector3.Lerp(color, DragonColor, DragonCover(x, y));
                 Put(picture, x, y, color);
             }
         }
@@ -76,6 +91,35 @@ public static class TitleBackdrop
         return baseline - height * MathUtil.Clamp01(peaks);
     }
 
+    /// <summary>The share of pixel (x, y) the dragon covers, from a few samples inside it.</summary>
+    private static float DragonCover(int x, int y)
+    {
+        var (min, max) = DragonBounds;
+        if (x + 1 < min.X * Width || x > max.X * Width || y + 1 < min.Y * Height || y > max.Y * Height) return 0f;
+        var hits = 0;
+        for (var sy = 0; sy < Subsamples; sy++)
+        for (var sx = 0; sx < Subsamples; sx++)
+        {
+            var p = new Vector2((x + (sx + 0.5f) / Subsamples) / Width, (y + (sy + 0.5f) / Subsamples) / Height);
+            foreach (var part in Dragon)
+                if (Inside(p, part)) { hits++; break; }
+        }
+        return hits / (float)(Subsamples * Subsamples);
+    }
+
+    private static (Vector2 Min, Vector2 Max) BoundsOf(Vector2[][] parts)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var part in parts)
+        foreach (var p in part)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+
     private static bool Inside(Vector2 p, Vector2[] polygon)
     {
         var inside = false;
@@ -88,12 +132,13 @@ public static class TitleBackdrop
         return inside;
     }
 
-    /// <summary>The drawing's points, shrunk about its middle and set in the sky to the right of the title.</summary>
+    /// <summary>The drawing's points in the picture: scaled about the drawing's middle, kept square on the wide picture.</summary>
     private static Vector2[] Points(params double[] xy)
     {
+        var scale = new Vector2(DragonScale, DragonScale * Width / Height);
         var points = new Vector2[xy.Length / 2];
         for (var i = 0; i < points.Length; i++)
-            points[i] = (new Vector2((float)xy[2 * i], (float)xy[2 * i + 1]) - DrawnCentre) * DragonScale + DragonCentre;
+            points[i] = (new Vector2((float)xy[2 * i], (float)xy[2 * i + 1]) - DrawnCentre) * scale + DragonCentre;
         return points;
     }
 

@@ -1,4 +1,5 @@
 using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
 
 namespace Tarsk;
 
@@ -9,12 +10,12 @@ namespace Tarsk;
 public static class GraphicsOptions
 {
     private static readonly ContextStatic<float> s_renderScale = new(() => 1f);
-    private static readonly ContextStatic<bool> s_shadows = new(() => true);
 
+    /// <summary>The 3D pass's share of the window; held here until the renderer draws the 3D pass scaled.</summary>
     public static float RenderScale => s_renderScale.Value;
-    public static bool Shadows => s_shadows.Value;
+    public static bool Shadows => RenderSettings.Current.Shadows;
 
     public static void SetRenderScale(float factor) => s_renderScale.Value = factor;
 
-    public static void SetShadows(bool on) => s_shadows.Value = on;
+    public static void SetShadows(bool on) => RenderSettings.Current.Shadows = on;
 }
