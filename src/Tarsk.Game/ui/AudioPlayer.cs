@@ -24,17 +24,18 @@ public sealed class AudioPlayer : Component
     // A copy starts with no delayed plays of its own.
     [NotCopied] private List<Routine>? m_pending;
 
+    /// <summary>Takes the source on its object, routed to its category's mixer group; it plays only when told.</summary>
     public void Init()
     {
         audioSource ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         audioSource.PlayOnEnable = false;
         audioSource.Loop = isLoop;
+        audioSource.Group = GlobalAudioManager.GroupName(type);
     }
 
     protected override void OnStart()
     {
         Init();
-        audioSource!.Group = GlobalAudioManager.GroupName(type);
         if (string.IsNullOrEmpty(playOnAwake)) return;
         if (isLoop) PlayLoop(playOnAwake, playOnAwakeDelay);
         else if (playOnAwakeDelay != 0f) DelayPlayOneShot(playOnAwake, playOnAwakeDelay, false, false);

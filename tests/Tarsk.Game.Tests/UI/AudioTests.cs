@@ -218,4 +218,49 @@ public class AudioTests
         Assert.Equal("43", sliders.sfxText.Text);
         Assert.Equal(43, GameSettings.Instance.GetSetting("Sfx")!.SettingValue);
     }
+
+    [Fact]
+    public void AnEffectPlaysARandomSoundWhereItStandsAndItsPlayerGoesAfterThreeSeconds()
+    {
+        using var host = GameHost.Start();
+        Register(host, "Sfx/Crash", 0.3f);
+        var spot = new GameObject("Collapse");
+        spot.Transform.Position = new Vector3(4f, 0f, 9f);
+        var effect = spot.AddComponent<SfxPlayer>();
+        effect.sfxToPlay = ["Crash"];
+        effect.volume = 0.6f;
+        effect.piror = 10;
+        host.RunFrame();
+
+        var player = host.Context.World.FindObjectsOfType<AudioPlayer>().Single(p => p.type == AudioType.Sfx);
+        Assert.Equal(spot.Transform.Position, player.Transform.Position);
+        Assert.Null(player.Transform.Parent);
+        Assert.True(player.audioSource!.IsPlaying);
+        Assert.Equal((0.6f, 10, "Sfx"), (player.audioSource.Volume, player.audioSource.Priority, player.audioSource.Group));
+
+        host.RunSeconds(SfxPlayer.PlayerLifetime + 0.1f);
+        Assert.False(EngineObject.IsAlive(player));
+    }
+
+    [Fact]
+    public void APlayerWithAStartingLoopPlaysItAfterItsDelay()
+    {
+        using var host = GameHost.Start();
+        Register(host, "Bgm/Drums", 1f);
+        var node = new GameObject("Drummer");
+        node.SetActive(false);
+        var player = node.AddComponent<AudioPlayer>();
+        player.type = AudioType.Bgm;
+        player.isLoop = true;
+        player.playOnAwake = "Drums";
+        player.playOnAwakeDelay = 0.5f;
+        node.SetActive(true);
+        host.RunFrames(2);
+
+        Assert.True(player.HasPlayOnAwake());
+        Assert.False(player.audioSource!.IsPlaying);
+        host.RunSeconds(0.6f);
+        Assert.True(player.audioSource.IsPlaying);
+        Assert.True(player.audioSource.Loop);
+    }
 }
