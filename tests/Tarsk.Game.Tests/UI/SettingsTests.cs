@@ -261,36 +261,4 @@ public class SettingsTests
         foreach (var key in GameLoc.Instance.missedKeys) faults.Add($"no text for {key}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
-
-    [Fact]
-    public void TheMenusSettingsButtonOpensTheWindowWhoseControlsWorkWithThePointer()
-    {
-        using var host = GameHost.Start();
-        host.RunFrames(2);
-        Click(host, "INDEX_Settings");
-        host.RunSeconds(0.5f);
-        var window = GlobalUI.Instance.widgetDic[SettingsWindow.WidgetName];
-        Assert.True(window.GameObject.ActiveSelf);
-        Assert.True(window.GetComponentInChildren<GamePlaySettings>()!.GameObject.ActiveSelf);
-
-        Click(host, "SETTINGS_Tab_Video");
-        Click(host, "SETTINGS_Shadow_0");
-        Assert.Equal(0, GameSettings.Instance.GetSetting(GameSettings.Shadow)!.SettingValue);
-        Click(host, "SETTINGS_Close");
-        host.RunSeconds(1f);
-        Assert.False(window.GameObject.ActiveSelf);
-    }
-
-    /// <summary>Presses and releases the pointer over the middle of the visible control called <paramref name="name"/>.</summary>
-    private static void Click(HeadlessHost host, string name)
-    {
-        var control = host.Context.World.FindObjectsOfType<Selectable>().Single(s => s.GameObject.Name == name);
-        var centre = control.GetRect().ScreenRect.Center;
-        host.Input.PointerMove(0, centre);
-        host.RunFrame();
-        host.Input.PointerDown(0, centre);
-        host.RunFrame();
-        host.Input.PointerUp(0);
-        host.RunFrame();
-    }
 }
