@@ -88,6 +88,8 @@ public static class GlobalUITemplate
         unroll.fromHeight = size.Y * 0.4f;
         unroll.toHeight = size.Y;
         unroll.speed = 4f;
+        // While short, the panel cuts its content off rather than letting it spill over the frame.
+        panel.GameObject.AddComponent<RectMask>();
         widget.title = WindowKit.TitleBar(panel);
         widget.iconRoot = UIFactory.Node("Icons", panel).Stretch(40f, WindowKit.TitleBarHeight + 20f, 40f, WindowKit.ContentBottom);
         var row = widget.iconRoot.GameObject.AddComponent<HorizontalLayoutGroup>();
