@@ -32,6 +32,7 @@ public static class WidgetScene
         foreach (var (view, _, open) in Samples)
             ctx.Scenes.Register(Name + "." + view, scene =>
             {
+                CloseAll();
                 Build(scene);
                 open();
             });
@@ -60,6 +61,13 @@ public static class WidgetScene
 
         var hint = MenuKit.Text(canvas, "WIDGETTEST_Hint", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text);
         hint.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1400f, 50f));
+    }
+
+    /// <summary>Windows outlive scenes; a view by name starts on a clear screen.</summary>
+    private static void CloseAll()
+    {
+        foreach (var widget in EngineContext.Current.World.FindObjectsOfType<GlobalUIWidgetBase>()) EngineObject.DestroyNow(widget.GameObject);
+        GlobalUI.Instance.hoardInc.GameObject.SetActive(false);
     }
 
     /// <summary>Texts are read as the scene is built, so the gallery is rebuilt in the other language.</summary>

@@ -49,7 +49,7 @@ public static class WindowKit
     }
 
     /// <summary>The band across the panel's top with a gold rule under it, and its centred title.</summary>
-    public static Label TitleBar(Image panel, float height = TitleBarHeight, float size = UIStyle.TitleSize)
+    public static Label TitleBar(Component panel, float height = TitleBarHeight, float size = UIStyle.TitleSize)
     {
         var inset = UIStyle.FrameThickness;
         var bar = UIFactory.Image(panel, "TitleBar", UIStyle.PanelInset, UIStyle.PanelRadius - inset);
@@ -69,7 +69,7 @@ public static class WindowKit
     }
 
     /// <summary>A wrapped, centred text filling the panel between its title bar and its button row.</summary>
-    public static Label Body(Image panel, float bottom = ContentBottom, float size = UIStyle.BodySize)
+    public static Label Body(Component panel, float bottom = ContentBottom, float size = UIStyle.BodySize)
     {
         var body = UIFactory.Label(panel, "", size, TextAlign.MiddleCenter);
         body.Wrap = true;
@@ -78,7 +78,7 @@ public static class WindowKit
     }
 
     /// <summary>A button in the panel's bottom row at <paramref name="x"/> from its centre; named so playtests find it.</summary>
-    public static Button RowButton(Image panel, string name, float x, bool accent = false)
+    public static Button RowButton(Component panel, string name, float x, bool accent = false)
     {
         var button = Button(panel, name, "", accent);
         button.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(x, ButtonRowY), new Vector2(ButtonWidth, UIStyle.ControlHeight));

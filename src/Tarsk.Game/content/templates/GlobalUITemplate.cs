@@ -88,16 +88,17 @@ public static class GlobalUITemplate
         unroll.fromHeight = size.Y * 0.4f;
         unroll.toHeight = size.Y;
         unroll.speed = 4f;
-        // While short, the panel cuts its content off rather than letting it spill over the frame.
-        panel.GameObject.AddComponent<RectMask>();
-        widget.title = WindowKit.TitleBar(panel);
-        widget.iconRoot = UIFactory.Node("Icons", panel).Stretch(40f, WindowKit.TitleBarHeight + 20f, 40f, WindowKit.ContentBottom);
+        // While short, the panel cuts its content off inside its frame rather than letting it spill over.
+        var content = UIFactory.Node("Content", panel).Stretch(UIStyle.FrameThickness, UIStyle.FrameThickness, UIStyle.FrameThickness, UIStyle.FrameThickness);
+        content.GameObject.AddComponent<RectMask>();
+        widget.title = WindowKit.TitleBar(content);
+        widget.iconRoot = UIFactory.Node("Icons", content).Stretch(40f, WindowKit.TitleBarHeight + 20f, 40f, WindowKit.ContentBottom);
         var row = widget.iconRoot.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 28f;
         row.ChildAlignment = TextAlign.MiddleCenter;
         row.ControlChildMain = false;
         row.ControlChildCross = false;
-        var ok = WindowKit.RowButton(panel, "button1", 0f, accent: true);
+        var ok = WindowKit.RowButton(content, "button1", 0f, accent: true);
         widget.buttonText = WindowKit.Caption(ok);
         WindowKit.BackKey(ok);
         widget.closeButtons.Add(ok);
