@@ -18,6 +18,7 @@ public sealed class GlobalUIHoardInc : Component
     public float newVal;
     public float lerpVal;
     public float alphaVal;
+    private long m_shownLevel = -1;
 
     public void Init(float oldVal, float newVal)
     {
@@ -46,8 +47,13 @@ public sealed class GlobalUIHoardInc : Component
     {
         var v = oldVal + (newVal - oldVal) * MathUtil.Clamp01(lerpVal);
         var level = MathF.Floor(v);
-        oldLv.Text = ((long)level).ToString(CultureInfo.InvariantCulture);
-        newLv.Text = ((long)level + 1).ToString(CultureInfo.InvariantCulture);
+        // The labels change once per level passed, so the bar's frames make no new strings in between.
+        if ((long)level != m_shownLevel)
+        {
+            m_shownLevel = (long)level;
+            oldLv.Text = m_shownLevel.ToString(CultureInfo.InvariantCulture);
+            newLv.Text = (m_shownLevel + 1).ToString(CultureInfo.InvariantCulture);
+        }
         bar.FillAmount = v - level;
         cg.Alpha = alphaVal;
     }
