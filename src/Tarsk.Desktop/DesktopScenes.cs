@@ -15,7 +15,8 @@ public static class DesktopScenes
         (Key.F2, EffectsScene.Name, EffectsScene.Build),
         (Key.F3, GalleryScene.Name, GalleryScene.Build),
         (Key.F4, ControlsScene.Name, ControlsScene.Build),
-        (Key.F5, WidgetScene.Name, WidgetScene.Build),
+        (Key.F5, GroundScene.Name, GroundScene.Build),
+        (Key.F6, WidgetScene.Name, WidgetScene.Build),
     ];
 
     public static string First => GameScenes.First;

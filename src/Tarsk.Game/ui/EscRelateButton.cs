@@ -49,10 +49,14 @@ public sealed class EscRelateButton : Component
     {
         var list = escRelateButtons;
         if (list.Count == 0 || list[^1] != this) return;
-        if (isEscLock || isCalled || !(Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter))) return;
+        if (isEscLock || isCalled || !BackPressed()) return;
         button?.Press();
         triggerDelegate?.OnPointerClick(triggerDelegate.mCachedData);
     }
+
+    /// <summary>Escape, or Return without Alt (Alt+Return switches full screen).</summary>
+    private static bool BackPressed() =>
+        Input.GetKeyDown(Key.Escape) || (Input.GetKeyDown(Key.Enter) && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt));
 
     public void Invoke()
     {

@@ -61,7 +61,21 @@ public class WindowComponentTests
     }
 
     [Fact]
-    public void BackKeysCancelAQuestionAndConfirmAMessage()
+    public void AltReturnSwitchesFullScreenWithoutPressingTheWindowsButton()
+    {
+        using var host = GameHost.Start();
+        Message(host, out var presses);
+        host.Input.KeyDown(Key.LeftAlt);
+        Press(host, Key.Enter);
+        Assert.Equal(0, presses());
+        host.Input.KeyUp(Key.LeftAlt);
+        Release(host);
+        Press(host, Key.Enter);
+        Assert.Equal(1, presses());
+    }
+
+    [Fact]
+    public void TheBackKeyCancelsAQuestion()
     {
         using var host = GameHost.Start();
         var question = GlobalUI.Instance.CreateWidget<GlobalUIWidgetTwoButton>("TwoButton")!;
