@@ -9,6 +9,7 @@ public static class Scenarios
     [
         StartScenario.Scenario,
         SettingsScenario.Scenario,
+        WindowsScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)

@@ -30,14 +30,12 @@ public static class MenuKit
     public static Label Text(Component parent, string key, float size, TextAlign align, Color color) =>
         UIFactory.Label(parent, GameLoc.Instance.GetLocString(key), size, align, color);
 
-    /// <summary>A clicking button captioned with the text of <paramref name="key"/>; its object is named after the key so playtests can find it.</summary>
+    /// <summary>A button captioned with the text of <paramref name="key"/>; its object is named after the key so playtests can find it.</summary>
     public static Button Button(Component parent, string key, Vector2 anchor, Vector2 position, Vector2 size, bool accent = false)
     {
-        var button = UIFactory.Button(parent, GameLoc.Instance.GetLocString(key), accent);
-        button.GameObject.Name = key;
-        button.GameObject.AddComponent<ButtonSoundPlayer>();
+        var button = WindowKit.Button(parent, key, GameLoc.Instance.GetLocString(key), accent);
         button.GetRect().Place(anchor, position, size);
-        ((Label)button.Caption!).FontSize = UIStyle.HeadingSize;
+        WindowKit.Caption(button).FontSize = UIStyle.HeadingSize;
         return button;
     }
 }

@@ -1,9 +1,8 @@
-using Tarsk.Engine;
 using Tarsk.Engine.UI;
 
 namespace Tarsk;
 
-/// <summary>The options window: tabs of rows, opening on the first tab; Escape closes it, and the options are saved when it closes.</summary>
+/// <summary>The options window: tabs of rows, opening on the first tab; the back keys close it, and the options are saved when it closes.</summary>
 public sealed class SettingsWindow : GlobalUIWidgetBase
 {
     public const string WidgetName = "SettingsWindow";
@@ -15,11 +14,6 @@ public sealed class SettingsWindow : GlobalUIWidgetBase
     protected override void OnStart()
     {
         if (tg.ActiveToggle == null) firstToggle.IsOn = true;
-    }
-
-    protected override void OnFrame()
-    {
-        if (Input.GetKeyDown(Key.Escape)) displayer?.Close();
     }
 
     /// <summary>Shows the page of tab <paramref name="index"/> (0 gameplay, 1 video, 2 audio, 3 language).</summary>

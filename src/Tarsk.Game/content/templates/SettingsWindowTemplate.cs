@@ -13,6 +13,8 @@ public static class SettingsWindowTemplate
 {
     private static readonly Vector2 PanelSize = new(1520f, 900f);
     private const float RowHeight = 100f;
+    /// <summary>From the panel's top to the tabs' top, below the title bar.</summary>
+    private const float TabsTop = WindowKit.TitleBarHeight + 24f;
     private const float CaptionWidth = 440f;
     private const float ChoiceWidth = 230f;
 
@@ -20,17 +22,16 @@ public static class SettingsWindowTemplate
 
     public static SettingsWindow Build(Canvas canvas)
     {
-        var panel = GlobalUITemplate.Window<SettingsWindow>(canvas, SettingsWindow.WidgetName, out var window);
+        var panel = WindowKit.Window<SettingsWindow>(canvas, SettingsWindow.WidgetName, PanelSize, out var window);
         window.displayer!.oneTime = false;
-        panel.GetRect().SizeDelta = PanelSize;
-        GlobalUITemplate.Title(panel).Text = Loc("SETTINGS_Title");
+        WindowKit.TitleBar(panel).Text = Loc("SETTINGS_Title");
 
-        var close = GlobalUITemplate.Button(panel, "SETTINGS_Close", accent: true);
-        ((Label)close.Caption!).Text = Loc("SETTINGS_Close");
-        close.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(320f, UIStyle.ControlHeight));
+        var close = WindowKit.RowButton(panel, "SETTINGS_Close", 0f, accent: true);
+        WindowKit.Caption(close).Text = Loc("SETTINGS_Close");
+        WindowKit.BackKey(close);
         window.closeButtons.Add(close);
 
-        var pages = UIFactory.Node("Pages", panel).Stretch(70f, 240f, 70f, 140f);
+        var pages = UIFactory.Node("Pages", panel).Stretch(70f, TabsTop + UIStyle.ControlHeight + 36f, 70f, WindowKit.ContentBottom);
         window.tg = panel.GameObject.AddComponent<ToggleGroup>();
         window.firstToggle = Tab(panel, window.tg, 0, "SETTINGS_Tab_Gameplay", GameplayPage(pages));
         Tab(panel, window.tg, 1, "SETTINGS_Tab_Video", VideoPage(pages));
@@ -87,7 +88,7 @@ public static class SettingsWindowTemplate
         var face = UIFactory.Image(panel, key, UIStyle.ButtonFace, UIStyle.ControlRadius);
         face.OutlineColor = UIStyle.Frame;
         face.OutlineThickness = 2f;
-        face.GetRect().Place(new Vector2(0.5f, 1f), new Vector2((index - 1.5f) * 340f, -120f), new Vector2(320f, UIStyle.ControlHeight));
+        face.GetRect().Place(new Vector2(0.5f, 1f), new Vector2((index - 1.5f) * 340f, -TabsTop), new Vector2(320f, UIStyle.ControlHeight));
         var chosen = UIFactory.Image(face, "Chosen", UIStyle.AccentFace, UIStyle.ControlRadius);
         chosen.RaycastTarget = false;
         chosen.GetRect().Stretch();
