@@ -56,6 +56,7 @@ static int MeasureOnce()
     try
     {
         Font.PreloadDefault();
+        TitleBackdrop.StartPainting();
         using var host = new DesktopHost(folder);
         DesktopScenes.RegisterAll(host.Context);
         host.Context.Scenes.LoadScene(IndexScene.Name);

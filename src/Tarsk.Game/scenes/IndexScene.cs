@@ -16,8 +16,6 @@ public static class IndexScene
     public const string MenuMusic = "Menu";
     public const string ShopWidget = "ShopUI";
 
-    private static readonly ContextStatic<Picture?> s_backdrop = new();
-
     public static void Build(Scene scene)
     {
         MenuKit.ClearingCamera(new Color(0.08f, 0.06f, 0.07f));
@@ -29,7 +27,7 @@ public static class IndexScene
 
         var canvas = UIFactory.ScreenCanvas("Index UI");
         var backdrop = UIFactory.Image(canvas, "Backdrop", Color.White);
-        backdrop.Picture = s_backdrop.Value ??= TitleBackdrop.Paint();
+        backdrop.Picture = TitleBackdrop.Picture;
         backdrop.RaycastTarget = false;
         backdrop.GetRect().Stretch();
 

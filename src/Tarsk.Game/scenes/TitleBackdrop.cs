@@ -4,7 +4,7 @@ using Tarsk.Engine;
 namespace Tarsk.Scenes;
 
 /// <summary>
-/// The title menu's painting, made once per run: a dusk sky over three ranges of mountains fading into the
+/// The title menu's painting, made once per run and shared by every host: a dusk sky over three ranges of mountains fading into the
 /// haze, a low burning sun, and the dragon's silhouette crossing it with its wings spread.
 /// </summary>
 public static class TitleBackdrop
@@ -12,6 +12,9 @@ public static class TitleBackdrop
     public const int Width = 960;
     public const int Height = 540;
 
+    private static readonly Vector2 SunAt = new(0.5f, 0.5f);
+    /// <summary>Clouds stop above the far ridges.</summary>
+    private const float CloudsEnd = 0.55f;
     private static readonly Vector3 SkyTop = new(0.09f, 0.05f, 0.14f);
     private static readonly Vector3 SkyHorizon = new(0.93f, 0.45f, 0.2f);
     private static readonly Vector3 Sun = new(1f, 0.85f, 0.55f);
@@ -46,42 +49,57 @@ public static class TitleBackdrop
 
     private static readonly (Vector2 Min, Vector2 Max) DragonBounds = BoundsOf(Dragon);
 
+    // Painted once per run on a worker thread, started while the window opens; nothing changes it afterwards.
+    private static readonly Lazy<Task<Picture>> s_painting = new(() => Task.Run(Paint));
+
+    /// <summary>Starts painting in the background, so the menu finds the picture ready.</summary>
+    public static void StartPainting() => _ = s_painting.Value;
+
+    /// <summary>The painting, waiting for it when it is not done yet.</summary>
+    public static Picture Picture => s_painting.Value.Result;
+
     public static Picture Paint()
     {
         var picture = new Picture(Width, Height, name: "TitleBackdrop");
         var noise = new PerlinNoise(7);
-        var sun = new Vector2(0.5f, 0.5f);
-        for (var y = 0; y < Height; y++)
-        {
-            var v = (y + 0.5f) / Height;
-            for (var x = 0; x < Width; x++)
-            {
-                var u = (x + 0.5f) / Width;
-                var color = Sky(u, v, sun, noise);
-                foreach (var (baseline, height, scale, tone) in Ranges)
-                {
-                    // Rock covers the pixel by how far it lies below the ridge line: smooth crests.
-                    var cover = MathUtil.Clamp01((v - Ridge(u, baseline, height, scale, noise)) * Height);
-                    if (cover <= 0f) continue;
-                    var mist = MathUtil.Clamp01((v - baseline + height) * 1.6f);
-                    var rock = Vector3.Lerp(Vector3.Lerp(tone, SkyHorizon * 0.6f, 0.35f * (1f - mist)), tone * 0.6f, mist * 0.5f);
-                    color = Vector3.Lerp(color, rock, cover);
-                }
-                color = Vector3.Lerp(color, DragonColor, DragonCover(x, y));
-                Put(picture, x, y, color);
-            }
-        }
+        var ridges = new float[Ranges.Length, Width];
+        for (var r = 0; r < Ranges.Length; r++)
+        for (var x = 0; x < Width; x++)
+            ridges[r, x] = Ridge((x + 0.5f) / Width, Ranges[r].Base, Ranges[r].Height, Ranges[r].Scale, noise);
+        // Rows are independent, and the noise only reads its tables.
+        Parallel.For(0, Height, y => PaintRow(picture, y, ridges, noise));
         return picture;
     }
 
-    private static Vector3 Sky(float u, float v, Vector2 sun, PerlinNoise noise)
+    private static void PaintRow(Picture picture, int y, float[,] ridges, PerlinNoise noise)
+    {
+        var v = (y + 0.5f) / Height;
+        for (var x = 0; x < Width; x++)
+        {
+            var color = Sky((x + 0.5f) / Width, v, noise);
+            for (var r = 0; r < Ranges.Length; r++)
+            {
+                // Rock covers the pixel by how far it lies below the ridge line: smooth crests.
+                var cover = MathUtil.Clamp01((v - ridges[r, x]) * Height);
+                if (cover <= 0f) continue;
+                var (baseline, height, _, tone) = Ranges[r];
+                var mist = MathUtil.Clamp01((v - baseline + height) * 1.6f);
+                var rock = Vector3.Lerp(Vector3.Lerp(tone, SkyHorizon * 0.6f, 0.35f * (1f - mist)), tone * 0.6f, mist * 0.5f);
+                color = Vector3.Lerp(color, rock, cover);
+            }
+            color = Vector3.Lerp(color, DragonColor, DragonCover(x, y));
+            Put(picture, x, y, color);
+        }
+    }
+
+    private static Vector3 Sky(float u, float v, PerlinNoise noise)
     {
         var color = Vector3.Lerp(SkyTop, SkyHorizon, MathF.Pow(MathUtil.Clamp01(v / 0.7f), 1.6f));
-        var toSun = Vector2.Distance(new Vector2(u * 1.78f, v), new Vector2(sun.X * 1.78f, sun.Y));
+        var toSun = Vector2.Distance(new Vector2(u * 1.78f, v), new Vector2(SunAt.X * 1.78f, SunAt.Y));
         color += Sun * (0.55f * MathF.Exp(-toSun * 7f) + (toSun < 0.09f ? 0.6f : 0f));
+        if (v >= CloudsEnd) return color;
         var cloud = noise.Sample(u * 6f, v * 18f, 4);
-        if (v < 0.55f) color = Vector3.Lerp(color, new Vector3(0.7f, 0.3f, 0.28f), MathUtil.Clamp01(cloud * 1.5f - 0.35f) * 0.45f);
-        return color;
+        return Vector3.Lerp(color, new Vector3(0.7f, 0.3f, 0.28f), MathUtil.Clamp01(cloud * 1.5f - 0.35f) * 0.45f);
     }
 
     /// <summary>Where a range's rock begins at <paramref name="u"/>, as a share of the picture down.</summary>
