@@ -261,4 +261,27 @@ public class SettingsTests
         foreach (var key in GameLoc.Instance.missedKeys) faults.Add($"no text for {key}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Fact]
+    public void TheLanguageTabSwitchesTheGameAndTheMenuFollows()
+    {
+        using var host = new HeadlessHost();
+        PlatformServices.Current.Language = SystemLanguage.English;
+        TarskGame.Install(host.Context);
+        host.Context.Scenes.LoadScene("Index");
+        host.RunFrame();
+        var window = SettingsWindow.Open(3);
+        host.RunFrames(2);
+        var toggles = window.GetComponentInChildren<LanguageToggles>()!;
+        Assert.True(toggles.english.IsOn);
+
+        toggles.chinese.IsOn = true;
+        host.RunFrames(2);
+
+        Assert.Equal(GameLoc.Chinese, GameLoc.Instance.curLanguage);
+        var start = host.Context.World.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == Tarsk.Scenes.IndexScene.StartKey);
+        Assert.Equal("开始", ((Label)start.Caption!).Text);
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.False(toggles.english.IsOn);
+    }
 }
