@@ -6,7 +6,7 @@ namespace Tarsk.Engine.UI;
 /// <summary>
 /// A question window over a dimmed screen: a title, a text and confirm/cancel buttons (the desktop store's
 /// purchase confirmation, the review prompt).
-/// Exactly one of the two callbacks runs, once; Escape cancels. The window removes itself after the choice.
+/// The buttons read "Confirm" and "Cancel" from <see cref="PlatformTexts"/> unless given. Exactly one of the two callbacks runs, once; Escape cancels. The window removes itself after the choice.
 /// </summary>
 public sealed class ConfirmDialog : ModalScreen
 {
@@ -16,8 +16,10 @@ public sealed class ConfirmDialog : ModalScreen
     public Button CancelButton { get; private set; } = null!;
 
     public static ConfirmDialog Show(string title, string text, Action onConfirm, Action onCancel,
-        string confirmText = "Confirm", string cancelText = "Cancel")
+        string? confirmText = null, string? cancelText = null)
     {
+        confirmText ??= PlatformTexts.Get(PlatformTexts.Confirm);
+        cancelText ??= PlatformTexts.Get(PlatformTexts.Cancel);
         var canvas = UIFactory.ModalCanvas("ConfirmDialog", SortOrder, UIStyle.Backdrop);
         var panel = UIFactory.Panel(canvas, "Window");
         panel.GetRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 460f));

@@ -21,7 +21,7 @@ public static class ServiceTemplates
         Add<TutorialManager>(resources);
         Add<GlobalUI>(resources, GlobalUITemplate.Fill);
         Add<GameLoc>(resources);
-        Add<QuipRichTextIconDic>(resources);
+        Add<QuipRichTextIconDic>(resources, RichTextIcons.Fill);
         Add<GlobalAudioManager>(resources);
         Add<GameSettings>(resources);
     }
