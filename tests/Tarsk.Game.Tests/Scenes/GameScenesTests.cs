@@ -16,6 +16,8 @@ public class GameScenesTests
     [InlineData(WorldScene.Name, SystemLanguage.Chinese, 1920, 1080)]
     [InlineData(LoadingScene.SceneName, SystemLanguage.English, 1280, 720)]
     [InlineData(LoadingScene.SceneName, SystemLanguage.Chinese, 1280, 720)]
+    [InlineData(RichTextScene.Name, SystemLanguage.English, 1280, 720)]
+    [InlineData(RichTextScene.Name, SystemLanguage.Chinese, 1920, 1080)]
     public void EveryTextIsWrittenFitsItsBoxAndHasItsGlyphs(string scene, SystemLanguage language, int width, int height)
     {
         using var host = new HeadlessHost();
