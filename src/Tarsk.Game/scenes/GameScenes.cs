@@ -1,4 +1,4 @@
-using Tarsk.Content.Templates;
+using Tarsk.Content;
 using Tarsk.Engine;
 
 namespace Tarsk.Scenes;
