@@ -28,8 +28,7 @@ public static class RichTextScene
 
         var panel = UIFactory.Panel(canvas, "Showcase");
         panel.GetRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500f, 940f));
-        Bound(MenuKit.Text(panel, "RICHTEXT_Title", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold), "RICHTEXT_Title")
-            .GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1300f, 70f));
+        MenuKit.Text(panel, "RICHTEXT_Title", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold).GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1300f, 70f));
         var hint = UIFactory.Label(panel, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.TextDim);
         hint.GameObject.AddComponent<TextLocLang>().key = "QUIP_RichTextHint";
         hint.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1300f, 40f));
@@ -46,7 +45,7 @@ public static class RichTextScene
             Decorate(label, i);
             // A coloured text keeps its icons in their own colours.
             label.GameObject.AddComponent<QuipRichText>().ignoreColor = label.Color != UIStyle.Text;
-            Bound(label, SampleKeys[i]);
+            LocLabel.Bind(label, SampleKeys[i]);
             y -= height + 14f;
         }
 
@@ -74,14 +73,6 @@ public static class RichTextScene
         }
     }
 
-    private static Label Bound(Label label, string key)
-    {
-        var loc = label.GameObject.AddComponent<LocLabel>();
-        loc.checkChange = true;
-        loc.SetKey(key);
-        return label;
-    }
-
     private static void BuildLanguageToggles(Image panel)
     {
         var row = UIFactory.Node("Languages", panel);
@@ -96,7 +87,8 @@ public static class RichTextScene
 
     private static Toggle LanguageToggle(RectTransform row, string key, ToggleGroup group, float x)
     {
-        var toggle = UIFactory.Toggle(row, GameLoc.Instance.GetLocString(key));
+        var toggle = UIFactory.Toggle(row, "");
+        LocLabel.Bind((Label)toggle.Caption!, key);
         toggle.GameObject.Name = key;
         toggle.Group = group;
         toggle.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(320f, 56f));

@@ -27,6 +27,15 @@ public sealed class LocLabel : Component
         }
     }
 
+    /// <summary>Binds <paramref name="label"/> (or the rich text on its object) to <paramref name="key"/>, following language switches.</summary>
+    public static LocLabel Bind(Label label, string key)
+    {
+        var loc = label.GameObject.AddComponent<LocLabel>();
+        loc.checkChange = true;
+        loc.SetKey(key);
+        return loc;
+    }
+
     protected override void OnCreated()
     {
         richText ??= GetComponentInChildren<QuipRichText>(includeInactive: true);

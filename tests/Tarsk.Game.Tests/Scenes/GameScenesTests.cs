@@ -31,4 +31,21 @@ public class GameScenesTests
         foreach (var key in GameLoc.Instance.missedKeys) faults.Add($"no text for {key}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Fact]
+    public void AnOpenScreenFollowsALanguageSwitch()
+    {
+        using var host = new HeadlessHost();
+        PlatformServices.Current.Language = SystemLanguage.English;
+        TarskGame.Install(host.Context);
+        host.Context.Scenes.LoadScene(IndexScene.Name);
+        host.RunFrame();
+        var start = GameObject.Find(IndexScene.StartKey)!.GetComponentInChildren<Engine.UI.Label>()!;
+        Assert.Equal("Start", start.Text);
+
+        GameLoc.Instance.ChangeLanguage(GameLoc.Chinese);
+        Assert.Equal("开始", start.Text);
+        var texts = TextFit.Labels(host.Context.Scenes.ActiveScene.Roots).Select(l => l.Text).ToList();
+        Assert.Contains("退出", texts);
+    }
 }
