@@ -5,8 +5,9 @@ namespace Tarsk.Engine.UI;
 
 /// <summary>
 /// A question window over a dimmed screen: a title, a text and confirm/cancel buttons (the desktop store's
-/// purchase confirmation, the review prompt).
-/// The buttons read "Confirm" and "Cancel" from <see cref="PlatformTexts"/> unless given. Exactly one of the two callbacks runs, once; Escape cancels. The window removes itself after the choice.
+/// purchase confirmation, the review prompt). The buttons say "Confirm" and "Cancel" in the game's language
+/// (<see cref="PlatformTexts"/>) unless told otherwise.
+/// Exactly one of the two callbacks runs, once; Escape cancels. The window removes itself after the choice.
 /// </summary>
 public sealed class ConfirmDialog : ModalScreen
 {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarsk.Engine.Platform;
 
 namespace Tarsk.Engine.UI;
@@ -21,7 +20,8 @@ public sealed class PlatformForms : IPurchaseConfirmation, IAdvertPresenter, IRe
     }
 
     public void Confirm(StoreProduct product, Action<bool> answer) =>
-        ConfirmDialog.Show(product.Title, string.Format(CultureInfo.InvariantCulture, PlatformTexts.Get(PlatformTexts.PurchaseQuestion), product.PriceText),
+        // Plain replacement: a translated text with a stray brace still shows instead of throwing.
+        ConfirmDialog.Show(product.Title, PlatformTexts.Get(PlatformTexts.PurchaseQuestion).Replace("{0}", product.PriceText),
             () => answer(true), () => answer(false), PlatformTexts.Get(PlatformTexts.Buy));
 
     public void Present(string unitId, float seconds, Action<AdvertOutcome> done) =>
