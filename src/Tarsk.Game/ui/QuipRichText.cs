@@ -30,7 +30,10 @@ public sealed partial class QuipRichText : Component
     public string testContent = "";
 
     // Icons wait for the frame after the text was set.
-    private long m_placeAfterFrame = -1;
+    [NotCopied] private long m_placeAfterFrame = -1;
+    // The visible position of each icon of myIcons, and the label's rectangle they were placed for.
+    private readonly List<int> m_iconPositions = new();
+    private Rect m_placedRect;
 
     public string? text
     {
@@ -68,10 +71,18 @@ public sealed partial class QuipRichText : Component
 
     protected override void OnLateFrame()
     {
-        if (m_placeAfterFrame < 0 || Time.FrameCount <= m_placeAfterFrame) return;
-        m_placeAfterFrame = -1;
-        PlaceIcons();
+        if (myText == null || myDic == null) return;
+        if (m_placeAfterFrame >= 0 && Time.FrameCount > m_placeAfterFrame && CanPlace(myText.Rect))
+        {
+            m_placeAfterFrame = -1;
+            PlaceIcons();
+        }
+        // A window opening with a scale, a resized screen or a new wrap moves the glyphs: the icons follow.
+        else if (myIcons.Count > 0 && myText.Rect.ScreenRect != m_placedRect && CanPlace(myText.Rect)) PositionIcons();
     }
+
+    /// <summary>A label scaled to nothing (a window at the start of its opening) has no slots to read yet.</summary>
+    private static bool CanPlace(RectTransform rect) => rect.PixelScale.X > 0f && rect.PixelScale.Y > 0f;
 
     protected override void OnDestroyed() => ClearIcons();
 
@@ -111,20 +122,17 @@ public sealed partial class QuipRichText : Component
         foreach (var icon in myIcons)
             if (IsAlive(icon)) Destroy(icon.GameObject);
         myIcons.Clear();
+        m_iconPositions.Clear();
         m_placeAfterFrame = -1;
     }
 
     private void PlaceIcons()
     {
-        if (myText == null || myDic == null) return;
-        var layout = myText.Layout;
-        var rect = myText.Rect;
         foreach (var (p, ch) in iconIndex)
         {
-            if (!TryGetSlot(layout, p, out var slot)) continue;
-            var copy = myDic.GetIcon(ch);
+            var copy = myDic!.GetIcon(ch);
             if (copy == null) continue;
-            copy.Transform.SetParent(myText.Transform, worldPositionStays: false);
+            copy.Transform.SetParent(myText!.Transform, worldPositionStays: false);
             var icon = copy.GetComponent<QuipRichTextIcon>();
             var image = copy.GetComponent<Image>();
             if (icon == null || image == null)
@@ -132,16 +140,34 @@ public sealed partial class QuipRichText : Component
                 Destroy(copy);
                 continue;
             }
-            // One font size square, over the character it stands for.
             var iconRect = image.Rect;
-            iconRect.AnchorMin = iconRect.AnchorMax = rect.Pivot;
+            iconRect.AnchorMin = iconRect.AnchorMax = myText.Rect.Pivot;
             iconRect.Pivot = new Vector2(0.5f, 0.5f);
-            iconRect.AnchoredPosition = rect.ScreenToLocal(EmCentre(slot, myText.Font));
-            iconRect.SizeDelta = new Vector2(myText.FontSize, myText.FontSize);
             image.Color = ignoreColor ? Color.White : myText.Color;
             image.CopyEffectsFrom(myText);
             copy.SetActive(true);
             myIcons.Add(icon);
+            m_iconPositions.Add(p);
+        }
+        PositionIcons();
+    }
+
+    /// <summary>Puts every icon, one font size square, over the slot of its character.</summary>
+    private void PositionIcons()
+    {
+        var label = myText!;
+        var layout = label.Layout;
+        m_placedRect = label.Rect.ScreenRect;
+        for (var i = 0; i < myIcons.Count; i++)
+        {
+            if (!IsAlive(myIcons[i])) continue;
+            var iconRect = myIcons[i].GetComponent<Image>()!.Rect;
+            var found = TryGetSlot(layout, m_iconPositions[i], out var slot);
+            // A character the layout dropped (cut off by a line break) shows no icon.
+            myIcons[i].GameObject.SetActive(found);
+            if (!found) continue;
+            iconRect.AnchoredPosition = label.Rect.ScreenToLocal(EmCentre(slot, label.Font));
+            iconRect.SizeDelta = new Vector2(label.FontSize, label.FontSize);
         }
     }
 

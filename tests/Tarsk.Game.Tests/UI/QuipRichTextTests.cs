@@ -90,6 +90,39 @@ public sealed class QuipRichTextTests : IDisposable
     }
 
     [Fact]
+    public void IconsFollowAWindowOpeningFromNothingAndARewrap()
+    {
+        m_label.Wrap = true;
+        m_label.Transform.LocalScale = Vector3.Zero; // a window at the start of its opening
+        Show("Pay ② 30 and ⑦ 2 for the feast");
+        m_label.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        m_host.RunFrames(2);
+        AssertIconsOnSlots();
+
+        // A layout group narrows the label: the text wraps anew and the relic moves to another line.
+        m_label.Transform.LocalScale = Vector3.One;
+        m_label.GetRect().SizeDelta = new Vector2(200f, 300f);
+        m_host.RunFrames(2);
+        Assert.True(m_label.Layout.LineCount > 1);
+        AssertIconsOnSlots();
+    }
+
+    private void AssertIconsOnSlots()
+    {
+        var layout = m_label.Layout;
+        var slots = Enumerable.Range(0, layout.PlainText.Length).Where(i => layout.PlainText[i] == QuipRichText.IconSlot).ToList();
+        Assert.Equal(slots.Count, m_rich.myIcons.Count);
+        for (var n = 0; n < slots.Count; n++)
+        {
+            var box = m_rich.myIcons[n].GetComponent<Image>()!.Rect.ScreenRect;
+            Assert.True(layout.TryGetCharSlot(slots[n], out var slot));
+            Assert.Equal(slot.Center.X, box.Center.X, 0.6f);
+            Assert.InRange(box.Center.Y, slot.Y, slot.YMax);
+            Assert.Equal(slot.Width, box.Width, 0.6f);
+        }
+    }
+
+    [Fact]
     public void SettingTheSameTextTwiceKeepsItsIconsAndANewTextReplacesThem()
     {
         Show("⑥ 50 ① 3");
