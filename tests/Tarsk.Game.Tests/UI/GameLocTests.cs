@@ -62,6 +62,20 @@ public class GameLocTests
         Assert.Equal("空", loc.GetLocString("EMPTY"));
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.Chinese, "开始")]
+    [InlineData(SystemLanguage.ChineseSimplified, "开始")]
+    [InlineData(SystemLanguage.ChineseTraditional, "开始")]
+    [InlineData(SystemLanguage.English, "Start")]
+    [InlineData(SystemLanguage.French, "INDEX_Start")] // a language without a column shows the key
+    public void EveryChineseCodeReadsTheChineseColumn(SystemLanguage language, string expected)
+    {
+        using var host = Start(SystemLanguage.English);
+        GameLoc.Instance.ChangeLanguage((int)language);
+        Assert.Equal(expected, GameLoc.Instance.GetLocString("INDEX_Start"));
+        Assert.Empty(GameLoc.Instance.missedKeys); // the key exists: nothing was missed
+    }
+
     [Fact]
     public void ASwitchIsSavedAndTheNextStartKeepsItWhateverTheSystemSays()
     {
