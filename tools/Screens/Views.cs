@@ -19,6 +19,7 @@ internal static class Views
         new("effects", Scene(EffectsScene.Name), 120),
         new("gallery", Scene(GalleryScene.Name), 30),
         new("richtext", Scene(RichTextScene.Name), 30),
+        .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
 
@@ -26,7 +27,7 @@ internal static class Views
     public static readonly string[] Languages = ["zh", "en"];
 
     /// <summary>Tells a localisation key shown as text.</summary>
-    public static readonly Func<string, bool>? IsKey = key => GameLoc.Instance.HasLocString(key);
+    public static readonly Func<string, bool>? IsKey = text => GameLoc.Instance.HasLocString(text);
 
     /// <summary>Registers what the views reach once the window is open.</summary>
     public static void Prepare(EngineContext ctx)
@@ -35,7 +36,7 @@ internal static class Views
         LoadingPictures.Register(ctx.Resources);
     }
 
-    /// <summary>Switches the game's texts to <paramref name="language"/>; the view is built afterwards, so it shows them.</summary>
+    /// <summary>Switches the game's texts to <paramref name="language"/>; views read their texts as they are built.</summary>
     public static void SwitchLanguage(EngineContext ctx, string language) =>
         GameLoc.Instance.ChangeLanguage(language == "zh" ? GameLoc.Chinese : GameLoc.English);
 

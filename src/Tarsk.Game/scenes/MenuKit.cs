@@ -38,10 +38,9 @@ public static class MenuKit
     /// <summary>A button captioned with the text of <paramref name="key"/>; its object is named after the key so playtests can find it.</summary>
     public static Button Button(Component parent, string key, Vector2 anchor, Vector2 position, Vector2 size, bool accent = false)
     {
-        var button = UIFactory.Button(parent, "", accent);
-        button.GameObject.Name = key;
+        var button = WindowKit.Button(parent, key, "", accent);
         button.GetRect().Place(anchor, position, size);
-        var caption = (Label)button.Caption!;
+        var caption = WindowKit.Caption(button);
         caption.FontSize = UIStyle.HeadingSize;
         LocLabel.Bind(caption, key);
         return button;

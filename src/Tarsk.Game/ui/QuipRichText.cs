@@ -112,7 +112,7 @@ public sealed partial class QuipRichText : Component
     }
 
     /// <summary>The characters that take a visible position: markup tags, line breaks and spaces removed.</summary>
-    public static string VisibleText(string value) => MarkupTag().Replace(value, "").Replace("\n", "").Replace(" ", "");
+    private static string VisibleText(string value) => MarkupTag().Replace(value, "").Replace("\n", "").Replace(" ", "");
 
     [GeneratedRegex("[<][^<]*[>]")]
     private static partial Regex MarkupTag();
