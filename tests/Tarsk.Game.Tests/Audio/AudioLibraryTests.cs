@@ -1,5 +1,6 @@
 using Tarsk.Engine;
 using Tarsk.Engine.Audio;
+using Tarsk.Engine.Tests.Audio;
 
 namespace Tarsk.Game.Tests.Audio;
 
@@ -60,7 +61,7 @@ public class AudioLibraryTests
     public void FireLoopsWrapWithoutASeam(string name)
     {
         var s = AudioLibrary.Sounds.Single(x => x.Name == name).Make().Samples;
-        Assert.True(Loudness.SeamStep(s) <= Loudness.LargestStep(s), $"seam {Loudness.SeamStep(s)} against {Loudness.LargestStep(s)}");
+        Assert.True(Spectrum.SeamStep(s) <= Spectrum.LargestStep(s), $"seam {Spectrum.SeamStep(s)} against {Spectrum.LargestStep(s)}");
     }
 
     [Theory]
@@ -71,12 +72,17 @@ public class AudioLibraryTests
         Assert.True(music.Song.Loop);
         var s = music.Render().Samples;
         Assert.True(s.Length >= 60 * AudioClip.DefaultSampleRate, $"{name} lasts {s.Length / 44100f:F1} s");
-        Assert.True(Loudness.SeamStep(s) <= Loudness.LargestStep(s), $"seam {Loudness.SeamStep(s)} against {Loudness.LargestStep(s)}");
+        Assert.True(Spectrum.SeamStep(s) <= Spectrum.LargestStep(s), $"seam {Spectrum.SeamStep(s)} against {Spectrum.LargestStep(s)}");
         Assert.InRange(Loudness.Peak(s), 0.3f, 0.99f);
         // Music, not a tone: a bass line, chords and a tune, and it is never silent for long.
         Assert.Contains(music.Song.Tracks, t => t.Instrument == Instrument.Bass);
         Assert.Contains(music.Song.Tracks, t => t.Instrument is Instrument.Pad or Instrument.Strings && t.Notes.Any(n => n.Beats >= 4f));
         Assert.True(music.Song.Tracks.Count >= 5);
+        // Halfway in, the bass and the tune both carry a good share of the sound.
+        var middle = s.Length / 2;
+        var all = Spectrum.Band(s, 30f, 8000f, middle, 16384);
+        Assert.True(Spectrum.Band(s, 40f, 250f, middle, 16384) > 0.1 * all, $"{name}: too little bass");
+        Assert.True(Spectrum.Band(s, 400f, 2000f, middle, 16384) > 0.05 * all, $"{name}: no tune, {Spectrum.Band(s, 400f, 2000f, middle, 16384) / all:P1} bass {Spectrum.Band(s, 40f, 250f, middle, 16384) / all:P1}");
         var second = AudioClip.DefaultSampleRate;
         for (var at = 0; at + second <= s.Length; at += second)
             Assert.True(Loudness.Rms(s.AsSpan(at, second)) > 0.02f, $"{name} falls silent at {at / second} s");

@@ -1,6 +1,6 @@
 namespace Tarsk.Game.Tests.Audio;
 
-/// <summary>What a listener would notice about a clip: how loud, how bright, and whether its loop clicks.</summary>
+/// <summary>What a listener would notice about a clip: how loud and how bright it is.</summary>
 internal static class Loudness
 {
     public static float Peak(ReadOnlySpan<float> s)
@@ -30,15 +30,4 @@ internal static class Loudness
         }
         return crossings * (float)rate / Math.Max(1, heard);
     }
-
-    /// <summary>The largest step between neighbouring samples, not counting the wrap.</summary>
-    public static float LargestStep(float[] s)
-    {
-        var largest = 0f;
-        for (var i = 1; i < s.Length; i++) largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - 1]));
-        return largest;
-    }
-
-    /// <summary>The step a loop takes from its last sample back to its first.</summary>
-    public static float SeamStep(float[] s) => MathF.Abs(s[0] - s[^1]);
 }

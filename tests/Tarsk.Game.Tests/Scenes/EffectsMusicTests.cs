@@ -8,7 +8,7 @@ public class EffectsMusicTests
     [Fact]
     public void TheSongPlaysOverAMinuteAndLoopsWithoutAClick()
     {
-        var song = EffectsMusic.Song();
+        var song = AudioLibrary.ReadMusic(AudioLibrary.MusicFolder, EffectsScene.Music).Song;
         var clip = ClipSynth.Render(song);
         Assert.True(clip.Length >= 60f, $"{clip.Length:F1} s");
         Assert.Equal(song.Seconds, clip.Length, 2);
