@@ -49,7 +49,9 @@ public class AudioLibraryTests
         Assert.All(s, v => Assert.True(float.IsFinite(v)));
         Assert.InRange(Loudness.Peak(s), 0.2f, 0.99f);
         Assert.True(Loudness.Rms(s) > 0.02f, $"{name}: RMS {Loudness.Rms(s):F4}");
-        Assert.True(s.Length < 5 * AudioClip.DefaultSampleRate, $"{name} lasts {s.Length / 44100f:F1} s");
+        // A battle sound's player is destroyed three seconds after it starts; an interface sound has no such end.
+        var longest = sound.Folders.Contains("System") ? 5f : 3f;
+        if (!IsLoop(name)) Assert.True(s.Length < longest * AudioClip.DefaultSampleRate, $"{name} lasts {s.Length / 44100f:F1} s");
         if (!IsLoop(name)) Assert.True(MathF.Abs(s[^1]) < 0.01f && MathF.Abs(s[0]) < 0.05f, $"{name} starts or stops with a click");
     }
 

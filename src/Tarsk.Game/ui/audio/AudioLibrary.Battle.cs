@@ -119,7 +119,7 @@ public static partial class AudioLibrary
             At(0f, ClipSynth.Voice("horn", new VoiceShape(Vowel.O, Vowel.A, 104f, 112f, 1.8f, 0.04f), seed: 180)),
             At(0f, ClipSynth.Voice("octave", new VoiceShape(Vowel.O, Vowel.A, 208f, 224f, 1.8f, 0.03f), seed: 181), 0.4f),
             At(0f, ClipSynth.Voice("fifth", new VoiceShape(Vowel.A, Vowel.O, 156f, 168f, 1.8f, 0.03f), seed: 182), 0.3f)));
-        yield return Battle("Bell", () => Jingle("Bell", 200f, 0.6f, (Instrument.Bell, 1f, 0.5f, "F5 . F5 . F5 . F5 . F5 . F5 .")));
+        yield return Battle("Bell", () => Jingle("Bell", 220f, 0.6f, (Instrument.Bell, 1f, 0.5f, "F5 . F5 . F5 . F5 .")));
     }
 
     private static LibrarySound Battle(string name, Func<AudioClip> make) => new(name, BattleFolders, make);
