@@ -9,9 +9,10 @@ using Tarsk.Engine.Tweens;
 namespace Tarsk.Scenes;
 
 /// <summary>
-/// A showcase of the motion subsystems: a camp fire with smoke and sparks (and its crackle), a dragon posed
-/// from flight parameters whose head follows a firefly and whose tail trails its swaying body, a soldier
-/// walking, striking and falling with his shouts and cries, and a gallery of tweens, under a minute-long song.
+/// A showcase of the motion subsystems: a camp fire with smoke and sparks (and its crackle) and pooled damage
+/// numbers rising out of it, a dragon posed from flight parameters whose head follows a firefly and whose tail
+/// trails its swaying body, a soldier walking, striking and falling with his shouts and cries, and a gallery of
+/// tweens, under a minute-long song.
 /// </summary>
 public static class EffectsScene
 {
@@ -29,7 +30,7 @@ public static class EffectsScene
         camera.GameObject.AddComponent<AudioListener>();
 
         var ground = new GameObject("Ground");
-        Renderer(ground, MeshBuilder.Plane(new Vector2(40f, 40f)), new Color(0.3f, 0.34f, 0.26f));
+        Renderer(ground, MeshBuilder.Plane(new Vector2(40f, 40f)), new Color(0.3f, 0.34f, 0.26f)).CastShadows = false;
 
         var audio = AudioSystem.Current;
         if (audio.Mixer.FindGroup("Bgm") == null)
@@ -46,6 +47,7 @@ public static class EffectsScene
         music.Play();
 
         var sparks = CampFire(new Vector3(-4f, 0f, 1f));
+        HitNumbers.Over(new Vector3(-4f, 1.6f, 1f));
         var firefly = Firefly();
         var dragon = Dragon(new Vector3(0.3f, 3.4f, 3f), firefly);
         var soldier = Soldier(new Vector3(4f, 0f, 0.5f));
@@ -220,6 +222,7 @@ public static class EffectsScene
         controller.DefaultState = "Fly";
         controller.AddTransition("Fly", "Idle", 0.5f, AnimatorController.When("Flying", ConditionMode.IfNot)).FixedDuration = true;
         controller.AddTransition("Idle", "Fly", 0.5f, AnimatorController.When("Flying")).FixedDuration = true;
+        root.AddComponent<ShadowCaster>();
         return Posed(root, controller, motions);
     }
 
@@ -268,6 +271,7 @@ public static class EffectsScene
         voice.Group = "Sfx";
         voice.SpatialBlend = 1f;
         voice.MaxDistance = 30f;
+        root.AddComponent<ShadowCaster>();
         return Posed(root, controller, motions);
     }
 

@@ -21,7 +21,7 @@ public class AudioLibraryTests
     public void ClipsLoadByTheirFolderAndNameAndEveryFolderSharesOneClip(string path)
     {
         using var host = new HeadlessHost();
-        AudioLibrary.Register(host.Context.Resources);
+        TarskGame.Install(host.Context);
         var clip = Resources.Load<AudioClip>(path);
         Assert.NotNull(clip);
         Assert.Equal(path[(path.IndexOf('/') + 1)..], clip.Name);

@@ -39,7 +39,7 @@ public static partial class AudioLibrary
     private static readonly Lazy<LibrarySound[]> AllSounds = new(() => [.. InterfaceSounds(), .. BattleSounds(), .. Voices()]);
 
     /// <summary>The folder the music files are read from.</summary>
-    public static string MusicFolder => Path.Combine(AppContext.BaseDirectory, "content", "Music");
+    public static string MusicFolder => Path.Combine(TarskGame.ContentFolder, "Music");
 
     /// <summary>
     /// Registers every clip. The music files are read now, so a broken one stops the start naming its file
