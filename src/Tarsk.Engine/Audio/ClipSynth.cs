@@ -23,9 +23,9 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 }
 
 /// <summary>
-/// Makes the game's sounds from code: noise bursts (hits, crashes), enveloped tones (clicks, chimes),
-/// filtered noise loops (fire, wind), songs (music) and voices (calls, grunts). The same arguments give the
-/// same samples.
+/// Makes the game's sounds from code: noise bursts and sweeps (hits, crashes, whooshes), enveloped tones
+/// (clicks, chimes), filtered noise loops (fire, wind), songs (music, jingles) and voices (calls, grunts), and
+/// mixes of them. The same arguments give the same samples.
 /// </summary>
 public static partial class ClipSynth
 {
