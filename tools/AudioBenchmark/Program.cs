@@ -7,6 +7,13 @@ using Tarsk.Tools;
 
 var wavFolder = args.Length == 2 && args[0] == "--wav" ? args[1] : null;
 
+// Start-up reads and checks every music file; nothing is rendered yet.
+// The first read also pays for compiling the JSON reader, which the game's other data files share.
+var reading = Stopwatch.StartNew();
+ReadAllMusic();
+var firstRead = reading.Elapsed.TotalMilliseconds;
+Console.WriteLine($"{"read the music files",-30}: first {firstRead:F0} ms, then {Median(5, ReadAllMusic):F1} ms");
+
 // The first pass is what a player's first start pays, before the JIT has settled.
 var cold = Stopwatch.StartNew();
 foreach (var sound in AudioLibrary.Sounds) sound.Make();
@@ -15,6 +22,8 @@ var coldMs = cold.Elapsed.TotalMilliseconds;
 WarmUp.Run(_ => { foreach (var sound in AudioLibrary.Sounds) sound.Make(); }, minSteps: 2);
 var all = Median(5, () => { foreach (var sound in AudioLibrary.Sounds) sound.Make(); });
 Console.WriteLine($"{"all " + AudioLibrary.Sounds.Count + " short clips",-30}: first {coldMs:F0} ms, then median {all:F0} ms (target under 1000 ms)");
+foreach (var folder in AudioLibrary.Sounds.GroupBy(s => s.Folders[0]))
+    Console.WriteLine($"{"  " + folder.Count() + " under " + folder.Key + "/",-30}: median {Median(5, () => { foreach (var sound in folder) sound.Make(); }):F0} ms");
 
 foreach (var name in AudioLibrary.MusicNames)
 {
@@ -27,6 +36,11 @@ if (wavFolder != null)
 {
     foreach (var sound in AudioLibrary.Sounds) Wav.Write(Path.Combine(wavFolder, sound.Folders[0] + "_" + sound.Name + ".wav"), sound.Make());
     Console.WriteLine($"wrote {AudioLibrary.Sounds.Count + AudioLibrary.MusicNames.Length} WAV files to {wavFolder}");
+}
+
+static void ReadAllMusic()
+{
+    foreach (var name in AudioLibrary.MusicNames) AudioLibrary.ReadMusic(AudioLibrary.MusicFolder, name);
 }
 
 static double Median(int runs, Action run)
