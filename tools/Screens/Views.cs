@@ -23,6 +23,7 @@ internal static class Views
         new("settings.video", Settings(1), 40),
         new("settings.audio", Settings(2), 40),
         new("settings.language", Settings(3), 40),
+        new("richtext", Scene(RichTextScene.Name), 30),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];

@@ -69,6 +69,34 @@ def literal_chars_in_cs(text):
     return out
 
 
+def strip_json_comments(text):
+    """The JSON the game's loaders read: // and /* */ comments outside strings and trailing commas left out."""
+    out, i, in_string = [], 0, False
+    while i < len(text):
+        c = text[i]
+        if in_string:
+            out.append(c)
+            if c == "\\" and i + 1 < len(text):
+                out.append(text[i + 1])
+                i += 1
+            elif c == '"':
+                in_string = False
+        elif text.startswith("//", i):
+            end = text.find("\n", i)
+            i = len(text) if end < 0 else end
+            continue
+        elif text.startswith("/*", i):
+            end = text.find("*/", i + 2)
+            i = len(text) if end < 0 else end + 2
+            continue
+        else:
+            in_string = c == '"'
+            out.append(c)
+        i += 1
+    # A comma before a closing bracket changes no string value's characters.
+    return re.sub(r",(\s*[\]}])", r"\1", "".join(out))
+
+
 def json_chars(text):
     """Non-ASCII characters in the string values of one JSON file."""
     out = set()
@@ -84,7 +112,7 @@ def json_chars(text):
                 walk(k)
                 walk(x)
 
-    walk(json.loads(text))
+    walk(json.loads(strip_json_comments(text)))
     return out
 
 
@@ -105,6 +133,9 @@ def collect_characters():
             if name.endswith(".cs"):
                 with open(path, encoding="utf-8-sig") as f:
                     chars.update(literal_chars_in_cs(f.read()))
+            elif name.endswith(".txt") and path.startswith(content + os.sep):
+                with open(path, encoding="utf-8-sig") as f:
+                    chars.update(f.read())
             elif name.endswith(".json") and path.startswith(content + os.sep):
                 with open(path, encoding="utf-8-sig") as f:
                     try:

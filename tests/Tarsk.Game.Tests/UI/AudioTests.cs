@@ -7,6 +7,7 @@ using Tarsk.Game.Tests.Foundation;
 
 namespace Tarsk.Game.Tests.UI;
 
+/// <summary>Sound in a scene of its own, without the menu's music, so the voices counted are the test's.</summary>
 public class AudioTests
 {
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * AudioClip.DefaultSampleRate)]);
@@ -20,7 +21,7 @@ public class AudioTests
     [InlineData(0f, -80f)]
     public void AVolumeSetsItsMixerParameterInDecibels(float volume, float decibels)
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         var audio = GlobalAudioManager.Instance;
 
         audio.ChangeVolume(AudioType.Sfx, volume);
@@ -37,7 +38,7 @@ public class AudioTests
     [InlineData(float.NaN, 0f, 0)]
     public void AVolumePastItsEndsIsClamped(float asked, float kept, int percent)
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         GlobalAudioManager.Instance.ChangeVolume(AudioType.Bgm, asked);
 
         Assert.Equal(kept, GlobalAudioManager.Instance.audioVolume[AudioType.Bgm]);
@@ -47,7 +48,7 @@ public class AudioTests
     [Fact]
     public void VolumesStartFromTheSettingsAndAnUnchangedVolumeNotifiesNobody()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         var audio = GlobalAudioManager.Instance;
         var settings = GameSettings.Instance;
         Assert.Equal(settings.GetSetting("Bgm")!.SettingValue * 0.01f, audio.audioVolume[AudioType.Bgm], 4);
@@ -65,7 +66,7 @@ public class AudioTests
     [Fact]
     public void AnOnlyOneShotSoundAskedAgainWhileItPlaysIsIgnored()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         Register(host, "System/Horn", 0.5f);
         var audio = GlobalAudioManager.Instance;
         var voices = AudioSystem.Current.PlayingVoices;
@@ -86,7 +87,7 @@ public class AudioTests
     [Fact]
     public void StoppingCancelsDelayedSoundsAndAMissingClipPlaysNothing()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         Register(host, "System/Horn");
         var player = GlobalAudioManager.Instance.systemAp;
         var voices = AudioSystem.Current.PlayingVoices;
@@ -106,7 +107,7 @@ public class AudioTests
     [Fact]
     public void MusicSwitchedTwiceQuicklyFadesEachOldTrackAndDestroysItOnceSilent()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         foreach (var name in new[] { "One", "Two", "Three" }) Register(host, "Bgm/" + name, 10f);
         var audio = GlobalAudioManager.Instance;
 
@@ -134,7 +135,7 @@ public class AudioTests
     [Fact]
     public void ButtonsClickAndTogglesClickOnlyWhenSwitchedOn()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         Register(host, "System/Button", 0.1f);
         var canvas = UIFactory.ScreenCanvas("Test");
         var button = UIFactory.Button(canvas, "");
@@ -158,7 +159,7 @@ public class AudioTests
     [InlineData(60f, 0f)]
     public void BattleSoundsFallOffWithDistanceAndAreNotHeardPastTheRange(float distance, float factor)
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         var manager = new GameObject("Battle audio").AddComponent<TempAudioManager>();
         manager.listenerTf = new GameObject("Ears").Transform;
 
@@ -170,7 +171,7 @@ public class AudioTests
     [Fact]
     public void WithoutAListenerBattleSoundsPlayAtFullVolumeAndClipsComeFromTheBattleFolders()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         Register(host, "SFX/Roar");
         Register(host, "Sfx/Roar");
         var manager = new GameObject("Battle audio").AddComponent<TempAudioManager>();
@@ -185,7 +186,7 @@ public class AudioTests
     [Fact]
     public void TwoVibrationsInOneFrameMakeOneAndNoneWhileSwitchedOff()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         _ = GlobalAudioManager.Instance;
         var vib = ViberationManager.instance!;
         var device = PlatformServices.Current.Vibration;
@@ -205,7 +206,7 @@ public class AudioTests
     [Fact]
     public void TheVolumeSlidersChangeVolumesOnlyOnceShownAndShowPercentages()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         var window = SettingsWindow.Open(2);
         var sliders = window.GetComponentInChildren<AudioSetting>(includeInactive: true)!;
         var audio = GlobalAudioManager.Instance;
@@ -222,7 +223,7 @@ public class AudioTests
     [Fact]
     public void AnEffectPlaysARandomSoundWhereItStandsAndItsPlayerGoesAfterThreeSeconds()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         Register(host, "Sfx/Crash", 0.3f);
         var spot = new GameObject("Collapse");
         spot.Transform.Position = new Vector3(4f, 0f, 9f);
@@ -245,7 +246,7 @@ public class AudioTests
     [Fact]
     public void APlayerWithAStartingLoopPlaysItAfterItsDelay()
     {
-        using var host = GameHost.Start();
+        using var host = GameHost.Start(GameHost.Game);
         Register(host, "Bgm/Drums", 1f);
         var node = new GameObject("Drummer");
         node.SetActive(false);

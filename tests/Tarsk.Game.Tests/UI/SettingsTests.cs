@@ -263,7 +263,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void TheLanguageTabSwitchesTheGameAndTheMenuFollows()
+    public void TheLanguageTabSwitchesTheGameAndEveryTextFollows()
     {
         using var host = new HeadlessHost();
         PlatformServices.Current.Language = SystemLanguage.English;
@@ -272,16 +272,17 @@ public class SettingsTests
         host.RunFrame();
         var window = SettingsWindow.Open(3);
         host.RunFrames(2);
-        var toggles = window.GetComponentInChildren<LanguageToggles>()!;
-        Assert.True(toggles.english.IsOn);
+        var languages = window.GetComponentInChildren<LanguageSettings>()!;
+        Assert.True(languages.languageToggles[1].IsOn);
 
-        toggles.chinese.IsOn = true;
+        languages.languageToggles[0].IsOn = true;
         host.RunFrames(2);
 
         Assert.Equal(GameLoc.Chinese, GameLoc.Instance.curLanguage);
         var start = host.Context.World.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == Tarsk.Scenes.IndexScene.StartKey);
         Assert.Equal("开始", ((Label)start.Caption!).Text);
+        Assert.Equal("设置", window.GetComponentInChildren<LocLabel>()!.text!.Text);
         Assert.True(window.GameObject.ActiveSelf);
-        Assert.False(toggles.english.IsOn);
+        Assert.False(languages.languageToggles[1].IsOn);
     }
 }

@@ -24,10 +24,10 @@ public static class SettingsWindowTemplate
     {
         var panel = WindowKit.Window<SettingsWindow>(canvas, SettingsWindow.WidgetName, PanelSize, out var window);
         window.displayer!.oneTime = false;
-        WindowKit.TitleBar(panel).Text = Loc("SETTINGS_Title");
+        LocLabel.Bind(WindowKit.TitleBar(panel), "SETTINGS_Title");
 
         var close = WindowKit.RowButton(panel, "SETTINGS_Close", 0f, accent: true);
-        WindowKit.Caption(close).Text = Loc("SETTINGS_Close");
+        LocLabel.Bind(WindowKit.Caption(close), "SETTINGS_Close");
         WindowKit.BackKey(close);
         window.closeButtons.Add(close);
 
@@ -72,14 +72,13 @@ public static class SettingsWindowTemplate
         return page;
     }
 
-    /// <summary>The language choice; the language settings of the string table take this page over when they come.</summary>
+    /// <summary>A toggle per language; every text of the game follows the switch at once.</summary>
     private static GameObject LanguagePage(RectTransform pages)
     {
         var page = Page(pages, "Language");
-        var row = Row(page, 0, "SETTINGS_Language", ["SETTINGS_Lang_Chinese", "SETTINGS_Lang_English"]);
-        var toggles = page.AddComponent<LanguageToggles>();
-        toggles.chinese = row[0];
-        toggles.english = row[1];
+        var languages = page.AddComponent<LanguageSettings>();
+        languages.languageToggles = [.. Row(page, 0, "SETTINGS_Language", ["LANG_Chinese", "LANG_English"])];
+        languages.toggleLanguages = [GameLoc.Chinese, GameLoc.English];
         return page;
     }
 
@@ -92,7 +91,8 @@ public static class SettingsWindowTemplate
         var chosen = UIFactory.Image(face, "Chosen", UIStyle.AccentFace, UIStyle.ControlRadius);
         chosen.RaycastTarget = false;
         chosen.GetRect().Stretch();
-        var caption = UIFactory.Label(face, Loc(key), UIStyle.HeadingSize, TextAlign.MiddleCenter);
+        var caption = UIFactory.Label(face, "", UIStyle.HeadingSize, TextAlign.MiddleCenter);
+        LocLabel.Bind(caption, key);
         caption.GetRect().Stretch(8, 4, 8, 4);
         var tab = face.GameObject.AddComponent<Toggle>();
         tab.TargetGraphic = face;
@@ -119,7 +119,8 @@ public static class SettingsWindowTemplate
         var toggles = new List<Toggle>();
         for (var i = 0; i < choices.Length; i++)
         {
-            var toggle = UIFactory.Toggle(row, Loc(choices[i]));
+            var toggle = UIFactory.Toggle(row, "");
+            LocLabel.Bind((Label)toggle.Caption!, choices[i]);
             toggle.GameObject.Name = key + "_" + i;
             toggle.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(CaptionWidth + i * ChoiceWidth, 0f), new Vector2(ChoiceWidth - 16f, 60f));
             toggle.Group = group;
@@ -148,10 +149,9 @@ public static class SettingsWindowTemplate
         row.Pivot = new Vector2(0.5f, 1f);
         row.AnchoredPosition = new Vector2(0f, -index * RowHeight);
         row.SizeDelta = new Vector2(0f, RowHeight - 12f);
-        var caption = UIFactory.Label(row, Loc(key), UIStyle.HeadingSize);
+        var caption = UIFactory.Label(row, "", UIStyle.HeadingSize);
+        LocLabel.Bind(caption, key);
         caption.GetRect().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(CaptionWidth - 20f, RowHeight - 12f));
         return row;
     }
-
-    private static string Loc(string key) => GameLoc.Instance.GetLocString(key);
 }
