@@ -17,6 +17,10 @@ public sealed class PlatformForms : IPurchaseConfirmation, IAdvertPresenter, IRe
     public string ReviewQuestion = "Would you leave the dragon a rating?";
     public string RateText = "Rate";
     public string LaterText = "Not now";
+    public string AdvertCaption = "Advertisement";
+    /// <summary>The advert's own message; markup allowed.</summary>
+    public string AdvertTitle = "<b>DRAGON HOARD</b>\nThe finest gold polish in the realm";
+    public string AdvertHint = "Watch to the end for your reward";
 
     /// <summary>Makes these forms the presenters of <paramref name="services"/>.</summary>
     public static PlatformForms Install(PlatformServices services)
@@ -33,7 +37,8 @@ public sealed class PlatformForms : IPurchaseConfirmation, IAdvertPresenter, IRe
             () => answer(true), () => answer(false), BuyText, CancelText);
 
     public void Present(string unitId, float seconds, Action<AdvertOutcome> done) =>
-        AdvertScreen.Show(seconds, () => done(AdvertOutcome.Watched), () => done(AdvertOutcome.Closed));
+        AdvertScreen.Show(seconds, () => done(AdvertOutcome.Watched), () => done(AdvertOutcome.Closed),
+            AdvertCaption, AdvertTitle, AdvertHint);
 
     public void Present(Action<bool> done) =>
         ConfirmDialog.Show(ReviewTitle, ReviewQuestion, () => done(true), () => done(false), RateText, LaterText);

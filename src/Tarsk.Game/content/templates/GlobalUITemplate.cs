@@ -27,6 +27,8 @@ public static class GlobalUITemplate
         registry.widgets.Add(OneButton(canvas));
         registry.widgets.Add(TwoButton(canvas));
         registry.widgets.Add(BlackMask(canvas));
+        registry.widgets.Add(ShopUITemplate.Build(canvas));
+        registry.widgets.Add(RelicWindowTemplate.Build(canvas));
     }
 
     private static GlobalUIWidgetOneButton OneButton(Canvas canvas)

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
+using Tarsk.Engine.Text;
+using Tarsk.Engine.UI;
+
+namespace Tarsk.Content.Templates;
+
+/// <summary>
+/// The relic window's template: a framed list with a close button and the inactive row template.
+/// </summary>
+public static class RelicWindowTemplate
+{
+    public const string CloseButtonName = "RELICPANEL_Close";
+
+    private const float RowHeight = 124f;
+
+    public static RelicWindow Build(Canvas canvas)
+    {
+        var root = UIFactory.Node(RelicWindow.WidgetName, canvas).Stretch();
+        root.GameObject.SetActive(false);
+        root.GameObject.AddComponent<CanvasGroup>();
+        UIFactory.Image(root, "Backdrop", UIStyle.Backdrop).GetRect().Stretch();
+        var panel = UIFactory.Panel(root, "Window");
+        panel.GetRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1600f, 980f));
+
+        var window = root.GameObject.AddComponent<RelicWindow>();
+        window.displayer = root.GameObject.AddComponent<WindowDisplayer>();
+        window.windowTitle = UIFactory.Label(panel, "", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold);
+        window.windowTitle.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(1000f, 70f));
+        var close = UIFactory.Button(panel, "X");
+        close.GameObject.Name = CloseButtonName;
+        close.GetRect().Place(new Vector2(1f, 1f), new Vector2(-56f, -52f), new Vector2(76f, 76f));
+        window.closeButtons.Add(close);
+
+        var list = UIFactory.ScrollView(panel, spacing: 10f);
+        list.GetRect().Stretch(36, 100, 36, 36);
+        window.relicUIItem = Row(list.Content!);
+        return window;
+    }
+
+    private static RelicUIItem Row(RectTransform content)
+    {
+        var face = UIFactory.Image(content, "Relic row", UIStyle.Panel, UIStyle.ControlRadius);
+        face.OutlineColor = UIStyle.FrameDim;
+        face.OutlineThickness = 2f;
+        face.GameObject.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
+        face.GameObject.SetActive(false);
+        var row = face.GameObject.AddComponent<RelicUIItem>();
+
+        row.iconAnchor = UIFactory.Node("Icon anchor", face).Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(96f, 96f));
+        row.title = Text(face, UIStyle.HeadingSize, UIStyle.Gold, new Vector2(140f, 26f), new Vector2(470f, 52f));
+        row.levelInfo = Text(face, UIStyle.SmallSize, UIStyle.TextDim, new Vector2(140f, -28f), new Vector2(300f, 40f));
+
+        var track = UIFactory.Image(face, "Progress", UIStyle.Track, 8f);
+        track.RaycastTarget = false;
+        track.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(770f, 18f), new Vector2(300f, 26f));
+        row.progressBar = UIFactory.Image(track, "Fill", UIStyle.Good, 8f);
+        row.progressBar.Fill = ImageFill.Horizontal;
+        row.progressBar.RaycastTarget = false;
+        row.progressBar.GetRect().Stretch(2, 2, 2, 2);
+        row.shardInfo = Text(face, UIStyle.SmallSize, UIStyle.Text, new Vector2(620f, -24f), new Vector2(300f, 40f));
+        row.shardInfo.Align = TextAlign.MiddleCenter;
+        row.timeInfo = Text(face, UIStyle.BodySize, UIStyle.Text, new Vector2(940f, 0f), new Vector2(180f, 50f));
+        row.timeInfo.Align = TextAlign.MiddleCenter;
+
+        var right = new Vector2(1f, 0.5f);
+        var wide = new Vector2(380f, UIStyle.ControlHeight);
+        row.upgradButton = Button(face, right, new Vector2(-210f, 0f), wide, accent: true);
+        row.FinishButton = Button(face, right, new Vector2(-210f, 0f), wide, accent: true);
+        var half = new Vector2(200f, UIStyle.ControlHeight);
+        row.adFastForwardButton = Button(face, right, new Vector2(-320f, 0f), half);
+        row.adFFInfo = Rich(row.adFastForwardButton);
+        row.gemFastForwardButton = Button(face, right, new Vector2(-110f, 0f), half, accent: true);
+        row.gemCostInfo = Rich(row.gemFastForwardButton);
+        row.adHelper = row.adFastForwardButton.GameObject.AddComponent<ZellAdHelper>();
+        return row;
+    }
+
+    private static Label Text(Image face, float size, Color color, Vector2 position, Vector2 box)
+    {
+        var label = UIFactory.Label(face, "", size, TextAlign.MiddleLeft, color);
+        label.GetRect().Place(new Vector2(0f, 0.5f), position + new Vector2(box.X / 2f, 0f), box);
+        return label;
+    }
+
+    /// <summary>A row button; the row names it and sets its caption.</summary>
+    private static Button Button(Image face, Vector2 anchor, Vector2 position, Vector2 size, bool accent = false)
+    {
+        var button = UIFactory.Button(face, "", accent);
+        button.GetRect().Place(anchor, position, size);
+        return button;
+    }
+
+    private static QuipRichText Rich(Button button)
+    {
+        var rich = button.Caption!.GameObject.AddComponent<QuipRichText>();
+        rich.myText = (Label)button.Caption;
+        return rich;
+    }
+}
