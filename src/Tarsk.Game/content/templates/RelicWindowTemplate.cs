@@ -27,14 +27,14 @@ public static class RelicWindowTemplate
         var window = root.GameObject.AddComponent<RelicWindow>();
         window.displayer = root.GameObject.AddComponent<WindowDisplayer>();
         window.windowTitle = UIFactory.Label(panel, "", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold);
-        window.windowTitle.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(1000f, 70f));
+        window.windowTitle.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(1000f, 70f));
         var close = UIFactory.Button(panel, "X");
         close.GameObject.Name = CloseButtonName;
-        close.GetRect().Place(new Vector2(1f, 1f), new Vector2(-56f, -52f), new Vector2(76f, 76f));
+        close.GetRect().Place(new Vector2(1f, 1f), new Vector2(-20f, -18f), new Vector2(76f, 76f));
         window.closeButtons.Add(close);
 
         var list = UIFactory.ScrollView(panel, spacing: 10f);
-        list.GetRect().Stretch(36, 100, 36, 36);
+        list.GetRect().Stretch(36, 112, 36, 36);
         window.relicUIItem = Row(list.Content!);
         return window;
     }
@@ -48,30 +48,30 @@ public static class RelicWindowTemplate
         face.GameObject.SetActive(false);
         var row = face.GameObject.AddComponent<RelicUIItem>();
 
-        row.iconAnchor = UIFactory.Node("Icon anchor", face).Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(96f, 96f));
-        row.title = Text(face, UIStyle.HeadingSize, UIStyle.Gold, new Vector2(140f, 26f), new Vector2(470f, 52f));
-        row.levelInfo = Text(face, UIStyle.SmallSize, UIStyle.TextDim, new Vector2(140f, -28f), new Vector2(300f, 40f));
+        row.iconAnchor = UIFactory.Node("Icon anchor", face).Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(96f, 96f));
+        row.title = Text(face, UIStyle.HeadingSize, UIStyle.Gold, new Vector2(136f, 24f), new Vector2(470f, 52f));
+        row.levelInfo = Text(face, UIStyle.SmallSize, UIStyle.TextDim, new Vector2(136f, -30f), new Vector2(400f, 40f));
 
         var track = UIFactory.Image(face, "Progress", UIStyle.Track, 8f);
         track.RaycastTarget = false;
-        track.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(770f, 18f), new Vector2(300f, 26f));
+        track.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(620f, 18f), new Vector2(300f, 26f));
         row.progressBar = UIFactory.Image(track, "Fill", UIStyle.Good, 8f);
         row.progressBar.Fill = ImageFill.Horizontal;
         row.progressBar.RaycastTarget = false;
         row.progressBar.GetRect().Stretch(2, 2, 2, 2);
-        row.shardInfo = Text(face, UIStyle.SmallSize, UIStyle.Text, new Vector2(620f, -24f), new Vector2(300f, 40f));
+        row.shardInfo = Text(face, UIStyle.SmallSize, UIStyle.Text, new Vector2(620f, -22f), new Vector2(300f, 40f));
         row.shardInfo.Align = TextAlign.MiddleCenter;
-        row.timeInfo = Text(face, UIStyle.BodySize, UIStyle.Text, new Vector2(940f, 0f), new Vector2(180f, 50f));
+        row.timeInfo = Text(face, UIStyle.BodySize, UIStyle.Text, new Vector2(930f, 0f), new Vector2(170f, 50f));
         row.timeInfo.Align = TextAlign.MiddleCenter;
 
         var right = new Vector2(1f, 0.5f);
         var wide = new Vector2(380f, UIStyle.ControlHeight);
-        row.upgradButton = Button(face, right, new Vector2(-210f, 0f), wide, accent: true);
-        row.FinishButton = Button(face, right, new Vector2(-210f, 0f), wide, accent: true);
+        row.upgradButton = Button(face, right, new Vector2(-24f, 0f), wide, accent: true);
+        row.FinishButton = Button(face, right, new Vector2(-24f, 0f), wide, accent: true);
         var half = new Vector2(200f, UIStyle.ControlHeight);
-        row.adFastForwardButton = Button(face, right, new Vector2(-320f, 0f), half);
+        row.adFastForwardButton = Button(face, right, new Vector2(-236f, 0f), half);
         row.adFFInfo = Rich(row.adFastForwardButton);
-        row.gemFastForwardButton = Button(face, right, new Vector2(-110f, 0f), half, accent: true);
+        row.gemFastForwardButton = Button(face, right, new Vector2(-24f, 0f), half, accent: true);
         row.gemCostInfo = Rich(row.gemFastForwardButton);
         row.adHelper = row.adFastForwardButton.GameObject.AddComponent<ZellAdHelper>();
         return row;
@@ -80,7 +80,7 @@ public static class RelicWindowTemplate
     private static Label Text(Image face, float size, Color color, Vector2 position, Vector2 box)
     {
         var label = UIFactory.Label(face, "", size, TextAlign.MiddleLeft, color);
-        label.GetRect().Place(new Vector2(0f, 0.5f), position + new Vector2(box.X / 2f, 0f), box);
+        label.GetRect().Place(new Vector2(0f, 0.5f), position, box);
         return label;
     }
 

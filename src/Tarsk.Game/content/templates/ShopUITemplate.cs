@@ -42,14 +42,14 @@ public static class ShopUITemplate
 
         shop.windowTitle = UIFactory.Label(panel, "", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold);
         shop.windowTitle.GetRect()
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(900f, 70f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(900f, 70f));
         var close = UIFactory.Button(panel, "X");
         close.GameObject.Name = CloseButtonName;
-        close.GetRect().Place(new Vector2(1f, 1f), new Vector2(-56f, -52f), new Vector2(76f, 76f));
+        close.GetRect().Place(new Vector2(1f, 1f), new Vector2(-20f, -18f), new Vector2(76f, 76f));
         shop.closeButtons.Add(close);
 
         shop.scrollRect = UIFactory.ScrollView(panel, spacing: 14f);
-        shop.scrollRect.GetRect().Stretch(36, 100, 36, 36);
+        shop.scrollRect.GetRect().Stretch(36, 112, 36, 36);
         shop.scrollRect.GetComponent<Image>()!.Color = UIStyle.PanelInset with { A = 0.72f };
         var content = shop.scrollRect.Content!;
 
@@ -93,18 +93,18 @@ public static class ShopUITemplate
 
         item.particle = Sparkle(face);
         item.gemAmountText = Rich(face, UIStyle.TitleSize * 1.15f, UIStyle.Text);
-        item.gemAmountText.myText!.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(360f, 100f));
+        item.gemAmountText.myText!.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(360f, 100f));
 
         var badge = UIFactory.Image(face, "Extra", UIStyle.Danger, 18f);
         badge.RaycastTarget = false;
-        badge.GetRect().Place(new Vector2(1f, 1f), new Vector2(-70f, -26f), new Vector2(150f, 40f));
+        badge.GetRect().Place(new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(170f, 40f));
         item.extraLabel = badge.GameObject;
         item.extraText = Rich(badge, UIStyle.SmallSize, UIStyle.Text);
         item.extraText.myText!.GetRect().Stretch(6, 0, 6, 0);
 
         var plate = UIFactory.Image(face, "Price", UIStyle.Track with { A = 0.8f }, UIStyle.ControlRadius);
         plate.RaycastTarget = false;
-        plate.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(300f, 72f));
+        plate.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(300f, 72f));
         item.priceText = Rich(plate, UIStyle.HeadingSize, UIStyle.Gold);
         item.priceText.myText!.GetRect().Stretch();
         var wait = UIFactory.Image(plate, "Wait", UIStyle.TextDim);
@@ -131,10 +131,10 @@ public static class ShopUITemplate
         Vector2[] spots = [new(-120f, 60f), new(130f, 30f), new(-40f, -10f), new(90f, 100f)];
         foreach (var spot in spots)
         {
-            var glint = UIFactory.Image(face, "Glint", UIStyle.Gold with { A = 0f });
+            var glint = UIFactory.Image(face, "Glint", new Color(1f, 0.95f, 0.75f, 0f));
             glint.Picture = UIStyle.Disc;
             glint.RaycastTarget = false;
-            glint.GetRect().Place(new Vector2(0.5f, 0.5f), spot, new Vector2(26f, 26f));
+            glint.GetRect().Place(new Vector2(0.5f, 0.5f), spot, new Vector2(18f, 18f));
             sparkle.glints.Add(glint);
         }
         return sparkle;
