@@ -17,21 +17,9 @@ public static class RelicWindowTemplate
 
     public static RelicWindow Build(Canvas canvas)
     {
-        var root = UIFactory.Node(RelicWindow.WidgetName, canvas).Stretch();
-        root.GameObject.SetActive(false);
-        root.GameObject.AddComponent<CanvasGroup>();
-        UIFactory.Image(root, "Backdrop", UIStyle.Backdrop).GetRect().Stretch();
-        var panel = UIFactory.Panel(root, "Window");
-        panel.GetRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1600f, 980f));
-
-        var window = root.GameObject.AddComponent<RelicWindow>();
-        window.displayer = root.GameObject.AddComponent<WindowDisplayer>();
-        window.windowTitle = UIFactory.Label(panel, "", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold);
-        window.windowTitle.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(1000f, 70f));
-        var close = UIFactory.Button(panel, "X");
-        close.GameObject.Name = CloseButtonName;
-        close.GetRect().Place(new Vector2(1f, 1f), new Vector2(-20f, -18f), new Vector2(76f, 76f));
-        window.closeButtons.Add(close);
+        var window = ListWindowTemplate.Build<RelicWindow>(canvas, RelicWindow.WidgetName, new Vector2(1600f, 980f), CloseButtonName,
+            out var panel, out var title);
+        window.windowTitle = title;
 
         var list = UIFactory.ScrollView(panel, spacing: 10f);
         list.GetRect().Stretch(36, 112, 36, 36);

@@ -22,15 +22,9 @@ public static class ShopUITemplate
 
     public static ShopUI Build(Canvas canvas)
     {
-        var root = UIFactory.Node(ShopManager.ShopWidgetName, canvas).Stretch();
-        root.GameObject.SetActive(false);
-        root.GameObject.AddComponent<CanvasGroup>();
-        UIFactory.Image(root, "Backdrop", UIStyle.Backdrop).GetRect().Stretch();
-        var panel = UIFactory.Panel(root, "Window");
-        panel.GetRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1440f, 960f));
-
-        var shop = root.GameObject.AddComponent<ShopUI>();
-        shop.displayer = root.GameObject.AddComponent<WindowDisplayer>();
+        var shop = ListWindowTemplate.Build<ShopUI>(canvas, ShopManager.ShopWidgetName, new Vector2(1440f, 960f), CloseButtonName,
+            out var panel, out var title);
+        shop.windowTitle = title;
 
         shop.fireMat = new Material("ShopFire", "Unlit");
         shop.fireMat.SetFloat("_Offset", 0f);
@@ -39,14 +33,8 @@ public static class ShopUITemplate
         shop.fireImage.Uv = new Rect(0f, 0.5f, 1f, 0.5f);
         shop.fireImage.RaycastTarget = false;
         shop.fireImage.GetRect().Stretch(4, 4, 4, 4);
+        shop.fireImage.Transform.SetAsFirstSibling(); // behind the title and the list
 
-        shop.windowTitle = UIFactory.Label(panel, "", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold);
-        shop.windowTitle.GetRect()
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(900f, 70f));
-        var close = UIFactory.Button(panel, "X");
-        close.GameObject.Name = CloseButtonName;
-        close.GetRect().Place(new Vector2(1f, 1f), new Vector2(-20f, -18f), new Vector2(76f, 76f));
-        shop.closeButtons.Add(close);
 
         shop.scrollRect = UIFactory.ScrollView(panel, spacing: 14f);
         shop.scrollRect.GetRect().Stretch(36, 112, 36, 36);
