@@ -6,16 +6,16 @@ namespace Tarsk;
 /// <summary>Gives the desktop's store, advert and review dialogs the game's texts, in the player's language and following a change of it.</summary>
 public static class PlatformFormTexts
 {
-    public static void Follow()
+    /// <summary>Called by the string table once it is loaded: texts now and after every change of language.</summary>
+    public static void Follow(GameLoc loc)
     {
-        Apply();
-        GameLoc.Instance.onLanguageChange += Apply;
+        Apply(loc);
+        loc.onLanguageChange += () => Apply(loc);
     }
 
-    private static void Apply()
+    private static void Apply(GameLoc loc)
     {
         if (PlatformServices.Current.PurchaseConfirmation is not PlatformForms forms) return;
-        var loc = GameLoc.Instance;
         forms.PurchaseQuestion = loc.GetLocString("PLATFORM_PurchaseQuestion");
         forms.BuyText = loc.GetLocString("PLATFORM_Buy");
         forms.CancelText = loc.GetLocString("GENERIC_Cancel");

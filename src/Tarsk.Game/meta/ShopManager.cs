@@ -38,8 +38,6 @@ public sealed class ShopManager : MonoSingleton<ShopManager>, IPurchaseListener
         var catalogue = PlatformServices.Current.Catalogue;
         foreach (var product in storeProducts)
             if (!catalogue.Exists(p => p.Id == product.Id)) catalogue.Add(product);
-        // The first service made, so the store's own dialogs speak the game's language from the start.
-        PlatformFormTexts.Follow();
         InitStore();
     }
 

@@ -33,21 +33,30 @@ public sealed class RelicManager : MonoSingleton<RelicManager>
     {
         mRelicDataMode = ConfigManager.Instance.ReadTable<RelicDataModelInfo>("RelicData");
         var store = MainCharacterStates.Instance;
+        CheckTable(mRelicDataMode, store.stateDic.ContainsKey);
         relicDict.Clear();
         relicDictByRate.Clear();
         for (var r = 0; r < RarityCount; r++) relicDictByRate[r] = new List<RelicData>();
-        for (var i = 0; i < mRelicDataMode.RelicData!.Count; i++)
+        foreach (var relic in mRelicDataMode.RelicData!)
         {
-            var relic = mRelicDataMode.RelicData[i];
-            var where = $"{nameof(RelicData)}[{i}]";
-            if (!relicDictByRate.TryGetValue(relic.Rarity, out var list))
-                throw new DataFileException("RelicData", where + "." + nameof(relic.Rarity), $"{relic.Rarity} is not a rarity 0..{RarityCount - 1}");
-            if (relic.LevelRequires.Length != relic.UpgeadeTime.Length)
-                throw new DataFileException("RelicData", where + "." + nameof(relic.UpgeadeTime), "needs one time per level");
-            if (store.stateDic.GetValueOrDefault(relic.Id) == null || store.stateDic.GetValueOrDefault(LevelKey(relic.Id)) == null)
-                throw new DataFileException("RelicData", where + "." + nameof(relic.Id), $"\"{relic.Id}\" is not a relic the dragon has");
             relicDict[relic.Id] = relic;
-            list.Add(relic);
+            relicDictByRate[relic.Rarity].Add(relic);
+        }
+    }
+
+    /// <summary>Every relic has a rarity, a time per level, and shard and level values the dragon has (<paramref name="isValue"/>).</summary>
+    public static void CheckTable(RelicDataModelInfo table, Func<string, bool> isValue)
+    {
+        for (var i = 0; i < table.RelicData!.Count; i++)
+        {
+            var relic = table.RelicData[i];
+            var where = $"{nameof(RelicData)}[{i}].";
+            if (relic.Rarity is < 0 or >= RarityCount)
+                throw new DataFileException("RelicData", where + nameof(relic.Rarity), $"{relic.Rarity} is not a rarity 0..{RarityCount - 1}");
+            if (relic.LevelRequires.Length != relic.UpgeadeTime.Length)
+                throw new DataFileException("RelicData", where + nameof(relic.UpgeadeTime), "needs one time per level");
+            if (!isValue(relic.Id) || !isValue(LevelKey(relic.Id)))
+                throw new DataFileException("RelicData", where + nameof(relic.Id), $"\"{relic.Id}\" is not a relic the dragon has");
         }
     }
 

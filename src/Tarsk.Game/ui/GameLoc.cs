@@ -37,6 +37,7 @@ public sealed class GameLoc : MonoSingleton<GameLoc>
 
         mInfo = ConfigManager.Instance.ReadTable<LocDataModelInfo>("LocData");
         foreach (var row in mInfo.LocData!) mDic[row.Id] = new DicEntry(row);
+        PlatformFormTexts.Follow(this);
     }
 
     private static bool IsChinese(SystemLanguage language) =>

@@ -48,13 +48,13 @@ public static class DataServiceTemplates
         foreach (var asset in resources.LoadAll<TextAsset>(ConfigFolder)) tables[asset.Name] = asset;
         Check<SettlementDataModelInfo>(tables, "SettlementData");
         Check<BuildingDataModelInfo>(tables, "BuildingData");
-        Check<RelicDataModelInfo>(tables, "RelicData");
+        var values = DragonStateList.Load(resources).Select(v => v.key).ToHashSet(StringComparer.Ordinal);
+        RelicManager.CheckTable(ConfigManager.ReadTable<RelicDataModelInfo>(tables.GetValueOrDefault("RelicData"), "RelicData"), values.Contains);
         Check<PerkDataModelInfo>(tables, "PerkData");
         Check<BuffDataModelInfo>(tables, "BuffData");
         Check<LocDataModelInfo>(tables, "LocData");
         Check<AchievementDataModelInfo>(tables, "AchievementData");
         ReadManagementEffect(resources);
-        DragonStateList.Load(resources);
         StoreCatalogue.Load(resources, ShopOffers.Load(resources));
     }
 

@@ -37,19 +37,19 @@ public static class RelicWindowTemplate
         var row = face.GameObject.AddComponent<RelicUIItem>();
 
         row.iconAnchor = UIFactory.Node("Icon anchor", face).Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(96f, 96f));
-        row.title = Text(face, UIStyle.HeadingSize, UIStyle.Gold, new Vector2(136f, 24f), new Vector2(470f, 52f));
+        row.title = Text(face, UIStyle.HeadingSize, UIStyle.Gold, new Vector2(136f, 24f), new Vector2(390f, 52f));
         row.levelInfo = Text(face, UIStyle.SmallSize, UIStyle.TextDim, new Vector2(136f, -30f), new Vector2(400f, 40f));
 
         var track = UIFactory.Image(face, "Progress", UIStyle.Track, 8f);
         track.RaycastTarget = false;
-        track.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(620f, 18f), new Vector2(300f, 26f));
+        track.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(560f, 18f), new Vector2(260f, 26f));
         row.progressBar = UIFactory.Image(track, "Fill", UIStyle.Good, 8f);
         row.progressBar.Fill = ImageFill.Horizontal;
         row.progressBar.RaycastTarget = false;
         row.progressBar.GetRect().Stretch(2, 2, 2, 2);
-        row.shardInfo = Text(face, UIStyle.SmallSize, UIStyle.Text, new Vector2(620f, -22f), new Vector2(300f, 40f));
+        row.shardInfo = Text(face, UIStyle.SmallSize, UIStyle.Text, new Vector2(560f, -22f), new Vector2(260f, 40f));
         row.shardInfo.Align = TextAlign.MiddleCenter;
-        row.timeInfo = Text(face, UIStyle.BodySize, UIStyle.Text, new Vector2(930f, 0f), new Vector2(170f, 50f));
+        row.timeInfo = Text(face, UIStyle.BodySize, UIStyle.Text, new Vector2(846f, 0f), new Vector2(180f, 50f));
         row.timeInfo.Align = TextAlign.MiddleCenter;
 
         var right = new Vector2(1f, 0.5f);
