@@ -21,14 +21,33 @@ public class ShopTests
 
     [Theory]
     [InlineData(10, 10, true, 0)]
-    [InlineData(10, 11, true, 10)]
+    [InlineData(10, 11, false, 10)]
     [InlineData(0, 0, true, 0)]
     public void GemsArePaidOnlyInFull(long owned, int price, bool paid, long left)
     {
         using var game = new DragonHost();
         game[DragonState.global_Gem].SetVal(owned);
-        Assert.Equal(paid && price <= owned, ShopManager.Instance.CostOrPurchaseGem(price, false, null));
-        Assert.Equal(price <= owned ? left : owned, game[DragonState.global_Gem].GetFinalVal());
+        Assert.Equal(paid, ShopManager.Instance.CostOrPurchaseGem(price, false, null));
+        Assert.Equal(left, game[DragonState.global_Gem].GetFinalVal());
+    }
+
+    [Fact]
+    public void AStoreThatFailedToStartIsTriedAgainWhenTheShopOpens()
+    {
+        using var game = new DragonHost();
+        PlatformServices.Current.Store.Unavailable = true;
+        var shop = ShopManager.Instance;
+        game.Host.RunFrames(3);
+        Assert.False(shop.isInited || shop.isIniting);
+        Assert.True(game.Host.Context.Logger.Contains("In-App Purchasing initialize failed: PurchasingUnavailable"));
+
+        PlatformServices.Current.Store.Unavailable = false;
+        shop.OpenShopUI(ShopManager.OpenShopType.Gem, null);
+        var ui = (ShopUI)GlobalUI.Instance.widgetDic[ShopManager.ShopWidgetName];
+        Assert.All(ui.items.Where(i => i.cachedIapData != null), i => Assert.True(i.waitIcon.ActiveSelf));
+        game.Host.RunFrames(3);
+        Assert.True(shop.isInited);
+        Assert.All(ui.items.Where(i => i.cachedIapData != null), i => Assert.False(i.waitIcon.ActiveSelf));
     }
 
     [Fact]
