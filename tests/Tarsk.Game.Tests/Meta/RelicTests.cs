@@ -164,6 +164,33 @@ public class RelicTests
     }
 
     [Fact]
+    public void AnUntrustedClockRefusesStartAndFinishButNotTheAdvert()
+    {
+        using var game = new DragonHost();
+        game[Divine].SetVal(1);
+        var row = OpenRow(game, Divine);
+        game.Clock.UtcNow = game.Clock.UtcNow.AddHours(2); // the device clock moved, not time
+        GameTimer.Instance.Refresh();
+
+        row.StartUpgrade();
+        Assert.Equal(("", 1L), (game.Store.relicUpgrading, game[Divine].GetFinalVal()));
+
+        game.Clock.UtcNow = game.Clock.UtcNow.AddHours(-2);
+        GameTimer.Instance.Refresh();
+        row.StartUpgrade();
+        var finish = game.Store.relicUpgradeFinishTime;
+        game.Clock.UtcNow = game.Clock.UtcNow.AddHours(2);
+        GameTimer.Instance.Refresh();
+        row.AdFastForward();
+        Assert.Equal(finish - RelicUIItem.AD_TIME_REDUCE, game.Store.relicUpgradeFinishTime);
+        game.Host.RunFrame();
+        row.UpgradeFinsih();
+        Assert.Equal((Divine, 0L), (game.Store.relicUpgrading, game[RelicManager.LevelKey(Divine)].GetFinalVal()));
+        Assert.Equal(2, EngineContext.Current.World.FindObjectsOfType<GlobalUIWidgetOneButton>().Count(w =>
+            w.windowContent.Text == GameLoc.Instance.GetLocString("GENERIC_NetworkErrorInfo")));
+    }
+
+    [Fact]
     public void AMaxedRelicShowsOnlyItsShards()
     {
         using var game = new DragonHost();
