@@ -19,6 +19,8 @@ public static class ShopUITemplate
     private static readonly Vector2 ItemSize = new(400f, 300f);
     private const int Columns = 3;
     private const int FireTile = 128;
+    /// <summary>Shard offers take the relics' violet, so the three sections read apart at a glance.</summary>
+    private static readonly Color RelicFace = Color.FromHex("#4E3270FF");
 
     public static ShopUI Build(Canvas canvas)
     {
@@ -69,7 +71,7 @@ public static class ShopUITemplate
         group.grid.Columns = Columns;
         group.grid.ChildAlignment = TextAlign.UpperCenter;
 
-        var face = UIFactory.Image(groupNode, BuyButtonPrefix + kind, isMeat || isRelic ? UIStyle.ButtonFace : UIStyle.AccentFace, UIStyle.PanelRadius);
+        var face = UIFactory.Image(groupNode, BuyButtonPrefix + kind, isRelic ? RelicFace : isMeat ? UIStyle.ButtonFace : UIStyle.AccentFace, UIStyle.PanelRadius);
         face.OutlineColor = UIStyle.Frame;
         face.OutlineThickness = 3f;
         face.GameObject.SetActive(false);
