@@ -9,6 +9,7 @@ public static class Scenarios
     [
         StartScenario.Scenario,
         ShopScenario.Scenario,
+        WindowsScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)

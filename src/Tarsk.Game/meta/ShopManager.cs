@@ -150,17 +150,10 @@ public sealed class ShopManager : MonoSingleton<ShopManager>, IPurchaseListener
         if (CostOrPurchaseGem(relic.gemCount, false, null))
         {
             var grants = RelicManager.Instance.GetRelic(relic.relicCount);
-            ShowGrants(grants);
+            GlobalUI.Instance.CreateWidget<GlobalUIWidgetBonusWindow>("Bonus")?.Init(grants, Loc("SHOP_Purchase_Complete"));
             MainCharacterStates.Instance.ApplyBonus(grants, true);
         }
         MainCharacterStates.Instance.SaveStates();
-    }
-
-    /// <summary>The grants of a purchase, one line each, under the purchase title.</summary>
-    private static void ShowGrants(List<StateBonus> grants)
-    {
-        var lines = string.Join("\n", grants.Select(g => g.Name + "  ×" + g.amount.ToString(CultureInfo.InvariantCulture)));
-        GlobalUIMessages.OneButton(Loc("SHOP_Purchase_Complete"), lines, Loc("GENERIC_OK"));
     }
 
     public void AddGem(IapData iap) => Gems.ChangeVal(iap.gems);

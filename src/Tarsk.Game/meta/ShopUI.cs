@@ -13,7 +13,6 @@ public sealed class ShopUI : GlobalUIWidgetBase
     /// <summary>Where each section starts, as the scroll view's normalised position (1 = top).</summary>
     public const float GemPosition = 1f, MeatPosition = 0.25f, RelicPosition = 0f;
 
-    public Label windowTitle = null!;
     public Label gemTitle = null!;
     public Label meatTitle = null!;
     public Label relicTitle = null!;
@@ -41,15 +40,10 @@ public sealed class ShopUI : GlobalUIWidgetBase
 
     protected override void OnStart() => BuildItems();
 
-    /// <summary>Texts are set each time the shop opens, so they follow a language change made while it was closed.</summary>
+    /// <summary>The bonus labels are set each time the shop opens, so they follow a language change made while it was closed.</summary>
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        var loc = GameLoc.Instance;
-        windowTitle.Text = loc.GetLocString("SHOP_Title");
-        gemTitle.Text = loc.GetLocString("SHOP_Gem_Title");
-        meatTitle.Text = loc.GetLocString("SHOP_Meat_Title");
-        relicTitle.Text = loc.GetLocString("SHOP_Relic_Title");
         foreach (var item in items) item.RefleshText();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ConfigModel;
 using Tarsk.Engine;
 using Tarsk.Engine.UI;
@@ -14,8 +15,8 @@ public sealed class RelicUIItem : Component
     public enum UpgradeStage { NotUpgrading = 0, Upgrading = 1, UpgradingFinished = 2, LevelMaxed = 3 }
 
     /// <summary>A row's buttons are named this plus "_" and the relic's id, so playtests find each row's.</summary>
-    public const string UpgradeButtonName = "RELIC_Upgrade", AdButtonName = "RELIC_AdFastForward",
-        GemButtonName = "RELIC_GemFastForward", FinishButtonName = "RELIC_Finish";
+    public const string UpgradeButtonName = "RelicUpgrade", AdButtonName = "RelicAdFastForward",
+        GemButtonName = "RelicGemFastForward", FinishButtonName = "RelicFinish";
 
     /// <summary>Seconds one watched advert takes off an upgrade.</summary>
     public const int AD_TIME_REDUCE = 3600;
@@ -45,7 +46,7 @@ public sealed class RelicUIItem : Component
     public UpgradeStage upgradeStage;
 
     private long m_shownRemaining = long.MinValue;
-    private Image? m_icon;
+    private GlobalUIWidgetItemIcon? m_icon;
 
     private static MainCharacterStates Store => MainCharacterStates.Instance;
     private static double Now => GameTimer.Instance.localUTCSec;
@@ -80,16 +81,19 @@ public sealed class RelicUIItem : Component
         ChangeStage(GetStage());
     }
 
-    /// <summary>The level value's icon on the row's anchor, made once.</summary>
+    /// <summary>The relic's icon: a "BonusIcon" of one level, icon only, fitted to the row's anchor and made once.</summary>
     private void PlaceIcon()
     {
         if (m_icon == null)
         {
-            m_icon = UIFactory.Image(iconAnchor, "Icon", Color.White);
-            m_icon.RaycastTarget = false;
-            m_icon.GetRect().Stretch();
+            m_icon = GlobalUI.Instance.CreateWidget<GlobalUIWidgetItemIcon>("BonusIcon");
+            if (m_icon == null) return;
+            m_icon.Transform.SetParent(iconAnchor.Transform, worldPositionStays: false);
+            m_icon.Transform.LocalPosition = Vector3.Zero;
+            m_icon.Transform.LocalScale = new Vector3(iconAnchor.SizeDelta.Y / m_icon.GetRect().SizeDelta.Y);
+            m_icon.SetIconOnlyMode();
         }
-        m_icon.Picture = Store.GetState(m_CachedRelicLevelKey)!.icon;
+        m_icon.Init(new StateBonus(m_CachedRelicLevelKey, 1));
     }
 
     public UpgradeStage GetStage()
@@ -122,8 +126,6 @@ public sealed class RelicUIItem : Component
         levelInfo.Text = Loc("RELICPANEL_LEVELINFO")
             .Replace("{0}", m_CachedRelicLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
             .Replace("{1}", m_CachedRelicLevelMax.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        ((Label)upgradButton.Caption!).Text = Loc("RELICPANEL_Upgrade");
-        ((Label)FinishButton.Caption!).Text = Loc("RELICPANEL_Finish");
 
         var stage = upgradeStage;
         timeInfo.GameObject.SetActive(stage is UpgradeStage.NotUpgrading or UpgradeStage.Upgrading);

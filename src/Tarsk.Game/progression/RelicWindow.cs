@@ -8,7 +8,6 @@ public sealed class RelicWindow : GlobalUIWidgetBase
 {
     public const string WidgetName = "RelicWindow";
 
-    public Label windowTitle = null!;
     /// <summary>The inactive row template; rows are copied beside it.</summary>
     public RelicUIItem relicUIItem = null!;
     public readonly List<RelicUIItem> createdRelicUIItem = new();
@@ -16,7 +15,6 @@ public sealed class RelicWindow : GlobalUIWidgetBase
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        windowTitle.Text = GameLoc.Instance.GetLocString("RELICPANEL_Title");
         Reflesh();
     }
 
@@ -36,6 +34,6 @@ public sealed class RelicWindow : GlobalUIWidgetBase
         }
     }
 
-    /// <summary>A row's object name; its buttons are named by their part and this ("RELIC_Upgrade_relic_attr_Divine").</summary>
+    /// <summary>A row's object name ("Relic_relic_attr_Divine").</summary>
     public static string RowName(string relicId) => "Relic_" + relicId;
 }

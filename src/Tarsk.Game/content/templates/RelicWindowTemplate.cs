@@ -11,18 +11,17 @@ namespace Tarsk.Content.Templates;
 /// </summary>
 public static class RelicWindowTemplate
 {
-    public const string CloseButtonName = "RELICPANEL_Close";
+    public const string CloseButtonName = "RelicWindowClose";
 
     private const float RowHeight = 124f;
 
     public static RelicWindow Build(Canvas canvas)
     {
-        var window = ListWindowTemplate.Build<RelicWindow>(canvas, RelicWindow.WidgetName, new Vector2(1600f, 980f), CloseButtonName,
-            out var panel, out var title);
-        window.windowTitle = title;
+        var window = ListWindowTemplate.Build<RelicWindow>(canvas, RelicWindow.WidgetName, new Vector2(1600f, 980f), "RELICPANEL_Title",
+            CloseButtonName, out var panel);
 
         var list = UIFactory.ScrollView(panel, spacing: 10f);
-        list.GetRect().Stretch(36, 112, 36, 36);
+        list.GetRect().Stretch(36, WindowKit.TitleBarHeight + 20f, 36, 36);
         window.relicUIItem = Row(list.Content!);
         return window;
     }
@@ -55,7 +54,9 @@ public static class RelicWindowTemplate
         var right = new Vector2(1f, 0.5f);
         var wide = new Vector2(380f, UIStyle.ControlHeight);
         row.upgradButton = Button(face, right, new Vector2(-24f, 0f), wide, accent: true);
+        LocLabel.Bind(WindowKit.Caption(row.upgradButton), "RELICPANEL_Upgrade");
         row.FinishButton = Button(face, right, new Vector2(-24f, 0f), wide, accent: true);
+        LocLabel.Bind(WindowKit.Caption(row.FinishButton), "RELICPANEL_Finish");
         var half = new Vector2(200f, UIStyle.ControlHeight);
         row.adFastForwardButton = Button(face, right, new Vector2(-236f, 0f), half);
         row.adFFInfo = Rich(row.adFastForwardButton);
@@ -72,7 +73,7 @@ public static class RelicWindowTemplate
         return label;
     }
 
-    /// <summary>A row button; the row names it and sets its caption.</summary>
+    /// <summary>A row button; the row names it.</summary>
     private static Button Button(Image face, Vector2 anchor, Vector2 position, Vector2 size, bool accent = false)
     {
         var button = UIFactory.Button(face, "", accent);

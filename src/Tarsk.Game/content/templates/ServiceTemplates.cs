@@ -19,8 +19,9 @@ public static class ServiceTemplates
         Add<ArchievementManager>(resources);
         Add<TutorialManager>(resources);
         Add<GlobalUI>(resources, GlobalUITemplate.Fill);
+        resources.RegisterTemplate(OverClickMask.TemplatePath, GlobalUITemplate.OverClickMask);
         Add<GameLoc>(resources);
-        Add<QuipRichTextIconDic>(resources);
+        Add<QuipRichTextIconDic>(resources, RichTextIcons.Fill);
         Add<GlobalAudioManager>(resources);
         Add<GameSettings>(resources);
     }

@@ -12,9 +12,9 @@ namespace Tarsk.Content.Templates;
 /// </summary>
 public static class ShopUITemplate
 {
-    public const string CloseButtonName = "SHOP_Close";
-    /// <summary>Item buttons are named this plus the section and the item's place in it ("SHOP_Buy_Meat_0").</summary>
-    public const string BuyButtonPrefix = "SHOP_Buy_";
+    public const string CloseButtonName = "ShopClose";
+    /// <summary>Item buttons are named this plus the section and the item's place in it ("ShopBuyMeat_0").</summary>
+    public const string BuyButtonPrefix = "ShopBuy";
 
     private static readonly Vector2 ItemSize = new(400f, 300f);
     private const int Columns = 3;
@@ -24,9 +24,8 @@ public static class ShopUITemplate
 
     public static ShopUI Build(Canvas canvas)
     {
-        var shop = ListWindowTemplate.Build<ShopUI>(canvas, ShopManager.ShopWidgetName, new Vector2(1440f, 960f), CloseButtonName,
-            out var panel, out var title);
-        shop.windowTitle = title;
+        var shop = ListWindowTemplate.Build<ShopUI>(canvas, ShopManager.ShopWidgetName, new Vector2(1440f, 960f), "SHOP_Title",
+            CloseButtonName, out var panel);
 
         shop.fireMat = new Material("ShopFire", "Unlit");
         shop.fireMat.SetFloat("_Offset", 0f);
@@ -39,22 +38,23 @@ public static class ShopUITemplate
 
 
         shop.scrollRect = UIFactory.ScrollView(panel, spacing: 14f);
-        shop.scrollRect.GetRect().Stretch(36, 112, 36, 36);
+        shop.scrollRect.GetRect().Stretch(36, WindowKit.TitleBarHeight + 20f, 36, 36);
         shop.scrollRect.GetComponent<Image>()!.Color = UIStyle.PanelInset with { A = 0.72f };
         var content = shop.scrollRect.Content!;
 
-        shop.gemTitle = Header(content);
+        shop.gemTitle = Header(content, "SHOP_Gem_Title");
         shop.gemItem = Section(content, "Gem", isMeat: false, isRelic: false);
-        shop.meatTitle = Header(content);
+        shop.meatTitle = Header(content, "SHOP_Meat_Title");
         shop.meatItem = Section(content, "Meat", isMeat: true, isRelic: false);
-        shop.relicTitle = Header(content);
+        shop.relicTitle = Header(content, "SHOP_Relic_Title");
         shop.relicItem = Section(content, "Relic", isMeat: false, isRelic: true);
         return shop;
     }
 
-    private static Label Header(RectTransform content)
+    private static Label Header(RectTransform content, string key)
     {
         var label = UIFactory.Label(content, "", UIStyle.HeadingSize, TextAlign.MiddleCenter, UIStyle.Gold);
+        LocLabel.Bind(label, key);
         label.GameObject.AddComponent<LayoutElement>().PreferredHeight = 64f;
         return label;
     }
