@@ -18,10 +18,13 @@ public static class MetaViews
         ["purchase"] = Purchase,
     };
 
-    /// <summary>Opens the map and then the view <paramref name="name"/> once the map is shown.</summary>
+    /// <summary>Opens the map and then the view <paramref name="name"/> once the map is shown, with no other of these windows open.</summary>
     public static void Open(EngineContext ctx, string name)
     {
         var view = All[name];
+        var windows = GlobalUI.Instance.widgetDic;
+        windows[ShopManager.ShopWidgetName].GameObject.SetActive(false);
+        windows[RelicWindow.WidgetName].GameObject.SetActive(false);
         ctx.Scenes.LoadScene(WorldScene.Name);
         GameTimer.Instance.StartRoutine(AfterLoad(ctx, view));
     }
