@@ -9,6 +9,7 @@ public static class Scenarios
     [
         StartScenario.Scenario,
         SettingsScenario.Scenario,
+        ShopScenario.Scenario,
         WindowsScenario.Scenario,
     ];
 

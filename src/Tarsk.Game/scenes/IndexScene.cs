@@ -14,7 +14,6 @@ public static class IndexScene
     public const string ShopKey = "INDEX_Shop";
     public const string QuitKey = "INDEX_Quit";
     public const string MenuMusic = "Menu";
-    public const string ShopWidget = "ShopUI";
 
     public static void Build(Scene scene)
     {
@@ -48,6 +47,5 @@ public static class IndexScene
 
     private static void OpenSettings() => SettingsWindow.Open();
 
-    /// <summary>The shop's window, once the registry holds one.</summary>
-    private static void OpenShop() => GlobalUI.Instance.ShowWidget<GlobalUIWidgetBase>(ShopWidget);
+    private static void OpenShop() => ShopManager.Instance.OpenShopUI(ShopManager.OpenShopType.Gem, null);
 }
