@@ -69,32 +69,27 @@ def literal_chars_in_cs(text):
     return out
 
 
-def strip_json_comments(text):
-    """The JSON the game's loaders read: // and /* */ comments outside strings and trailing commas left out."""
-    out, i, in_string = [], 0, False
-    while i < len(text):
+def strip_comments(text):
+    """The text without // and /* */ comments outside strings: data files may carry them, as the game's reader allows."""
+    out, i, n = [], 0, len(text)
+    while i < n:
         c = text[i]
-        if in_string:
-            out.append(c)
-            if c == "\\" and i + 1 < len(text):
-                out.append(text[i + 1])
-                i += 1
-            elif c == '"':
-                in_string = False
+        if c == '"':
+            j = i + 1
+            while j < n and text[j] != '"':
+                j += 2 if text[j] == "\\" else 1
+            out.append(text[i:j + 1])
+            i = j + 1
         elif text.startswith("//", i):
-            end = text.find("\n", i)
-            i = len(text) if end < 0 else end
-            continue
+            i = text.find("\n", i)
+            i = n if i < 0 else i
         elif text.startswith("/*", i):
-            end = text.find("*/", i + 2)
-            i = len(text) if end < 0 else end + 2
-            continue
+            i = text.find("*/", i + 2)
+            i = n if i < 0 else i + 2
         else:
-            in_string = c == '"'
             out.append(c)
-        i += 1
-    # A comma before a closing bracket changes no string value's characters.
-    return re.sub(r",(\s*[\]}])", r"\1", "".join(out))
+            i += 1
+    return "".join(out)
 
 
 def json_chars(text):
@@ -112,7 +107,7 @@ def json_chars(text):
                 walk(k)
                 walk(x)
 
-    walk(json.loads(strip_json_comments(text)))
+    walk(json.loads(strip_comments(text)))
     return out
 
 
