@@ -83,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath != null) Context.Logger.Info("Screenshot: " + Screenshot.Save(screenshotPath));
         RenderStats.Current.FrameMilliseconds = (float)m_frameWatch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
+        m_input.AfterWindowPoll();
         if (f12) Screenshot.DiscardRaylibCapture(m_raylibCaptures++);
     }
 
@@ -156,6 +157,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         m_renderer.Dispose();
+        m_input.Dispose();
         m_audio.Dispose();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarsk.Engine;
 using Tarsk.Desktop.Rendering;
 using Tarsk.Engine.Rendering;
+using Tarsk.Engine.UI;
 using Tarsk.Scenes;
 
 namespace Tarsk.Desktop.Tests;
@@ -67,6 +68,26 @@ public class WindowSmokeTests
             var pixels = camera.TargetTexture.Pixels;
             Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)255), pixels.GetPixel(32, 16));
             Assert.Equal(((byte)0, (byte)0, (byte)255, (byte)255), pixels.GetPixel(32, 48));
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [DisplayFact]
+    public void ClickWhosePressAndReleaseArriveTogetherPressesTheButton()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-tap-" + Guid.NewGuid().ToString("N"));
+        using (var host = new DesktopHost(folder))
+        {
+            var clicks = 0;
+            UIFactory.Button(UIFactory.ScreenCanvas("Canvas"), "Tap").Clicked += () => clicks++; // centred
+            for (var frame = 0; frame < 5; frame++) host.RunFrame();
+
+            // xdotool sends the press and the release back to back: both land between two frames.
+            var at = Raylib_cs.Raylib.GetWindowPosition() + new Vector2(host.Context.Screen.Width, host.Context.Screen.Height) / 2;
+            using (var xdotool = Process.Start("xdotool", ["mousemove", ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1"]))
+                Assert.True(xdotool.WaitForExit(10_000), "xdotool did not finish");
+            for (var frame = 0; frame < 30 && clicks == 0; frame++) host.RunFrame();
+            Assert.Equal(1, clicks);
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

@@ -22,6 +22,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void PointerDown(int id, Vector2 position) => Set(id, new PointerSample(id, position, true));
 
+    /// <summary>A press and its release both before the next frame, as a touchpad's tap-to-click arrives.</summary>
+    public void PointerTap(int id, Vector2 position) => Set(id, new PointerSample(id, position, false, Released: true));
+
     /// <summary>Releases a pointer; the mouse stays as a hovering pointer, others are lifted.</summary>
     public void PointerUp(int id)
     {
@@ -47,6 +50,13 @@ public sealed class ScriptedInput : IInputSource
     {
         foreach (var k in m_keys) frame.HeldKeys.Add(k);
         frame.Pointers.AddRange(m_pointers);
+        for (var i = m_pointers.Count - 1; i >= 0; i--)
+        {
+            // A tap is reported once; a touch that tapped is lifted, the mouse stays hovering.
+            if (!m_pointers[i].Released) continue;
+            if (m_pointers[i].Id == 0) m_pointers[i] = m_pointers[i] with { Released = false };
+            else m_pointers.RemoveAt(i);
+        }
         frame.Scroll = m_scroll;
         frame.Text.Append(m_text);
         m_scroll = 0f;
