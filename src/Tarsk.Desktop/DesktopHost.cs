@@ -49,6 +49,8 @@ public sealed class DesktopHost : IDisposable
 
     public EngineContext Context { get; }
 
+    public FrameRenderer Renderer => m_renderer;
+
     /// <summary>Whether the audio device opened; without one the game stays silent.</summary>
     public bool AudioAvailable { get; private set; }
 

@@ -9,8 +9,12 @@ using Tarsk.Scenes;
 namespace Tarsk.Desktop.Tests;
 
 /// <summary>Real windows: the program as a player starts it, and a render target read back in this process.</summary>
+[Collection(RealWindow)]
 public class WindowSmokeTests
 {
+    /// <summary>One window at a time in this process: raylib keeps one.</summary>
+    public const string RealWindow = "Real window";
+
     [DisplayFact]
     public void ProvingSceneRendersAManyColouredPictureAndExitsCleanly()
     {

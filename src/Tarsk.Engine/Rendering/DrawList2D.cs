@@ -7,7 +7,7 @@ public enum ImageFill { None, Horizontal, Vertical, Radial }
 /// <summary>A textured, coloured 2D vertex in window pixels.</summary>
 public record struct Vertex2D(Vector2 Position, Vector2 Uv, Color Color);
 
-public enum DrawCommandKind { FillRect, StrokeRect, Image, Quads, Line, PushClip, PopClip }
+public enum DrawCommandKind { FillRect, StrokeRect, Image, Quads, Line, PushClip, PopClip, PushTransform, PopTransform }
 
 /// <summary>One 2D command; fields not used by its kind stay default.</summary>
 public struct DrawCommand
@@ -18,6 +18,10 @@ public struct DrawCommand
     public float CornerRadius;
     public float Thickness;
     public Picture? Picture;
+    /// <summary>An image showing a render target's picture straight from the GPU (instead of <see cref="Picture"/>).</summary>
+    public RenderTarget? Target;
+    /// <summary>For <see cref="DrawCommandKind.PushTransform"/>: window pixels of what follows to window pixels.</summary>
+    public Matrix3x2 Transform;
     public Rect Uv;
     public ImageFill Fill;
     public float FillAmount;
@@ -67,6 +71,10 @@ public sealed class DrawList2D
             Fill = fill, FillAmount = MathUtil.Clamp01(fillAmount), FillOrigin = fillOrigin, Clockwise = clockwise,
         });
 
+    /// <summary>What a camera drew into <paramref name="target"/> this frame, stretched over <paramref name="rect"/>.</summary>
+    public void Target(RenderTarget target, Rect rect, Color tint, Rect? uv = null) =>
+        Add(new DrawCommand { Kind = DrawCommandKind.Image, Target = target, Rect = rect, Color = tint, Uv = uv ?? new Rect(0, 0, 1, 1), FillAmount = 1f });
+
     /// <summary>Textured quads, four vertices each (top-left, top-right, bottom-right, bottom-left): glyphs, sprites.</summary>
     public void Quads(Picture texture, ReadOnlySpan<Vertex2D> vertices)
     {
@@ -81,6 +89,14 @@ public sealed class DrawList2D
     public void PushClip(Rect rect) => Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Rect = rect });
 
     public void PopClip() => Add(new DrawCommand { Kind = DrawCommandKind.PopClip });
+
+    /// <summary>
+    /// Turns, mirrors or scales what follows by <paramref name="transform"/> (after any outer one) until
+    /// <see cref="PopTransform"/>. Clips stay upright rectangles.
+    /// </summary>
+    public void PushTransform(Matrix3x2 transform) => Add(new DrawCommand { Kind = DrawCommandKind.PushTransform, Transform = transform });
+
+    public void PopTransform() => Add(new DrawCommand { Kind = DrawCommandKind.PopTransform });
 
     private void Add(in DrawCommand command)
     {
