@@ -46,7 +46,7 @@ public sealed unsafe class FrameRenderer : IDisposable
 
         var post = PostProcessVolume.Blended();
         var (width, height) = m_view.Begin(post, ctx.Screen.Width, ctx.Screen.Height, settings.RenderScale);
-        Raylib.ClearBackground(Raylib_cs.Color.Black); // what no camera covers
+        if (!FirstClearsAll()) Raylib.ClearBackground(Raylib_cs.Color.Black); // what no camera covers
         foreach (var camera in m_cameras)
             if (camera.TargetTexture == null) DrawCamera(camera, width, height, stats);
         m_view.End(post, ctx.Screen.Width, ctx.Screen.Height, stats);
@@ -55,6 +55,14 @@ public sealed unsafe class FrameRenderer : IDisposable
         m_scene.EndFrame();
         m_targets.EndFrame();
         m_cameras.Clear();
+    }
+
+    /// <summary>Whether the first window camera clears the whole view anyway (a full-screen clear is not cheap in software).</summary>
+    private bool FirstClearsAll()
+    {
+        foreach (var camera in m_cameras)
+            if (camera.TargetTexture == null) return camera.Clear is CameraClear.Sky or CameraClear.SolidColor && camera.Viewport == new Rect(0, 0, 1, 1);
+        return false;
     }
 
     private void DrawOverlays(RenderStats stats)
@@ -88,16 +96,16 @@ public sealed unsafe class FrameRenderer : IDisposable
         var y = height - top - h; // OpenGL counts rows from the bottom
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h);
+        Clear(camera, x, y, w, h, whole: w == width && h == height);
         m_scene.Draw(camera, stats);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    private static void Clear(Camera camera, int x, int y, int w, int h)
+    private static void Clear(Camera camera, int x, int y, int w, int h, bool whole)
     {
         if (camera.Clear == CameraClear.Nothing) return;
-        Rlgl.EnableScissorTest();
+        if (!whole) Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         var depthOnly = camera.Clear == CameraClear.DepthOnly;
         if (depthOnly) Rlgl.ColorMask(false, false, false, false);
@@ -105,7 +113,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         Rlgl.ClearColor((byte)(MathUtil.Clamp01(c.R) * 255f), (byte)(MathUtil.Clamp01(c.G) * 255f), (byte)(MathUtil.Clamp01(c.B) * 255f), 255);
         Rlgl.ClearScreenBuffers();
         if (depthOnly) Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableScissorTest();
+        if (!whole) Rlgl.DisableScissorTest();
     }
 
     /// <summary>Copies the drawn pixels into the target's picture, top row first.</summary>

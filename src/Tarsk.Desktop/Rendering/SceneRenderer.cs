@@ -28,9 +28,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<GroupKey> m_stale = new();
     private long m_frame;
     private Vector3 m_eye, m_forward;
-    // Both windings, so a quad faces the camera whichever way the mirrored clip space turns it.
+    // Its front faces -Z: billboards keep the camera's right and up, so it always faces the camera.
     private readonly Mesh m_quad = MeshBuilder.Custom(
-        [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)], [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2],
+        [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)], [0, 1, 2, 0, 2, 3],
         name: "particle quad");
     private readonly Picture m_softDot = SoftDot(32);
 
@@ -128,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
                     Params = new Vector4(material.GetFloat("_RimLight"), material.Shader == "Unlit" ? 0f : 1f,
                         queue == RenderQueue.AlphaTest ? material.AlphaCutoff : 0f, 0f),
                 };
-                Add(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend), item, centre);
+                Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend)), item, centre);
             }
         }
     }
@@ -147,14 +147,14 @@ public sealed class SceneRenderer : IDisposable
             var live = source.LiveParticles;
             if (live.Length == 0 || (camera.CullingMask & (1 << source.Layer)) == 0) continue;
             var blend = source.Blend == ParticleBlend.Additive ? SurfaceBlend.Additive : SurfaceBlend.Alpha;
-            var key = new GroupKey(m_quad, 0, Usable(source.Texture) ?? m_softDot, RenderQueue.Transparent, blend);
-            for (var i = 0; i < live.Length; i++) Add(key, Billboard(live[i], right, up, forward), live[i].Position);
+            var group = GroupFor(new GroupKey(m_quad, 0, Usable(source.Texture) ?? m_softDot, RenderQueue.Transparent, blend));
+            for (var i = 0; i < live.Length; i++) Add(group, Billboard(live[i], right, up, forward), live[i].Position);
         }
     }
 
-    private void Add(in GroupKey key, in InstanceData item, Vector3 position)
+    private void Add(DrawGroup g, in InstanceData item, Vector3 position)
     {
-        var g = GroupFor(key);
+        var key = g.Key;
         if (key.Queue == RenderQueue.Overlay || (key.Queue == RenderQueue.Transparent && key.Blend == SurfaceBlend.Alpha))
         {
             var depth = Vector3.Dot(position - m_eye, m_forward);
