@@ -11,7 +11,7 @@ namespace Tarsk.Scenes;
 /// <summary>
 /// A showcase of the motion subsystems: a camp fire with smoke and sparks (and its crackle), a dragon posed
 /// from flight parameters, a soldier walking, striking and falling, and a gallery of tweens, under a
-/// small music loop.
+/// small music loop; with a map corner camera and a portrait drawn into a picture (<see cref="EffectsViews"/>).
 /// </summary>
 public static class EffectsScene
 {
@@ -34,6 +34,7 @@ public static class EffectsScene
         camera.ClearColor = env.SkyColor;
         SceneLinks.Add(("Back  F1", ProvingScene.Name), ("Gallery  F3", GalleryScene.Name));
         camera.GameObject.AddComponent<AudioListener>();
+        EffectsViews.Add(camera);
 
         var ground = new GameObject("Ground");
         Renderer(ground, MeshBuilder.Plane(new Vector2(40f, 40f)), new Color(0.3f, 0.34f, 0.26f));
