@@ -14,6 +14,7 @@ public static class DesktopScenes
         (Key.F1, ProvingScene.Name, ProvingScene.Build),
         (Key.F2, EffectsScene.Name, EffectsScene.Build),
         (Key.F3, GalleryScene.Name, GalleryScene.Build),
+        (Key.F4, ControlsScene.Name, ControlsScene.Build),
     ];
 
     public static string First => All[0].Name;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tarsk.Desktop;
 using Tarsk.Engine.Rendering;
+using Tarsk.Tools;
 using Tarsk.Tools.RenderBenchmark;
 
 // A synthetic battle drawn for 600 frames at 1280×720 without a frame cap: prints frame-time median and 90th
@@ -14,7 +15,7 @@ var data = Path.Combine(Path.GetTempPath(), "tarsk-render-benchmark");
 using var host = new DesktopHost(data, capFrameRate: false);
 host.Context.Scenes.Register("Battle", SyntheticBattle.Build);
 host.Context.Scenes.LoadScene("Battle");
-for (var i = 0; i < WarmUpFrames; i++) host.RunFrame();
+WarmUp.Run(_ => host.RunFrame(), WarmUpFrames);
 
 var times = new double[MeasuredFrames];
 var watch = new Stopwatch();

@@ -9,6 +9,7 @@ using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Text;
 using Tarsk.Engine.UI;
 using Tarsk.Scenes;
+using Tarsk.Tools;
 
 foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
 {
@@ -70,14 +71,14 @@ foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
 
 static void Measure(string name, Action<int> frame, UISystem ui, DrawList2D list)
 {
-    for (var f = 0; f < 240; f++) frame(f); // warm up: starts, layouts, JIT, tier-up
+    var warm = WarmUp.Run(frame, 240); // starts, layouts, JIT, tier-up
     const int frames = 1200;
     var times = new double[frames];
     var before = GC.GetAllocatedBytesForCurrentThread();
     for (var f = 0; f < frames; f++)
     {
         var start = Stopwatch.GetTimestamp();
-        frame(240 + f);
+        frame(warm + f);
         times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
     var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

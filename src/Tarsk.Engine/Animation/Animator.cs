@@ -36,15 +36,11 @@ public sealed class Animator : Component
     /// <summary>Runs on real time, unaffected by the time scale (menus, the sleep scene).</summary>
     public bool UseRealTime;
 
+    /// <summary>Setting it swaps at once, as <see cref="ChangeController"/> with no blend.</summary>
     public AnimatorController? Controller
     {
         get => m_controller;
-        set
-        {
-            m_controller = value;
-            m_parameters = null;
-            m_current = m_next = default;
-        }
+        set => Swap(value, 0f);
     }
 
     public AnimatorState? CurrentState => Ensure() ? m_current.State : null;
@@ -160,18 +156,55 @@ public sealed class Animator : Component
         Enter(state);
     }
 
-    /// <summary>Swaps the controller, staying in the same state at the same normalised time when the new one has it.</summary>
-    public void ChangeController(AnimatorController controller, float normalizedBlend = 0.1f)
+    /// <summary>
+    /// Swaps the controller without a pop. Playing states the new one has by name go on at the same normalised
+    /// time (the old state exits and the new one enters, once each). Otherwise the pose cross-fades over
+    /// <paramref name="normalizedBlend"/> of the playing state's length into the new controller's state (its
+    /// default when it lacks the fade's target), and the old state exits when the fade ends. Parameters the new
+    /// controller has with the same name and type keep their values.
+    /// </summary>
+    public void ChangeController(AnimatorController controller, float normalizedBlend = 0.1f) => Swap(controller, normalizedBlend);
+
+    private void Swap(AnimatorController? controller, float normalizedBlend)
     {
-        var name = CurrentStateName;
-        var time = NormalizedTime;
-        Controller = controller;
-        if (controller.FindState(name) != null)
+        if (controller == m_controller) return;
+        var previous = m_parameters;
+        m_controller = controller;
+        m_parameters = null;
+        if (previous == null) return; // nothing played yet: the new controller starts in its default on first use
+        if (controller == null)
         {
-            Ensure();
-            CrossFade(name, normalizedBlend, time - MathF.Floor(time));
+            ExitState(ref m_next);
+            ExitState(ref m_current);
+            return;
+        }
+        BuildParameters(previous);
+        var current = m_current.State == null ? null : controller.FindState(m_current.State.Name);
+        var next = m_next.State == null ? null : controller.FindState(m_next.State.Name);
+        if (current != null && (next == null) == (m_next.State == null))
+        {
+            var kept = Renamed(m_current, current);
+            var keptNext = next == null ? default : Renamed(m_next, next);
+            ExitState(ref m_next);
+            ExitState(ref m_current);
+            m_current = kept;
+            m_next = keptNext;
+            Enter(current);
+            if (next != null) Enter(next);
+            return;
+        }
+        var target = next ?? controller.Default;
+        if (target != null) CrossFade(target.Name, normalizedBlend);
+        else
+        {
+            ExitState(ref m_next);
+            ExitState(ref m_current);
         }
     }
+
+    /// <summary>The same place in a state of the same name: equal normalised time.</summary>
+    private static Playing Renamed(in Playing playing, AnimatorState state) =>
+        new() { State = state, Time = playing.Time / playing.State!.Length * state.Length };
 
     protected internal override void OnEnabled() => AnimationSystem.Current.Add(this);
     protected internal override void OnDisabled() => AnimationSystem.Current.Remove(this);
@@ -258,8 +291,7 @@ public sealed class Animator : Component
     {
         if (m_controller == null) return false;
         if (m_parameters != null) return true;
-        m_parameters = new Dictionary<string, Parameter>(StringComparer.Ordinal);
-        foreach (var p in m_controller.Parameters) m_parameters[p.Name] = new Parameter { Type = p.Type, Value = p.Default };
+        BuildParameters(null);
         var first = m_controller.Default;
         if (first != null)
         {
@@ -267,6 +299,16 @@ public sealed class Animator : Component
             Enter(first);
         }
         return true;
+    }
+
+    private void BuildParameters(Dictionary<string, Parameter>? previous)
+    {
+        m_parameters = new Dictionary<string, Parameter>(StringComparer.Ordinal);
+        foreach (var p in m_controller!.Parameters)
+        {
+            var value = previous != null && previous.TryGetValue(p.Name, out var old) && old.Type == p.Type ? old.Value : p.Default;
+            m_parameters[p.Name] = new Parameter { Type = p.Type, Value = value };
+        }
     }
 
     private AnimatorState? Find(string name)

@@ -7,8 +7,10 @@ namespace Tarsk.Engine;
 /// <summary>
 /// Copies an object graph. In each copied component: references to objects, transforms and components inside
 /// the graph point at their copies; lists, arrays and other owned objects are copied deeply (shared references
-/// inside stay shared in the copy); <see cref="ISharedAsset"/>s, outside scene objects, the context and its
-/// services, strings and types are shared; delegates (event subscriptions) are not copied. Hooks run only after the whole copy is wired.
+/// inside stay shared in the copy; dictionaries and hash sets are rehashed by their copied keys);
+/// <see cref="ISharedAsset"/>s, outside scene objects, the context and its services, strings and types are
+/// shared; delegates (event subscriptions) and handles of engine-run work (<see cref="IEngineHandle"/>) are not
+/// copied. Hooks run only after the whole copy is wired.
 /// </summary>
 internal static class TemplateCloner
 {
@@ -106,7 +108,7 @@ internal static class TemplateCloner
                 return null;
             case string or Type or MemberInfo or ISharedAsset or Scene or Pointer:
                 return value;
-            case Delegate:
+            case Delegate or IEngineHandle:
                 return null;
             case EngineObject or Transform:
                 return map.TryGetValue(value, out var inside) ? inside : value;
@@ -138,7 +140,49 @@ internal static class TemplateCloner
         var clone = s_memberwiseClone.Invoke(value, null)!;
         map[value] = clone;
         FixObjectFields(clone, type, map);
+        RehashOf(type)?.Invoke(clone);
         return clone;
+    }
+
+    private static readonly Dictionary<Type, Action<object>?> s_rehash = new();
+
+    /// <summary>
+    /// For a hashed collection whose keys a copy can change, what puts its entries back in the buckets of their
+    /// copied keys: the memberwise copy keeps the buckets of the original keys, so lookups by the copy's own
+    /// objects would miss.
+    /// </summary>
+    private static Action<object>? RehashOf(Type type)
+    {
+        lock (s_rehash)
+        {
+            if (s_rehash.TryGetValue(type, out var rehash)) return rehash;
+            var definition = type.IsGenericType ? type.GetGenericTypeDefinition() : null;
+            var keysChange = definition != null && NeedsFixing(type.GetGenericArguments()[0]);
+            var method = !keysChange ? null
+                : definition == typeof(Dictionary<,>) ? nameof(RehashDictionary)
+                : definition == typeof(HashSet<>) ? nameof(RehashSet)
+                : null;
+            rehash = method == null ? null : typeof(TemplateCloner).GetMethod(method, BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(type.GetGenericArguments()).CreateDelegate<Action<object>>();
+            s_rehash[type] = rehash;
+            return rehash;
+        }
+    }
+
+    private static void RehashDictionary<TKey, TValue>(object dictionary) where TKey : notnull
+    {
+        var d = (Dictionary<TKey, TValue>)dictionary;
+        var entries = d.ToArray();
+        d.Clear();
+        foreach (var (key, value) in entries) d[key] = value;
+    }
+
+    private static void RehashSet<T>(object set)
+    {
+        var s = (HashSet<T>)set;
+        var items = s.ToArray();
+        s.Clear();
+        foreach (var item in items) s.Add(item);
     }
 
     private static void FixObjectFields(object target, Type type, Dictionary<object, object> map)

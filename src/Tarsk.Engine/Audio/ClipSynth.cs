@@ -24,9 +24,10 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 
 /// <summary>
 /// Makes the game's sounds from code: noise bursts (hits, crashes), enveloped tones (clicks, chimes),
-/// filtered noise loops (fire, wind) and small chord loops for music. The same arguments give the same samples.
+/// filtered noise loops (fire, wind), songs (music) and voices (calls, grunts). The same arguments give the
+/// same samples.
 /// </summary>
-public static class ClipSynth
+public static partial class ClipSynth
 {
     private const int Rate = AudioClip.DefaultSampleRate;
 
@@ -86,38 +87,8 @@ public static class ClipSynth
         return Normalised(name, s, volume);
     }
 
-    /// <summary>
-    /// A music loop: each chord (frequencies in Hz) lasts <paramref name="secondsPerChord"/>, played as a soft
-    /// pad with its root plucked an octave lower on every beat.
-    /// </summary>
-    public static AudioClip ChordLoop(string name, float[][] chords, float secondsPerChord, int beatsPerChord = 4, float volume = 0.5f)
-    {
-        var chordSamples = Samples(secondsPerChord);
-        var s = new float[chordSamples * chords.Length];
-        var beat = secondsPerChord / beatsPerChord;
-        for (var c = 0; c < chords.Length; c++)
-        {
-            var offset = c * chordSamples;
-            foreach (var hz in chords[c])
-                AddNote(s, offset, chordSamples, hz, Waveform.Triangle, Envelope.Pad, 0.3f);
-            for (var b = 0; b < beatsPerChord; b++)
-                AddNote(s, offset + Samples(b * beat), Samples(beat), chords[c][0] * 0.5f, Waveform.Sine, Envelope.Pluck, 0.6f);
-        }
-        return Normalised(name, s, volume);
-    }
-
     /// <summary>Equal-tempered pitch: <paramref name="semitones"/> above A4 (440 Hz).</summary>
     public static float Note(int semitones) => 440f * MathF.Pow(2f, semitones / 12f);
-
-    private static void AddNote(float[] s, int offset, int length, float hz, Waveform wave, Envelope envelope, float volume)
-    {
-        var seconds = (float)length / Rate;
-        for (var i = 0; i < length && offset + i < s.Length; i++)
-        {
-            var t = (float)i / Rate;
-            s[offset + i] += Oscillator(wave, t * hz) * envelope.At(t, seconds) * volume;
-        }
-    }
 
     private static float Oscillator(Waveform wave, double phase)
     {

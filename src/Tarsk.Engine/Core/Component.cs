@@ -20,6 +20,8 @@ public abstract class Component : EngineObject
     internal bool StartHookRan;
     internal int FrameSlot = -1;
     internal int LateSlot = -1;
+    // Routines this component started that may still run, so stopping them searches no other routines.
+    private List<Routine>? m_routines;
 
     public bool Enabled
     {
@@ -48,6 +50,17 @@ public abstract class Component : EngineObject
 
     public void StopAllRoutines() => GameObject.World.Routines.StopAllOwnedBy(this);
 
+    internal void AddRoutine(Routine routine) => (m_routines ??= new List<Routine>()).Add(routine);
+
+    internal void ForgetRoutine(Routine routine) => m_routines?.Remove(routine);
+
+    internal void StopRoutines()
+    {
+        if (m_routines == null) return;
+        foreach (var r in m_routines) r.Stop();
+        m_routines.Clear();
+    }
+
     /// <summary>Once, when the component first exists on an active object.</summary>
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }
@@ -69,6 +82,7 @@ public abstract class Component : EngineObject
         copy.StartHookRan = false;
         copy.FrameSlot = -1;
         copy.LateSlot = -1;
+        copy.m_routines = null;
         copy.IsDestroyed = false;
         copy.GameObject = null!;
         return copy;

@@ -93,7 +93,7 @@ public sealed class EngineContext : IDisposable
         t_current = this;
         try
         {
-            World.DestroyAllForShutdown();
+            Scenes.DestroyAllObjects();
             foreach (var service in m_services.Values)
                 (service as IDisposable)?.Dispose();
             m_services.Clear();

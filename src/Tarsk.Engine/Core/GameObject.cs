@@ -6,7 +6,7 @@ namespace Tarsk.Engine;
 /// A node of the scene: name, layer, active flag, transform and components. A template object (see
 /// <see cref="CreateTemplate"/>) lives outside every scene and never runs hooks; copies of it do.
 /// </summary>
-public sealed class GameObject : EngineObject
+public sealed class GameObject : EngineObject, ISlotted
 {
     private readonly List<Component> m_components = new();
     private bool m_activeSelf = true;
@@ -39,6 +39,9 @@ public sealed class GameObject : EngineObject
     public static GameObject CreateTemplate(string name) => new(name, template: true);
 
     internal ObjectWorld World { get; }
+
+    /// <summary>Where this object sits among its scene's roots.</summary>
+    int ISlotted.Slot { get; set; } = -1;
 
     public Transform Transform { get; }
 

@@ -81,12 +81,14 @@ public sealed class ObjectWorld
     internal void ProcessDestroys()
     {
         var now = m_ctx.Time.Time;
-        for (var i = m_delayedDestroys.Count - 1; i >= 0; i--)
+        var waiting = 0;
+        for (var i = 0; i < m_delayedDestroys.Count; i++)
         {
-            if (m_delayedDestroys[i].Due > now) continue;
-            m_destroyQueue.Add(m_delayedDestroys[i].Obj);
-            m_delayedDestroys.RemoveAt(i);
+            var delayed = m_delayedDestroys[i];
+            if (delayed.Due > now) m_delayedDestroys[waiting++] = delayed;
+            else m_destroyQueue.Add(delayed.Obj);
         }
+        m_delayedDestroys.RemoveRange(waiting, m_delayedDestroys.Count - waiting);
         // Destroy hooks may queue more; those go in this same pass.
         for (var i = 0; i < m_destroyQueue.Count; i++) DestroyNow(m_destroyQueue[i]);
         m_destroyQueue.Clear();
@@ -195,13 +197,6 @@ public sealed class ObjectWorld
         return null;
     }
 
-    internal void DestroyAllForShutdown()
-    {
-        foreach (var scene in m_ctx.Scenes.AllScenes.ToArray())
-            foreach (var root in scene.Roots.ToArray())
-                DestroyNow(root);
-    }
-
     internal void ReportHookFailure(Component c, string hook, Exception e) =>
         m_ctx.Logger.Error($"Exception in {hook} hook of {c.GetType().Name} on '{c.GameObject?.Name}': {e}");
 
@@ -212,8 +207,9 @@ public sealed class ObjectWorld
     }
 
     /// <summary>
-    /// Components with one per-frame hook. Removal leaves a hole that is filled after the pass, so adding or
-    /// removing during a pass is safe and allocates nothing.
+    /// Components with one per-frame hook. Removal leaves a hole that is closed after the pass, or once holes
+    /// outnumber the live components, so adding or removing during a pass is safe and allocates nothing, and
+    /// removing thousands at once stays linear.
     /// </summary>
     private sealed class TickList
     {
@@ -243,7 +239,7 @@ public sealed class ObjectWorld
             m_items[slot] = null;
             slot = -1;
             m_holes++;
-            if (!m_running) Compact();
+            if (!m_running && m_holes > m_count / 2) Compact();
         }
 
         public void Run(ObjectWorld world, Action<Component> hook, string name)

@@ -6,9 +6,9 @@ namespace Tarsk.Engine;
 /// Placement of a scene object: local position, rotation and scale under an optional parent, with ordered
 /// children (later siblings draw on top). World values are cached and recomputed only after a change.
 /// </summary>
-public sealed class Transform
+public sealed class Transform : ISlotted
 {
-    private readonly List<Transform> m_children = new();
+    private readonly SlotList<Transform> m_children = new();
     private Vector3 m_localPosition;
     private Quaternion m_localRotation = Quaternion.Identity;
     private Vector3 m_localScale = Vector3.One;
@@ -23,8 +23,8 @@ public sealed class Transform
     public string Name => GameObject.Name;
     public Transform? Parent => m_parent;
     public Transform Root => m_parent == null ? this : m_parent.Root;
-    public int ChildCount => m_children.Count;
-    public Transform GetChild(int index) => m_children[index];
+    public int ChildCount => m_children.Items.Count;
+    public Transform GetChild(int index) => m_children.Items[index];
 
     /// <summary>Rises on every change of this node or an ancestor; renderers and colliders compare it to skip work.</summary>
     public int Version { get; private set; }
@@ -160,9 +160,7 @@ public sealed class Transform
             GameObject.SetSceneRootIndex(index);
             return;
         }
-        var list = m_parent.m_children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        m_parent.m_children.Move(this, index);
         MarkDirty();
     }
 
@@ -176,7 +174,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in node.m_children)
+            foreach (var child in node.m_children.Items)
                 if (child.Name == part) { next = child; break; }
             if (next == null) return null;
             node = next;
@@ -187,7 +185,7 @@ public sealed class Transform
     /// <summary>Depth-first search of all descendants by name.</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var child in m_children)
+        foreach (var child in m_children.Items)
         {
             if (child.Name == name) return child;
             var found = child.FindDeep(name);
@@ -203,7 +201,10 @@ public sealed class Transform
         return false;
     }
 
-    internal List<Transform> ChildList => m_children;
+    internal List<Transform> ChildList => m_children.Items;
+
+    /// <summary>Where this node sits among its parent's children.</summary>
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>Links under a parent without scene or activity updates; only for copies being wired.</summary>
     internal void AttachChildSilently(Transform parent)
@@ -234,7 +235,7 @@ public sealed class Transform
         if (m_dirty) return;
         m_dirty = true;
         // A clean node has clean ancestors, so a dirty node's descendants are dirty already.
-        foreach (var child in m_children) child.MarkDirtyFromParent();
+        foreach (var child in m_children.Items) child.MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
@@ -242,7 +243,7 @@ public sealed class Transform
         Version++;
         if (m_dirty) return;
         m_dirty = true;
-        foreach (var child in m_children) child.MarkDirtyFromParent();
+        foreach (var child in m_children.Items) child.MarkDirtyFromParent();
     }
 
     private void Refresh()

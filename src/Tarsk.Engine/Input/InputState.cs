@@ -15,6 +15,8 @@ public sealed class InputFrame
 {
     public readonly HashSet<Key> HeldKeys = new();
     public readonly List<PointerSample> Pointers = new();
+    /// <summary>The gamepads connected now, each listed once.</summary>
+    public readonly List<GamepadSample> Gamepads = new();
     /// <summary>Wheel movement this frame, positive away from the user.</summary>
     public float Scroll;
     /// <summary>Characters typed this frame, for text fields.</summary>
@@ -24,6 +26,7 @@ public sealed class InputFrame
     {
         HeldKeys.Clear();
         Pointers.Clear();
+        Gamepads.Clear();
         Scroll = 0f;
         Text.Clear();
     }
@@ -48,7 +51,7 @@ public struct PointerState
     public bool WentUp;
 }
 
-/// <summary>Keys, axes and pointers of the current frame, polled from an injectable source.</summary>
+/// <summary>Keys, axes, pointers and gamepads of the current frame, polled from an injectable source.</summary>
 public sealed class InputState
 {
     private readonly InputFrame m_frame = new();
@@ -56,10 +59,18 @@ public sealed class InputState
     private readonly HashSet<Key> m_previous = new();
     private readonly List<PointerState> m_pointers = new();
     private readonly List<PointerState> m_previousPointers = new();
+    private readonly List<GamepadState> m_gamepads = new();
+    private readonly List<GamepadState> m_previousGamepads = new();
 
     public IInputSource? Source { get; set; }
 
     public IReadOnlyList<PointerState> Pointers => m_pointers;
+    public IReadOnlyList<GamepadState> Gamepads => m_gamepads;
+
+    /// <summary>Stick tilt (0..1) read as rest, so a worn stick does not drift.</summary>
+    public float StickDeadZone { get; set; } = 0.2f;
+    /// <summary>Trigger pull (0..1) read as rest.</summary>
+    public float TriggerDeadZone { get; set; } = 0.1f;
     public float ScrollDelta { get; private set; }
     public string TypedText { get; private set; } = "";
 
@@ -78,14 +89,24 @@ public sealed class InputState
         }
     }
 
-    /// <summary>"Horizontal" and "Vertical" from WASD and the arrows (-1..1), "Mouse ScrollWheel" from the wheel.</summary>
+    /// <summary>
+    /// "Horizontal" and "Vertical" from WASD, the arrows and the left sticks (-1..1); "Mouse ScrollWheel" from the
+    /// wheel; "LeftStickX", "LeftStickY", "RightStickX", "RightStickY" (-1..1) and "LeftTrigger", "RightTrigger"
+    /// (0..1) from the gamepads. Several pads add up, kept within the range.
+    /// </summary>
     public float GetAxis(string axis)
     {
         switch (axis)
         {
-            case "Horizontal": return Axis(Key.D, Key.Right) - Axis(Key.A, Key.Left);
-            case "Vertical": return Axis(Key.W, Key.Up) - Axis(Key.S, Key.Down);
+            case "Horizontal": return Math.Clamp(Axis(Key.D, Key.Right) - Axis(Key.A, Key.Left) + Pads(static p => p.LeftStick.X), -1f, 1f);
+            case "Vertical": return Math.Clamp(Axis(Key.W, Key.Up) - Axis(Key.S, Key.Down) + Pads(static p => p.LeftStick.Y), -1f, 1f);
             case "Mouse ScrollWheel": return ScrollDelta;
+            case "LeftStickX": return Pads(static p => p.LeftStick.X);
+            case "LeftStickY": return Pads(static p => p.LeftStick.Y);
+            case "RightStickX": return Pads(static p => p.RightStick.X);
+            case "RightStickY": return Pads(static p => p.RightStick.Y);
+            case "LeftTrigger": return Pads(static p => p.LeftTrigger);
+            case "RightTrigger": return Pads(static p => p.RightTrigger);
             default:
                 Log.Once(LogLevel.Warning, "axis:" + axis, $"Unknown input axis: {axis}");
                 return 0f;
@@ -97,6 +118,14 @@ public sealed class InputState
         foreach (var p in m_pointers)
             if (p.Id == id) { pointer = p; return true; }
         pointer = default;
+        return false;
+    }
+
+    public bool TryGetGamepad(int id, out GamepadState pad)
+    {
+        foreach (var p in m_gamepads)
+            if (p.Id == id) { pad = p; return true; }
+        pad = default;
         return false;
     }
 
@@ -142,8 +171,46 @@ public sealed class InputState
             if (!before.IsPressed || TryGetPointer(before.Id, out _)) continue;
             m_pointers.Add(new PointerState { Id = before.Id, Position = before.Position, WentUp = true });
         }
+        UpdateGamepads();
         ScrollDelta = m_frame.Scroll;
         TypedText = m_frame.Text.Length == 0 ? "" : m_frame.Text.ToString();
+    }
+
+    private void UpdateGamepads()
+    {
+        m_previousGamepads.Clear();
+        m_previousGamepads.AddRange(m_gamepads);
+        m_gamepads.Clear();
+        foreach (var s in m_frame.Gamepads)
+        {
+            m_gamepads.Add(new GamepadState
+            {
+                Id = s.Id,
+                IsConnected = true,
+                WentConnected = !WasConnected(s.Id),
+                LeftStick = GamepadState.StickWithDeadZone(s.LeftStick, StickDeadZone),
+                RightStick = GamepadState.StickWithDeadZone(s.RightStick, StickDeadZone),
+                LeftTrigger = GamepadState.TriggerWithDeadZone(s.LeftTrigger, TriggerDeadZone),
+                RightTrigger = GamepadState.TriggerWithDeadZone(s.RightTrigger, TriggerDeadZone),
+            });
+        }
+        foreach (var before in m_previousGamepads)
+            if (before.IsConnected && !TryGetGamepad(before.Id, out _))
+                m_gamepads.Add(new GamepadState { Id = before.Id, WentDisconnected = true });
+    }
+
+    private bool WasConnected(int id)
+    {
+        foreach (var p in m_previousGamepads)
+            if (p.Id == id) return p.IsConnected;
+        return false;
+    }
+
+    private float Pads(Func<GamepadState, float> axis)
+    {
+        var sum = 0f;
+        foreach (var p in m_gamepads) sum += axis(p);
+        return Math.Clamp(sum, -1f, 1f);
     }
 
     private PointerState? FindPrevious(int id)
@@ -164,6 +231,7 @@ public static class Input
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
     public static float GetAxis(string axis) => S.GetAxis(axis);
+    public static IReadOnlyList<GamepadState> Gamepads => S.Gamepads;
     public static IReadOnlyList<PointerState> Pointers => S.Pointers;
     public static Vector2 MousePosition => S.MousePosition;
 }

@@ -1,6 +1,6 @@
 namespace Tarsk.Engine;
 
-/// <summary>Keyboard keys the game and its text fields read.</summary>
+/// <summary>Keyboard keys the game and its text fields read, and the buttons of gamepads (held while any connected pad holds them).</summary>
 public enum Key
 {
     None,
@@ -11,4 +11,9 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, Comma, Period, Slash,
+    /// <summary>The bottom, right, left and top face buttons.</summary>
+    GamepadSouth, GamepadEast, GamepadWest, GamepadNorth,
+    GamepadLeftShoulder, GamepadRightShoulder, GamepadBack, GamepadStart,
+    GamepadLeftStick, GamepadRightStick,
+    GamepadDpadUp, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight,
 }

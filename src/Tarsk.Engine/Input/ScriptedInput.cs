@@ -7,6 +7,8 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> m_keys = new();
     private readonly List<PointerSample> m_pointers = new();
+    private readonly List<GamepadSample> m_gamepads = new();
+    private readonly List<(int Pad, Key Button)> m_buttons = new();
     private readonly System.Text.StringBuilder m_text = new();
     private float m_scroll;
 
@@ -36,12 +38,42 @@ public sealed class ScriptedInput : IInputSource
 
     private int IndexOf(int id) => m_pointers.FindIndex(p => p.Id == id);
 
+    private bool IsConnected(int pad)
+    {
+        foreach (var p in m_gamepads)
+            if (p.Id == pad) return true;
+        return false;
+    }
+
     private void Set(int id, PointerSample sample)
     {
         var i = IndexOf(id);
         if (i >= 0) m_pointers[i] = sample;
         else m_pointers.Add(sample);
     }
+
+    /// <summary>Connects a gamepad, or moves the sticks and triggers of a connected one.</summary>
+    public void Gamepad(GamepadSample pad)
+    {
+        var i = m_gamepads.FindIndex(p => p.Id == pad.Id);
+        if (i >= 0) m_gamepads[i] = pad;
+        else m_gamepads.Add(pad);
+    }
+
+    /// <summary>Unplugs a gamepad: its sticks and buttons let go with it.</summary>
+    public void DisconnectGamepad(int id)
+    {
+        m_gamepads.RemoveAll(p => p.Id == id);
+        m_buttons.RemoveAll(b => b.Pad == id);
+    }
+
+    /// <summary>Holds a button (a Gamepad… key) of a connected pad.</summary>
+    public void GamepadButtonDown(int pad, Key button)
+    {
+        if (!m_buttons.Contains((pad, button))) m_buttons.Add((pad, button));
+    }
+
+    public void GamepadButtonUp(int pad, Key button) => m_buttons.Remove((pad, button));
 
     public void Scroll(float delta) => m_scroll += delta;
     public void Type(string text) => m_text.Append(text);
@@ -50,6 +82,9 @@ public sealed class ScriptedInput : IInputSource
     {
         foreach (var k in m_keys) frame.HeldKeys.Add(k);
         frame.Pointers.AddRange(m_pointers);
+        frame.Gamepads.AddRange(m_gamepads);
+        foreach (var (pad, button) in m_buttons)
+            if (IsConnected(pad)) frame.HeldKeys.Add(button);
         for (var i = m_pointers.Count - 1; i >= 0; i--)
         {
             // A tap is reported once; a touch that tapped is lifted, the mouse stays hovering.

@@ -95,6 +95,18 @@ public static class MathUtil
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>The shortest rotation turning direction <paramref name="from"/> onto <paramref name="to"/>; none for a zero direction.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var d = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (d < 1e-15f) return Quaternion.Identity;
+        var cos = Vector3.Dot(from, to) / d;
+        if (cos > -0.99999f) return Quaternion.Normalize(new Quaternion(Vector3.Cross(from, to) / d, 1f + cos));
+        // Opposite directions: half a turn about any axis square to them.
+        var axis = Vector3.Cross(MathF.Abs(from.X) < 0.9f * MathF.Sqrt(from.LengthSquared()) ? Vector3.UnitX : Vector3.UnitY, from);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+    }
+
     /// <summary>Angle in degrees between two directions.</summary>
     public static float Angle(Vector3 a, Vector3 b)
     {

@@ -50,20 +50,29 @@ internal static class DistanceField
         return bestValue;
     }
 
+    /// <summary>How far an endless ray or sweep looks.</summary>
+    public const float MaxReach = 1e5f;
+
+    private const float Touch = 1e-4f;
+    private const int MarchSteps = 64;
+    private const int HalvingSteps = 48;
+
     /// <summary>
     /// Sweeps a sphere of <paramref name="radius"/> along a ray by conservative advancement: each step moves
-    /// exactly as far as the shape is away, so a hit is never stepped over.
+    /// exactly as far as the shape is away, so a hit is never stepped over. A ray grazing a face closes in
+    /// only by the share of the gap its slope allows, so after a fixed number of steps the rest of the ray is
+    /// searched by halving instead.
     /// </summary>
     public static bool Sweep<T>(T shape, Vector3 origin, Vector3 direction, float maxDistance, float radius, out float distance, out Vector3 point, out Vector3 normal)
         where T : IDistanceField
     {
-        const float touch = 1e-4f;
+        var far = MathF.Min(maxDistance, MaxReach);
         var t = 0f;
-        for (var i = 0; i < 64; i++)
+        for (var i = 0; i < MarchSteps; i++)
         {
             var p = origin + direction * t;
             var d = shape.SignedDistance(p) - radius;
-            if (d <= touch)
+            if (d <= Touch)
             {
                 distance = t;
                 normal = shape.SurfaceNormal(p);
@@ -72,12 +81,47 @@ internal static class DistanceField
                 return true;
             }
             // Distance along a line to a convex shape only falls then rises: moving away means no hit ahead.
-            if (Vector3.Dot(shape.SurfaceNormal(p), direction) >= 0f) break;
+            if (Vector3.Dot(shape.SurfaceNormal(p), direction) >= 0f || t + d > far) break;
+            if (i == MarchSteps - 1) return SweepByHalving(shape, origin, direction, t, far, radius, out distance, out point, out normal);
             t += d;
-            if (t > maxDistance) break;
         }
         distance = 0f;
         point = normal = default;
         return false;
     }
+
+    /// <summary>
+    /// The rest of <see cref="Sweep{T}"/> from <paramref name="near"/>, where the shape is still ahead and
+    /// getting closer. The slope's sign tells on which side of a point the lowest distance lies; a touch
+    /// found on the way bounds the first one, which halving then pins down.
+    /// </summary>
+    private static bool SweepByHalving<T>(T shape, Vector3 origin, Vector3 direction, float near, float far, float radius, out float distance, out Vector3 point, out Vector3 normal)
+        where T : IDistanceField
+    {
+        distance = 0f;
+        point = normal = default;
+        var reached = Gap(shape, origin + direction * far, radius) <= Touch ? far : -1f;
+        for (var i = 0; i < HalvingSteps && reached < 0f; i++)
+        {
+            var mid = (near + far) * 0.5f;
+            var p = origin + direction * mid;
+            if (Gap(shape, p, radius) <= Touch) reached = mid;
+            else if (Vector3.Dot(shape.SurfaceNormal(p), direction) >= 0f) far = mid;
+            else near = mid;
+        }
+        if (reached < 0f) return false;
+        for (var i = 0; i < HalvingSteps; i++)
+        {
+            var mid = (near + reached) * 0.5f;
+            if (Gap(shape, origin + direction * mid, radius) <= Touch) reached = mid;
+            else near = mid;
+        }
+        distance = reached;
+        var at = origin + direction * reached;
+        normal = shape.SurfaceNormal(at);
+        point = at - normal * (Gap(shape, at, radius) + radius);
+        return true;
+    }
+
+    private static float Gap<T>(T shape, Vector3 p, float radius) where T : IDistanceField => shape.SignedDistance(p) - radius;
 }

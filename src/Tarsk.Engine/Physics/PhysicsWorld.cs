@@ -288,7 +288,7 @@ public sealed class PhysicsWorld
 
     private void GatherSweep(Vector3 origin, Vector3 direction, float maxDistance, float radius)
     {
-        var far = float.IsFinite(maxDistance) ? maxDistance : 1e5f;
+        var far = MathF.Min(maxDistance, DistanceField.MaxReach);
         m_grid.Gather(origin, origin + direction * far, radius, m_candidates);
     }
 

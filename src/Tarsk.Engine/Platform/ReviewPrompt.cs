@@ -3,7 +3,7 @@ namespace Tarsk.Engine.Platform;
 public enum ReviewError { NoError, NoPresenter, InvalidRequest, Declined }
 
 /// <summary>A step of the review flow a routine can wait on: done, with an error or none.</summary>
-public sealed class ReviewOperation
+public sealed class ReviewOperation : IEngineHandle
 {
     public bool IsDone { get; private set; }
     public ReviewError Error { get; private set; }

@@ -7,7 +7,7 @@ namespace Tarsk.Engine.Rendering;
 /// </summary>
 public class MeshRenderer : Component
 {
-    private static readonly ContextStatic<List<MeshRenderer>> s_live = new(() => new List<MeshRenderer>());
+    private static readonly ContextStatic<UnorderedList<MeshRenderer>> s_live = new(() => new UnorderedList<MeshRenderer>());
 
     public Mesh? Mesh;
     public List<Material> Materials = new();
@@ -16,7 +16,7 @@ public class MeshRenderer : Component
     public bool CastShadows = true;
     [NotCopied] private bool[] m_owned = Array.Empty<bool>();
 
-    /// <summary>Every enabled renderer of the current context, for the host.</summary>
+    /// <summary>Every enabled renderer of the current context, for the host, in no particular order.</summary>
     public static IReadOnlyList<MeshRenderer> Live => s_live.Value;
 
     public Material? SharedMaterial

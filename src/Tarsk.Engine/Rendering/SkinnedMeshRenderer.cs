@@ -9,7 +9,7 @@ namespace Tarsk.Engine.Rendering;
 /// </summary>
 public sealed class SkinnedMeshRenderer : MeshRenderer
 {
-    private static readonly ContextStatic<List<SkinnedMeshRenderer>> s_live = new(() => new List<SkinnedMeshRenderer>());
+    private static readonly ContextStatic<UnorderedList<SkinnedMeshRenderer>> s_live = new(() => new UnorderedList<SkinnedMeshRenderer>());
 
     public Mesh? SharedMesh;
     /// <summary>The bone of each index used by the mesh's bone weights and bind poses.</summary>

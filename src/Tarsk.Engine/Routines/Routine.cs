@@ -45,7 +45,7 @@ internal sealed class WaitCondition(Func<bool> condition, bool until) : WaitInst
 /// An iterator body run across frames, owned by a component: it ends when the component is destroyed or
 /// its object becomes inactive. A yielded <see cref="IEnumerator"/> runs nested; a yielded <see cref="Routine"/> is waited for.
 /// </summary>
-public sealed class Routine
+public sealed class Routine : IEngineHandle
 {
     private readonly Stack<IEnumerator> m_stack = new();
     internal object? Current;

@@ -9,7 +9,6 @@ public sealed class RoutineScheduler
 {
     private readonly EngineContext m_ctx;
     private readonly List<Routine> m_routines = new();
-    private bool m_stepping;
 
     internal RoutineScheduler(EngineContext ctx) => m_ctx = ctx;
 
@@ -33,20 +32,21 @@ public sealed class RoutineScheduler
             return routine;
         }
         m_routines.Add(routine);
+        owner.AddRoutine(routine);
         Advance(routine);
         return routine;
     }
 
-    internal void StopAllOwnedBy(EngineObject owner)
+    internal void StopAllOwnedBy(Component owner) => owner.StopRoutines();
+
+    internal void StopAllOwnedBy(GameObject owner)
     {
-        foreach (var r in m_routines)
-            if (r.Owner == owner || r.Owner.GameObject == owner) r.Stop();
+        foreach (var c in owner.Components) c.StopRoutines();
     }
 
     internal void Step(RoutineResume phase)
     {
         var time = m_ctx.Time;
-        m_stepping = true;
         var count = m_routines.Count; // routines started during the step wait for the next one
         for (var i = 0; i < count; i++)
         {
@@ -55,8 +55,16 @@ public sealed class RoutineScheduler
             if (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy) { r.Stop(); continue; }
             if (r.IsReady(time, phase)) Advance(r);
         }
-        m_stepping = false;
-        m_routines.RemoveAll(static r => !r.IsRunning);
+
+        // Ended routines go in one pass (also those that ended outside the step), without allocating.
+        var kept = 0;
+        for (var i = 0; i < m_routines.Count; i++)
+        {
+            var r = m_routines[i];
+            if (r.IsRunning) m_routines[kept++] = r;
+            else r.Owner.ForgetRoutine(r);
+        }
+        m_routines.RemoveRange(kept, m_routines.Count - kept);
     }
 
     private void Advance(Routine r)
@@ -70,6 +78,5 @@ public sealed class RoutineScheduler
             r.Stop();
             m_ctx.Logger.Error($"Exception in routine of {r.Owner.GetType().Name} on '{r.Owner.GameObject.Name}': {e}");
         }
-        if (!r.IsRunning && !m_stepping) m_routines.Remove(r);
     }
 }

@@ -1,17 +1,26 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Tarsk.Engine;
 
 /// <summary>
 /// One named file of typed keyed values: bool, int, long, float, double, string, arrays of those, string-keyed
 /// maps of those, and pictures. <see cref="Save{T}"/> changes the cache; <see cref="Sync"/> writes the file.
+/// Every key, a map's keys included, reads back exactly as saved; text lists and maps hold no null.
 /// </summary>
 public sealed class SaveFile
 {
     private const string Format = "tarsk-save";
-    private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
+    // Non-finite numbers are written as "NaN", "Infinity" and "-Infinity", so one of them cannot stop all saving.
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
     private readonly SaveFileStore m_store;
     private readonly Dictionary<string, (string Type, object Value)> m_values = new(StringComparer.Ordinal);
 
@@ -30,7 +39,7 @@ public sealed class SaveFile
     public void Save<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (value is null) throw new ArgumentNullException(nameof(value), $"save key {key}");
+        if (HasNull(value)) throw new ArgumentNullException(nameof(value), $"save key {key}: no value, or text lists and maps with a gap");
         var tag = TypeTag(typeof(T)) ?? TypeTag(value.GetType())
             ?? throw new ArgumentException($"save key {key}: values of type {typeof(T).Name} cannot be saved");
         m_values[key] = (tag, CopyOf(value));
@@ -43,43 +52,76 @@ public sealed class SaveFile
         if (entry.Value is T exact) return (T)CopyOf(exact);
         var converted = ConvertNumber(entry.Value, typeof(T));
         if (converted is T number) return number;
-        Log.Once(LogLevel.Warning, $"savetype:{FileName}:{key}", $"Save file {FileName}: key {key} holds {entry.Type}, not {typeof(T).Name}; using the default");
+        m_store.Logger.Once(LogLevel.Warning, $"savetype:{FileName}:{key}", $"Save file {FileName}: key {key} holds {entry.Type}, not {typeof(T).Name}; using the default");
         return defaultValue;
     }
 
     /// <summary>Writes the file now. False when the folder cannot be written (the values stay in memory).</summary>
     public bool Sync() => m_store.WriteAtomic(FileName, Encode());
 
+    /// <summary>Loads the file, or what is left of it: an entry that cannot be read is left out and logged, the others load.</summary>
     internal void ReadFromDisk()
     {
-        var data = m_store.ReadRecovered(FileName, bytes =>
+        var problems = new List<string>();
+        var values = m_store.ReadRecovered(FileName, bytes =>
         {
-            Decode(bytes, new Dictionary<string, (string, object)>());
-            return true;
+            problems.Clear();
+            return Decode(bytes, problems);
         });
-        if (data != null) Decode(data, m_values);
+        if (values == null) return;
+        foreach (var (key, entry) in values) m_values[key] = entry;
+        if (problems.Count > 0)
+            m_store.Logger.Error($"Save file {m_store.PathOf(FileName)}: {problems.Count} of its values could not be read and are left out " +
+                              $"({string.Join("; ", problems)}); the other values are loaded, and the file as it was becomes the backup at the next save");
     }
 
     private byte[] Encode()
     {
         var values = new JsonObject();
         foreach (var (key, (type, value)) in m_values)
-            values[key] = new JsonObject { ["type"] = type, ["value"] = ToNode(type, value) };
+            values[SaveKey.Encode(key)] = new JsonObject { ["type"] = type, ["value"] = ToNode(type, value) };
         var root = new JsonObject { ["format"] = Format, ["version"] = 1, ["values"] = values };
-        return Encoding.UTF8.GetBytes(root.ToJsonString(s_indented));
+        return Encoding.UTF8.GetBytes(root.ToJsonString(s_json));
     }
 
-    private static void Decode(byte[] bytes, Dictionary<string, (string, object)> into)
+    private static Dictionary<string, (string Type, object Value)> Decode(byte[] bytes, List<string> problems)
     {
-        var root = JsonNode.Parse(bytes) as JsonObject ?? throw new InvalidDataException("not a JSON object");
-        if ((string?)root["format"] != Format) throw new InvalidDataException("not a save file");
-        if (root["values"] is not JsonObject values) throw new InvalidDataException("no values");
-        foreach (var (key, node) in values)
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+        using var document = JsonDocument.Parse(text);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) ||
+            format.ValueKind != JsonValueKind.String || !format.ValueEquals(Format))
+            throw new InvalidDataException("not a save file");
+        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException("no values");
+        var into = new Dictionary<string, (string, object)>(StringComparer.Ordinal);
+        foreach (var property in values.EnumerateObject())
         {
-            var type = (string?)node?["type"] ?? throw new InvalidDataException($"key {key} has no type");
-            var value = node!["value"] ?? throw new InvalidDataException($"key {key} has no value");
-            into[key] = (type, FromNode(type, value));
+            string? key = null;
+            try
+            {
+                key = SaveKey.Decode(property.Name);
+                var entry = ReadEntry(property.Value);
+                if (into.ContainsKey(key)) problems.Add($"{key}: stored twice, the last one is kept");
+                into[key] = entry;
+            }
+            catch (Exception e) when (e is InvalidDataException or InvalidOperationException or FormatException)
+            {
+                problems.Add($"{key ?? "a key that is not valid text"}: {e.Message}");
+            }
         }
+        return into;
+    }
+
+    private static (string Type, object Value) ReadEntry(JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"not an entry but a JSON {entry.ValueKind.ToString().ToLowerInvariant()}");
+        if (!entry.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+            throw new InvalidDataException("no type");
+        var type = typeElement.GetString()!;
+        if (!entry.TryGetProperty("value", out var value)) throw new InvalidDataException("no value");
+        return (type, FromElement(type, value));
     }
 
     private static readonly Dictionary<Type, string> s_tags = new()
@@ -98,16 +140,54 @@ public sealed class SaveFile
 
     private static string? TypeTag(Type type) => s_tags.GetValueOrDefault(type);
 
-    private static JsonNode ToNode(string type, object value) => type == "image"
-        ? JsonValue.Create(Convert.ToBase64String(((Picture)value).EncodePng()))
-        : JsonSerializer.SerializeToNode(value, s_types[type])!;
-
-    private static object FromNode(string type, JsonNode node)
+    private static JsonNode ToNode(string type, object value) => value switch
     {
-        if (type == "image") return Picture.DecodePng(Convert.FromBase64String(node.GetValue<string>()));
-        if (!s_types.TryGetValue(type, out var clr)) throw new InvalidDataException($"unknown value type {type}");
-        return node.Deserialize(clr) ?? throw new InvalidDataException($"empty {type}");
+        Picture picture => JsonValue.Create(Convert.ToBase64String(picture.EncodePng())),
+        IDictionary map => MapToNode(map),
+        _ => JsonSerializer.SerializeToNode(value, s_types[type], s_json)!,
+    };
+
+    /// <summary>Map keys are named as the file's own keys are, so they read back as they were.</summary>
+    private static JsonObject MapToNode(IDictionary map)
+    {
+        var node = new JsonObject();
+        foreach (DictionaryEntry entry in map) node[SaveKey.Encode((string)entry.Key)] = JsonSerializer.SerializeToNode(entry.Value, s_json);
+        return node;
     }
+
+    private static IDictionary DecodeMapKeys(IDictionary map)
+    {
+        var decoded = (IDictionary)Activator.CreateInstance(map.GetType())!;
+        foreach (DictionaryEntry entry in map) decoded[SaveKey.Decode((string)entry.Key)] = entry.Value;
+        return decoded;
+    }
+
+    private static object FromElement(string type, JsonElement element)
+    {
+        if (!s_types.TryGetValue(type, out var clr)) throw new InvalidDataException($"unknown value type '{type}'");
+        object? value;
+        try
+        {
+            value = type == "image"
+                ? Picture.DecodePng(element.GetBytesFromBase64())
+                : element.Deserialize(clr, s_json);
+        }
+        catch (JsonException)
+        {
+            throw new InvalidDataException($"not a {type}");
+        }
+        // Text may hold no gaps: a missing string would reach the game as null.
+        if (HasNull(value)) throw new InvalidDataException($"not a {type}");
+        return value is IDictionary map ? DecodeMapKeys(map) : value;
+    }
+
+    private static bool HasNull([NotNullWhen(false)] object? value) => value switch
+    {
+        null => true,
+        string?[] texts => Array.IndexOf(texts, null) >= 0,
+        Dictionary<string, string?> map => map.ContainsValue(null),
+        _ => false,
+    };
 
     /// <summary>Arrays and maps are copied in and out, so a caller's later change cannot reach the cache.</summary>
     private static object CopyOf(object value) => value switch

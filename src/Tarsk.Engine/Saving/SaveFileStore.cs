@@ -5,21 +5,32 @@ namespace Tarsk.Engine;
 /// <summary>
 /// The folder of save files. Writes are atomic: the new content goes to a temp file that is flushed to disk
 /// and renamed over the old file, which is kept as a ".bak" backup; then the folder is flushed. Reading
-/// recovers from a leftover temp file, a corrupt or truncated file (moved aside as ".corrupt") and a missing
-/// file. When the folder cannot be written, values stay in memory and that is logged once.
+/// recovers from a leftover temp file, a corrupt, truncated or oversized file (moved aside as ".corrupt") and
+/// a missing file, and never throws whatever is on disk. When the folder cannot be written, values stay in
+/// memory and that is logged once.
 /// </summary>
 public sealed class SaveFileStore
 {
-    private readonly Logger m_log;
+    /// <summary>A save is a few kilobytes and reading one costs several times its size, so bigger files are neither read nor written.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    private const string TempSuffix = ".tmp";
+    private const string BackupSuffix = ".bak";
+    private const string AsideSuffix = ".corrupt";
+
     private readonly Dictionary<string, SaveFile> m_open = new(StringComparer.Ordinal);
+    // Unreadable files that could not be moved aside: the next write must not rotate them over the good backup.
+    private readonly HashSet<string> m_unreadable = new(StringComparer.Ordinal);
 
     public SaveFileStore(string folder, Logger log)
     {
         Folder = folder;
-        m_log = log;
+        Logger = log;
     }
 
     public string Folder { get; }
+
+    internal Logger Logger { get; }
 
     /// <summary>False after a write failed; later writes are still tried.</summary>
     public bool LastWriteSucceeded { get; private set; } = true;
@@ -46,18 +57,18 @@ public sealed class SaveFileStore
     public Picture? LoadImage(string fileName)
     {
         CheckFileName(fileName);
-        var bytes = ReadRecovered(fileName, data =>
-        {
-            Picture.DecodePng(data);
-            return true;
-        });
-        return bytes == null ? null : Picture.DecodePng(bytes, fileName);
+        return ReadRecovered(fileName, data => Picture.DecodePng(data, fileName));
     }
 
     internal bool WriteAtomic(string fileName, byte[] data)
     {
         var target = PathOf(fileName);
-        var temp = target + ".tmp";
+        var temp = target + TempSuffix;
+        if (data.Length > MaxFileBytes)
+            return WriteFailed("save-size:" + target,
+                $"Save file {target} would be {Megabytes(data.Length)} MB, over the {Megabytes(MaxFileBytes)} MB limit; it is not written and progress is kept in memory only");
+        if (FolderInTheWay(target) is { } folder)
+            return WriteFailed(BlockedKey(folder), BlockedMessage(target, folder, "progress is kept in memory only"));
         try
         {
             Directory.CreateDirectory(Folder);
@@ -66,79 +77,129 @@ public sealed class SaveFileStore
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(target)) File.Replace(temp, target, target + ".bak", ignoreMetadataErrors: true);
+            if (m_unreadable.Contains(fileName))
+            {
+                TryMove(target, target + AsideSuffix, out _);
+                File.Move(temp, target, overwrite: true);
+            }
+            else if (File.Exists(target)) File.Replace(temp, target, target + BackupSuffix, ignoreMetadataErrors: true);
             else File.Move(temp, target);
+            m_unreadable.Remove(fileName);
             FlushFolder();
-            if (!LastWriteSucceeded) m_log.Info($"Save folder {Folder} is writable again");
+            if (!LastWriteSucceeded) Logger.Info($"Save folder {Folder} is writable again");
             LastWriteSucceeded = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            m_log.Once(LogLevel.Error, "save-folder:" + Folder,
-                $"Save folder {Folder} cannot be written ({e.Message}); progress is kept in memory only");
-            LastWriteSucceeded = false;
             TryDelete(temp);
-            return false;
+            return WriteFailed("save-folder:" + Folder,
+                $"Save folder {Folder} cannot be written ({e.Message}); progress is kept in memory only until there is free disk space and the folder may be written");
         }
+    }
+
+    private bool WriteFailed(string onceKey, string message)
+    {
+        Logger.Once(LogLevel.Error, onceKey, message);
+        LastWriteSucceeded = false;
+        return false;
     }
 
     /// <summary>
-    /// The content of a file that passes <paramref name="isValid"/>: the file itself, else a complete temp
-    /// file left by an interrupted write, else the backup; none when nothing usable exists.
+    /// What <paramref name="parse"/> makes of the file itself, else of a complete temp file left by an
+    /// interrupted write, else of the backup; none when nothing usable exists. Whatever the parser throws
+    /// marks the file unreadable.
     /// </summary>
-    internal byte[]? ReadRecovered(string fileName, Func<byte[], bool> isValid)
+    internal T? ReadRecovered<T>(string fileName, Func<byte[], T> parse) where T : class
     {
         var target = PathOf(fileName);
-        var temp = target + ".tmp";
-        var backup = target + ".bak";
+        var temp = target + TempSuffix;
+        var backup = target + BackupSuffix;
+        if (Directory.Exists(target))
+        {
+            var fromBackup = TryRead(backup, parse, out _);
+            Logger.Once(LogLevel.Error, BlockedKey(target),
+                BlockedMessage(target, target, (fromBackup != null ? "the backup is loaded" : "defaults are used") + " and progress is kept in memory only"));
+            return fromBackup;
+        }
+        if (File.Exists(temp))
+        {
+            // An interrupted write. The file it was meant to replace is still whole, unless it is missing.
+            if (!File.Exists(target) && TryRead(temp, parse, out _) is { } fromTemp)
+            {
+                TryMove(temp, target, out _);
+                Logger.Warning($"Save file {target} restored from an interrupted write");
+                return fromTemp;
+            }
+            TryDelete(temp);
+        }
+        if (!File.Exists(target)) return TryRead(backup, parse, out _);
+        if (TryRead(target, parse, out var problem) is { } data) return data;
+
+        var aside = target + AsideSuffix;
+        string kept;
+        if (TryMove(target, aside, out var moveProblem)) kept = $"moved to {aside}";
+        else
+        {
+            m_unreadable.Add(fileName);
+            kept = $"it cannot be moved aside ({moveProblem}) and is replaced at the next save";
+        }
+        var restored = TryRead(backup, parse, out _);
+        Logger.Error($"Save file {target} is unreadable ({problem}); {kept}, {(restored != null ? "using the backup" : "using defaults")}");
+        return restored;
+    }
+
+    private static T? TryRead<T>(string path, Func<byte[], T> parse, out string problem) where T : class
+    {
+        problem = "";
+        byte[] data;
         try
         {
-            if (File.Exists(temp))
+            if (!File.Exists(path)) return null;
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
             {
-                // An interrupted write. The file it was meant to replace is still whole, unless it is missing.
-                if (!File.Exists(target) && TryRead(temp, isValid, out var fromTemp))
-                {
-                    File.Move(temp, target);
-                    m_log.Warning($"Save file {target} restored from an interrupted write");
-                    return fromTemp;
-                }
-                TryDelete(temp);
+                problem = $"{Megabytes(length)} MB, over the {Megabytes(MaxFileBytes)} MB limit";
+                return null;
             }
-            if (!File.Exists(target)) return File.Exists(backup) && TryRead(backup, isValid, out var onlyBackup) ? onlyBackup : null;
-            if (TryRead(target, isValid, out var data)) return data;
-
-            var aside = target + ".corrupt";
-            File.Move(target, aside, overwrite: true);
-            if (File.Exists(backup) && TryRead(backup, isValid, out var fromBackup))
-            {
-                m_log.Error($"Save file {target} is unreadable; moved to {aside}, using the backup");
-                return fromBackup;
-            }
-            m_log.Error($"Save file {target} is unreadable; moved to {aside}, using defaults");
-            return null;
+            data = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            m_log.Error($"Save file {target} cannot be read ({e.Message}); using defaults");
+            problem = e.Message;
+            return null;
+        }
+        if (data.Length == 0)
+        {
+            problem = "empty";
+            return null;
+        }
+        try
+        {
+            return parse(data);
+        }
+        catch (Exception e) // the bytes may be anything, so any failure of the parser means "unreadable"
+        {
+            problem = e.Message;
             return null;
         }
     }
 
-    private static bool TryRead(string path, Func<byte[], bool> isValid, out byte[] data)
-    {
-        data = File.ReadAllBytes(path);
-        try
-        {
-            return data.Length > 0 && isValid(data);
-        }
-        catch (Exception e) when (e is InvalidDataException or FormatException or System.Text.Json.JsonException or ArgumentException)
-        {
-            return false;
-        }
-    }
+    internal string PathOf(string fileName) => Path.Combine(Folder, fileName);
 
-    private string PathOf(string fileName) => Path.Combine(Folder, fileName);
+    /// <summary>A folder standing where the file, its temp file or its backup belongs blocks every write.</summary>
+    private static string? FolderInTheWay(string target) =>
+        Directory.Exists(target) ? target
+        : Directory.Exists(target + TempSuffix) ? target + TempSuffix
+        : Directory.Exists(target + BackupSuffix) ? target + BackupSuffix
+        : null;
+
+    private static string BlockedKey(string folder) => "save-blocked:" + folder;
+
+    private static string BlockedMessage(string target, string folder, string meanwhile) =>
+        $"Save file {target} cannot be saved: {folder} is a folder; move or delete that folder so progress can be saved. Until then {meanwhile}";
+
+    private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Save names are fixed by the game; they never come from a key or from outside.</summary>
     private static void CheckFileName(string fileName)
@@ -146,6 +207,21 @@ public sealed class SaveFileStore
         if (string.IsNullOrWhiteSpace(fileName) || fileName is "." or ".." || fileName.Length > 120 ||
             fileName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || fileName.Contains('/') || fileName.Contains('\\'))
             throw new ArgumentException($"not a plain save file name: '{fileName}'", nameof(fileName));
+    }
+
+    private static bool TryMove(string from, string to, out string problem)
+    {
+        problem = "";
+        try
+        {
+            File.Move(from, to, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
     }
 
     private static void TryDelete(string path)

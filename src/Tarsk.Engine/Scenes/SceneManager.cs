@@ -11,7 +11,7 @@ public enum SceneLoadMode { Single, Additive }
 public delegate IEnumerable<float> SceneBuilder(Scene scene);
 
 /// <summary>A scene load in progress: <see cref="Progress"/> rises from 0 to 1, then the scene goes live at the end of that frame.</summary>
-public sealed class SceneLoadOperation
+public sealed class SceneLoadOperation : IEngineHandle
 {
     internal SceneLoadOperation(string sceneName, SceneLoadMode mode, bool spreadOverFrames)
     {
@@ -35,7 +35,9 @@ public sealed class SceneLoadOperation
 /// <summary>
 /// Named scene builders; replace (single) or add (additive) loads, at once or spread over frames; scene-loaded
 /// and active-scene-changed events; the scene of survivors that no load removes. Loads take effect at the end
-/// of a frame, so the frame that asked for a change finishes in the old scene.
+/// of a frame, so the frame that asked for a change finishes in the old scene. A root object made while its
+/// scene unloads (by a destroy or disable hook) joins that scene: it never wakes and is destroyed with it,
+/// unless it is moved to the survivors or parented outside first.
 /// </summary>
 public sealed class SceneManager
 {
@@ -46,6 +48,7 @@ public sealed class SceneManager
     private readonly List<Scene> m_loaded = new();
     private readonly Queue<SceneLoadOperation> m_queue = new();
     private Scene? m_building;
+    private Scene? m_unloading;
 
     internal SceneManager(EngineContext ctx)
     {
@@ -85,7 +88,7 @@ public sealed class SceneManager
     /// <summary>(previous, new) active scene.</summary>
     public event Action<Scene, Scene>? ActiveSceneChanged;
 
-    internal Scene SceneForNewObjects => m_building ?? ActiveScene;
+    internal Scene SceneForNewObjects => m_building ?? m_unloading ?? ActiveScene;
 
     public bool IsLoading => m_queue.Count > 0;
 
@@ -187,9 +190,30 @@ public sealed class SceneManager
     private void Unload(Scene scene)
     {
         m_loaded.Remove(scene);
-        foreach (var root in scene.Roots.ToArray()) m_ctx.World.DestroyNow(root);
-        scene.IsLive = false;
+        DestroyObjectsOf(scene);
         SceneUnloaded?.Invoke(scene);
+    }
+
+    /// <summary>Destroys the objects of every scene (shutdown), the scene being built included.</summary>
+    internal void DestroyAllObjects()
+    {
+        foreach (var scene in AllScenes.ToArray()) DestroyObjectsOf(scene);
+    }
+
+    private void DestroyObjectsOf(Scene scene)
+    {
+        var outer = m_unloading;
+        m_unloading = scene;
+        scene.IsLive = false; // so what the hooks make here stays asleep
+        try
+        {
+            while (scene.Roots.Count > 0)
+                foreach (var root in scene.Roots.ToArray()) m_ctx.World.DestroyNow(root);
+        }
+        finally
+        {
+            m_unloading = outer;
+        }
     }
 
     private static IEnumerable<float> Once(Scene scene, Action<Scene> build)

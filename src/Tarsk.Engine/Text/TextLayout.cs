@@ -117,7 +117,8 @@ public sealed class TextLayout
             {
                 if (breakEnd > start)
                 {
-                    AddLine(chars, start, breakEnd);
+                    // Spaces alone before the break make no line: they are dropped like those at any break.
+                    if (!OnlySpaces(chars, start, breakEnd)) AddLine(chars, start, breakEnd);
                     start = breakNext;
                     x = Advances(start, i);
                 }
@@ -141,6 +142,13 @@ public sealed class TextLayout
         while (visibleEnd > start && (TextChars.IsSpace(chars[visibleEnd - 1]) || chars[visibleEnd - 1] == '\r')) visibleEnd--;
         EnsureLength(ref m_lines, LineCount + 1);
         m_lines[LineCount++] = new Line(start, end, Advances(start, visibleEnd));
+    }
+
+    private static bool OnlySpaces(ReadOnlySpan<char> chars, int start, int end)
+    {
+        for (var i = start; i < end; i++)
+            if (!TextChars.IsSpace(chars[i])) return false;
+        return true;
     }
 
     private float Advances(int start, int end)

@@ -5,7 +5,7 @@ namespace Tarsk.Engine.Tweens;
 /// making it (<c>.SetEase(..).SetDelay(..).SetRealTime().OnComplete(..)</c>, see <see cref="TweenSettings"/>); it starts on the next step.
 /// A tween bound to a target ends without completing when that target is destroyed.
 /// </summary>
-public abstract class Tween
+public abstract class Tween : IEngineHandle
 {
     private Action? m_onComplete;
 

@@ -10,8 +10,9 @@ namespace Tarsk.Scenes;
 
 /// <summary>
 /// A showcase of the motion subsystems: a camp fire with smoke and sparks (and its crackle), a dragon posed
-/// from flight parameters, a soldier walking, striking and falling, and a gallery of tweens, under a
-/// small music loop; with a map corner camera and a portrait drawn into a picture (<see cref="EffectsViews"/>).
+/// from flight parameters whose head follows a firefly and whose tail trails its swaying body, a soldier
+/// walking, striking and falling with his shouts and cries, and a gallery of tweens, under a minute-long song;
+/// with a map corner camera and a portrait drawn into a picture (<see cref="EffectsViews"/>).
 /// </summary>
 public static class EffectsScene
 {
@@ -21,17 +22,8 @@ public static class EffectsScene
 
     public static void Build(Scene scene)
     {
-        var env = RenderSettings.Current;
-        env.LightDirection = new Vector3(-0.4f, -1f, 0.6f);
-        env.AmbientColor = new Color(0.35f, 0.36f, 0.45f);
-        env.FogColor = env.SkyColor = new Color(0.16f, 0.18f, 0.28f);
-        env.FogStart = 25f;
-        env.FogEnd = 60f;
-
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 4.2f, -10f);
-        camera.Transform.LookAt(new Vector3(0f, 1.8f, 0f));
-        camera.ClearColor = env.SkyColor;
+        SceneLook.Light(new Vector3(-0.4f, -1f, 0.6f), new Color(0.35f, 0.36f, 0.45f), new Color(0.16f, 0.18f, 0.28f), 25f, 60f);
+        var camera = SceneLook.MainCamera(new Vector3(0f, 4.2f, -10f), new Vector3(0f, 1.8f, 0f));
         SceneLinks.Add(("Back  F1", ProvingScene.Name), ("Gallery  F3", GalleryScene.Name));
         camera.GameObject.AddComponent<AudioListener>();
         EffectsViews.Add(camera);
@@ -48,28 +40,23 @@ public static class EffectsScene
         }
         var music = camera.GameObject.AddComponent<AudioSource>();
         music.Group = "Bgm";
-        music.Clip = Music();
+        music.Clip = ClipSynth.Render(EffectsMusic.Song(), 0.45f);
         music.Loop = true;
         music.Priority = 0;
         music.Play();
 
         var sparks = CampFire(new Vector3(-4f, 0f, 1f));
-        var dragon = Dragon(new Vector3(0.3f, 3.4f, 3f));
+        var firefly = Firefly();
+        var dragon = Dragon(new Vector3(0.3f, 3.4f, 3f), firefly);
         var soldier = Soldier(new Vector3(4f, 0f, 0.5f));
         var punches = Gallery();
 
         var director = new GameObject("Director").AddComponent<Director>();
         director.Dragon = dragon;
+        director.Firefly = firefly;
         director.Soldier = soldier;
         director.Sparks = sparks;
         director.Punched = punches;
-    }
-
-    private static AudioClip Music()
-    {
-        // A minor, F, C, G: a calm loop of four chords.
-        float[] Chord(params int[] semitones) => semitones.Select(s => ClipSynth.Note(s - 12)).ToArray();
-        return ClipSynth.ChordLoop("EffectsMusic", [Chord(0, 3, 7), Chord(-4, 0, 3), Chord(3, 7, 10), Chord(-2, 2, 5)], 2f, volume: 0.35f);
     }
 
     /// <summary>Flames, smoke and a spark emitter that the director bursts; returns the sparks.</summary>
@@ -155,8 +142,25 @@ public static class EffectsScene
         return e;
     }
 
-    /// <summary>A dragon of boxes whose wings beat with "FlapSpeed" and whose neck and tail follow "Turn".</summary>
-    private static Animator Dragon(Vector3 at)
+    /// <summary>A small glowing ball the director flies about for the dragon to watch.</summary>
+    private static Transform Firefly()
+    {
+        var firefly = new GameObject("Firefly");
+        Renderer(firefly, MeshBuilder.Sphere(0.12f), new Color(1f, 0.95f, 0.5f));
+        var glow = Emitter(firefly, "Glow", ParticleBlend.Additive);
+        glow.Rate = 30f;
+        glow.LifetimeMin = 0.3f;
+        glow.LifetimeMax = 0.5f;
+        glow.SizeMax = 0.35f;
+        glow.ColorOverLife = Gradient.Between(new Color(1f, 0.9f, 0.4f, 0.6f), new Color(1f, 0.6f, 0.2f, 0f));
+        return firefly.Transform;
+    }
+
+    /// <summary>
+    /// A dragon of boxes whose wings beat with "FlapSpeed" and whose neck and tail follow "Turn"; its neck and head
+    /// turn towards <paramref name="watched"/> and its tail trails behind as it sways.
+    /// </summary>
+    private static Animator Dragon(Vector3 at, Transform watched)
     {
         var scales = new Color(0.55f, 0.12f, 0.1f);
         var membrane = new Color(0.85f, 0.45f, 0.2f);
@@ -167,7 +171,15 @@ public static class EffectsScene
 
         var neck = Child(root, "Neck", new Vector3(0f, 0.25f, 1f));
         Renderer(Child(neck, "NeckMesh", new Vector3(0f, 0.3f, 0.35f)), MeshBuilder.Box(new Vector3(0.3f, 0.3f, 0.9f)), scales).Transform.LocalEulerAngles = new Vector3(-35f, 0f, 0f);
-        Renderer(Child(neck, "Head", new Vector3(0f, 0.65f, 0.9f)), MeshBuilder.Box(new Vector3(0.45f, 0.35f, 0.7f)), scales);
+        var head = Child(neck, "Head", new Vector3(0f, 0.65f, 0.9f));
+        Renderer(head, MeshBuilder.Box(new Vector3(0.45f, 0.35f, 0.7f)), scales);
+        foreach (var side in new[] { -1f, 1f })
+            Renderer(Child(head, "Horn", new Vector3(0.15f * side, 0.22f, -0.25f)), MeshBuilder.Cone(0.06f, 0f, 0.35f, 5), new Color(0.9f, 0.85f, 0.7f))
+                .Transform.LocalEulerAngles = new Vector3(-60f, 0f, 0f);
+        var gaze = root.AddComponent<LookAtChain>();
+        gaze.Add(neck.Transform, 35f);
+        gaze.Add(head.Transform, 45f);
+        gaze.Target = watched;
 
         var motions = new List<PartMotion>
         {
@@ -181,10 +193,17 @@ public static class EffectsScene
             motions.Add(new PartMotion { Part = wing.Transform, State = "Fly", Axis = Vector3.UnitZ, Amount = 40f * -side });
             motions.Add(new PartMotion { Part = wing.Transform, State = "Idle", Axis = Vector3.UnitZ, Amount = 6f * -side, Shape = MotionShape.Cycle });
         }
+        var tail = root.AddComponent<SpringChain>();
+        tail.EndOffset = new Vector3(0f, 0f, -0.6f);
+        tail.Stiffness = 45f;
+        var haunch = Child(root, "Haunch", new Vector3(0f, -0.1f, -0.6f)).AddComponent<SpringSphere>();
+        haunch.Radius = 0.45f;
+        tail.Colliders.Add(haunch);
         var parent = root;
         for (var i = 0; i < 4; i++)
         {
             var segment = Child(parent, "Tail" + i, new Vector3(0f, 0f, i == 0 ? -1.2f : -0.6f));
+            tail.Bones.Add(segment.Transform);
             var size = 0.32f - i * 0.06f;
             Renderer(Child(segment, "TailMesh", new Vector3(0f, 0f, -0.3f)), MeshBuilder.Box(new Vector3(size, size, 0.6f)), scales);
             motions.Add(new PartMotion { Part = segment.Transform, Shape = MotionShape.Hold, Parameter = "Turn", Axis = Vector3.UnitY, Amount = -12f });
@@ -245,6 +264,10 @@ public static class EffectsScene
         controller.AddState("Dead", 1.2f, loop: false);
         controller.AddTransition("", "Dead", 0.15f, AnimatorController.When("dead"));
         controller.AddTransition("Attack", "Idle", 0.2f).ExitTime = 1f;
+        var voice = root.AddComponent<AudioSource>();
+        voice.Group = "Sfx";
+        voice.SpatialBlend = 1f;
+        voice.MaxDistance = 30f;
         return Posed(root, controller, motions);
     }
 
@@ -311,7 +334,7 @@ public static class EffectsScene
         return r;
     }
 
-    /// <summary>Runs the show: flight parameters, the soldier's routine, spark bursts and punches.</summary>
+    /// <summary>Runs the show: the dragon's flight and gaze, the firefly, the soldier's routine and voice, spark bursts and punches.</summary>
     private sealed class Director : Component
     {
         private static readonly (float At, string What)[] SoldierRoutine =
@@ -319,17 +342,29 @@ public static class EffectsScene
         private const float RoutineLength = 11f;
 
         public Animator Dragon = null!;
+        public Transform Firefly = null!;
         public Animator Soldier = null!;
         public ParticleEmitter Sparks = null!;
         public Transform[] Punched = [];
         private AudioClip m_pop = null!;
+        private AudioClip m_grunt = null!, m_cry = null!, m_call = null!;
+        private Vector3 m_dragonHome;
+        private LookAtChain m_gaze = null!;
+        private bool m_watching = true;
         private float m_clock;
         private int m_step;
         private float m_nextBurst = 1f;
         private float m_nextPunch = 0.5f;
 
-        protected override void OnStart() =>
+        protected override void OnStart()
+        {
             m_pop = ClipSynth.NoiseBurst("SparkPop", 0.25f, 4000f, Envelope.Hit, 0.6f);
+            m_grunt = ClipSynth.Voice("SoldierGrunt", VoiceShape.Grunt);
+            m_cry = ClipSynth.Voice("SoldierDeath", VoiceShape.Death);
+            m_call = ClipSynth.Voice("SoldierCall", VoiceShape.Call);
+            m_dragonHome = Dragon.Transform.Position;
+            m_gaze = Dragon.GetComponent<LookAtChain>()!;
+        }
 
         protected override void OnFrame()
         {
@@ -337,6 +372,15 @@ public static class EffectsScene
             Dragon.SetFloat("Turn", MathF.Sin(t * 0.7f));
             Dragon.SetFloat("FlapSpeed", 0.8f + 0.5f * (0.5f + 0.5f * MathF.Sin(t * 0.4f)));
             Dragon.SetBool("Flying", t % 16f < 12f);
+            // The dragon sways so its tail trails; it watches the firefly most of the time and looks away between.
+            Dragon.Transform.Position = m_dragonHome + new Vector3(1.2f * MathF.Sin(t * 0.6f), 0.25f * MathF.Sin(t * 1.3f), 0f);
+            Firefly.Position = m_dragonHome + new Vector3(3f * MathF.Sin(t * 0.5f), 1.2f + 1f * MathF.Sin(t * 0.9f), -2.2f + 1.5f * MathF.Cos(t * 0.5f));
+            var watching = t % 10f < 7f;
+            if (watching != m_watching)
+            {
+                m_watching = watching;
+                m_gaze.FadeTo(watching ? 1f : 0f, 0.8f);
+            }
 
             m_clock += Time.DeltaTime;
             if (m_clock >= RoutineLength)
@@ -364,11 +408,22 @@ public static class EffectsScene
 
         private void Act(string what)
         {
+            var voice = Soldier.GetComponent<AudioSource>()!;
             switch (what)
             {
-                case "dead": Soldier.SetBool("dead", true); break;
-                case "alive": Soldier.SetBool("dead", false); Soldier.CrossFadeInFixedTime("Idle", 0.3f); break;
-                default: Soldier.CrossFadeInFixedTime(what, 0.25f); break;
+                case "dead":
+                    Soldier.SetBool("dead", true);
+                    voice.PlayOneShot(m_cry);
+                    break;
+                case "alive":
+                    Soldier.SetBool("dead", false);
+                    Soldier.CrossFadeInFixedTime("Idle", 0.3f);
+                    voice.PlayOneShot(m_call);
+                    break;
+                default:
+                    Soldier.CrossFadeInFixedTime(what, 0.25f);
+                    if (what == "Attack") voice.PlayOneShot(m_grunt);
+                    break;
             }
         }
     }

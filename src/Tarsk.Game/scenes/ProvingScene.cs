@@ -35,7 +35,7 @@ public static class ProvingScene
         Scatter(rng, 140, "Tree", Tree);
         Scatter(rng, 50, "House", House);
         new GameObject("Title").AddComponent<ProvingTitle>();
-        SceneLinks.Add(("Effects  F2", EffectsScene.Name), ("Gallery  F3", GalleryScene.Name));
+        SceneLinks.Add(("Effects  F2", EffectsScene.Name), ("Gallery  F3", GalleryScene.Name), ("Controls  F4", ControlsScene.Name));
         var parts = new WalkerParts();
         for (var i = 0; i < WalkerCount; i++) ProvingWalker.Create(parts, rng, i);
     }

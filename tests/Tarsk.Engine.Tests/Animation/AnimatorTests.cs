@@ -59,6 +59,91 @@ public class AnimatorTests
         Assert.Equal("Idle", a.CurrentStateName);
     }
 
+    /// <summary>A journal of enter and exit calls named by controller.</summary>
+    private sealed class Journal(string controller, List<string> calls) : StateBehaviour
+    {
+        public override void OnStateEnter(Animator animator, AnimatorState state) => calls.Add($"{controller} enter {state.Name}");
+        public override void OnStateExit(Animator animator, AnimatorState state) => calls.Add($"{controller} exit {state.Name}");
+    }
+
+    private static AnimatorController Controller(string name, List<string> calls, params (string State, float Length)[] states)
+    {
+        var c = new AnimatorController(name).AddParameter("speed", AnimatorParameterType.Float, 1f);
+        foreach (var (state, length) in states) c.AddState(state, length).Behaviours.Add(new Journal(name, calls));
+        return c;
+    }
+
+    /// <summary>An animator flying a third of the way into its cycle, at speed 2.</summary>
+    private static (Animator, List<string>) Flying(HeadlessHost host)
+    {
+        var calls = new List<string>();
+        var animator = new GameObject("dragon").AddComponent<Animator>();
+        animator.Controller = Controller("ground", calls, ("Idle", 1f), ("Fly", 1f));
+        animator.Play("Fly");
+        animator.SetFloat("speed", 2f);
+        host.RunFrames(20);
+        calls.Clear();
+        return (animator, calls);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SwappingToAControllerWithTheSameStateKeepsPlayingIt(bool bySetter)
+    {
+        using var host = new HeadlessHost();
+        var (a, calls) = Flying(host);
+        var time = a.NormalizedTime;
+        var air = Controller("air", calls, ("Idle", 2f), ("Fly", 2f));
+
+        if (bySetter) a.Controller = air;
+        else a.ChangeController(air);
+
+        Assert.Equal(new[] { "ground exit Fly", "air enter Fly" }, calls);
+        Assert.Equal("Fly", a.CurrentStateName);
+        Assert.Equal(1f, a.GetStateWeight("Fly"));
+        Assert.Equal(0f, a.GetStateWeight("Idle"));
+        Assert.Equal(time, a.NormalizedTime, 3);
+        Assert.Equal(2f, a.GetFloat("speed")); // shared parameters keep their values
+        host.RunFrame();
+        Assert.Equal(1f, a.GetStateWeight("Fly"));
+        Assert.Equal(2, calls.Count);
+    }
+
+    [Fact]
+    public void SwappingToAControllerWithoutTheStateCrossFadesIntoItsDefault()
+    {
+        using var host = new HeadlessHost();
+        var (a, calls) = Flying(host);
+        var land = Controller("land", calls, ("Walk", 1f), ("Run", 1f));
+
+        a.ChangeController(land, 0.5f); // half of Fly's second
+        Assert.Equal(new[] { "land enter Walk" }, calls);
+        Assert.Equal(1f, a.GetStateWeight("Fly"));
+        Assert.Equal(0f, a.GetStateWeight("Walk"));
+        host.RunFrames(15);
+        Assert.Equal(0.5f, a.GetStateWeight("Walk"), 2);
+        host.RunFrames(15);
+        Assert.Equal("Walk", a.CurrentStateName);
+        Assert.Equal(new[] { "land enter Walk", "ground exit Fly" }, calls);
+
+        a.Controller = null;
+        Assert.Equal("land exit Walk", calls[^1]);
+        Assert.Equal("", a.CurrentStateName);
+    }
+
+    [Fact]
+    public void SettingAControllerWithoutTheStateSwitchesAtOnceExitingAndEnteringOnce()
+    {
+        using var host = new HeadlessHost();
+        var (a, calls) = Flying(host);
+        a.Controller = Controller("land", calls, ("Walk", 1f));
+        Assert.Equal(new[] { "ground exit Fly", "land enter Walk" }, calls);
+        Assert.Equal(1f, a.GetStateWeight("Walk"));
+        host.RunFrame();
+        Assert.Equal(2, calls.Count);
+    }
+
     [Fact]
     public void InterruptedFadeAndPlayCallEveryExit()
     {

@@ -121,13 +121,15 @@ public class AudioTests
     [Fact]
     public void SynthesisedClipsAreAudibleBoundedAndRepeatable()
     {
-        var chords = new[] { new[] { ClipSynth.Note(-9), ClipSynth.Note(-5), ClipSynth.Note(-2) }, new[] { ClipSynth.Note(-4), ClipSynth.Note(0), ClipSynth.Note(3) } };
+        var song = new Song("music", 120f, 4);
+        song.Track(Instrument.Pad).Write("C4+E4+G4 - F4+A4+C5 -", 1f);
         var clips = new[]
         {
             ClipSynth.NoiseBurst("crash", 0.4f, 3000f, Envelope.Hit),
             ClipSynth.Tone("click", 1200f, 800f, 0.08f, Waveform.Square, Envelope.Hit),
             ClipSynth.NoiseLoop("fire", 2f, 900f, 12f),
-            ClipSynth.ChordLoop("music", chords, 1f),
+            ClipSynth.Render(song),
+            ClipSynth.Voice("call", VoiceShape.Call),
         };
         foreach (var c in clips)
         {

@@ -131,6 +131,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DelayedDestroysDueTogetherGoInTheOrderAskedAndTheRestWait()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var probes = Enumerable.Range(0, 6).Select(i => AddProbe(new GameObject("p" + i), journal, "p" + i)).ToList();
+        host.RunFrame();
+        journal.Clear();
+        for (var i = 0; i < probes.Count; i++) EngineObject.Destroy(probes[i].GameObject, i % 2 == 0 ? 0.01f : 10f);
+        host.RunFrame();
+        Assert.Equal(new[] { "p0:destroyed", "p2:destroyed", "p4:destroyed" }, journal.Where(e => e.EndsWith(":destroyed")));
+        Assert.All(probes.Where((_, i) => i % 2 == 1), p => Assert.False(p.IsDestroyed));
+    }
+
+    [Fact]
     public void HookExceptionIsLoggedAndOtherComponentsStillRun()
     {
         using var host = new HeadlessHost();

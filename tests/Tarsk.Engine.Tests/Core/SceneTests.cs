@@ -85,6 +85,69 @@ public class SceneTests
         Assert.True(host.Context.Logger.Contains("Scene not found: Nowhere"));
     }
 
+    /// <summary>Leaves something behind when it goes: a ticking wreck, kept across scenes when asked to.</summary>
+    private sealed class LeavesWreck : Component
+    {
+        public bool KeepIt;
+        public GameObject? Wreck;
+
+        protected internal override void OnDestroyed()
+        {
+            Wreck = new GameObject("wreck");
+            Wreck.AddComponent<Ticker>();
+            if (KeepIt) Scenes.KeepAcrossScenes(Wreck);
+        }
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int Frames;
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    private static SceneManager Scenes => EngineContext.Current.Scenes;
+
+    public static TheoryData<string> SceneEnds => new() { "single load", "additive unload", "shutdown" };
+
+    [Theory]
+    [MemberData(nameof(SceneEnds))]
+    public void ObjectsMadeWhileASceneUnloadsGoWithIt(string end)
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Context.Scenes;
+        scenes.Register("Battle", s => new GameObject("house").AddComponent<LeavesWreck>());
+        scenes.Register("Menu", s => new GameObject("menu"));
+        scenes.LoadScene("Battle", end == "additive unload" ? SceneLoadMode.Additive : SceneLoadMode.Single);
+        host.RunFrame();
+        var house = GameObject.Find("house")!.GetComponent<LeavesWreck>()!;
+
+        if (end == "single load") scenes.LoadScene("Menu");
+        if (end == "additive unload") scenes.UnloadScene("Battle");
+        if (end == "shutdown") host.Dispose();
+        else host.RunFrames(10);
+
+        var wreck = house.Wreck!;
+        Assert.True(wreck.IsDestroyed);
+        Assert.Equal(0, wreck.GetComponent<Ticker>()?.Frames ?? 0);
+        Assert.DoesNotContain(scenes.LoadedScenes, s => s.Roots.Contains(wreck));
+    }
+
+    [Fact]
+    public void AnObjectMadeWhileItsSceneUnloadsSurvivesWhenKeptAcrossScenes()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Scenes.Register("Menu", s => new GameObject("menu"));
+        var house = new GameObject("house").AddComponent<LeavesWreck>();
+        house.KeepIt = true;
+        host.Context.Scenes.LoadScene("Menu");
+        host.RunFrames(3);
+
+        var wreck = house.Wreck!;
+        Assert.False(wreck.IsDestroyed);
+        Assert.Same(host.Context.Scenes.Survivors, wreck.Scene);
+        Assert.True(wreck.GetComponent<Ticker>()!.Frames > 0);
+    }
+
     [Fact]
     public void AppPauseAndFocusReachLiveComponents()
     {

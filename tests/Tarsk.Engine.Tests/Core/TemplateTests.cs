@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
+using Tarsk.Engine.Tweens;
 
 namespace Tarsk.Engine.Tests.Core;
 
@@ -76,6 +78,85 @@ public class TemplateTests
         Assert.Equal(new Vector3(0, 1, 2), unit.Muzzle!.LocalPosition);
         Assert.True(copy.ActiveInHierarchy);
         Assert.False(template.ActiveInHierarchy);
+    }
+
+    private sealed class Roster : Component
+    {
+        public Dictionary<Transform, int> Slots = new();
+        public HashSet<GameObject> Members = new();
+        public Dictionary<(Component Part, int Rank), string> Ranks = new();
+    }
+
+    [Fact]
+    public void HashedCollectionsKeyedByInsideObjectsFindTheCopysKeys()
+    {
+        using var host = new HeadlessHost();
+        var outside = new GameObject("Outside");
+        var template = GameObject.CreateTemplate("Squad");
+        var a = new GameObject("a", template.Transform);
+        var b = new GameObject("b", template.Transform);
+        var roster = template.AddComponent<Roster>();
+        roster.Slots[a.Transform] = 1;
+        roster.Slots[b.Transform] = 2;
+        roster.Slots[outside.Transform] = 3;
+        roster.Members.Add(a);
+        roster.Members.Add(outside);
+        roster.Ranks[(roster, 1)] = "captain";
+
+        var copy = EngineObject.Instantiate(template);
+        var copied = copy.GetComponent<Roster>()!;
+        var copyA = copy.Transform.Find("a")!;
+        var copyB = copy.Transform.Find("b")!;
+
+        Assert.Equal(1, copied.Slots[copyA]);
+        Assert.Equal(2, copied.Slots[copyB]);
+        Assert.Equal(3, copied.Slots[outside.Transform]);
+        Assert.False(copied.Slots.ContainsKey(a.Transform));
+        Assert.Contains(copyA.GameObject, copied.Members);
+        Assert.Contains(outside, copied.Members);
+        Assert.DoesNotContain(a, copied.Members);
+        Assert.Equal("captain", copied.Ranks[(copied, 1)]);
+        // Still ordinary collections: adding and removing by the copy's keys works.
+        Assert.True(copied.Members.Remove(copyA.GameObject));
+        Assert.True(copied.Slots.Remove(copyB));
+        copied.Slots[copyB] = 5;
+        Assert.Equal(5, copied.Slots[copyB]);
+        // The template keeps its own.
+        Assert.Equal(1, roster.Slots[a.Transform]);
+        Assert.Contains(a, roster.Members);
+    }
+
+    private sealed class Busy : Component
+    {
+        public Routine? Loop;
+        public Tween? Pulse;
+        public SceneLoadOperation? Loading;
+
+        public IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+    }
+
+    [Fact]
+    public void CopiesStartWithoutTheOriginalsRoutinesTweensAndLoads()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Scenes.Register("Next", _ => { });
+        var busy = new GameObject("busy").AddComponent<Busy>();
+        busy.Loop = busy.StartRoutine(busy.Forever());
+        busy.Pulse = busy.Transform.ScaleTo(Vector3.One * 2f, 5f);
+        busy.Loading = host.Context.Scenes.LoadSceneAsync("Next", SceneLoadMode.Additive);
+        host.RunFrame();
+
+        var copy = EngineObject.Instantiate(busy.GameObject).GetComponent<Busy>()!;
+
+        Assert.Null(copy.Loop);
+        Assert.Null(copy.Pulse);
+        Assert.Null(copy.Loading);
+        Assert.True(busy.Loop.IsRunning);
+        Assert.True(busy.Pulse.IsActive);
+        Assert.Equal(1, host.Context.Routines.RunningCount);
     }
 
     [Fact]

@@ -96,6 +96,65 @@ public class QueryTests
         Assert.False(Tarsk.Engine.Physics.Physics.Raycast(new Ray(new Vector3(0, 10, 5), -Vector3.UnitY), out _));
     }
 
+    private static void BuildGround()
+    {
+        var ground = new GameObject("ground") { Transform = { Position = new Vector3(0, -0.5f, 0) } };
+        ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);
+    }
+
+    // Grazing rays close in on a flat face slowly: each step of a distance march covers only the share
+    // of the gap the slope allows.
+    [Theory]
+    [InlineData(200f, 0f, 0f)]
+    [InlineData(0f, 0f, 290f)]
+    [InlineData(-210f, 0f, -200f)]
+    [InlineData(150f, 0f, 0.2f)]
+    public void LongShallowRaysReachFarGround(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        BuildGround();
+        var origin = new Vector3(0, 20, 0);
+        var target = new Vector3(x, y, z);
+        Assert.True(Tarsk.Engine.Physics.Physics.Raycast(new Ray(origin, target - origin), out var hit));
+        Assert.Equal(target, hit.Point, new ApproxVector(0.01f));
+        Assert.Equal(Vector3.Distance(origin, target), hit.Distance, 2);
+        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.True(Tarsk.Engine.Physics.Physics.SphereCast(new Ray(origin, target - origin), 0.5f, out var cast));
+        Assert.Equal(0f, cast.Point.Y, 2);
+    }
+
+    [Fact]
+    public void EveryRayFromATiltedCameraBelowTheHorizonHitsTheGround()
+    {
+        using var host = new HeadlessHost();
+        BuildGround();
+        var eye = new GameObject("eye") { Transform = { Position = new Vector3(0, 20, -280), EulerAngles = new Vector3(4, 10, 0) } };
+        var camera = eye.AddComponent<Tarsk.Engine.Rendering.Camera>();
+        var tried = 0;
+        for (var sy = 360; sy <= 720; sy += 12)
+        for (var sx = 0; sx <= 1280; sx += 160)
+        {
+            var ray = camera.ScreenPointToRay(new Vector2(sx, sy));
+            var along = -ray.Origin.Y / ray.Direction.Y;
+            var ground = ray.GetPoint(along);
+            if (ray.Direction.Y >= 0f || MathF.Abs(ground.X) > 300f || MathF.Abs(ground.Z) > 300f) continue;
+            Assert.True(Tarsk.Engine.Physics.Physics.Raycast(ray, out var hit), $"pixel {sx},{sy}");
+            Assert.Equal(along, hit.Distance, 0.02f);
+            tried++;
+        }
+        Assert.True(tried > 100, $"only {tried} rays met the ground");
+    }
+
+    [Fact]
+    public void ARayPassingJustAboveAFaceMisses()
+    {
+        using var host = new HeadlessHost();
+        BuildGround();
+        var origin = new Vector3(-299, 20, 0);
+        var beyond = new Vector3(300, 0.05f, 0); // 5 cm over the far edge, then down past it
+        Assert.False(Tarsk.Engine.Physics.Physics.Raycast(new Ray(origin, beyond - origin), out _));
+    }
+
     [Fact]
     public void ClosestPointsOnShapeAndBounds()
     {

@@ -66,6 +66,20 @@ public class TextLayoutTests
         foreach (var vertex in layout.Vertices) Assert.True(vertex.Position.X <= firstLine + 2f);
     }
 
+    [Theory]
+    [InlineData("  Dragon", "Dragon")]
+    [InlineData("\t Dragon", "Dragon")]
+    [InlineData("Fire\n  Dragon", "Fire|Dragon")]
+    [InlineData("\u3000Dragon", "Dragon")]
+    public void SpacesBeforeAWordThatFillsTheBoxLeaveNoEmptyLine(string text, string expected)
+    {
+        var width = Lay(expected.Split('|')[^1], 1000f).PreferredSize.X; // the last word fills the box exactly
+        var layout = Lay(text, width);
+        Assert.Equal(expected, VisibleLines(layout));
+        Assert.Equal(expected.Split('|').Length, layout.LineCount);
+        Assert.True(layout.PreferredSize.X <= width);
+    }
+
     [Fact]
     public void WordWiderThanTheBoxIsCutAndNoWrapKeepsOneLine()
     {

@@ -1,0 +1,25 @@
+using Tarsk.Engine.Audio;
+using Tarsk.Scenes;
+
+namespace Tarsk.Game.Tests.Scenes;
+
+public class EffectsMusicTests
+{
+    [Fact]
+    public void TheSongPlaysOverAMinuteAndLoopsWithoutAClick()
+    {
+        var song = EffectsMusic.Song();
+        var clip = ClipSynth.Render(song);
+        Assert.True(clip.Length >= 60f, $"{clip.Length:F1} s");
+        Assert.Equal(song.Seconds, clip.Length, 2);
+
+        var s = clip.Samples;
+        var largest = 0f;
+        for (var i = 1; i < s.Length; i++) largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - 1]));
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= largest, "the wrap is no bigger a step than any inside the song");
+
+        // Every track is heard: melody, chords and rhythm.
+        foreach (var instrument in Enum.GetValues<Instrument>().Except([Instrument.OpenHat]))
+            Assert.Contains(song.Tracks, t => t.Instrument == instrument && t.Notes.Count > 0);
+    }
+}
