@@ -50,8 +50,8 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
         {
             XNextEvent(m_display, e);
             var cookie = (XGenericEventCookie*)e;
-            if (cookie->Type != GenericEvent || cookie->Extension != m_opcode || XGetEventData(m_display, cookie) == 0) continue;
-            if (cookie->EvType == XIRawButtonRelease && ((XIRawEvent*)cookie->Data)->Detail == LeftButton) releases++;
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != m_opcode || XGetEventData(m_display, cookie) == 0) continue;
+            if (cookie->Header.EvType == XIRawButtonRelease && ((XIRawEvent*)cookie->Data)->Detail == LeftButton) releases++;
             XFreeEventData(m_display, cookie);
         }
         return releases;
@@ -76,8 +76,9 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>The fields every generic (extension) event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEventHeader
     {
         public int Type;
         public nuint Serial;
@@ -85,6 +86,12 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
         public nint Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEventHeader Header;
         public uint Cookie;
         public void* Data;
     }
@@ -92,12 +99,7 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EvType;
+        public XGenericEventHeader Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
