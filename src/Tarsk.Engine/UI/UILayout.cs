@@ -117,7 +117,9 @@ public static class UILayout
             var local = (anchorPoint - node.Pivot) * size + child.AnchoredPosition;
             var childPivot = pivotScreen + new Vector2(local.X * pixelScale.X, -local.Y * pixelScale.Y);
             var scale = new Vector2(child.Transform.LocalScale.X, child.Transform.LocalScale.Y);
-            var turn = RectTransform.Turn(childPivot, scale, child.Transform.LocalEulerAngles.Z);
+            // Most nodes are not turned: skip reading angles back from the rotation for them.
+            var degrees = child.Transform.LocalRotation.IsIdentity ? 0f : child.Transform.LocalEulerAngles.Z;
+            var turn = RectTransform.Turn(childPivot, scale, degrees);
             child.SetTurn(turn, turn.IsIdentity ? node.ToScreen : turn * node.ToScreen);
             RefreshNode(canvas, child, childSize, childPivot, pixelScale * Vector2.Abs(scale), above);
         }
