@@ -142,6 +142,22 @@ public class CameraRenderingTests
     }
 
     [DisplayFact]
+    public void ResizedTargetIsDrawnAndReadAtItsNewSize()
+    {
+        InWindow(host =>
+        {
+            var camera = TargetCamera(Color.Blue);
+            host.RunFrame();
+            var pixels = camera.TargetTexture!.Resize(32, 16);
+            camera.TargetTexture.RequestReadBack();
+            host.RunFrame();
+            Assert.Equal(1, camera.TargetTexture.ReadBackCount);
+            Assert.Equal((32, 16), (pixels.Width, pixels.Height));
+            Assert.Equal(((byte)0, (byte)0, (byte)255), Rgb(pixels, 31, 15));
+        });
+    }
+
+    [DisplayFact]
     public void ScaledViewIsStretchedToTheWindowAndItsPictureFreedAtFullScale()
     {
         InWindow(host =>

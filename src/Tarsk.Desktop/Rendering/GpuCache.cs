@@ -1,3 +1,5 @@
+using Tarsk.Engine;
+
 namespace Tarsk.Desktop.Rendering;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Tarsk.Desktop.Rendering;
 /// changed, freed at the end of the frame the asset was disposed in, or after going unused for a while so
 /// discarded assets do not pile up on the GPU.
 /// </summary>
-public sealed class GpuCache<TAsset, TGpu> : IDisposable where TAsset : class, Tarsk.Engine.IGpuAsset
+public sealed class GpuCache<TAsset, TGpu> : IDisposable where TAsset : class, IGpuAsset
 {
     private const int UnusedFramesBeforeFree = 300;
 
@@ -21,7 +23,7 @@ public sealed class GpuCache<TAsset, TGpu> : IDisposable where TAsset : class, T
     private readonly Action<TAsset, TGpu> m_refresh;
     private readonly Action<TGpu> m_free;
     private long m_frame;
-    private int m_disposalsSeen = Tarsk.Engine.GpuAssets.Disposals;
+    private int m_disposalsSeen = GpuAssets.Disposals;
 
     /// <param name="refresh">Called on every use; re-uploads when the asset's version moved on.</param>
     public GpuCache(Func<TAsset, TGpu> create, Action<TAsset, TGpu> refresh, Action<TGpu> free)
@@ -49,7 +51,7 @@ public sealed class GpuCache<TAsset, TGpu> : IDisposable where TAsset : class, T
     public void EndFrame()
     {
         m_frame++;
-        var disposals = Tarsk.Engine.GpuAssets.Disposals;
+        var disposals = GpuAssets.Disposals;
         var sweep = m_frame % UnusedFramesBeforeFree == 0;
         if (!sweep && disposals == m_disposalsSeen) return;
         m_disposalsSeen = disposals;

@@ -224,7 +224,7 @@ public sealed class SceneRenderer : IDisposable
         var env = RenderSettings.Current;
         var light = camera.Light ?? env.Light;
         program.Set("clipFromWorld", Coordinates.ClipFromWorld(camera));
-        program.Set("lightDir", Vector3.Normalize(light.Direction));
+        program.Set("lightDir", light.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(light.Direction) : env.LightDirection);
         program.Set("lightColor", ToVector3(light.Color) * light.Intensity);
         program.Set("ambient", ToVector3(light.Ambient));
         program.Set("cameraPos", camera.Transform.Position);
