@@ -119,6 +119,34 @@ public class CameraRenderingTests
         });
     }
 
+    [DisplayTheory]
+    [InlineData(CameraClear.Nothing, 0, 255, 0)] // the depth left behind hides the far red box behind the green
+    [InlineData(CameraClear.DepthOnly, 255, 0, 0)] // depth cleared: the red box draws over the green
+    public void LaterCameraKeepsTheEarlierPictureAndTheDepthItIsTold(CameraClear clear, int r, int g, int b)
+    {
+        InWindow(host =>
+        {
+            var main = new GameObject("main").AddComponent<Camera>();
+            main.Clear = CameraClear.SolidColor;
+            main.ClearColor = Color.Blue;
+            main.CullingMask = 1 << 0;
+            ProvingScene.AddRenderer(new GameObject("near"), MeshBuilder.Box(new Vector3(2, 2, 1)), Flat("green", Color.Green))
+                .Transform.Position = new Vector3(0, 0, 5);
+            var later = new GameObject("later").AddComponent<Camera>();
+            later.Depth = 1f;
+            later.Clear = clear;
+            later.CullingMask = 1 << 1;
+            ProvingScene.AddRenderer(new GameObject("far") { Layer = 1 }, MeshBuilder.Box(new Vector3(8, 8, 1)), Flat("red", Color.Red))
+                .Transform.Position = new Vector3(0, 0, 10);
+
+            var shot = Path.Combine(host.Context.DataFolder, "layers.png");
+            host.RunFrame(shot);
+            var picture = Picture.DecodePng(File.ReadAllBytes(shot));
+            Assert.Equal(((byte)r, (byte)g, (byte)b), Rgb(picture, 640, 360));
+            Assert.Equal(((byte)0, (byte)0, (byte)255), Rgb(picture, 20, 700)); // the earlier camera's clear stays
+        });
+    }
+
     [DisplayFact]
     public void UiShowsWhatACameraDrewIntoATargetWithoutReadingItBack()
     {
