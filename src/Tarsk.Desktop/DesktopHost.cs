@@ -28,9 +28,10 @@ public sealed class DesktopHost : IDisposable
     private readonly bool m_capFrameRate;
     private readonly RaylibAudioOutput m_audio = new();
 
-    public DesktopHost(string dataFolder, bool capFrameRate = true)
+    /// <param name="seed">Seeds the game's randomness; none draws a new seed each start (a tool wants the same pictures every run).</param>
+    public DesktopHost(string dataFolder, bool capFrameRate = true, int? seed = null)
     {
-        Context = new EngineContext(dataFolder, seed: Environment.TickCount);
+        Context = new EngineContext(dataFolder, seed: seed ?? Environment.TickCount);
         Context.Input.Source = m_input;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

@@ -4,8 +4,8 @@ using Tarsk.Scenes;
 namespace Tarsk.Desktop;
 
 /// <summary>
-/// The scenes the desktop program can open until the game's menu exists, each on a function key.
-/// Add a scene here with its key and builder.
+/// The game's scenes, opening on the title menu, and the engine's showcase scenes for developers, each on a
+/// function key (or <c>--scene NAME</c>). Add a showcase scene here with its key and builder.
 /// </summary>
 public static class DesktopScenes
 {
@@ -15,13 +15,17 @@ public static class DesktopScenes
         (Key.F2, EffectsScene.Name, EffectsScene.Build),
         (Key.F3, GalleryScene.Name, GalleryScene.Build),
         (Key.F4, ControlsScene.Name, ControlsScene.Build),
+        (Key.F5, GroundScene.Name, GroundScene.Build),
+        (Key.F6, WidgetScene.Name, WidgetScene.Build),
     ];
 
-    public static string First => All[0].Name;
+    public static string First => GameScenes.First;
 
     public static void RegisterAll(EngineContext ctx)
     {
+        TarskGame.Install(ctx);
         foreach (var (_, name, build) in All) ctx.Scenes.Register(name, build);
+        WidgetScene.Register(ctx);
     }
 
     /// <summary>Opens the scene whose key went down this frame.</summary>

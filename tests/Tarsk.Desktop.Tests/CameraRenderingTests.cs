@@ -8,7 +8,6 @@ using Tarsk.Scenes;
 namespace Tarsk.Desktop.Tests;
 
 /// <summary>Real windows: blended draw order, several cameras, render targets shown by the UI, the scaled 3D pass.</summary>
-[Collection(WindowSmokeTests.RealWindow)]
 public class CameraRenderingTests
 {
     /// <summary>Two particles as a source the renderer draws, in the order given.</summary>

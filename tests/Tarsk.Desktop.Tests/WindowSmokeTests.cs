@@ -3,23 +3,20 @@ using System.Numerics;
 using Tarsk.Engine;
 using Tarsk.Desktop.Rendering;
 using Tarsk.Engine.Rendering;
+using Tarsk.Engine.Text;
 using Tarsk.Engine.UI;
 using Tarsk.Scenes;
 
 namespace Tarsk.Desktop.Tests;
 
 /// <summary>Real windows: the program as a player starts it, and a render target read back in this process.</summary>
-[Collection(RealWindow)]
 public class WindowSmokeTests
 {
-    /// <summary>One window at a time in this process: raylib keeps one.</summary>
-    public const string RealWindow = "Real window";
-
     [DisplayFact]
-    public void ProvingSceneRendersAManyColouredPictureAndExitsCleanly()
+    public void TitleMenuRendersAManyColouredPictureAndExitsCleanly()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-smoke-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(folder, "proving.png");
+        var shot = Path.Combine(folder, "index.png");
         try
         {
             var start = new ProcessStartInfo("dotnet")
@@ -134,6 +131,50 @@ public class WindowSmokeTests
         Assert.InRange(g, 40, 70);
         Assert.InRange(b, 40, 70);
         try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [DisplayFact]
+    public void EffectsDrawDarkCopiesAroundTheText()
+    {
+        // White digits on red in one window, three looks in turn: none, a black outline, a black shadow.
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-effects-" + Guid.NewGuid().ToString("N"));
+        var dark = new Dictionary<string, int>();
+        using (var host = new DesktopHost(folder) { ShowStats = false })
+        {
+            new GameObject("camera").AddComponent<Camera>();
+            var canvas = UIFactory.ScreenCanvas("canvas");
+            UIFactory.Image(canvas, "red", Color.Red).GetRect().Stretch();
+            var label = UIFactory.Label(canvas, "888", 160f, TextAlign.MiddleCenter, Color.White);
+            label.GetRect().Stretch();
+            var outline = label.GameObject.AddComponent<Outline>();
+            var shadow = label.GameObject.AddComponent<DropShadow>();
+            shadow.Offset = new Vector2(8f, -8f);
+            foreach (var look in new[] { "none", "outline", "shadow" })
+            {
+                outline.Enabled = look == "outline";
+                shadow.Enabled = look == "shadow";
+                outline.Color = shadow.Color = Color.Black;
+                var shot = Path.Combine(folder, look + ".png");
+                host.RunFrame(shot);
+                dark[look] = DarkPixels(Picture.DecodePng(File.ReadAllBytes(shot)));
+            }
+        }
+        Assert.Equal(0, dark["none"]);
+        Assert.True(dark["outline"] > 800, $"only {dark["outline"]} dark pixels round the outlined text");
+        Assert.True(dark["shadow"] > 800, $"only {dark["shadow"]} dark pixels in the shadow");
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private static int DarkPixels(Picture picture)
+    {
+        var dark = 0;
+        for (var y = 0; y < picture.Height; y++)
+        for (var x = 0; x < picture.Width; x++)
+        {
+            var (r, g, b, _) = picture.GetPixel(x, y);
+            if (r < 90 && g < 90 && b < 90) dark++;
+        }
+        return dark;
     }
 
     [DisplayFact]

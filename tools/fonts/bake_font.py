@@ -105,6 +105,9 @@ def collect_characters():
             if name.endswith(".cs"):
                 with open(path, encoding="utf-8-sig") as f:
                     chars.update(literal_chars_in_cs(f.read()))
+            elif name.endswith(".txt") and path.startswith(content + os.sep):
+                with open(path, encoding="utf-8-sig") as f:
+                    chars.update(f.read())
             elif name.endswith(".json") and path.startswith(content + os.sep):
                 with open(path, encoding="utf-8-sig") as f:
                     try:
@@ -114,12 +117,74 @@ def collect_characters():
     return sorted(c for c in chars if c.isprintable() or c in " \u3000")
 
 
+def kerning_pairs(font, chars):
+    """The face's horizontal kerning between baked characters: sorted [left, right, amount in atlas pixels].
+
+    Read from the GPOS 'kern' feature's pair adjustments (glyph pairs and class pairs). As a shaper does, the
+    first subtable that covers a left glyph decides its pairs: a glyph-pair subtable only for the pairs it
+    lists, a class subtable for every right glyph.
+    """
+    if "GPOS" not in font:
+        return []
+    gpos = font["GPOS"].table
+    cmap = font.getBestCmap()
+    glyph_chars = {}
+    for c in chars:
+        if ord(c) in cmap:
+            glyph_chars.setdefault(cmap[ord(c)], []).append(ord(c))
+    lookups = sorted({i for r in gpos.FeatureList.FeatureRecord if r.FeatureTag == "kern" for i in r.Feature.LookupListIndex})
+    scale = BAKE_SIZE / font["head"].unitsPerEm
+    amounts = {}
+    decided = set()  # (left glyph, right glyph or None for all) settled by an earlier subtable
+    for index in lookups:
+        lookup = gpos.LookupList.Lookup[index]
+        subtables = lookup.SubTable
+        if lookup.LookupType == 9:  # extension lookups wrap the real subtables
+            subtables = [st.ExtSubTable for st in subtables]
+        elif lookup.LookupType != 2:
+            continue
+        for st in subtables:
+            covered = [g for g in st.Coverage.glyphs if g in glyph_chars and (g, None) not in decided]
+            if st.Format == 1:
+                for g in covered:
+                    pair_set = st.PairSet[st.Coverage.glyphs.index(g)]
+                    for record in pair_set.PairValueRecord:
+                        key = (g, record.SecondGlyph)
+                        if record.SecondGlyph in glyph_chars and key not in decided:
+                            decided.add(key)
+                            x = getattr(record.Value1, "XAdvance", 0) if record.Value1 else 0
+                            if x:
+                                amounts[key] = x
+            elif st.Format == 2:
+                first_classes = st.ClassDef1.classDefs if st.ClassDef1 else {}
+                second_classes = st.ClassDef2.classDefs if st.ClassDef2 else {}
+                for g in covered:
+                    decided.add((g, None))
+                    row = st.Class1Record[first_classes.get(g, 0)]
+                    for right in glyph_chars:
+                        key = (g, right)
+                        if key in decided or key in amounts:
+                            continue
+                        value = row.Class2Record[second_classes.get(right, 0)].Value1
+                        x = getattr(value, "XAdvance", 0) if value else 0
+                        if x:
+                            amounts[key] = x
+    rows = []
+    for (left, right), x in amounts.items():
+        for lc in glyph_chars[left]:
+            for rc in glyph_chars[right]:
+                rows.append([lc, rc, round(x * scale, 2)])
+    return sorted(rows)
+
+
 def sc_face(ttc_path, work_dir, chars):
-    """Writes the SC face of a collection, subset to `chars`, as an .otf; returns its path and the missing chars."""
+    """Writes the SC face of a collection, subset to `chars`, as an .otf; returns its path, the missing chars
+    and the kerning pairs between baked characters (read before subsetting drops the layout tables)."""
     for font in TTCollection(ttc_path).fonts:
         if font["name"].getDebugName(4).startswith(SC_FACE_NAME):
             cmap = font.getBestCmap()
             missing = [c for c in chars if ord(c) not in cmap]
+            kerning = kerning_pairs(font, chars)
             options = subset.Options()
             options.layout_features = []
             options.notdef_outline = True
@@ -128,7 +193,7 @@ def sc_face(ttc_path, work_dir, chars):
             sub.subset(font)
             path = os.path.join(work_dir, os.path.basename(ttc_path).replace(".ttc", "-SC.otf"))
             font.save(path)
-            return path, missing
+            return path, missing, kerning
     sys.exit(f"{ttc_path}: no face named {SC_FACE_NAME}")
 
 
@@ -168,7 +233,7 @@ def to_json(metrics):
     """Compact JSON with one glyph per line, so a rebuild's diff shows which glyphs changed."""
     parts = []
     for key, value in metrics.items():
-        if key in ("Regular", "Bold"):
+        if key in ("Regular", "Bold", "Kerning", "BoldKerning"):
             rows = ",\n".join(json.dumps(r, separators=(",", ":")) for r in value)
             parts.append(f'"{key}":[\n{rows}\n]')
         else:
@@ -179,9 +244,10 @@ def to_json(metrics):
 def main():
     chars = collect_characters()
     faces = {}
+    kerning = {}
     with tempfile.TemporaryDirectory() as work:
         for style, ttc in FACES.items():
-            path, missing = sc_face(ttc, work, chars)
+            path, missing, kerning[style] = sc_face(ttc, work, chars)
             if missing:
                 print(f"{style}: the font lacks {''.join(missing)!r}; those show the fallback box")
             faces[style] = ImageFont.truetype(path, BAKE_SIZE)
@@ -222,12 +288,16 @@ def main():
         "Fallback": row(fallback),
         "Regular": [row(g) for g in glyphs["regular"]],
         "Bold": [row(g) for g in glyphs["bold"]],
+        "KerningColumns": "left codepoint, right codepoint, advance change",
+        "Kerning": kerning["regular"],
+        "BoldKerning": kerning["bold"],
     }
     os.makedirs(OUT_DIR, exist_ok=True)
     atlas.save(os.path.join(OUT_DIR, "NotoSansSC-atlas.png"), optimize=True)
     with open(os.path.join(OUT_DIR, "NotoSansSC-metrics.json"), "w", encoding="utf-8") as f:
         f.write(to_json(metrics))
-    print(f"{len(chars)} characters, {len(items)} bitmaps, atlas {ATLAS_WIDTH}x{height}")
+    pairs = len(kerning["regular"]) + len(kerning["bold"])
+    print(f"{len(chars)} characters, {len(items)} bitmaps, atlas {ATLAS_WIDTH}x{height}, {pairs} kerning pairs")
 
 
 if __name__ == "__main__":

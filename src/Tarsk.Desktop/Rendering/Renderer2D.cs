@@ -12,6 +12,18 @@ public sealed class Renderer2D
 {
     private const int CornerSegments = 6;
     private const int RadialSteps = 48;
+    /// <summary>Directions of the outline's copies: eight round the shape keep its corners round.</summary>
+    private static readonly Vector2[] s_outlineDirections =
+    [
+        new(1f, 0f), new(0.7071f, 0.7071f), new(0f, 1f), new(-0.7071f, 0.7071f),
+        new(-1f, 0f), new(-0.7071f, -0.7071f), new(0f, -1f), new(0.7071f, -0.7071f),
+    ];
+
+    /// <summary>A shadow, the outline's copies and the drawing itself.</summary>
+    private const int MaxPasses = 10;
+
+    /// <summary>One copy an effect draws under a picture or glyphs: where it is shifted and its one colour.</summary>
+    private readonly record struct EffectPass(Vector2 Offset, EngineColor Color);
 
     private readonly GpuCache<Picture, GpuTexture> m_textures;
     private readonly GpuCache<RenderTarget, GpuTarget> m_targets;
@@ -47,7 +59,7 @@ public sealed class Renderer2D
                     DrawImage(c);
                     break;
                 case DrawCommandKind.Quads:
-                    DrawQuads(c.Picture!, vertices.Slice(c.VertexStart, c.VertexCount));
+                    DrawQuads(c, vertices.Slice(c.VertexStart, c.VertexCount));
                     break;
                 case DrawCommandKind.PushClip:
                     m_clips.Push(m_clips.Count > 0 ? m_clips.Peek().Intersect(c.Rect) : c.Rect);
@@ -126,11 +138,20 @@ public sealed class Renderer2D
                     : (rect with { Y = rect.YMax - h, Height = h }, uv with { Y = uv.YMax - uh, Height = uh });
                 break;
             }
-            case ImageFill.Radial:
-                DrawRadial(texture, rect, uv, c, color);
-                return;
         }
-        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        if (c.Fill != ImageFill.Radial && (rect.Width <= 0f || rect.Height <= 0f)) return;
+        Span<EffectPass> passes = stackalloc EffectPass[MaxPasses];
+        var count = EffectPasses(c.Effects, c.Color, passes);
+        for (var i = 0; i < count; i++)
+        {
+            var shifted = rect with { X = rect.X + passes[i].Offset.X, Y = rect.Y + passes[i].Offset.Y };
+            if (c.Fill == ImageFill.Radial) DrawRadial(texture, shifted, uv, c, ToRaylib(passes[i].Color));
+            else DrawRect(texture, shifted, uv, ToRaylib(passes[i].Color));
+        }
+    }
+
+    private static void DrawRect(uint texture, Rect rect, Rect uv, Raylib_cs.Color color)
+    {
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -140,6 +161,22 @@ public sealed class Renderer2D
         Corner(rect.XMax, rect.Y, uv.XMax, uv.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The copies to draw for a drawing of colour <paramref name="color"/>, bottom first: its shadow, its outline
+    /// round it, then the drawing itself (offset zero, its own colour). Effect colours take the drawing's alpha.
+    /// </summary>
+    private static int EffectPasses(in DrawEffects effects, EngineColor color, Span<EffectPass> passes)
+    {
+        var count = 0;
+        if (effects.HasShadow)
+            passes[count++] = new EffectPass(effects.ShadowOffset, effects.ShadowColor with { A = effects.ShadowColor.A * color.A });
+        if (effects.HasOutline)
+            foreach (var direction in s_outlineDirections)
+                passes[count++] = new EffectPass(direction * effects.OutlineWidth, effects.OutlineColor with { A = effects.OutlineColor.A * color.A });
+        passes[count++] = new EffectPass(Vector2.Zero, color);
+        return count;
     }
 
     /// <summary>A pie of the image: from the origin side (bottom, right, top, left), sweeping by the fill amount.</summary>
@@ -216,18 +253,27 @@ public sealed class Renderer2D
         Corner(p.X, p.Y, uv.X + t.X * uv.Width, uv.Y + t.Y * uv.Height);
     }
 
-    private void DrawQuads(Picture picture, ReadOnlySpan<Vertex2D> vertices)
+    /// <summary>Glyph quads in their vertex colours, over their shadow and outline copies (one colour each, the vertex's alpha).</summary>
+    private void DrawQuads(in DrawCommand command, ReadOnlySpan<Vertex2D> vertices)
     {
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(m_textures.Get(picture).Texture.Id);
-        foreach (ref readonly var v in vertices)
+        var texture = m_textures.Get(command.Picture!).Texture.Id;
+        Span<EffectPass> passes = stackalloc EffectPass[MaxPasses];
+        var count = EffectPasses(command.Effects, EngineColor.White, passes);
+        for (var i = 0; i < count; i++)
         {
-            var c = ToRaylib(v.Color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Corner(v.Position.X, v.Position.Y, v.Uv.X, v.Uv.Y);
+            var own = i == count - 1;
+            var pass = passes[i];
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(texture);
+            foreach (ref readonly var v in vertices)
+            {
+                var c = ToRaylib(own ? v.Color : pass.Color with { A = pass.Color.A * v.Color.A });
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Corner(v.Position.X + pass.Offset.X, v.Position.Y + pass.Offset.Y, v.Uv.X, v.Uv.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static void Corner(float x, float y, float u, float v)

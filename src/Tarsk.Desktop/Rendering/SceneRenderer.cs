@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
 using EngineColor = Tarsk.Engine.Color;
+using Material = Tarsk.Engine.Rendering.Material;
 using Mesh = Tarsk.Engine.Rendering.Mesh;
 
 namespace Tarsk.Desktop.Rendering;
@@ -33,6 +34,9 @@ public sealed class SceneRenderer : IDisposable
         [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)], [0, 1, 2, 0, 2, 3],
         name: "particle quad");
     private readonly Picture m_softDot = SoftDot(32);
+    private readonly DetailPass m_detail = new();
+    private readonly GroundPass m_ground = new();
+    private readonly RibbonPass m_ribbons = new();
 
     public SceneRenderer(GpuCache<Picture, GpuTexture> textures)
     {
@@ -62,12 +66,20 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableShader(m_surface.Shader.Id);
         DrawGroups(RenderQueue.Opaque, stats);
+        m_detail.Draw(this, camera, stats);
         Rlgl.EnableShader(m_cutout.Shader.Id);
         DrawGroups(RenderQueue.AlphaTest, stats);
+        Rlgl.EnableShader(m_surface.Shader.Id);
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        m_ground.Draw(this, camera, stats);
+        Rlgl.EnableBackfaceCulling();
         UseBlend(SurfaceBlend.Additive);
         DrawGroups(RenderQueue.Transparent, stats);
         DrawSorted(m_transparent, stats);
+        Rlgl.DisableBackfaceCulling();
+        m_ribbons.Draw(this, camera, stats);
+        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         DrawSorted(m_overlay, stats);
         Rlgl.EnableDepthMask();
@@ -125,8 +137,7 @@ public sealed class SceneRenderer : IDisposable
                 {
                     Model = model,
                     Color = new Vector4(color.R, color.G, color.B, color.A),
-                    Params = new Vector4(material.GetFloat("_RimLight"), material.Shader == "Unlit" ? 0f : 1f,
-                        queue == RenderQueue.AlphaTest ? material.AlphaCutoff : 0f, 0f),
+                    Params = queue == RenderQueue.AlphaTest ? ShadingOf(material) with { Z = material.AlphaCutoff } : ShadingOf(material),
                 };
                 Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend)), item, centre);
             }
@@ -193,18 +204,29 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawGroup(DrawGroup g, RenderStats stats)
+    private void DrawGroup(DrawGroup g, RenderStats stats) =>
+        DrawInstanced(g.Key.Mesh, g.Key.SubMesh, g.Key.Texture, g.Items.AsSpan(0, g.Count), stats);
+
+    /// <summary>One instanced call of a sub-mesh with the surface program (bound, frame uniforms set).</summary>
+    internal void DrawInstanced(Mesh mesh, int subMesh, Picture? texture, ReadOnlySpan<InstanceData> items, RenderStats stats)
     {
-        var gpu = m_meshes.Get(g.Key.Mesh);
-        BindTexture(g.Key.Texture);
-        if (gpu.DrawInstanced(g.Key.SubMesh, g.Items.AsSpan(0, g.Count))) Count(stats, gpu, g.Key.SubMesh, g.Count);
+        var gpu = m_meshes.Get(mesh);
+        BindTexture(texture);
+        if (gpu.DrawInstanced(subMesh, items)) Count(stats, gpu, subMesh, items.Length);
     }
 
-    private void UseBlend(SurfaceBlend blend)
+    private void UseBlend(SurfaceBlend blend) => UseBlend(blend == SurfaceBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+
+    /// <summary>Changing the blend mode flushes raylib's batch, which unbinds programs, so the surface program is bound again.</summary>
+    internal void UseBlend(BlendMode mode)
     {
-        Rlgl.SetBlendMode(blend == SurfaceBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-        Rlgl.EnableShader(m_surface.Shader.Id); // changing the blend mode flushes raylib's batch, which unbinds programs
+        Rlgl.SetBlendMode(mode);
+        Rlgl.EnableShader(m_surface.Shader.Id);
     }
+
+    /// <summary>The per-instance shading parameters a material asks for: its rim light, lit or flat.</summary>
+    internal static Vector4 ShadingOf(Material material) =>
+        new(material.GetFloat("_RimLight"), material.Shader == "Unlit" ? 0f : 1f, 0f, 0f);
 
     private static InstanceData Billboard(in ParticleInstance p, Vector3 right, Vector3 up, Vector3 forward)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -14,23 +13,46 @@ namespace Tarsk.Engine;
 /// </summary>
 internal static class TemplateCloner
 {
-    private const BindingFlags FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
     private static readonly MethodInfo s_memberwiseClone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays) =>
-        Instantiate(original, parent, worldPositionStays, out _);
+    /// <summary>Bigger maps are let go after their copy rather than kept for the next.</summary>
+    private const int KeptMapSize = 4096;
 
-    public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays, out Dictionary<object, object> map)
+    // Reused on each thread: a copy's bookkeeping ends before any hook of the copy runs (and may copy again).
+    [ThreadStatic] private static Dictionary<object, object>? t_map;
+    [ThreadStatic] private static List<(Component Source, Component Copy)>? t_components;
+
+    public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays) =>
+        Instantiate(original, parent, worldPositionStays, active: true, part: null, out _);
+
+    /// <summary>A copy that rests inactive (no hooks run) until someone activates it: a pool's spare.</summary>
+    public static GameObject InstantiateInactive(GameObject original, Transform? parent) =>
+        Instantiate(original, parent, false, active: false, part: null, out _);
+
+    /// <summary>Copies <paramref name="original"/>; <paramref name="partCopy"/> is the copy of <paramref name="part"/>, a component inside it.</summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays, bool active, Component? part,
+        out Component? partCopy)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
-        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(original, map);
-        var components = new List<(Component Source, Component Copy)>();
-        CollectComponents(original, map, components);
-        foreach (var (_, clone) in components) FixFields(clone, map);
+        var map = t_map ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var components = t_components ??= new List<(Component, Component)>();
+        GameObject copy;
+        try
+        {
+            copy = CopyTree(original, map);
+            CollectComponents(original, map, components);
+            foreach (var (_, clone) in components) FixObjectFields(clone, clone.GetType(), map);
+            partCopy = part != null ? (Component)map[part] : null;
+        }
+        finally
+        {
+            if (map.Count > KeptMapSize) t_map = null;
+            map.Clear();
+            components.Clear();
+        }
 
         // Attach the wired copy where it belongs, then let it come alive.
+        if (!active) copy.SetActiveSilently(false);
         if (parent != null) copy.Transform.SetParent(parent, worldPositionStays);
         else copy.AttachToScene(EngineContext.Current.World.TargetSceneFor());
         copy.RefreshActiveInHierarchy();
@@ -75,31 +97,6 @@ internal static class TemplateCloner
         foreach (var child in source.Transform.ChildList) CollectComponents(child.GameObject, map, list);
     }
 
-    /// <summary>Fixes the fields a component type declares below <see cref="Component"/>.</summary>
-    private static void FixFields(object target, Dictionary<object, object> map)
-    {
-        for (var t = target.GetType(); t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var f in FieldsOf(t))
-                f.SetValue(target, CopyValue(f.GetValue(target), map));
-            foreach (var f in NotCopiedFieldsOf(t))
-                f.SetValue(target, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
-        }
-    }
-
-    private static readonly Dictionary<Type, FieldInfo[]> s_notCopied = new();
-
-    private static FieldInfo[] NotCopiedFieldsOf(Type type)
-    {
-        lock (s_notCopied)
-        {
-            if (s_notCopied.TryGetValue(type, out var fields)) return fields;
-            fields = type.GetFields(FieldFlags).Where(f => f.IsDefined(typeof(NotCopiedAttribute))).ToArray();
-            s_notCopied[type] = fields;
-            return fields;
-        }
-    }
-
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
@@ -116,14 +113,17 @@ internal static class TemplateCloner
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum) return value;
         if (map.TryGetValue(value, out var already)) return already;
-        if (IsComparer(type) || EngineContext.Current.IsContextObject(value)) return value;
+        if (CopyPlan.For(type).IsComparer || EngineContext.Current.IsContextObject(value)) return value;
 
         if (value is Array array)
         {
             var elementType = type.GetElementType()!;
             var copyArray = (Array)array.Clone();
             map[value] = copyArray;
-            if (NeedsFixing(elementType))
+            if (copyArray is object?[] references) // any array of a reference type, read without boxing
+                for (var i = 0; i < references.Length; i++)
+                    references[i] = CopyValue(references[i], map);
+            else if (NeedsFixing(elementType))
                 for (var i = 0; i < copyArray.Length; i++)
                     copyArray.SetValue(CopyValue(copyArray.GetValue(i), map), i);
             return copyArray;
@@ -187,44 +187,11 @@ internal static class TemplateCloner
 
     private static void FixObjectFields(object target, Type type, Dictionary<object, object> map)
     {
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-            foreach (var f in FieldsOf(t))
-                f.SetValue(target, CopyValue(f.GetValue(target), map));
+        // Reference fields are copied or remapped, [NotCopied] ones reset; of a component, only its own fields.
+        var plan = CopyPlan.For(type);
+        foreach (var f in plan.Copied) f.SetValue(target, CopyValue(f.GetValue(target), map));
+        foreach (var (f, initial) in plan.Reset) f.SetValue(target, initial);
     }
 
-    /// <summary>Reference-holding fields of one type (value fields are already right after the shallow copy).</summary>
-    private static FieldInfo[] FieldsOf(Type type)
-    {
-        lock (s_fields)
-        {
-            if (s_fields.TryGetValue(type, out var fields)) return fields;
-            fields = type.GetFields(FieldFlags).Where(f => NeedsFixing(f.FieldType) && !f.IsDefined(typeof(NotCopiedAttribute))).ToArray();
-            s_fields[type] = fields;
-            return fields;
-        }
-    }
-
-    private static readonly Dictionary<Type, bool> s_needsFixing = new();
-
-    /// <summary>Whether values of a type can hold references that the copy must fix.</summary>
-    private static bool NeedsFixing(Type type)
-    {
-        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type.IsPointer) return false;
-        if (!type.IsValueType) return true;
-        lock (s_needsFixing)
-            if (s_needsFixing.TryGetValue(type, out var known)) return known;
-        var needs = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(f => NeedsFixing(f.FieldType));
-        lock (s_needsFixing) s_needsFixing[type] = needs;
-        return needs;
-    }
-
-    private static bool IsComparer(Type type)
-    {
-        foreach (var i in type.GetInterfaces())
-        {
-            if (i == typeof(IEqualityComparer) || i == typeof(IComparer)) return true;
-            if (i.IsGenericType && (i.GetGenericTypeDefinition() == typeof(IEqualityComparer<>) || i.GetGenericTypeDefinition() == typeof(IComparer<>))) return true;
-        }
-        return false;
-    }
+    private static bool NeedsFixing(Type type) => CopyPlan.NeedsFixing(type);
 }

@@ -32,8 +32,8 @@ public abstract class EngineObject
     /// <summary>Copies the object that holds <paramref name="original"/> and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        TemplateCloner.Instantiate(original.GameObject, parent, false, out var map);
-        return (T)map[original];
+        TemplateCloner.Instantiate(original.GameObject, parent, false, active: true, part: original, out var copy);
+        return (T)copy!;
     }
 
     public override string ToString() => Name;

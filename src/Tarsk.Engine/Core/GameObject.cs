@@ -219,16 +219,22 @@ public sealed class GameObject : EngineObject, ISlotted
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
-            foreach (var c in m_components.ToArray())
+            // Hooks may add or remove components, so they run over a copy; a rented one, since pools
+            // activate and deactivate copies on every hit.
+            using (var components = new RentedCopy<Component>(m_components))
             {
-                if (c.IsDestroyed || c.GameObject != this) continue;
-                if (now) World.Activate(c);
-                else World.Deactivate(c);
-                if (ActiveInHierarchy != now) return; // a hook flipped it back and already handled the subtree
+                foreach (var c in components.Span)
+                {
+                    if (c.IsDestroyed || c.GameObject != this) continue;
+                    if (now) World.Activate(c);
+                    else World.Deactivate(c);
+                    if (ActiveInHierarchy != now) return; // a hook flipped it back and already handled the subtree
+                }
             }
             if (!now) World.Routines.StopAllOwnedBy(this);
         }
-        foreach (var child in Transform.ChildList.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+        using var children = new RentedCopy<Transform>(Transform.ChildList);
+        foreach (var child in children.Span) child.GameObject.RefreshActiveInHierarchy();
     }
 
     /// <summary>Used by the copier while the copy is not yet attached anywhere (so no hooks can be due).</summary>

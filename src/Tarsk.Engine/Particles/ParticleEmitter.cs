@@ -60,7 +60,10 @@ public sealed class ParticleEmitter : Component, IParticleSource
     public float Drag;
     public float SpinSpeedMax;
     public bool PlayOnStart = true;
-    /// <summary>Destroys the object once emission has stopped and the last particle is gone.</summary>
+    /// <summary>
+    /// Destroys the object once emission has stopped and the last particle is gone; a copy from a
+    /// <see cref="TemplatePool"/> goes back to its pool instead.
+    /// </summary>
     public bool DestroyWhenDone;
     public ParticleBlend BlendMode = ParticleBlend.Alpha;
     public Picture? ParticleTexture;
@@ -177,7 +180,9 @@ public sealed class ParticleEmitter : Component, IParticleSource
         if (DestroyWhenDone && m_played && !IsPlaying)
         {
             m_played = false;
-            Destroy(GameObject);
+            var pooled = GetComponentInParent<PooledObject>(includeInactive: true);
+            if (pooled != null) pooled.Return();
+            else Destroy(GameObject);
         }
     }
 

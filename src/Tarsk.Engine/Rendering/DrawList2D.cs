@@ -7,6 +7,17 @@ public enum ImageFill { None, Horizontal, Vertical, Radial }
 /// <summary>A textured, coloured 2D vertex in window pixels.</summary>
 public record struct Vertex2D(Vector2 Position, Vector2 Uv, Color Color);
 
+/// <summary>
+/// Copies drawn under a picture or glyph quads so they read on any background: a drop shadow shifted by
+/// <see cref="ShadowOffset"/> and an outline of <see cref="OutlineWidth"/> around, each in one colour whose
+/// alpha is multiplied by the drawing's own (window pixels, y down).
+/// </summary>
+public record struct DrawEffects(Color ShadowColor, Vector2 ShadowOffset, Color OutlineColor, float OutlineWidth)
+{
+    public readonly bool HasShadow => ShadowColor.A > 0f && ShadowOffset != Vector2.Zero;
+    public readonly bool HasOutline => OutlineColor.A > 0f && OutlineWidth > 0f;
+}
+
 public enum DrawCommandKind { FillRect, StrokeRect, Image, Quads, Line, PushClip, PopClip, PushTransform, PopTransform }
 
 /// <summary>One 2D command; fields not used by its kind stay default.</summary>
@@ -30,6 +41,8 @@ public struct DrawCommand
     public bool Clockwise;
     public Vector2 From, To;
     public int VertexStart, VertexCount;
+    /// <summary>Shadow and outline of an image or quads.</summary>
+    public DrawEffects Effects;
 }
 
 /// <summary>
@@ -64,11 +77,12 @@ public sealed class DrawList2D
 
     /// <summary>A picture (or a plain colour when none) stretched over <paramref name="rect"/>, optionally partly filled.</summary>
     public void Image(Picture? picture, Rect rect, Color tint, Rect? uv = null, ImageFill fill = ImageFill.None,
-        float fillAmount = 1f, int fillOrigin = 0, bool clockwise = true) =>
+        float fillAmount = 1f, int fillOrigin = 0, bool clockwise = true, DrawEffects effects = default) =>
         Add(new DrawCommand
         {
             Kind = DrawCommandKind.Image, Picture = picture, Rect = rect, Color = tint, Uv = uv ?? new Rect(0, 0, 1, 1),
             Fill = fill, FillAmount = MathUtil.Clamp01(fillAmount), FillOrigin = fillOrigin, Clockwise = clockwise,
+            Effects = effects,
         });
 
     /// <summary>What a camera drew into <paramref name="target"/> this frame, stretched over <paramref name="rect"/>.</summary>
@@ -76,12 +90,15 @@ public sealed class DrawList2D
         Add(new DrawCommand { Kind = DrawCommandKind.Image, Target = target, Rect = rect, Color = tint, Uv = uv ?? new Rect(0, 0, 1, 1), FillAmount = 1f });
 
     /// <summary>Textured quads, four vertices each (top-left, top-right, bottom-right, bottom-left): glyphs, sprites.</summary>
-    public void Quads(Picture texture, ReadOnlySpan<Vertex2D> vertices)
+    public void Quads(Picture texture, ReadOnlySpan<Vertex2D> vertices, DrawEffects effects = default)
     {
         if (vertices.Length == 0) return;
         EnsureVertices(VertexCount + vertices.Length);
         vertices.CopyTo(m_vertices.AsSpan(VertexCount));
-        Add(new DrawCommand { Kind = DrawCommandKind.Quads, Picture = texture, VertexStart = VertexCount, VertexCount = vertices.Length });
+        Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.Quads, Picture = texture, VertexStart = VertexCount, VertexCount = vertices.Length, Effects = effects,
+        });
         VertexCount += vertices.Length;
     }
 

@@ -20,6 +20,8 @@ public sealed class Font : ISharedAsset
 
     private readonly Dictionary<int, Glyph> m_regular;
     private readonly Dictionary<int, Glyph> m_bold;
+    private readonly Dictionary<long, float> m_regularKerning;
+    private readonly Dictionary<long, float> m_boldKerning;
     private readonly Glyph m_fallback;
     private readonly HashSet<int> m_reportedMissing = new();
 
@@ -33,6 +35,8 @@ public sealed class Font : ISharedAsset
         m_fallback = ReadGlyph(metrics.Fallback, atlas, file, "Fallback");
         m_regular = ReadGlyphs(metrics.Regular, atlas, file, "Regular");
         m_bold = ReadGlyphs(metrics.Bold, atlas, file, "Bold");
+        m_regularKerning = ReadKerning(metrics.Kerning, file, "Kerning");
+        m_boldKerning = ReadKerning(metrics.BoldKerning, file, "BoldKerning");
     }
 
     public string Name { get; }
@@ -67,6 +71,15 @@ public sealed class Font : ISharedAsset
         ReportMissing(codepoint);
         return m_fallback;
     }
+
+    /// <summary>
+    /// How much the pen moves further (negative: less) between <paramref name="left"/> and <paramref name="right"/>
+    /// in the wanted face, in atlas pixels like <see cref="Glyph.Advance"/>: the font's kerning ("To", "AV").
+    /// </summary>
+    public float Kerning(int left, int right, bool bold) =>
+        (bold ? m_boldKerning : m_regularKerning).GetValueOrDefault(PairKey(left, right));
+
+    private static long PairKey(int left, int right) => (long)left << 32 | (uint)right;
 
     /// <summary>
     /// Every distinct character of <paramref name="text"/> the atlas lacks, in order of first appearance
@@ -146,6 +159,21 @@ public sealed class Font : ISharedAsset
                 throw new DataFileException(file, at, string.Create(CultureInfo.InvariantCulture, $"codepoint {row[0]} appears twice"));
         }
         return glyphs;
+    }
+
+    private static Dictionary<long, float> ReadKerning(float[][] rows, string file, string member)
+    {
+        var pairs = new Dictionary<long, float>(rows.Length);
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var at = string.Create(CultureInfo.InvariantCulture, $"{member}[{i}]");
+            var row = rows[i] ?? throw new DataFileException(file, at, "a kerning row is null");
+            if (row.Length != 3) throw new DataFileException(file, at, string.Create(CultureInfo.InvariantCulture, $"a kerning row holds 3 numbers, not {row.Length}"));
+            if (!float.IsFinite(row[2])) throw new DataFileException(file, at, "the advance change is not a finite number");
+            if (!pairs.TryAdd(PairKey((int)row[0], (int)row[1]), row[2]))
+                throw new DataFileException(file, at, string.Create(CultureInfo.InvariantCulture, $"the pair {row[0]}, {row[1]} appears twice"));
+        }
+        return pairs;
     }
 
     private static Glyph ReadGlyph(float[] row, Picture atlas, string file, string member)

@@ -14,4 +14,7 @@ internal sealed class FontMetricsFile
     public float[] Fallback = [];
     public float[][] Regular = [];
     public float[][] Bold = [];
+    /// <summary>Rows of left codepoint, right codepoint, advance change (atlas pixels) for each face.</summary>
+    public float[][] Kerning = [];
+    public float[][] BoldKerning = [];
 }

@@ -5,7 +5,9 @@ namespace Tarsk.Engine.Text;
 
 /// <summary>
 /// Lays a text out inside a box (window pixels): wrapping at spaces, Chinese breaking between any two
-/// characters, alignment, markup. Produces four vertices per visible glyph for <see cref="DrawList2D.Quads"/>.
+/// characters, alignment, markup, the font's kerning. A line is as tall as its largest character (a
+/// &lt;size&gt; tag), and its characters share one baseline. Produces four vertices per visible glyph for
+/// <see cref="DrawList2D.Quads"/>.
 /// Reused between frames without allocating when the text does not change.
 /// </summary>
 public sealed class TextLayout
@@ -14,15 +16,18 @@ public sealed class TextLayout
     private const float ItalicSlant = 0.21f;
 
     private readonly RichTextParser m_parser = new();
-    private Glyph[] m_glyphs = new Glyph[64];
-    private float[] m_advances = new float[64];
-    private Vertex2D[] m_vertices = new Vertex2D[256];
-    private int[] m_sourceIndex = new int[64];
-    private Line[] m_lines = new Line[8];
+    // Room for a short label (a row's name, a damage number) from the start; longer texts grow the buffers once.
+    private const int StartGlyphs = 16;
+    private Glyph[] m_glyphs = new Glyph[StartGlyphs];
+    private float[] m_advances = new float[StartGlyphs];
+    private Vertex2D[] m_vertices = new Vertex2D[StartGlyphs * 4];
+    private int[] m_sourceIndex = new int[StartGlyphs];
+    private Rect[] m_slots = new Rect[StartGlyphs];
+    private Line[] m_lines = new Line[2];
     private string m_plainText = "";
 
-    /// <summary>Characters [Start, End) of the plain text; the width leaves trailing spaces out.</summary>
-    private record struct Line(int Start, int End, float Width);
+    /// <summary>Characters [Start, End) of the plain text; the width leaves trailing spaces out; the size is its largest character's.</summary>
+    private record struct Line(int Start, int End, float Width, float Size);
 
     public void Layout(Font font, string text, in TextStyle style, Rect box)
     {
@@ -32,10 +37,9 @@ public sealed class TextLayout
         var chars = m_parser.Chars;
         if (!chars.SequenceEqual(m_plainText)) m_plainText = chars.SequenceEqual(text) ? text : new string(chars);
 
-        var scale = style.FontSize > 0 ? style.FontSize / font.BakeSize : 0f;
-        MeasureGlyphs(font, chars, scale);
-        BreakLines(chars, style.Wrap ? box.Width : float.PositiveInfinity);
-        PlaceGlyphs(font, style, box, scale);
+        MeasureGlyphs(font, chars);
+        BreakLines(chars, style.Wrap ? box.Width : float.PositiveInfinity, style.FontSize);
+        PlaceGlyphs(font, style, box);
     }
 
     /// <summary>Adds the glyph quads of the last layout to <paramref name="list"/>.</summary>
@@ -53,6 +57,17 @@ public sealed class TextLayout
     /// <summary>For each visible glyph, the index of its character in <see cref="PlainText"/>.</summary>
     public ReadOnlySpan<int> GlyphSourceIndex => m_sourceIndex.AsSpan(0, VisibleGlyphCount);
 
+    /// <summary>
+    /// The box character <paramref name="index"/> of <see cref="PlainText"/> takes on its line: from its pen
+    /// position, its advance wide and its line tall. Blank characters have one too (an ideographic space keeps a
+    /// slot for a picture drawn over it); a character a line break dropped has none.
+    /// </summary>
+    public bool TryGetCharSlot(int index, out Rect slot)
+    {
+        slot = index >= 0 && index < m_plainText.Length ? m_slots[index] : default;
+        return slot.Height > 0f;
+    }
+
     public int VisibleGlyphCount { get; private set; }
     public int LineCount { get; private set; }
     /// <summary>Width of the longest line and height of all lines.</summary>
@@ -60,12 +75,16 @@ public sealed class TextLayout
     /// <summary>The text with markup removed.</summary>
     public string PlainText => m_plainText;
 
-    /// <summary>Looks every character's glyph up once and scales its advance; the second half of a surrogate pair gets an empty glyph.</summary>
-    private void MeasureGlyphs(Font font, ReadOnlySpan<char> chars, float scale)
+    /// <summary>
+    /// Looks every character's glyph up once and scales its advance to the character's size; the second half of
+    /// a surrogate pair gets an empty glyph. Kerning with the next character of the same face joins the advance.
+    /// </summary>
+    private void MeasureGlyphs(Font font, ReadOnlySpan<char> chars)
     {
         EnsureLength(ref m_glyphs, chars.Length);
         EnsureLength(ref m_advances, chars.Length);
         var styles = m_parser.Styles;
+        int previous = -1, previousCodepoint = 0;
         for (var i = 0; i < chars.Length; i++)
         {
             var c = chars[i];
@@ -73,14 +92,23 @@ public sealed class TextLayout
             {
                 m_glyphs[i] = default;
                 m_advances[i] = 0;
+                if (c == '\n') previous = -1; // no kerning across a line break
                 continue;
             }
-            m_glyphs[i] = font.GetGlyph(c == '\t' ? ' ' : TextChars.CodepointAt(chars, i), styles[i].Bold);
-            m_advances[i] = m_glyphs[i].Advance * scale;
+            var codepoint = c == '\t' ? ' ' : TextChars.CodepointAt(chars, i);
+            m_glyphs[i] = font.GetGlyph(codepoint, styles[i].Bold);
+            m_advances[i] = m_glyphs[i].Advance * Scale(font, styles[i]);
+            if (previous >= 0 && styles[previous].Bold == styles[i].Bold)
+                m_advances[previous] += font.Kerning(previousCodepoint, codepoint, styles[i].Bold) * Scale(font, styles[previous]);
+            previous = i;
+            previousCodepoint = codepoint;
         }
     }
 
-    private void BreakLines(ReadOnlySpan<char> chars, float maxWidth)
+    /// <summary>Screen pixels per atlas pixel for a character of this style.</summary>
+    private static float Scale(Font font, in CharStyle style) => style.Size > 0f ? style.Size / font.BakeSize : 0f;
+
+    private void BreakLines(ReadOnlySpan<char> chars, float maxWidth, float baseSize)
     {
         LineCount = 0;
         if (chars.Length == 0) return;
@@ -93,7 +121,7 @@ public sealed class TextLayout
             var c = chars[i];
             if (c == '\n')
             {
-                AddLine(chars, start, i);
+                AddLine(chars, start, i, baseSize);
                 start = i + 1;
                 x = 0;
                 breakEnd = -1;
@@ -118,14 +146,14 @@ public sealed class TextLayout
                 if (breakEnd > start)
                 {
                     // Spaces alone before the break make no line: they are dropped like those at any break.
-                    if (!OnlySpaces(chars, start, breakEnd)) AddLine(chars, start, breakEnd);
+                    if (!OnlySpaces(chars, start, breakEnd)) AddLine(chars, start, breakEnd, baseSize);
                     start = breakNext;
                     x = Advances(start, i);
                 }
                 if (x + advance > maxWidth && i > start)
                 {
                     // A word wider than the box: cut it where it overflows.
-                    AddLine(chars, start, i);
+                    AddLine(chars, start, i, baseSize);
                     start = i;
                     x = 0;
                 }
@@ -133,15 +161,19 @@ public sealed class TextLayout
             }
             x += advance;
         }
-        AddLine(chars, start, chars.Length);
+        AddLine(chars, start, chars.Length, baseSize);
     }
 
-    private void AddLine(ReadOnlySpan<char> chars, int start, int end)
+    private void AddLine(ReadOnlySpan<char> chars, int start, int end, float baseSize)
     {
         var visibleEnd = end;
         while (visibleEnd > start && (TextChars.IsSpace(chars[visibleEnd - 1]) || chars[visibleEnd - 1] == '\r')) visibleEnd--;
+        // An empty line is as tall as the line break that makes it, or the text's own size at the very end.
+        var styles = m_parser.Styles;
+        var size = start < end ? 0f : end < chars.Length ? styles[end].Size : baseSize;
+        for (var i = start; i < end; i++) size = MathF.Max(size, styles[i].Size);
         EnsureLength(ref m_lines, LineCount + 1);
-        m_lines[LineCount++] = new Line(start, end, Advances(start, visibleEnd));
+        m_lines[LineCount++] = new Line(start, end, Advances(start, visibleEnd), size);
     }
 
     private static bool OnlySpaces(ReadOnlySpan<char> chars, int start, int end)
@@ -158,31 +190,39 @@ public sealed class TextLayout
         return sum;
     }
 
-    private void PlaceGlyphs(Font font, in TextStyle style, Rect box, float scale)
+    private void PlaceGlyphs(Font font, in TextStyle style, Rect box)
     {
         VisibleGlyphCount = 0;
-        var lineHeight = font.LineHeight(style.FontSize);
-        var lineStep = lineHeight * style.LineSpacing;
-        var height = LineCount == 0 ? 0f : (LineCount - 1) * lineStep + lineHeight;
+        // Every line but the last steps by its height times the spacing; the last adds its own height.
+        var height = 0f;
         var width = 0f;
-        for (var l = 0; l < LineCount; l++) width = MathF.Max(width, m_lines[l].Width);
+        for (var l = 0; l < LineCount; l++)
+        {
+            var lineHeight = font.LineHeight(m_lines[l].Size);
+            height += l < LineCount - 1 ? lineHeight * style.LineSpacing : lineHeight;
+            width = MathF.Max(width, m_lines[l].Width);
+        }
         PreferredSize = new Vector2(width, height);
 
         var column = (int)style.Align % 3;
         var row = (int)style.Align / 3;
         var top = box.Y + (box.Height - height) * row * 0.5f;
-        var ascender = font.Ascender(style.FontSize);
         var styles = m_parser.Styles;
+        EnsureLength(ref m_slots, m_plainText.Length);
+        Array.Clear(m_slots, 0, m_plainText.Length);
         for (var l = 0; l < LineCount; l++)
         {
             var line = m_lines[l];
             var x = MathF.Round(box.X + (box.Width - line.Width) * column * 0.5f);
-            var baseline = MathF.Round(top + l * lineStep + ascender);
+            var baseline = MathF.Round(top + font.Ascender(line.Size));
+            var lineHeight = font.LineHeight(line.Size);
             for (var i = line.Start; i < line.End; i++)
             {
-                if (m_glyphs[i].IsVisible) AddQuad(m_glyphs[i], x, baseline, scale, styles[i], i);
+                m_slots[i] = new Rect(x, top, m_advances[i], lineHeight);
+                if (m_glyphs[i].IsVisible) AddQuad(m_glyphs[i], x, baseline, Scale(font, styles[i]), styles[i], i);
                 x += m_advances[i];
             }
+            top += font.LineHeight(line.Size) * style.LineSpacing;
         }
     }
 

@@ -27,6 +27,42 @@ public abstract class Graphic : Component
         }
     }
 
+    /// <summary>The enabled <see cref="GraphicEffect"/>s of this object, in window pixels.</summary>
+    protected DrawEffects Effects
+    {
+        get
+        {
+            var effects = default(DrawEffects);
+            var components = GameObject.Components; // indexed: a foreach over the interface would allocate
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is GraphicEffect { Enabled: true, IsDestroyed: false } effect) effect.Apply(ref effects, Rect.PixelScale.Y);
+            return effects;
+        }
+    }
+
+    /// <summary>
+    /// Gives this graphic's object the shadow and outline of <paramref name="source"/>'s, with the same colours and
+    /// sizes (an icon placed in a label's text reads like the text around it).
+    /// </summary>
+    public void CopyEffectsFrom(Graphic source)
+    {
+        var components = source.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not GraphicEffect { IsDestroyed: false } effect) continue;
+            var mine = (GraphicEffect?)GetComponentOfType(effect.GetType()) ?? (GraphicEffect)GameObject.AddComponent(effect.GetType());
+            effect.CopyTo(mine);
+            mine.Enabled = effect.Enabled;
+        }
+    }
+
+    private Component? GetComponentOfType(Type type)
+    {
+        foreach (var c in GameObject.Components)
+            if (c.GetType() == type && !c.IsDestroyed) return c;
+        return null;
+    }
+
     protected internal abstract void Draw(DrawList2D list);
 }
 

@@ -4,7 +4,8 @@ namespace Tarsk.Engine.UI;
 
 /// <summary>
 /// A picture, or a plain (optionally rounded and outlined) colour when there is none, over its node's
-/// rectangle; horizontal, vertical or radial fills show part of it (bars, cooldowns). With a
+/// rectangle; horizontal, vertical or radial fills show part of it (bars, cooldowns). A picture (or a fill) takes
+/// the object's <see cref="DropShadow"/> and <see cref="Outline"/>; a plain panel does not. With a
 /// <see cref="Target"/> it shows what a camera drew there this frame, straight from the GPU.
 /// </summary>
 public sealed class Image : Graphic
@@ -33,7 +34,7 @@ public sealed class Image : Graphic
         var color = DrawColor;
         if (Target != null) list.Target(Target, rect, color, Uv);
         else if (Picture == null && Fill == ImageFill.None) list.FillRect(rect, color, CornerRadius * scale);
-        else list.Image(Picture, rect, color, Uv, Fill, FillAmount, FillOrigin, Clockwise);
+        else list.Image(Picture, rect, color, Uv, Fill, FillAmount, FillOrigin, Clockwise, Effects);
         if (OutlineThickness > 0f && OutlineColor.A > 0f)
             list.StrokeRect(rect, OutlineColor with { A = OutlineColor.A * Rect.Alpha }, MathF.Max(1f, OutlineThickness * scale), CornerRadius * scale);
     }

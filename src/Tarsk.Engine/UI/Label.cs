@@ -11,19 +11,22 @@ namespace Tarsk.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic, ILayoutContent
 {
-    private readonly TextLayout m_layout = new();
-    private readonly TextLayout m_measure = new();
     private string m_text = "";
     private TextStyle m_style = new() { FontSize = UIStyle.BodySize };
     private Font? m_font;
     private int m_version = 1;
-    private int m_laidOutVersion;
-    private Rect m_laidOutRect;
-    private Color m_laidOutColor;
-    private int m_measuredVersion;
-    private float m_measuredWidth = -1f;
-    private Vector2 m_measured;
-    private Vertex2D[] m_tinted = new Vertex2D[64];
+    // Layout caches are never copied: a copied label lays itself out again, and a damage number's copy should
+    // not carry another label's buffers. A new label makes its layout at once (a list's rows scrolled into view
+    // then allocate nothing); a copy makes it when first drawn.
+    [NotCopied] private TextLayout? m_layout = new();
+    [NotCopied] private TextLayout? m_measure;
+    [NotCopied] private int m_laidOutVersion;
+    [NotCopied] private Rect m_laidOutRect;
+    [NotCopied] private Color m_laidOutColor;
+    [NotCopied] private int m_measuredVersion;
+    [NotCopied] private float m_measuredWidth;
+    [NotCopied] private Vector2 m_measured;
+    [NotCopied] private Vertex2D[]? m_tinted = new Vertex2D[64];
 
     public Label() => RaycastTarget = false;
 
@@ -54,16 +57,17 @@ public sealed class Label : Graphic, ILayoutContent
         get
         {
             EnsureLayout();
-            return m_layout;
+            return m_layout!;
         }
     }
 
     public float PreferredSize(int axis)
     {
         var width = Wrap && Rect.Size.X > 0f ? Rect.Size.X : float.PositiveInfinity;
-        if (m_measuredVersion != m_version || m_measuredWidth != width)
+        if (m_measure == null || m_measuredVersion != m_version || m_measuredWidth != width)
         {
             var style = m_style;
+            m_measure ??= new TextLayout();
             m_measure.Layout(Font, m_text, style, new Rect(0, 0, width, float.PositiveInfinity));
             m_measured = m_measure.PreferredSize;
             m_measuredVersion = m_version;
@@ -75,9 +79,9 @@ public sealed class Label : Graphic, ILayoutContent
     protected internal override void Draw(DrawList2D list)
     {
         EnsureLayout();
-        var source = m_layout.Vertices;
+        var source = m_layout!.Vertices;
         if (source.Length == 0) return;
-        if (m_tinted.Length < source.Length) Array.Resize(ref m_tinted, Math.Max(source.Length, m_tinted.Length * 2));
+        if (m_tinted == null || m_tinted.Length < source.Length) Array.Resize(ref m_tinted, Math.Max(source.Length, (m_tinted?.Length ?? 0) * 2));
         var tint = StateTint;
         var alpha = Rect.Alpha;
         for (var i = 0; i < source.Length; i++)
@@ -86,16 +90,18 @@ public sealed class Label : Graphic, ILayoutContent
             var c = v.Color * tint;
             m_tinted[i] = v with { Color = c with { A = MathUtil.Clamp01(c.A) * alpha } };
         }
-        list.Quads(Font.Atlas, m_tinted.AsSpan(0, source.Length));
+        list.Quads(Font.Atlas, m_tinted.AsSpan(0, source.Length), Effects);
     }
 
     private void EnsureLayout()
     {
         var rect = Rect.ScreenRect;
-        if (m_laidOutVersion == m_version && m_laidOutRect == rect && m_laidOutColor == Color) return;
+        if (m_layout != null && m_laidOutVersion == m_version && m_laidOutRect == rect && m_laidOutColor == Color) return;
         var style = m_style;
         style.FontSize *= Rect.PixelScale.Y;
+        style.MarkupScale = Rect.PixelScale.Y;
         style.Color = Color;
+        m_layout ??= new TextLayout();
         m_layout.Layout(Font, m_text, style, rect);
         m_laidOutVersion = m_version;
         m_laidOutRect = rect;

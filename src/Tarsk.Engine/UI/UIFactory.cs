@@ -30,9 +30,15 @@ public static class UIFactory
     }
 
     /// <summary>A canvas of <paramref name="size"/> canvas units at a world position (set its transform).</summary>
-    public static Canvas WorldCanvas(string name, Vector2 size, bool constantScreenSize)
+    public static Canvas WorldCanvas(string name, Vector2 size, bool constantScreenSize) =>
+        InWorld(new GameObject(name).AddComponent<Canvas>(), size, constantScreenSize);
+
+    /// <summary>A world canvas as a template, outside every scene, to be copied (damage numbers, life bars).</summary>
+    public static Canvas WorldCanvasTemplate(string name, Vector2 size, bool constantScreenSize) =>
+        InWorld(GameObject.CreateTemplate(name).AddComponent<Canvas>(), size, constantScreenSize);
+
+    private static Canvas InWorld(Canvas canvas, Vector2 size, bool constantScreenSize)
     {
-        var canvas = new GameObject(name).AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.SortOrder = Canvas.WorldSortOrder;
         canvas.ConstantScreenSize = constantScreenSize;

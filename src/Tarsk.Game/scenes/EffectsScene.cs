@@ -9,14 +9,17 @@ using Tarsk.Engine.Tweens;
 namespace Tarsk.Scenes;
 
 /// <summary>
-/// A showcase of the motion subsystems: a camp fire with smoke and sparks (and its crackle), a dragon posed
-/// from flight parameters whose head follows a firefly and whose tail trails its swaying body, a soldier
-/// walking, striking and falling with his shouts and cries, and a gallery of tweens, under a minute-long song;
-/// with a map corner camera and a portrait drawn into a picture (<see cref="EffectsViews"/>).
+/// A showcase of the motion subsystems: a camp fire with smoke and sparks (and its crackle) and pooled damage
+/// numbers rising out of it, a dragon posed from flight parameters whose head follows a firefly and whose tail
+/// trails its swaying body, a soldier walking, striking and falling with his shouts and cries, and a gallery of
+/// tweens, under a minute-long song; with a map corner camera and a portrait drawn into a picture
+/// (<see cref="EffectsViews"/>).
 /// </summary>
 public static class EffectsScene
 {
     public const string Name = "Effects";
+    /// <summary>The scene's song, "content/Music/Embers.json".</summary>
+    public const string Music = "Embers";
 
     private static readonly Ease[] GalleryEases = Enum.GetValues<Ease>();
 
@@ -29,7 +32,7 @@ public static class EffectsScene
         EffectsViews.Add(camera);
 
         var ground = new GameObject("Ground");
-        Renderer(ground, MeshBuilder.Plane(new Vector2(40f, 40f)), new Color(0.3f, 0.34f, 0.26f));
+        Renderer(ground, MeshBuilder.Plane(new Vector2(40f, 40f)), new Color(0.3f, 0.34f, 0.26f)).CastShadows = false;
 
         var audio = AudioSystem.Current;
         if (audio.Mixer.FindGroup("Bgm") == null)
@@ -40,12 +43,13 @@ public static class EffectsScene
         }
         var music = camera.GameObject.AddComponent<AudioSource>();
         music.Group = "Bgm";
-        music.Clip = ClipSynth.Render(EffectsMusic.Song(), 0.45f);
+        music.Clip = AudioLibrary.ReadMusic(AudioLibrary.MusicFolder, Music).Render();
         music.Loop = true;
         music.Priority = 0;
         music.Play();
 
         var sparks = CampFire(new Vector3(-4f, 0f, 1f));
+        HitNumbers.Over(new Vector3(-4f, 1.6f, 1f));
         var firefly = Firefly();
         var dragon = Dragon(new Vector3(0.3f, 3.4f, 3f), firefly);
         var soldier = Soldier(new Vector3(4f, 0f, 0.5f));
@@ -220,6 +224,7 @@ public static class EffectsScene
         controller.DefaultState = "Fly";
         controller.AddTransition("Fly", "Idle", 0.5f, AnimatorController.When("Flying", ConditionMode.IfNot)).FixedDuration = true;
         controller.AddTransition("Idle", "Fly", 0.5f, AnimatorController.When("Flying")).FixedDuration = true;
+        root.AddComponent<ShadowCaster>();
         return Posed(root, controller, motions);
     }
 
@@ -268,6 +273,7 @@ public static class EffectsScene
         voice.Group = "Sfx";
         voice.SpatialBlend = 1f;
         voice.MaxDistance = 30f;
+        root.AddComponent<ShadowCaster>();
         return Posed(root, controller, motions);
     }
 

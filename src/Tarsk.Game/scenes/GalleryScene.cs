@@ -9,8 +9,9 @@ namespace Tarsk.Scenes;
 
 /// <summary>
 /// A scene showing every widget of the UI toolkit in the game's style: controls in their states, fills, a
-/// 100-row scrolling list, text fields, Chinese and English text, a label following a moving object in the
-/// world, the store dialog and the advert screen.
+/// 100-row scrolling list, text fields, Chinese and English text, outlined and shadowed damage numbers over
+/// flames, sized and kerned text, a label following a moving object in the world, the store dialog and the
+/// advert screen.
 /// </summary>
 public static class GalleryScene
 {
@@ -36,6 +37,7 @@ public static class GalleryScene
         BuildControls(Column(canvas, "Controls", 40f, 560f));
         BuildFillsAndText(Column(canvas, "Images and text", 640f, 600f), motion);
         BuildListAndPopups(Column(canvas, "List and popups", 1280f, 600f));
+        BuildTextEffects(canvas);
         BuildWorldLabel(motion);
     }
 
@@ -43,7 +45,7 @@ public static class GalleryScene
     private static RectTransform Column(Canvas canvas, string heading, float x, float width)
     {
         var panel = UIFactory.Panel(canvas, heading);
-        // The strip below the columns is left to the world label.
+        // The strip below the columns holds the text effects and, on the right, the world label.
         panel.GetRect().Place(new Vector2(0f, 1f), new Vector2(x, -120f), new Vector2(width, 760f));
         var column = panel.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Padding(28f, 28f, 24f, 24f);
@@ -153,6 +155,55 @@ public static class GalleryScene
         UIFactory.Label(card, text, UIStyle.SmallSize, TextAlign.UpperLeft).GetRect().Stretch(14, 12, 14, 12);
     }
 
+    /// <summary>
+    /// Damage numbers over flames with and without an outline and shadow, an icon that copies its label's
+    /// outline, sizes set by markup and kerned capitals.
+    /// </summary>
+    private static void BuildTextEffects(Canvas canvas)
+    {
+        var strip = UIFactory.Panel(canvas, "Text effects");
+        strip.GetRect().Place(Vector2.Zero, new Vector2(40f, 20f), new Vector2(1200f, 156f));
+
+        var fire = UIFactory.Image(strip, "Flames", Color.FromHex("#B8341A"), UIStyle.ControlRadius);
+        fire.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(560f, 122f));
+        fire.GameObject.AddComponent<RectMask>();
+        foreach (var (x, y, size, hex) in new[]
+                 {
+                     (30f, -20f, 110f, "#F07A22"), (150f, 10f, 140f, "#FFB23A"), (290f, -30f, 120f, "#F05A1E"),
+                     (410f, 0f, 130f, "#FFD45C"), (90f, 30f, 80f, "#FFE58A"), (480f, 30f, 70f, "#FFE58A"),
+                 })
+        {
+            var flame = UIFactory.Image(fire, "Flame", Color.FromHex(hex));
+            flame.Picture = UIStyle.Disc;
+            flame.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(x, y), new Vector2(size, size));
+        }
+        var plain = UIFactory.Label(fire, "1280", 64f, TextAlign.MiddleCenter, Color.FromHex("#FFF1C2"));
+        plain.Bold = true;
+        plain.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(220f, 120f));
+        var readable = UIFactory.Label(fire, "1280", 64f, TextAlign.MiddleCenter, Color.FromHex("#FFF1C2"));
+        readable.Bold = true;
+        readable.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(220f, 120f));
+        var outline = readable.GameObject.AddComponent<Outline>();
+        outline.Color = Color.FromHex("#1A0A05");
+        outline.Distance = 3f;
+        readable.GameObject.AddComponent<DropShadow>().Offset = new Vector2(3f, -4f);
+
+        UIFactory.Label(strip, "<size=22>small</size>, <size=34>middle</size> and <size=50><b>large</b></size> in one line", UIStyle.BodySize)
+            .GetRect().Place(new Vector2(0f, 1f), new Vector2(600f, -4f), new Vector2(580f, 78f));
+
+        // The coin sits on the ideographic space, as icons placed in text do, and copies the text's outline.
+        var gold = UIFactory.Label(strip, "\u3000 1500 gold", UIStyle.HeadingSize, TextAlign.MiddleLeft, UIStyle.Gold);
+        gold.GetRect().Place(Vector2.Zero, new Vector2(600f, 10f), new Vector2(250f, 60f));
+        gold.GameObject.AddComponent<Outline>().Color = Color.Black;
+        var coin = UIFactory.Image(gold, "Coin", UIStyle.Gold);
+        coin.Picture = UIStyle.Disc;
+        coin.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(2f, 0f), new Vector2(UIStyle.HeadingSize - 4f, UIStyle.HeadingSize - 4f));
+        coin.CopyEffectsFrom(gold);
+        var kerned = UIFactory.Label(strip, "AVATAR  Toy", 38f, TextAlign.MiddleRight, UIStyle.Text);
+        kerned.Wrap = false;
+        kerned.GetRect().Place(Vector2.Zero, new Vector2(850f, 10f), new Vector2(330f, 60f));
+    }
+
     private static void BuildListAndPopups(RectTransform column)
     {
         var list = Sized(UIFactory.ScrollView(column, spacing: 6f), 460f);
@@ -203,8 +254,8 @@ public static class GalleryScene
             if (Bar != null) Bar.FillAmount = wave;
             if (Column != null) Column.FillAmount = 1f - wave;
             if (Ring != null) Ring.FillAmount = t * 0.25f % 1f;
-            // Along the bottom strip of the view, under the columns.
-            if (Knight != null) Knight.Position = new Vector3(MathF.Sin(t * 0.6f) * 14f, -9.7f, 10f);
+            // Along the bottom strip of the view, under the right-hand column.
+            if (Knight != null) Knight.Position = new Vector3(11f + MathF.Sin(t * 0.6f) * 4f, -9.7f, 10f);
         }
     }
 }

@@ -17,27 +17,47 @@ public static class ProvingScene
 
     public static void Build(Scene scene)
     {
+        LightValley(45f, 150f);
+        ValleyCamera(new Vector3(0f, 34f, -62f), new Vector3(0f, 0f, 8f), 220f);
+
+        var rng = EngineContext.Current.Random;
+        Valley(Terrain());
+        Scatter(rng, 140, "Tree", Tree);
+        Scatter(rng, 50, "House", House);
+        new GameObject("Title").AddComponent<ProvingTitle>();
+        SceneLinks.Add(("Effects  F2", EffectsScene.Name), ("Gallery  F3", GalleryScene.Name), ("Controls  F4", ControlsScene.Name),
+            ("Ground  F5", GroundScene.Name));
+        var parts = new WalkerParts();
+        for (var i = 0; i < WalkerCount; i++) ProvingWalker.Create(parts, rng, i);
+    }
+
+    /// <summary>Daylight from the upper left and a pale blue fog from <paramref name="fogStart"/> to <paramref name="fogEnd"/> metres.</summary>
+    public static void LightValley(float fogStart, float fogEnd)
+    {
         var env = RenderSettings.Current;
         env.LightDirection = new Vector3(-0.45f, -1f, 0.55f);
         env.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
         env.LightIntensity = 0.85f;
         env.FogColor = env.SkyColor = new Color(0.68f, 0.78f, 0.88f);
-        env.FogStart = 45f;
-        env.FogEnd = 150f;
+        env.FogStart = fogStart;
+        env.FogEnd = fogEnd;
+    }
 
+    public static Camera ValleyCamera(Vector3 position, Vector3 lookAt, float farClip)
+    {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 34f, -62f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 8f));
-        camera.FarClip = 220f;
+        camera.Transform.Position = position;
+        camera.Transform.LookAt(lookAt);
+        camera.FarClip = farClip;
+        return camera;
+    }
 
-        var rng = EngineContext.Current.Random;
-        AddRenderer(new GameObject("Ground"), Terrain(), Material("Ground", Color.White));
-        Scatter(rng, 140, "Tree", Tree);
-        Scatter(rng, 50, "House", House);
-        new GameObject("Title").AddComponent<ProvingTitle>();
-        SceneLinks.Add(("Effects  F2", EffectsScene.Name), ("Gallery  F3", GalleryScene.Name), ("Controls  F4", ControlsScene.Name));
-        var parts = new WalkerParts();
-        for (var i = 0; i < WalkerCount; i++) ProvingWalker.Create(parts, rng, i);
+    /// <summary>The valley floor as the ground that shadows and decals lie on.</summary>
+    public static void Valley(Mesh mesh)
+    {
+        var ground = new GameObject("Ground");
+        AddRenderer(ground, mesh, Material("Ground", Color.White)).CastShadows = false;
+        ground.AddComponent<GroundSurface>().Height = Height;
     }
 
     /// <summary>The valley floor's height at a world point: rolling hills that rise toward the edges.</summary>
@@ -105,14 +125,20 @@ public static class ProvingScene
         root.Transform.LocalScale = Vector3.One * rng.Range(0.8f, 1.5f);
         Part(root, "Trunk", s_trunk, s_bark, new Vector3(0, 0.6f, 0));
         Part(root, "Crown", s_crown, s_leaves, new Vector3(0, 2.4f, 0)).Tint = new Color(rng.Range(0.8f, 1.2f), rng.Range(0.85f, 1.15f), 1f);
+        root.AddComponent<ShadowCaster>();
     }
 
-    private static void House(GameObject root, Rng rng)
+    private static void House(GameObject root, Rng rng) =>
+        House(root, s_tiles).Tint = new Color(rng.Range(0.8f, 1.1f), 1f, 1f);
+
+    /// <summary>Plastered walls under a four-sided roof of <paramref name="roofs"/>; returns the roof.</summary>
+    public static MeshRenderer House(GameObject root, Material roofs)
     {
         Part(root, "Walls", s_wall, s_plaster, new Vector3(0, 0.8f, 0));
-        var roof = Part(root, "Roof", s_roof, s_tiles, new Vector3(0, 2.2f, 0));
+        var roof = Part(root, "Roof", s_roof, roofs, new Vector3(0, 2.2f, 0));
         roof.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
-        roof.Tint = new Color(rng.Range(0.8f, 1.1f), 1f, 1f);
+        root.AddComponent<ShadowCaster>();
+        return roof;
     }
 
     public static MeshRenderer Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)

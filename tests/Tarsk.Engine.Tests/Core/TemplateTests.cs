@@ -236,4 +236,79 @@ public class TemplateTests
         Assert.Same(live.World, copy.World);
         Assert.Same(live.Log, copy.Log);
     }
+
+    private struct Socket
+    {
+        public Transform? Node;
+        public float Weight;
+    }
+
+    private sealed class Track
+    {
+        public Transform? Target;
+        [NotCopied] public int CachedFrame = 7;
+    }
+
+    private sealed class Rig : Component
+    {
+        public Transform[] Bones = [];
+        public Socket[] Sockets = [];
+        public Track[] Tracks = [];
+    }
+
+    [Fact]
+    public void ArraysOfNodesStructsAndOwnedObjectsPointIntoTheCopy()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("Archer");
+        var hand = new GameObject("Hand", template.Transform).Transform;
+        var rig = template.AddComponent<Rig>();
+        rig.Bones = [template.Transform, hand];
+        rig.Sockets = [new Socket { Node = hand, Weight = 0.5f }];
+        rig.Tracks = [new Track { Target = hand }];
+
+        var copy = EngineObject.Instantiate(rig);
+        var copyHand = copy.Transform.GetChild(0);
+        Assert.Equal(new[] { copy.Transform, copyHand }, copy.Bones);
+        Assert.Same(copyHand, copy.Sockets[0].Node);
+        Assert.Equal(0.5f, copy.Sockets[0].Weight);
+        Assert.NotSame(rig.Tracks[0], copy.Tracks[0]);
+        Assert.Same(copyHand, copy.Tracks[0].Target);
+        Assert.Equal(0, copy.Tracks[0].CachedFrame); // caches of owned objects start empty too
+        Assert.Same(hand, rig.Sockets[0].Node);
+    }
+
+    /// <summary>Copies another template when it first wakes, as a unit makes its banner.</summary>
+    private sealed class SpawnsOnCreate : Component
+    {
+        public GameObject? Template;
+        public Transform? Own;
+        public GameObject? Made;
+        protected internal override void OnCreated()
+        {
+            if (Template != null) Made = EngineObject.Instantiate(Template);
+        }
+    }
+
+    [Fact]
+    public void AHookThatCopiesAgainGetsAWholeCopyAndLeavesTheFirstIntact()
+    {
+        using var host = new HeadlessHost();
+        var banner = GameObject.CreateTemplate("Banner");
+        var pole = new GameObject("Pole", banner.Transform).Transform;
+        var bannerRig = banner.AddComponent<Rig>();
+        bannerRig.Bones = [pole];
+
+        var unit = GameObject.CreateTemplate("Unit");
+        var hand = new GameObject("Hand", unit.Transform).Transform;
+        var spawner = unit.AddComponent<SpawnsOnCreate>();
+        spawner.Template = banner;
+        spawner.Own = hand;
+
+        var copy = EngineObject.Instantiate(spawner);
+        Assert.Same(copy.Transform.GetChild(0), copy.Own);
+        var made = copy.Made!;
+        Assert.Same(made.Transform.GetChild(0), made.GetComponent<Rig>()!.Bones[0]);
+        Assert.NotSame(pole, made.GetComponent<Rig>()!.Bones[0]);
+    }
 }

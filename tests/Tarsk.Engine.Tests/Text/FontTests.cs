@@ -41,6 +41,8 @@ public class FontTests
     [InlineData("""{"Size":48,"LineHeight":70,"AtlasWidth":8,"AtlasHeight":4,"Fallback":[0,1,0,0,1,1,0,0]}""", "AtlasWidth")]
     [InlineData("""{"Size":0,"LineHeight":70,"AtlasWidth":4,"AtlasHeight":4}""", "Size")]
     [InlineData("""{"Size":48,"LineHeight":"tall"}""", "$.LineHeight")]
+    [InlineData("""{"Size":48,"LineHeight":70,"AtlasWidth":4,"AtlasHeight":4,"Fallback":[0,1,0,0,1,1,0,0],"Kerning":[[84,111]]}""", "Kerning[0]")]
+    [InlineData("""{"Size":48,"LineHeight":70,"AtlasWidth":4,"AtlasHeight":4,"Fallback":[0,1,0,0,1,1,0,0],"BoldKerning":[[84,111,-2],[84,111,-3]]}""", "BoldKerning[1]")]
     public void BadMetricsNameTheFileAndMember(string json, string member)
     {
         var png = new Picture(4, 4).EncodePng();

@@ -209,4 +209,102 @@ public class TextLayoutTests
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.Same(plain, layout.PlainText);
     }
+
+    /// <summary>Where the pen stands after the first character: the second glyph's quad less its bearing.</summary>
+    private static float SecondPen(TextLayout layout, int codepoint, float size, bool bold = false) =>
+        layout.Vertices[4].Position.X - Font.GetGlyph(codepoint, bold).Left * size / Font.BakeSize;
+
+    [Theory]
+    [InlineData("To", false)]
+    [InlineData("AV", false)]
+    [InlineData("LT", false)]
+    [InlineData("To", true)]
+    public void KernedPairsSitCloserByTheFontsAmount(string pair, bool bold)
+    {
+        var kerning = Font.Kerning(pair[0], pair[1], bold);
+        Assert.True(kerning < 0f, $"the font kerns {pair}");
+        var layout = new TextLayout();
+        layout.Layout(Font, pair, new TextStyle { FontSize = 48f, Bold = bold }, new Rect(0, 0, 500, 100));
+
+        var expected = (Font.GetGlyph(pair[0], bold).Advance + kerning) * 48f / Font.BakeSize;
+        Assert.Equal(expected, SecondPen(layout, pair[1], 48f, bold), 2);
+    }
+
+    [Theory]
+    [InlineData("T<b>o</b>", true)] // a change of face ends the pair
+    [InlineData("龙火", false)]       // ideographs are not kerned
+    public void UnkernedNeighboursKeepTheirAdvance(string text, bool secondBold)
+    {
+        var layout = Lay(text, 500f, size: 48f);
+        Assert.Equal(Font.GetGlyph(layout.PlainText[0], false).Advance, SecondPen(layout, layout.PlainText[1], 48f, secondBold), 2);
+    }
+
+    [Fact]
+    public void ALineBreakEndsAKernedPair()
+    {
+        var layout = Lay("T\n.", 500f, size: 48f);
+        var widest = Font.GetGlyph('T', false).Advance; // wider than the full stop under it, which it kerns with
+        Assert.Equal(widest, layout.PreferredSize.X, 2);
+    }
+
+    [Theory]
+    [InlineData("a<size=40>b</size>c", 40f)]
+    [InlineData("a<size=200%>b</size>c", 40f)]
+    [InlineData("a<size=\"10\">b</size>c", 10f)]
+    [InlineData("a<size=40><size=8>b</size></size>c", 8f)]
+    public void SizeMarkupSizesItsCharacters(string text, float size)
+    {
+        var layout = Lay(text, 1000f, size: 20f);
+        Assert.Equal("abc", layout.PlainText);
+        float Height(int g) => layout.Vertices[g * 4 + 3].Position.Y - layout.Vertices[g * 4].Position.Y;
+        Assert.Equal(Font.GetGlyph('b', false).Height * size / Font.BakeSize, Height(1), 2);
+        Assert.Equal(Font.GetGlyph('c', false).Height * 20f / Font.BakeSize, Height(2), 2);
+        Assert.Equal(Font.LineHeight(MathF.Max(20f, size)), layout.PreferredSize.Y, 2);
+    }
+
+    [Theory]
+    [InlineData("<size=-4>a")]
+    [InlineData("<size=big>a")]
+    [InlineData("<size=NaN>a")]
+    [InlineData("</size>a")]
+    public void BadSizeTagsStayAsText(string text) => Assert.Equal(text, Lay(text, 1000f).PlainText);
+
+    [Fact]
+    public void ALineTakesItsLargestSizeAndSharesOneBaseline()
+    {
+        var layout = Lay("x<size=60>x</size>\nx", 1000f, size: 20f);
+        // Each glyph's baseline: the top of its quad plus how far the glyph rises above the baseline.
+        float Baseline(int g, float size) => layout.Vertices[g * 4].Position.Y + Font.GetGlyph('x', false).Top * size / Font.BakeSize;
+        Assert.Equal(Baseline(0, 20f), Baseline(1, 60f), 2);
+        Assert.Equal(MathF.Round(Font.Ascender(60f)), Baseline(0, 20f), 0.01f);
+        Assert.Equal(Font.LineHeight(60f) + Font.Ascender(20f), Baseline(2, 20f), 0.6f); // baselines fall on whole pixels
+        Assert.Equal(Font.LineHeight(60f) + Font.LineHeight(20f), layout.PreferredSize.Y, 2);
+    }
+
+    [Fact]
+    public void AnEmptyLineInsideASizeTagIsAsTallAsTheTagAndTheOthersAsTheirText()
+    {
+        var layout = Lay("a<size=60>\n\n</size>b", 1000f, size: 20f);
+        Assert.Equal(3, layout.LineCount);
+        Assert.Equal(Font.LineHeight(20f) * 2 + Font.LineHeight(60f), layout.PreferredSize.Y, 2);
+    }
+
+    [Fact]
+    public void BlankCharactersKeepASlotOnTheirLineButADroppedBreakHasNone()
+    {
+        // "a", an ideographic space, "b" on line one; "c" on line two.
+        var layout = Lay("a\u3000b\nc", 1000f, size: 20f);
+        var lineHeight = Font.LineHeight(20f);
+
+        Assert.True(layout.TryGetCharSlot(1, out var blank));
+        Assert.True(layout.TryGetCharSlot(2, out var b));
+        Assert.True(layout.TryGetCharSlot(4, out var c));
+        Assert.Equal(20f, blank.Width, 1);                     // one em wide, though it draws nothing
+        Assert.Equal(blank.XMax, b.X, 1);
+        Assert.Equal((0f, lineHeight), (blank.Y, blank.Height));
+        Assert.Equal((0f, lineHeight), (c.X, c.Y));
+        Assert.Equal(layout.Vertices[4].Position.X, b.X + Font.GetGlyph('b', false).Left * 20f / Font.BakeSize, 1);
+        Assert.False(layout.TryGetCharSlot(3, out _));         // the line break
+        Assert.False(layout.TryGetCharSlot(5, out _));         // past the end
+    }
 }

@@ -75,4 +75,96 @@ public class LabelTests
         Assert.InRange(column.Size.Y, lineHeight * label.Layout.LineCount * 0.9f, lineHeight * label.Layout.LineCount * 1.3f);
         Assert.Equal(column.Size.Y, label.GetRect().Size.Y);
     }
+
+    [Fact]
+    public void SizeMarkupScalesWithTheCanvasLikeTheFontSize()
+    {
+        using var host = new HeadlessHost();
+        var heights = new List<float>();
+        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720) })
+        {
+            var canvas = UITestKit.Canvas(host, w, h);
+            var label = UIFactory.Label(canvas, "a<size=60>B</size>", 30f);
+            label.GetRect().Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(600f, 100f));
+            host.RunFrame();
+            var big = label.Layout.Vertices.Slice(4, 4);
+            heights.Add(big[3].Position.Y - big[0].Position.Y);
+            EngineObject.DestroyNow(canvas.GameObject);
+        }
+        Assert.Equal(Font.Default.GetGlyph('B', false).Height * 60f / Font.Default.BakeSize, heights[0], 1f);
+        Assert.Equal(heights[0] * 2f / 3f, heights[1], 1f);
+    }
+
+    [Fact]
+    public void ShadowAndOutlineReachTheDrawListInWindowPixelsWithTheirColours()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UITestKit.Canvas(host, 1280, 720); // two thirds of the reference
+        var label = UIFactory.Label(canvas, "128", 40f);
+        label.GetRect().Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 80f));
+        var shadow = label.GameObject.AddComponent<DropShadow>();
+        shadow.Offset = new Vector2(3f, -3f);
+        var outline = label.GameObject.AddComponent<Outline>();
+        outline.Color = Color.Black;
+        outline.Distance = 3f;
+        host.RunFrame();
+
+        var effects = Quads(canvas).Effects;
+        Assert.Equal(new Vector2(2f, 2f), effects.ShadowOffset); // right and down on the screen
+        Assert.Equal(shadow.Color, effects.ShadowColor);
+        Assert.Equal(2f, effects.OutlineWidth, 3);
+        Assert.Equal(Color.Black, effects.OutlineColor);
+
+        outline.Enabled = false;
+        EngineObject.DestroyNow(shadow);
+        Assert.Equal(default, Quads(canvas).Effects);
+    }
+
+    [Fact]
+    public void AnIconInTheTextCopiesItsLabelsEffects()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UITestKit.Canvas(host);
+        var label = UIFactory.Label(canvas, "① 100", 40f);
+        label.GameObject.AddComponent<Outline>().Distance = 4f;
+        label.GameObject.AddComponent<DropShadow>().Offset = new Vector2(1f, -5f);
+        var icon = UIFactory.Image(label, "Icon", Color.White);
+        icon.Picture = UIStyle.Disc;
+        icon.GameObject.AddComponent<DropShadow>().Offset = Vector2.Zero; // an older one is brought in line
+
+        icon.CopyEffectsFrom(label);
+        Assert.Equal(4f, icon.GetComponent<Outline>()!.Distance);
+        Assert.Equal(new Vector2(1f, -5f), Assert.Single(icon.GameObject.Components.OfType<DropShadow>()).Offset);
+        host.RunFrame();
+        var list = new DrawList2D();
+        canvas.Draw(list);
+        var image = list.Commands.ToArray().Single(c => c.Kind == DrawCommandKind.Image);
+        Assert.True(image.Effects.HasOutline && image.Effects.HasShadow);
+    }
+
+    [Fact]
+    public void ACopiedLabelLaysOutItsOwnText()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UITestKit.Canvas(host);
+        var template = GameObject.CreateTemplate("Damage number");
+        template.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(200f, 60f));
+        var label = UIFactory.Label(template.GetComponent<RectTransform>()!, "12", 40f);
+        Assert.Equal("12", label.Layout.PlainText); // the template has laid out once
+
+        var copy = EngineObject.Instantiate(template, canvas.Transform).GetComponentInChildren<Label>()!;
+        copy.Text = "345";
+        host.RunFrame();
+        Assert.Equal("345", copy.Layout.PlainText);
+        Assert.Equal(3, copy.Layout.VisibleGlyphCount);
+        Assert.NotSame(label.Layout, copy.Layout);
+        Assert.Equal("12", label.Layout.PlainText);
+    }
+
+    private static DrawCommand Quads(Canvas canvas)
+    {
+        var list = new DrawList2D();
+        canvas.Draw(list);
+        return list.Commands.ToArray().Single(c => c.Kind == DrawCommandKind.Quads);
+    }
 }

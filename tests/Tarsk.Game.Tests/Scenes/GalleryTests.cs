@@ -1,5 +1,4 @@
 using Tarsk.Engine;
-using Tarsk.Engine.Text;
 using Tarsk.Engine.UI;
 using Tarsk.Scenes;
 
@@ -18,19 +17,9 @@ public class GalleryTests
         host.Context.Scenes.LoadScene(GalleryScene.Name);
         host.RunFrames(3);
 
-        var labels = new List<Label>();
-        foreach (var root in host.Context.Scenes.ActiveScene.Roots) root.GetComponentsInChildren(labels);
+        var labels = TextFit.Labels(host.Context.Scenes.ActiveScene.Roots);
         Assert.True(labels.Count > 100); // the list's rows included
-        var faults = new List<string>();
-        foreach (var label in labels)
-        {
-            var layout = label.Layout;
-            var box = label.GetRect().ScreenRect;
-            foreach (var ch in layout.PlainText)
-                if (!char.IsWhiteSpace(ch) && !Font.Default.HasGlyph(ch)) faults.Add($"no glyph for '{ch}' in '{layout.PlainText}'");
-            if (layout.PreferredSize.X > box.Width + 1f || layout.PreferredSize.Y > box.Height + 1f)
-                faults.Add($"'{layout.PlainText}' needs {layout.PreferredSize} in {box.Size}");
-        }
+        var faults = TextFit.Faults(labels);
         var columns = new List<VerticalLayoutGroup>();
         foreach (var root in host.Context.Scenes.ActiveScene.Roots) root.GetComponentsInChildren(columns);
         foreach (var column in columns)

@@ -20,6 +20,7 @@ var samples = new (string Text, float Size, TextAlign Align, Rect Box)[]
     ("设置　商店　成就\n确认　取消　返回", 32, TextAlign.MiddleCenter, new(500, 20, 480, 190)),
     ("胜利", 72, TextAlign.MiddleCenter, new(20, 230, 460, 140)),
     ("Level 12 等级提升，技能「烈焰吐息」已解锁，可在战斗中使用。Long English words wrap at spaces.", 28, TextAlign.UpperRight, new(500, 230, 480, 300)),
+    ("Kerned: AVATAR To Wa P.\n<size=16>small</size>, <size=32>middle</size> and <size=200%>large</size>", 28, TextAlign.UpperLeft, new(20, 390, 460, 150)),
 };
 var layout = new TextLayout();
 foreach (var (text, size, align, box) in samples)

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Tarsk.Engine;
+
+/// <summary>
+/// Copies of one template kept for reuse (damage numbers, effects, projectiles, debris), so a hit takes a
+/// resting copy instead of copying the template. A returned copy is deactivated and waits under the pool's
+/// parent; a taken one is placed and activated, so its components get their enabled hooks again (reset
+/// per-use state there: created and start hooks ran only the first time). Copies destroyed by someone else
+/// (a scene change) are skipped and replaced.
+/// </summary>
+public sealed class TemplatePool
+{
+    private readonly GameObject m_template;
+    private readonly Transform? m_parent;
+    private readonly Pool<GameObject> m_pool;
+
+    /// <param name="template">The template (or live object) to copy.</param>
+    /// <param name="prewarm">Copies made at once, so the first hits copy nothing.</param>
+    /// <param name="parent">Where copies live; none makes them root objects of the scene being built.</param>
+    public TemplatePool(GameObject template, int prewarm = 0, Transform? parent = null)
+    {
+        m_template = template;
+        m_parent = parent;
+        m_pool = new Pool<GameObject>(Create, onReturn: copy => copy.SetActive(false), capacity: Math.Max(16, prewarm));
+        m_pool.Prewarm(prewarm);
+    }
+
+    public int FreeCount => m_pool.FreeCount;
+
+    /// <summary>Copies this pool has made.</summary>
+    public int CreatedCount => m_pool.CreatedCount;
+
+    /// <summary>A copy at <paramref name="position"/> and <paramref name="rotation"/> (world), active, at the template's scale.</summary>
+    public GameObject Take(Vector3 position, Quaternion rotation)
+    {
+        GameObject copy;
+        do copy = m_pool.Take();
+        while (copy.IsDestroyed);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        copy.Transform.LocalScale = m_template.Transform.LocalScale;
+        copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>
+    /// Deactivates a copy and keeps it for the next <see cref="Take"/>; a destroyed copy is let go. A copy of
+    /// another pool, or one returned twice, throws: it would later be handed out as the wrong thing or twice.
+    /// </summary>
+    public void Return(GameObject copy)
+    {
+        if (copy.IsDestroyed) return;
+        if (copy.GetComponent<PooledObject>()?.Pool != this)
+            throw new InvalidOperationException($"'{copy.Name}' was not taken from the pool of '{m_template.Name}'.");
+        m_pool.Return(copy);
+    }
+
+    /// <summary>Destroys the resting copies (copies in use stay theirs to return or destroy).</summary>
+    public void Clear() => m_pool.Clear(copy => EngineObject.Destroy(copy));
+
+    private GameObject Create()
+    {
+        // Spares sleep until taken: a prewarmed damage number runs no hooks before its first hit.
+        var copy = TemplateCloner.InstantiateInactive(m_template, m_parent);
+        copy.AddComponent<PooledObject>().Pool = this;
+        return copy;
+    }
+}

@@ -1,0 +1,36 @@
+using Tarsk.Engine;
+
+namespace ConfigModel;
+
+/// <summary>A skill's record, authored inside each skill object rather than loaded from a table file.</summary>
+public class SkillBaseData
+{
+    public int Index;
+    public string Id = "";
+    public int Cost;
+    public float Radius;
+    public string CastType = "";
+    public string TargetType = "";
+    public bool MustCastOnTarget;
+    public float IndiAngle;
+    public float IndiRadius;
+    public string DmgFunc = "";
+    public int DealBreak;
+    public int AntiBreak;
+    public string Name = "";
+    public string Desc = "";
+    public float CoolDown;
+    public bool CheckGround;
+    public bool CheckRaycast;
+    public string Icon = "";
+    public Picture? skillImage;
+    public string skillName = "";
+}
+
+public class SkillBaseDataModelInfo : IModelInfo
+{
+    public List<SkillBaseData>? SkillBaseData;
+
+    public string MemberName => nameof(SkillBaseData);
+    public bool HasRows => SkillBaseData != null;
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Tarsk.Engine;
+
+namespace Tarsk.Content.Templates;
+
+/// <summary>
+/// The game's small icons, painted from a few flat shapes on a round badge: the dragon's skill icons under
+/// "Icon/Skills", the value icons under "Icon/States", and "nopic", shown where a language's own picture is missing.
+/// </summary>
+public static class IconPictures
+{
+    public const string SkillFolder = IconManager.SkillIconFolder;
+    public const string StateFolder = "Icon/States";
+    private const int Size = 64;
+
+    /// <summary>A shape's distance field over the unit square (negative inside).</summary>
+    internal delegate float Shape(Vector2 p);
+
+    internal readonly record struct Layer(Shape Shape, uint Rgb);
+
+    public static void Register(ResourceRegistry resources)
+    {
+        foreach (var (name, badge, layers) in Skills())
+            resources.RegisterLazy(SkillFolder + "/" + name, () => Paint(name, badge, layers));
+        foreach (var (name, badge, layers) in States())
+            resources.RegisterLazy(StateFolder + "/" + name, () => Paint(name, badge, layers));
+        resources.RegisterLazy(QuipLocLang.NoPicture, () => Paint(QuipLocLang.NoPicture, 0x2a2a2a,
+            [new(Capsule(0.3f, 0.3f, 0.7f, 0.7f, 0.05f), 0x8a8a8a), new(Capsule(0.7f, 0.3f, 0.3f, 0.7f, 0.05f), 0x8a8a8a)]));
+    }
+
+    private static IEnumerable<(string, uint, Layer[])> Skills()
+    {
+        yield return ("DragonFireBreath", 0x5a1a12, [new(Tri(0.2f, 0.5f, 0.85f, 0.25f, 0.85f, 0.75f), 0xff7a1a), new(Tri(0.3f, 0.5f, 0.8f, 0.37f, 0.8f, 0.63f), 0xffd34d)]);
+        yield return ("DragonFireTornado", 0x4a1f10, [new(Ring(0.5f, 0.5f, 0.3f, 0.06f), 0xff7a1a), new(Ring(0.5f, 0.5f, 0.17f, 0.05f), 0xffd34d), new(Circle(0.5f, 0.5f, 0.05f), 0xfff2b0)]);
+        yield return ("DragonFlyFireBall", 0x3b1a2a, [new(Capsule(0.2f, 0.2f, 0.5f, 0.5f, 0.07f), 0xff9a3a), new(Circle(0.6f, 0.6f, 0.18f), 0xff6a1a), new(Circle(0.63f, 0.63f, 0.09f), 0xffe27a)]);
+        yield return ("DragonClaw", 0x2b2b3a, [new(Capsule(0.25f, 0.75f, 0.55f, 0.2f, 0.045f), 0xe8e8f0), new(Capsule(0.4f, 0.8f, 0.7f, 0.25f, 0.045f), 0xe8e8f0), new(Capsule(0.55f, 0.82f, 0.82f, 0.35f, 0.045f), 0xe8e8f0)]);
+    }
+
+    private static IEnumerable<(string, uint, Layer[])> States()
+    {
+        yield return ("Gold", 0x5a4210, [new(Circle(0.5f, 0.5f, 0.28f), 0xf2c14e), new(Ring(0.5f, 0.5f, 0.2f, 0.03f), 0xb8861b)]);
+        yield return ("Gem", 0x173a5a, [new(Diamond(0.5f, 0.5f, 0.26f, 0.32f), 0x5fd3ff), new(Diamond(0.5f, 0.42f, 0.12f, 0.14f), 0xc8f2ff)]);
+        yield return ("Meat", 0x4a1a1a, [new(Circle(0.58f, 0.42f, 0.2f), 0xc8453a), new(Capsule(0.45f, 0.55f, 0.25f, 0.75f, 0.05f), 0xf0e6d0)]);
+        yield return ("Level", 0x3a2a5a, [new(Star(0.5f, 0.5f, 0.32f), 0xffd84d)]);
+        yield return ("Hp", 0x4a1020, [new(Heart(0.5f, 0.52f, 0.3f), 0xe8334a)]);
+        yield return ("Mp", 0x10204a, [new(Circle(0.5f, 0.58f, 0.2f), 0x4a8cff), new(Tri(0.5f, 0.15f, 0.33f, 0.5f, 0.67f, 0.5f), 0x4a8cff)]);
+        yield return ("Points", 0x1f3a24, [new(Capsule(0.5f, 0.25f, 0.5f, 0.75f, 0.07f), 0x7ee08a), new(Capsule(0.25f, 0.5f, 0.75f, 0.5f, 0.07f), 0x7ee08a)]);
+        yield return ("Sleep", 0x141a3a, [new(Circle(0.5f, 0.5f, 0.27f), 0xe8e0b0), new(Circle(0.62f, 0.42f, 0.24f), 0x141a3a)]);
+        yield return ("Strength", 0x5a1a12, [new(Diamond(0.5f, 0.55f, 0.2f, 0.28f), 0xe0563a), new(Tri(0.3f, 0.3f, 0.5f, 0.12f, 0.7f, 0.3f), 0xe0563a)]);
+        yield return ("Intellect", 0x10304a, [new(Ring(0.5f, 0.5f, 0.26f, 0.05f), 0x6ac8ff), new(Circle(0.5f, 0.5f, 0.1f), 0x6ac8ff)]);
+        yield return ("Divine", 0x3a2a10, [new(Star(0.5f, 0.5f, 0.3f), 0xfff0b0), new(Circle(0.5f, 0.5f, 0.1f), 0xffc84d)]);
+        yield return ("Relic", 0x2a1a3a, [new(Tri(0.5f, 0.18f, 0.22f, 0.72f, 0.78f, 0.72f), 0xb07aff), new(Tri(0.5f, 0.36f, 0.36f, 0.64f, 0.64f, 0.64f), 0xe0c8ff)]);
+    }
+
+    private static Picture Paint(string name, uint badge, Layer[] layers)
+    {
+        var disc = Circle(0.5f, 0.5f, 0.47f);
+        var rim = Ring(0.5f, 0.5f, 0.47f, 0.025f);
+        // A soft top light keeps the flat badge from looking dead; the rim is drawn last.
+        Layer[] all = [new(disc, badge), .. layers, new(rim, 0xf2d999)];
+        return PaintBare(name, all, shadeFirst: true);
+    }
+
+    /// <summary>
+    /// Shapes on a clear ground, later layers over earlier ones; the picture's outline is the union of all
+    /// layers. With <paramref name="shadeFirst"/> the first layer is lit from the top.
+    /// </summary>
+    internal static Picture PaintBare(string name, Layer[] layers, bool shadeFirst = false)
+    {
+        var picture = new Picture(Size, Size, name: name);
+        var pixel = 1f / Size;
+        for (var y = 0; y < Size; y++)
+        for (var x = 0; x < Size; x++)
+        {
+            var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
+            var alpha = 0f;
+            var colour = Vector3.Zero;
+            for (var i = 0; i < layers.Length; i++)
+            {
+                var coverage = Coverage(layers[i].Shape(p), pixel);
+                if (coverage <= 0f) continue;
+                var rgb = ToVector(layers[i].Rgb);
+                if (i == 0 && shadeFirst) rgb = Vector3.Lerp(rgb * 1.25f, rgb * 0.8f, p.Y);
+                colour = alpha <= 0f ? rgb : Vector3.Lerp(colour, rgb, coverage);
+                alpha = MathF.Max(alpha, coverage);
+            }
+            if (alpha <= 0f) continue;
+            colour = Vector3.Clamp(colour, Vector3.Zero, Vector3.One) * 255f;
+            picture.SetPixel(x, y, (byte)colour.X, (byte)colour.Y, (byte)colour.Z, (byte)(alpha * 255f));
+        }
+        return picture;
+    }
+
+    private static float Coverage(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
+
+    private static Vector3 ToVector(uint rgb) => new(((rgb >> 16) & 0xff) / 255f, ((rgb >> 8) & 0xff) / 255f, (rgb & 0xff) / 255f);
+
+    internal static Shape Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
+
+    internal static Shape Ring(float cx, float cy, float r, float halfWidth) => p => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - halfWidth;
+
+    internal static Shape Capsule(float ax, float ay, float bx, float by, float r) => p =>
+    {
+        var a = new Vector2(ax, ay);
+        var ab = new Vector2(bx, by) - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) - r;
+    };
+
+    internal static Shape Diamond(float cx, float cy, float rx, float ry) => p =>
+        (MathF.Abs(p.X - cx) / rx + MathF.Abs(p.Y - cy) / ry - 1f) * MathF.Min(rx, ry) * 0.7f;
+
+    /// <summary>A triangle by its corners; the distance is exact enough for edges a pixel wide.</summary>
+    internal static Shape Tri(float ax, float ay, float bx, float by, float cx, float cy)
+    {
+        var corners = new[] { new Vector2(ax, ay), new Vector2(bx, by), new Vector2(cx, cy) };
+        return p =>
+        {
+            var outside = float.MinValue;
+            var sign = Cross(corners[1] - corners[0], corners[2] - corners[0]) > 0 ? 1f : -1f;
+            for (var i = 0; i < 3; i++)
+            {
+                var a = corners[i];
+                var edge = corners[(i + 1) % 3] - a;
+                outside = MathF.Max(outside, -sign * Cross(edge, p - a) / edge.Length());
+            }
+            return outside;
+        };
+    }
+
+    internal static Shape Star(float cx, float cy, float r) => p =>
+    {
+        var d = p - new Vector2(cx, cy);
+        var angle = MathF.Atan2(d.X, -d.Y);
+        var lobe = MathF.Cos(5f * angle) * 0.5f + 0.5f;
+        return d.Length() - r * (0.5f + 0.5f * lobe);
+    };
+
+    private static Shape Heart(float cx, float cy, float r) => p =>
+    {
+        var left = Circle(cx - r * 0.45f, cy - r * 0.2f, r * 0.5f)(p);
+        var right = Circle(cx + r * 0.45f, cy - r * 0.2f, r * 0.5f)(p);
+        var tip = Tri(cx - r * 0.93f, cy - r * 0.05f, cx + r * 0.93f, cy - r * 0.05f, cx, cy + r * 0.95f)(p);
+        return MathF.Min(MathF.Min(left, right), tip);
+    };
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+}

@@ -1,0 +1,36 @@
+using ConfigModel;
+using Tarsk.Engine;
+
+namespace Tarsk.Game.Tests.Foundation;
+
+/// <summary>A headless host with the game installed, a stand-in battle scene and a settlement to attack.</summary>
+internal static class GameHost
+{
+    public const string Game = "Game";
+
+    public static HeadlessHost Start(string firstScene = "Index")
+    {
+        var host = new HeadlessHost();
+        TarskGame.Install(host.Context);
+        host.Context.Scenes.Register(Game, _ => new GameObject("Battle"));
+        host.Context.Scenes.LoadScene(firstScene);
+        host.RunFrame();
+        return host;
+    }
+
+    public static void Attack(int faction) =>
+        SettlementManager.Instance.attackedSettlement = new SettlementStat(new SettlementData { Faction = faction });
+
+    /// <summary>Changes to <paramref name="scene"/> through the loading screen and runs until it is there.</summary>
+    public static void ChangeTo(HeadlessHost host, string scene, float duration = 0.1f)
+    {
+        LoadingScene.Load(scene, duration);
+        FinishChange(host);
+        Assert.Equal(scene, host.Context.Scenes.ActiveScene.Name);
+    }
+
+    /// <summary>Runs until no change is pending or showing.</summary>
+    public static void FinishChange(HeadlessHost host) =>
+        Assert.True(host.RunUntil(() => LoadingScene.gotoScene == "" && !EngineObject.IsAlive(LoadingScene.Instance)
+            && !EngineObject.IsAlive(LoadingScene.cachedBlackMask), 600), "the scene change never finished");
+}

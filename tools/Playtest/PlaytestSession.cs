@@ -1,0 +1,127 @@
+using System.Numerics;
+using Tarsk.Engine;
+using Tarsk.Engine.UI;
+
+namespace Tarsk.Playtest;
+
+/// <summary>
+/// The game in a headless host on one data folder, driven only as a player would drive it: a pointer on a
+/// visible button, a key press. Restarting keeps the folder, as closing and reopening the game would.
+/// </summary>
+public sealed class PlaytestSession : IDisposable
+{
+    private const int MaxWaitFrames = 60 * 20;
+    private readonly TextWriter m_output;
+    private readonly List<string> m_scenesLoaded = new();
+    private HeadlessHost? m_host;
+
+    public PlaytestSession(string dataFolder, TextWriter output)
+    {
+        DataFolder = dataFolder;
+        m_output = output;
+    }
+
+    public string DataFolder { get; }
+    public int StepNumber { get; private set; }
+    public string StepName { get; private set; } = "start";
+
+    public HeadlessHost Host => m_host ?? throw new PlaytestFailure("the game is not running");
+    public string ActiveScene => Host.Context.Scenes.ActiveScene.Name;
+
+    /// <summary>Scenes that went live since the last start, in order.</summary>
+    public IReadOnlyList<string> ScenesLoaded => m_scenesLoaded;
+
+    /// <summary>Runs one step; a missing text (a key the string table lacks) shown during it fails the step too.</summary>
+    public void Step(string name, Action action)
+    {
+        StepNumber++;
+        StepName = name;
+        m_output.WriteLine($"step {StepNumber}: {name}");
+        action();
+        if (m_host != null && GameLoc.Instance.missedKeys.Count > 0)
+            throw new PlaytestFailure("texts missing from the string table: " + string.Join(", ", GameLoc.Instance.missedKeys));
+    }
+
+    /// <summary>Opens the game as the desktop program does, on its first scene.</summary>
+    public void Launch()
+    {
+        if (m_host != null) throw new PlaytestFailure("the game is already running");
+        m_host = new HeadlessHost(DataFolder);
+        TarskGame.Install(m_host.Context);
+        m_scenesLoaded.Clear();
+        m_host.Context.Scenes.SceneLoaded += (scene, _) => m_scenesLoaded.Add(scene.Name);
+        m_host.Context.Scenes.LoadScene(Scenes.GameScenes.First);
+        m_host.RunFrames(2);
+    }
+
+    /// <summary>Closes the game; services write their files as they go.</summary>
+    public void Close()
+    {
+        m_host?.Dispose();
+        m_host = null;
+    }
+
+    public void Dispose() => Close();
+
+    public void Check(bool condition, string failure)
+    {
+        if (!condition) throw new PlaytestFailure(failure);
+    }
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    public void WaitFor(Func<bool> condition, string what)
+    {
+        if (!Host.RunUntil(condition, MaxWaitFrames)) throw new PlaytestFailure($"waited {MaxWaitFrames / 60} s for {what}");
+    }
+
+    public void WaitForScene(string scene) => WaitFor(() => ActiveScene == scene, $"scene \"{scene}\" (still in \"{ActiveScene}\")");
+
+    /// <summary>Puts the pointer on the visible button named <paramref name="name"/> and clicks it.</summary>
+    public void Click(string name)
+    {
+        var button = FindVisibleButton(name);
+        var centre = button.GetRect().ScreenRect.Center;
+        var hit = UISystem.Current.Events.Raycast(centre);
+        Check(hit != null && (hit == button.GameObject || hit.Transform.IsChildOf(button.Transform)),
+            $"button \"{name}\" is covered by \"{hit?.Name ?? "nothing"}\"");
+        Host.Input.PointerMove(0, centre);
+        Host.RunFrame();
+        Host.Input.PointerDown(0, centre);
+        Host.RunFrame();
+        Host.Input.PointerUp(0);
+        Host.RunFrame();
+    }
+
+    public void PressKey(Key key)
+    {
+        Host.Input.KeyDown(key);
+        Host.RunFrame();
+        Host.Input.KeyUp(key);
+        Host.RunFrame();
+    }
+
+    public bool HasVisibleButton(string name) => TryFindVisibleButton(name) != null;
+
+    private Button FindVisibleButton(string name) =>
+        TryFindVisibleButton(name) ?? throw new PlaytestFailure($"no visible button \"{name}\" in \"{ActiveScene}\"");
+
+    private Button? TryFindVisibleButton(string name)
+    {
+        var screen = new Rect(0f, 0f, Host.Context.Screen.Width, Host.Context.Screen.Height);
+        foreach (var button in Host.Context.World.FindObjectsOfType<Button>())
+        {
+            if (button.GameObject.Name != name || !button.IsActiveAndEnabled || !button.Interactable) continue;
+            var rect = button.GetRect();
+            if (rect.Alpha > 0.5f && screen.Contains(rect.ScreenRect.Center)) return button;
+        }
+        return null;
+    }
+
+    /// <summary>A save file as it is on disk now, read apart from the running game.</summary>
+    public SaveFile ReadSaveFile(string fileName)
+    {
+        using var log = new Logger(Path.Combine(DataFolder, "playtest-reader"), echoToConsole: false);
+        return new SaveFileStore(DataFolder, log).Open(fileName);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Tarsk.Playtest;
+
+/// <summary>A named playtest: a script of steps run by a <see cref="PlaytestSession"/>.</summary>
+public sealed record Scenario(string Name, string Description, Action<PlaytestSession> Script);
+
+public static class Scenarios
+{
+    public static readonly IReadOnlyList<Scenario> All =
+    [
+        StartScenario.Scenario,
+        WindowsScenario.Scenario,
+    ];
+
+    public static Scenario? Find(string name)
+    {
+        foreach (var scenario in All)
+            if (scenario.Name == name) return scenario;
+        return null;
+    }
+}
