@@ -51,6 +51,8 @@ public sealed class DesktopHost : IDisposable
 
     public EngineContext Context { get; }
 
+    public FrameRenderer Renderer => m_renderer;
+
     /// <summary>Whether the audio device opened; without one the game stays silent.</summary>
     public bool AudioAvailable { get; private set; }
 
@@ -85,6 +87,7 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath != null) Context.Logger.Info("Screenshot: " + Screenshot.Save(screenshotPath));
         RenderStats.Current.FrameMilliseconds = (float)m_frameWatch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
+        m_input.AfterWindowPoll();
         if (f12) Screenshot.DiscardRaylibCapture(m_raylibCaptures++);
     }
 
@@ -158,6 +161,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         m_renderer.Dispose();
+        m_input.Dispose();
         m_audio.Dispose();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
