@@ -56,8 +56,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether the audio device opened; without one the game stays silent.</summary>
     public bool AudioAvailable { get; private set; }
 
-    /// <summary>Show the frame time and draw calls in the top-left corner.</summary>
-    public bool ShowStats { get; set; } = true;
+    /// <summary>Show the frame time and draw calls in the top-left corner (a developer's read-out; F9 toggles it).</summary>
+    public bool ShowStats { get; set; }
 
     /// <summary>The frame rate the window is held to, following the game's target; 0 = uncapped.</summary>
     public int FrameRateCap { get; private set; }
@@ -105,12 +105,13 @@ public sealed class DesktopHost : IDisposable
         Context.App.SetPaused(!focused);
     }
 
-    /// <summary>Full screen, scene keys; returns where to save a screenshot of this frame when F12 went down.</summary>
+    /// <summary>Full screen, the stats read-out, scene keys; returns where to save a screenshot of this frame when F12 went down.</summary>
     private string? HandleHostKeys()
     {
         var input = Context.Input;
         var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullScreen(remember: true);
+        if (input.GetKeyDown(Key.F9)) ShowStats = !ShowStats;
         DesktopScenes.SwitchOnKeys(Context);
         return input.GetKeyDown(Key.F12) ? Screenshot.NextPath(Context.DataFolder) : null;
     }

@@ -24,6 +24,7 @@ public static class Program
         TitleBackdrop.StartPainting(); // and the title menu's painting is made
         using var host = new DesktopHost(options.DataFolder ?? DataFolder.Default(), options.CapFrameRate);
         DesktopScenes.RegisterAll(host.Context);
+        host.ShowStats = DesktopScenes.IsShowcase(options.Scene);
         if (!host.Context.Scenes.HasScene(options.Scene))
         {
             Console.Error.WriteLine($"Tarsk: no scene called '{options.Scene}'.");

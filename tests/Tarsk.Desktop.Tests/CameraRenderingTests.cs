@@ -30,7 +30,7 @@ public class CameraRenderingTests
     private static void InWindow(Action<DesktopHost> test)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-cameras-" + Guid.NewGuid().ToString("N"));
-        using (var host = new DesktopHost(folder) { ShowStats = false }) test(host);
+        using (var host = new DesktopHost(folder)) test(host);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 

@@ -116,7 +116,7 @@ public class WindowSmokeTests
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-grade-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(folder, "grade.png");
-        using (var host = new DesktopHost(folder) { ShowStats = false })
+        using (var host = new DesktopHost(folder))
         {
             var camera = new GameObject("camera").AddComponent<Camera>();
             camera.Clear = CameraClear.SolidColor;
@@ -139,7 +139,7 @@ public class WindowSmokeTests
         // White digits on red in one window, three looks in turn: none, a black outline, a black shadow.
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-effects-" + Guid.NewGuid().ToString("N"));
         var dark = new Dictionary<string, int>();
-        using (var host = new DesktopHost(folder) { ShowStats = false })
+        using (var host = new DesktopHost(folder))
         {
             new GameObject("camera").AddComponent<Camera>();
             var canvas = UIFactory.ScreenCanvas("canvas");

@@ -1,4 +1,3 @@
-using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
 
 namespace Tarsk;
@@ -9,13 +8,11 @@ namespace Tarsk;
 /// </summary>
 public static class GraphicsOptions
 {
-    private static readonly ContextStatic<float> s_renderScale = new(() => 1f);
-
-    /// <summary>The 3D pass's share of the window; held here until the renderer draws the 3D pass scaled.</summary>
-    public static float RenderScale => s_renderScale.Value;
+    /// <summary>The 3D pass's share of the window; the interface stays at the window's size.</summary>
+    public static float RenderScale => RenderSettings.Current.RenderScale;
     public static bool Shadows => RenderSettings.Current.Shadows;
 
-    public static void SetRenderScale(float factor) => s_renderScale.Value = factor;
+    public static void SetRenderScale(float factor) => RenderSettings.Current.RenderScale = factor;
 
     public static void SetShadows(bool on) => RenderSettings.Current.Shadows = on;
 }
