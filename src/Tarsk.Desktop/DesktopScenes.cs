@@ -15,6 +15,8 @@ public static class DesktopScenes
         (Key.F2, EffectsScene.Name, EffectsScene.Build),
         (Key.F3, GalleryScene.Name, GalleryScene.Build),
         (Key.F4, ControlsScene.Name, ControlsScene.Build),
+        (Key.F5, GroundScene.Name, GroundScene.Build),
+        (Key.F6, WidgetScene.Name, WidgetScene.Build),
     ];
 
     public static string First => GameScenes.First;
@@ -23,6 +25,7 @@ public static class DesktopScenes
     {
         TarskGame.Install(ctx);
         foreach (var (_, name, build) in All) ctx.Scenes.Register(name, build);
+        WidgetScene.Register(ctx);
     }
 
     /// <summary>Opens the scene whose key went down this frame.</summary>

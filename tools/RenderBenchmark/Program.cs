@@ -5,32 +5,50 @@ using Tarsk.Engine.Rendering;
 using Tarsk.Tools;
 using Tarsk.Tools.RenderBenchmark;
 
-// A synthetic battle drawn for 600 frames at 1280×720 without a frame cap: prints frame-time median and 90th
-// percentile with draw calls and triangles. Target on software OpenGL: median at or under 16.7 ms.
+// Two loads drawn at 1280×720 without a frame cap: the synthetic battle (the best case: bare instanced meshes)
+// and the burning city (a skinned dragon, fire and smoke, shadows, decals, trails and 300 life bars). Each
+// runs 1,200 frames with blob shadows on and off in turn, so the other load on the machine falls on both
+// alike; prints each half's frame-time median and 90th percentile with draw calls and triangles. Target on
+// software OpenGL: median with shadows at or under 16.7 ms for both.
 const int WarmUpFrames = 60;
 const int MeasuredFrames = 600;
+const double Target = 16.7;
 
-var screenshot = args.Length > 1 && args[0] == "--screenshot" ? Path.GetFullPath(args[1]) : null;
+var screenshots = args.Length > 1 && args[0] == "--screenshots" ? Path.GetFullPath(args[1]) : null;
 var data = Path.Combine(Path.GetTempPath(), "tarsk-render-benchmark");
 using var host = new DesktopHost(data, capFrameRate: false);
 host.Context.Scenes.Register("Battle", SyntheticBattle.Build);
-host.Context.Scenes.LoadScene("Battle");
-WarmUp.Run(_ => host.RunFrame(), WarmUpFrames);
+host.Context.Scenes.Register("City", BurningCity.Build);
+var met = Measure("Battle") & Measure("City");
+Console.WriteLine(met ? $"target met (median <= {Target} ms)" : $"TARGET MISSED (median > {Target} ms)");
+return met ? 0 : 1;
 
-var times = new double[MeasuredFrames];
-var watch = new Stopwatch();
-for (var i = 0; i < MeasuredFrames; i++)
+bool Measure(string scene)
 {
-    watch.Restart();
-    host.RunFrame(i == MeasuredFrames - 1 ? screenshot : null);
-    times[i] = watch.Elapsed.TotalMilliseconds;
+    host.Context.Scenes.LoadScene(scene);
+    WarmUp.Run(_ => host.RunFrame(), WarmUpFrames);
+    var env = RenderSettings.Current;
+    var with = new double[MeasuredFrames];
+    var without = new double[MeasuredFrames];
+    var watch = new Stopwatch();
+    for (var i = 0; i < MeasuredFrames * 2; i++)
+    {
+        env.Shadows = i % 2 == 0;
+        watch.Restart();
+        host.RunFrame(i == MeasuredFrames * 2 - 2 && screenshots != null ? Path.Combine(screenshots, scene + ".png") : null);
+        (env.Shadows ? with : without)[i / 2] = watch.Elapsed.TotalMilliseconds;
+        if (i == MeasuredFrames * 2 - 2) Report(scene, "on ", with, RenderStats.Current);
+    }
+    Report(scene, "off", without, RenderStats.Current);
+    env.Shadows = true;
+    return Median(with) <= Target;
 }
 
-Array.Sort(times);
-var stats = RenderStats.Current;
-var median = times[MeasuredFrames / 2];
-var p90 = times[MeasuredFrames * 9 / 10];
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"frames {MeasuredFrames}  median {median:0.00} ms  p90 {p90:0.00} ms  draw calls {stats.DrawCalls}  triangles {stats.Triangles}  renderers drawn {stats.Drawn} culled {stats.Culled}"));
-Console.WriteLine(median <= 16.7 ? "target met (median <= 16.7 ms)" : "TARGET MISSED (median > 16.7 ms)");
-return median <= 16.7 ? 0 : 1;
+static double Median(double[] times) => times.Order().ElementAt(times.Length / 2);
+
+static void Report(string scene, string shadows, double[] times, RenderStats stats)
+{
+    var sorted = times.Order().ToArray();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{scene,-7} shadows {shadows}  frames {times.Length}  median {sorted[times.Length / 2]:0.00} ms  p90 {sorted[times.Length * 9 / 10]:0.00} ms  draw calls {stats.DrawCalls}  triangles {stats.Triangles}  renderers drawn {stats.Drawn} culled {stats.Culled}"));
+}

@@ -20,14 +20,7 @@ public sealed class SyntheticBattle : Component
 
     public static void Build(Scene scene)
     {
-        var env = RenderSettings.Current;
-        env.FogStart = 40f;
-        env.FogEnd = 140f;
-        var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0f, 30f, -55f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
-        camera.FarClip = 200f;
-        ProvingScene.AddRenderer(new GameObject("Ground"), ProvingScene.Terrain(cells: 48), ProvingScene.Material("Ground", Color.White));
+        BenchmarkStage.Set();
 
         var battle = new GameObject("Battle").AddComponent<SyntheticBattle>();
         var rng = EngineContext.Current.Random;
@@ -57,6 +50,7 @@ public sealed class SyntheticBattle : Component
                 ProvingScene.Part(root, "Left Leg", limb, armour, new Vector3(-0.15f, 0.3f, 0)).Transform,
                 ProvingScene.Part(root, "Right Leg", limb, armour, new Vector3(0.15f, 0.3f, 0)).Transform,
                 home, rng.Range(0f, 6f)));
+            root.AddComponent<ShadowCaster>();
         }
     }
 
@@ -83,6 +77,7 @@ public sealed class SyntheticBattle : Component
                 ProvingScene.Part(root, "Trunk", trunk, bark, new Vector3(0, 0.6f, 0));
                 ProvingScene.Part(root, "Crown", crown, leaves, new Vector3(0, 2.4f, 0));
             }
+            root.AddComponent<ShadowCaster>();
             var x = rng.Range(-60f, 60f);
             var z = rng.Range(-40f, 60f);
             m_props.Add((root.Transform, new Vector3(x, ProvingScene.Height(x, z), z), i % 3, rng.Range(0f, 6f)));

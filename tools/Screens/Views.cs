@@ -18,14 +18,15 @@ internal static class Views
         new("proving", Scene(ProvingScene.Name), 90),
         new("effects", Scene(EffectsScene.Name), 120),
         new("gallery", Scene(GalleryScene.Name), 30),
+        .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
 
     /// <summary>Every view is shown in each of these, named by them ("NAME.zh.png").</summary>
     public static readonly string[] Languages = ["zh", "en"];
 
-    /// <summary>Tells a localisation key shown as text; none while the game's texts are not localised.</summary>
-    public static readonly Func<string, bool>? IsKey = null;
+    /// <summary>Tells a localisation key shown as text.</summary>
+    public static readonly Func<string, bool>? IsKey = text => GameLoc.Instance.HasLocString(text);
 
     /// <summary>Registers what the views reach once the window is open.</summary>
     public static void Prepare(EngineContext ctx)
@@ -34,10 +35,9 @@ internal static class Views
         LoadingPictures.Register(ctx.Resources);
     }
 
-    /// <summary>Switches the game's texts to <paramref name="language"/>; they are in one language until the game localises them.</summary>
-    public static void SwitchLanguage(EngineContext ctx, string language)
-    {
-    }
+    /// <summary>Switches the game's texts to <paramref name="language"/>; views read their texts as they are built.</summary>
+    public static void SwitchLanguage(EngineContext ctx, string language) =>
+        GameLoc.Instance.ChangeLanguage(language == "zh" ? GameLoc.Chinese : GameLoc.English);
 
     private static Action<EngineContext> Scene(string name) => ctx => ctx.Scenes.LoadScene(name);
 

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
 using EngineColor = Tarsk.Engine.Color;
+using Material = Tarsk.Engine.Rendering.Material;
 using Mesh = Tarsk.Engine.Rendering.Mesh;
 
 namespace Tarsk.Desktop.Rendering;
@@ -44,6 +45,9 @@ public sealed class SceneRenderer : IDisposable
         name: "particle quad");
     private readonly Picture m_softDot = SoftDot(32);
     private InstanceData[] m_particles = new InstanceData[256];
+    private readonly DetailPass m_detail = new();
+    private readonly GroundPass m_ground = new();
+    private readonly RibbonPass m_ribbons = new();
 
     public SceneRenderer(GpuCache<Picture, GpuTexture> textures)
     {
@@ -67,9 +71,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         DrawGroups(transparent: false, stats);
+        m_detail.Draw(this, camera, stats);
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        m_ground.Draw(this, camera, stats);
+        Rlgl.EnableBackfaceCulling();
         DrawGroups(transparent: true, stats);
         Rlgl.DisableBackfaceCulling();
+        m_ribbons.Draw(this, camera, stats);
         DrawParticles(camera, stats);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -125,7 +134,7 @@ public sealed class SceneRenderer : IDisposable
                 {
                     Model = model,
                     Color = new Vector4(color.R, color.G, color.B, color.A),
-                    Params = new Vector4(material.GetFloat("_RimLight"), material.Shader == "Unlit" ? 0f : 1f, 0f, 0f),
+                    Params = ShadingOf(material),
                 });
             }
         }
@@ -148,10 +157,23 @@ public sealed class SceneRenderer : IDisposable
         foreach (var g in m_used)
         {
             if (g.Key.Transparent != transparent) continue;
-            var gpu = m_meshes.Get(g.Key.Mesh);
-            BindTexture(g.Key.Texture);
-            if (gpu.DrawInstanced(g.Key.SubMesh, g.Items.AsSpan(0, g.Count))) Count(stats, gpu, g.Key.SubMesh, g.Count);
+            DrawInstanced(g.Key.Mesh, g.Key.SubMesh, g.Key.Texture, g.Items.AsSpan(0, g.Count), stats);
         }
+    }
+
+    /// <summary>One instanced call of a sub-mesh with the surface program (bound, frame uniforms set).</summary>
+    internal void DrawInstanced(Mesh mesh, int subMesh, Picture? texture, ReadOnlySpan<InstanceData> items, RenderStats stats)
+    {
+        var gpu = m_meshes.Get(mesh);
+        BindTexture(texture);
+        if (gpu.DrawInstanced(subMesh, items)) Count(stats, gpu, subMesh, items.Length);
+    }
+
+    /// <summary>Changing the blend mode flushes raylib's batch, which unbinds programs, so the surface program is bound again.</summary>
+    internal void UseBlend(BlendMode mode)
+    {
+        Rlgl.SetBlendMode(mode);
+        Rlgl.EnableShader(m_surface.Shader.Id);
     }
 
     private void DrawParticles(Camera camera, RenderStats stats)
@@ -167,12 +189,15 @@ public sealed class SceneRenderer : IDisposable
             if (live.Length == 0 || (camera.CullingMask & (1 << source.Layer)) == 0) continue;
             if (m_particles.Length < live.Length) Array.Resize(ref m_particles, (int)BitOperations.RoundUpToPowerOf2((uint)live.Length));
             for (var i = 0; i < live.Length; i++) m_particles[i] = Billboard(live[i], right, up, forward);
-            Rlgl.SetBlendMode(source.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.EnableShader(m_surface.Shader.Id); // changing the blend mode flushes raylib's batch, which unbinds programs
+            UseBlend(source.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             BindTexture(source.Texture ?? m_softDot);
             if (quad.DrawInstanced(0, m_particles.AsSpan(0, live.Length))) Count(stats, quad, 0, live.Length);
         }
     }
+
+    /// <summary>The per-instance shading parameters a material asks for: its rim light, lit or flat.</summary>
+    internal static Vector4 ShadingOf(Material material) =>
+        new(material.GetFloat("_RimLight"), material.Shader == "Unlit" ? 0f : 1f, 0f, 0f);
 
     private static InstanceData Billboard(in ParticleInstance p, Vector3 right, Vector3 up, Vector3 forward)
     {

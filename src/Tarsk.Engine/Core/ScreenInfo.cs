@@ -9,8 +9,14 @@ public sealed class ScreenInfo
     public bool FullScreen { get; set; }
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>On desktop the whole window is safe.</summary>
-    public (float X, float Y, float Width, float Height) SafeArea => (0, 0, Width, Height);
+    private (float X, float Y, float Width, float Height)? m_safeArea;
+
+    /// <summary>Pixels free of notches and rounded corners: on desktop the whole window, unless a host or test insets it.</summary>
+    public (float X, float Y, float Width, float Height) SafeArea
+    {
+        get => m_safeArea ?? (0, 0, Width, Height);
+        set => m_safeArea = value;
+    }
 
     public event Action? Resized;
 

@@ -13,7 +13,13 @@ public class MeshRenderer : Component
     public List<Material> Materials = new();
     /// <summary>Tint multiplied into the material colour, per renderer (cheap: no material copy, instancing keeps working).</summary>
     public Color Tint = Color.White;
+    /// <summary>
+    /// Casts a blob shadow on the ground under its bounds while <see cref="RenderSettings.Shadows"/> is on (its own,
+    /// or its share of the one of the <see cref="ShadowCaster"/> above it); off for grounds.
+    /// </summary>
     public bool CastShadows = true;
+    /// <summary>The caster whose one blob this renderer's shadow joins; none to cast its own.</summary>
+    [field: NotCopied] public ShadowCaster? ShadowGroup { get; internal set; }
     [NotCopied] private bool[] m_owned = Array.Empty<bool>();
 
     /// <summary>Every enabled renderer of the current context, for the host, in no particular order.</summary>

@@ -31,6 +31,15 @@ public sealed class RenderSettings
     public float FogStart = 40f;
     public float FogEnd = 160f;
 
+    /// <summary>Blob shadows under what casts them (the player's shadow setting).</summary>
+    public bool Shadows = true;
+    /// <summary>Darkness of a shadow under a caster standing on the ground (0..1).</summary>
+    public float ShadowStrength = 0.5f;
+    /// <summary>Height above the ground at which a caster's shadow has faded out, in metres.</summary>
+    public float ShadowFadeHeight = 14f;
+    /// <summary>Distance from the camera beyond which nothing casts; shadows fade over its last fifth.</summary>
+    public float ShadowDistance = 90f;
+
     /// <summary>Clear colour of the sky behind everything, multiplied by <see cref="SkyTint"/>.</summary>
     public Color SkyColor = new(0.55f, 0.7f, 0.85f);
     public Color SkyTint = Color.White;

@@ -32,4 +32,36 @@ public static class TerrainMeshBuilder
         mesh.MarkChanged();
         return mesh;
     }
+
+    /// <summary>Three thin blades leaning apart, darker at the foot, faced both ways so they show from every side.</summary>
+    public static Mesh GrassTuft()
+    {
+        const int blades = 3;
+        var vertices = new Vector3[blades * 3];
+        var colors = new Color[vertices.Length];
+        var uvs = new Vector2[vertices.Length];
+        var triangles = new int[blades * 6];
+        for (var b = 0; b < blades; b++)
+        {
+            var (sin, cos) = MathF.SinCos(b * MathF.Tau / blades);
+            var side = new Vector3(cos, 0f, -sin) * 0.05f;
+            var lean = new Vector3(sin, 0f, cos) * 0.15f;
+            var at = b * 3;
+            vertices[at] = -side;
+            vertices[at + 1] = lean + new Vector3(0f, 0.55f, 0f);
+            vertices[at + 2] = side;
+            colors[at] = colors[at + 2] = new Color(0.6f, 0.6f, 0.6f);
+            colors[at + 1] = Color.White;
+            uvs[at] = new Vector2(0f, 1f);
+            uvs[at + 1] = new Vector2(0.5f, 0f);
+            uvs[at + 2] = new Vector2(1f, 1f);
+            triangles[b * 6] = triangles[b * 6 + 5] = at;
+            triangles[b * 6 + 1] = triangles[b * 6 + 4] = at + 1;
+            triangles[b * 6 + 2] = triangles[b * 6 + 3] = at + 2;
+        }
+        var mesh = MeshBuilder.Custom(vertices, triangles, colors: colors, name: "Grass Tuft");
+        mesh.Uvs = uvs;
+        mesh.MarkChanged();
+        return mesh;
+    }
 }

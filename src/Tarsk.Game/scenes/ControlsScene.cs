@@ -30,12 +30,13 @@ public static class ControlsScene
         {
             var go = new GameObject("Tile");
             go.Transform.Position = new Vector3(-HalfSize + 1f + x * 2f, -0.1f, -HalfSize + 1f + z * 2f);
-            ProvingScene.AddRenderer(go, tile, (x + z) % 2 == 0 ? light : dark);
+            ProvingScene.AddRenderer(go, tile, (x + z) % 2 == 0 ? light : dark).CastShadows = false;
         }
 
         var cube = new GameObject("Steered Cube");
         ProvingScene.Part(cube, "Body", MeshBuilder.Box(Vector3.One), ProvingScene.Material("Cube", new Color(0.85f, 0.35f, 0.2f)), new Vector3(0f, 0.5f, 0f));
         ProvingScene.Part(cube, "Nose", MeshBuilder.Box(new Vector3(0.3f, 0.3f, 0.5f)), ProvingScene.Material("Nose", new Color(1f, 0.85f, 0.4f)), new Vector3(0f, 0.6f, 0.7f));
+        cube.AddComponent<ShadowCaster>();
 
         var canvas = UIFactory.ScreenCanvas("Controls UI");
         var panel = UIFactory.Panel(canvas, "Help");

@@ -28,7 +28,7 @@ public static class EffectsScene
         camera.GameObject.AddComponent<AudioListener>();
 
         var ground = new GameObject("Ground");
-        Renderer(ground, MeshBuilder.Plane(new Vector2(40f, 40f)), new Color(0.3f, 0.34f, 0.26f));
+        Renderer(ground, MeshBuilder.Plane(new Vector2(40f, 40f)), new Color(0.3f, 0.34f, 0.26f)).CastShadows = false;
 
         var audio = AudioSystem.Current;
         if (audio.Mixer.FindGroup("Bgm") == null)
@@ -220,6 +220,7 @@ public static class EffectsScene
         controller.DefaultState = "Fly";
         controller.AddTransition("Fly", "Idle", 0.5f, AnimatorController.When("Flying", ConditionMode.IfNot)).FixedDuration = true;
         controller.AddTransition("Idle", "Fly", 0.5f, AnimatorController.When("Flying")).FixedDuration = true;
+        root.AddComponent<ShadowCaster>();
         return Posed(root, controller, motions);
     }
 
@@ -268,6 +269,7 @@ public static class EffectsScene
         voice.Group = "Sfx";
         voice.SpatialBlend = 1f;
         voice.MaxDistance = 30f;
+        root.AddComponent<ShadowCaster>();
         return Posed(root, controller, motions);
     }
 

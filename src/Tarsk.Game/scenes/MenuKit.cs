@@ -33,10 +33,9 @@ public static class MenuKit
     /// <summary>A button captioned with the text of <paramref name="key"/>; its object is named after the key so playtests can find it.</summary>
     public static Button Button(Component parent, string key, Vector2 anchor, Vector2 position, Vector2 size, bool accent = false)
     {
-        var button = UIFactory.Button(parent, GameLoc.Instance.GetLocString(key), accent);
-        button.GameObject.Name = key;
+        var button = WindowKit.Button(parent, key, GameLoc.Instance.GetLocString(key), accent);
         button.GetRect().Place(anchor, position, size);
-        ((Label)button.Caption!).FontSize = UIStyle.HeadingSize;
+        WindowKit.Caption(button).FontSize = UIStyle.HeadingSize;
         return button;
     }
 }

@@ -21,11 +21,12 @@ public static class ProvingScene
         ValleyCamera(new Vector3(0f, 34f, -62f), new Vector3(0f, 0f, 8f), 220f);
 
         var rng = EngineContext.Current.Random;
-        AddRenderer(new GameObject("Ground"), Terrain(), Material("Ground", Color.White));
+        Valley(Terrain());
         Scatter(rng, 140, "Tree", Tree);
         Scatter(rng, 50, "House", House);
         new GameObject("Title").AddComponent<ProvingTitle>();
-        SceneLinks.Add(("Effects  F2", EffectsScene.Name), ("Gallery  F3", GalleryScene.Name), ("Controls  F4", ControlsScene.Name));
+        SceneLinks.Add(("Effects  F2", EffectsScene.Name), ("Gallery  F3", GalleryScene.Name), ("Controls  F4", ControlsScene.Name),
+            ("Ground  F5", GroundScene.Name));
         var parts = new WalkerParts();
         for (var i = 0; i < WalkerCount; i++) ProvingWalker.Create(parts, rng, i);
     }
@@ -49,6 +50,14 @@ public static class ProvingScene
         camera.Transform.LookAt(lookAt);
         camera.FarClip = farClip;
         return camera;
+    }
+
+    /// <summary>The valley floor as the ground that shadows and decals lie on.</summary>
+    public static void Valley(Mesh mesh)
+    {
+        var ground = new GameObject("Ground");
+        AddRenderer(ground, mesh, Material("Ground", Color.White)).CastShadows = false;
+        ground.AddComponent<GroundSurface>().Height = Height;
     }
 
     /// <summary>The valley floor's height at a world point: rolling hills that rise toward the edges.</summary>
@@ -116,6 +125,7 @@ public static class ProvingScene
         root.Transform.LocalScale = Vector3.One * rng.Range(0.8f, 1.5f);
         Part(root, "Trunk", s_trunk, s_bark, new Vector3(0, 0.6f, 0));
         Part(root, "Crown", s_crown, s_leaves, new Vector3(0, 2.4f, 0)).Tint = new Color(rng.Range(0.8f, 1.2f), rng.Range(0.85f, 1.15f), 1f);
+        root.AddComponent<ShadowCaster>();
     }
 
     private static void House(GameObject root, Rng rng) =>
@@ -127,6 +137,7 @@ public static class ProvingScene
         Part(root, "Walls", s_wall, s_plaster, new Vector3(0, 0.8f, 0));
         var roof = Part(root, "Roof", s_roof, roofs, new Vector3(0, 2.2f, 0));
         roof.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        root.AddComponent<ShadowCaster>();
         return roof;
     }
 

@@ -32,6 +32,7 @@ public sealed class ProvingWalker : Component
         var walker = go.AddComponent<ProvingWalker>();
         walker.m_leftLeg = ProvingScene.Part(go, "Left Leg", parts.Leg, parts.Trousers, new Vector3(-0.12f, 0.25f, 0)).Transform;
         walker.m_rightLeg = ProvingScene.Part(go, "Right Leg", parts.Leg, parts.Trousers, new Vector3(0.12f, 0.25f, 0)).Transform;
+        go.AddComponent<ShadowCaster>();
         go.Transform.Position = Ground(rng.Range(-40f, 40f), rng.Range(-30f, 40f));
         return walker;
     }

@@ -4,7 +4,7 @@ using Tarsk.Engine.UI;
 
 namespace Tarsk.Scenes;
 
-/// <summary>Buttons in the lower right corner that open the other showcase scenes (also on F1 to F4).</summary>
+/// <summary>Buttons in the lower right corner that open the other showcase scenes (also on their function keys).</summary>
 public static class SceneLinks
 {
     public static void Add(params (string Caption, string Scene)[] links)

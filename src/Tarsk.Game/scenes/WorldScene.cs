@@ -17,7 +17,7 @@ public static class WorldScene
         new GameObject("Back to menu").AddComponent<BackToMenu>();
         yield return 0.3f;
 
-        ProvingScene.AddRenderer(new GameObject("Ground"), ProvingScene.Terrain(), ProvingScene.Material("Ground", Color.White));
+        ProvingScene.Valley(ProvingScene.Terrain());
         yield return 0.6f;
 
         Village(new Vector3(-28f, 0f, 14f), new Color(0.25f, 0.42f, 0.78f));

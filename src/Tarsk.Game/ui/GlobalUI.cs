@@ -12,7 +12,14 @@ public sealed class GlobalUI : MonoSingleton<GlobalUI>
 {
     public List<GlobalUIWidgetBase> widgets = new();
     public readonly Dictionary<string, GlobalUIWidgetBase> widgetDic = new(StringComparer.Ordinal);
+    public GlobalUIHoardInc hoardInc = null!;
     private int totalWidgetCount;
+
+    /// <summary>
+    /// The camera windows are shown over. Screen canvases are drawn after every camera, as a camera canvas at
+    /// distance 0 would be, so this is the scene's main camera.
+    /// </summary>
+    public Camera? UICamera => Camera.Main;
 
     public int TotalWidgetCount => totalWidgetCount;
 
@@ -48,8 +55,25 @@ public sealed class GlobalUI : MonoSingleton<GlobalUI>
         return template as T;
     }
 
-    /// <summary>Adds a gold grant to the hoard; the hoard bar that shows the level rising comes with the value windows.</summary>
-    public void AddGoldDelegate(long amount) => MainCharacterStates.Instance.GetState(DragonState.global_Gold)!.ChangeVal(amount);
+    /// <summary>Adds gold to the hoard and shows the bar rising from the fractional level before to the one after.</summary>
+    public void AddGoldDelegate(long amount)
+    {
+        var before = FractionalLevel();
+        MainCharacterStates.Instance.GetState(DragonState.global_Gold)!.ChangeVal(amount);
+        hoardInc.Init(before, FractionalLevel());
+    }
+
+    /// <summary>The level plus the share of its hoard span gathered; a level with no span (the last) counts as just begun.</summary>
+    private static float FractionalLevel()
+    {
+        var store = MainCharacterStates.Instance;
+        long Final(string key) => store.GetState(key)!.GetFinalVal();
+        double level = Final(DragonState.global_Level);
+        double from = Final(DragonState.global_GoldThisLevel);
+        double to = Final(DragonState.global_GoldToNextLevel);
+        var share = to > from ? (Final(DragonState.global_Gold) - from) / (to - from) : 0.0;
+        return (float)(share + level);
+    }
 
     /// <summary>Counts a widget becoming active (+1) or inactive (−1); ignored once the registry is gone.</summary>
     internal static void CountWidget(int delta)

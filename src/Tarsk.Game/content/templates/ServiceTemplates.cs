@@ -20,6 +20,7 @@ public static class ServiceTemplates
         Add<ArchievementManager>(resources);
         Add<TutorialManager>(resources);
         Add<GlobalUI>(resources, GlobalUITemplate.Fill);
+        resources.RegisterTemplate(OverClickMask.TemplatePath, GlobalUITemplate.OverClickMask);
         Add<GameLoc>(resources);
         Add<QuipRichTextIconDic>(resources);
         Add<GlobalAudioManager>(resources);
