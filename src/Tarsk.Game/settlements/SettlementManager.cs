@@ -247,11 +247,30 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
     }
 
     /// <summary>Settlements taken from the humans; the dragon's home is not one.</summary>
-    public int GetSeizedSettlementsCount() => mSettlementStatDic.Values.Count(s => s.faction == 0 && s.data.Faction != 0);
+    public int GetSeizedSettlementsCount()
+    {
+        var count = 0;
+        foreach (var stat in mSettlementStatDic.Values)
+            if (stat.faction == 0 && stat.data.Faction != 0) count++;
+        return count;
+    }
 
-    public double GetGlobalPop() => mSettlementStatDic.Values.Where(s => s.faction == 0).Sum(s => s.curPopulation);
+    /// <summary>The people of the dragon's settlements, its home included.</summary>
+    public double GetGlobalPop()
+    {
+        var sum = 0.0;
+        foreach (var stat in mSettlementStatDic.Values)
+            if (stat.faction == 0) sum += stat.curPopulation;
+        return sum;
+    }
 
-    public double GetGlobalPopCap() => mSettlementStatDic.Values.Where(s => s.faction == 0).Sum(s => (double)s.GetPopCap());
+    public double GetGlobalPopCap()
+    {
+        var sum = 0.0;
+        foreach (var stat in mSettlementStatDic.Values)
+            if (stat.faction == 0) sum += stat.GetPopCap();
+        return sum;
+    }
 
     /// <summary>A tribute is due; never while the device clock disagrees with network time.</summary>
     public bool HasTribute() => GameTimer.Instance.isLocalTimeValid && Now >= lastTributeTime + tributeWaitTime;
