@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsk.Engine;
+using Tarsk.Engine.Platform;
 using Tarsk.Engine.UI;
 
 namespace Tarsk.Playtest;
@@ -22,6 +23,8 @@ public sealed class PlaytestSession : IDisposable
     }
 
     public string DataFolder { get; }
+    /// <summary>The machine's clock as the game sees it, kept across restarts so a playtest can let time pass while the game is closed.</summary>
+    public ManualDeviceClock Clock { get; } = new(DateTime.UtcNow);
     public int StepNumber { get; private set; }
     public string StepName { get; private set; } = "start";
 
@@ -47,6 +50,10 @@ public sealed class PlaytestSession : IDisposable
     {
         if (m_host != null) throw new PlaytestFailure("the game is already running");
         m_host = new HeadlessHost(DataFolder);
+        var platform = PlatformServices.Current;
+        platform.DeviceClock = Clock;
+        platform.NetworkTime = new NetworkTimeSource(Clock);
+        PlatformForms.Install(platform); // the store's, adverts' and review's dialogs, as on the desktop
         TarskGame.Install(m_host.Context);
         m_scenesLoaded.Clear();
         m_host.Context.Scenes.SceneLoaded += (scene, _) => m_scenesLoaded.Add(scene.Name);
@@ -91,6 +98,28 @@ public sealed class PlaytestSession : IDisposable
         Host.RunFrame();
         Host.Input.PointerUp(0);
         Host.RunFrame();
+    }
+
+    /// <summary>Turns the wheel over the window's centre until the button named <paramref name="name"/> can be clicked.</summary>
+    public void ScrollTo(string name, float step)
+    {
+        var centre = new Vector2(Host.Context.Screen.Width / 2f, Host.Context.Screen.Height / 2f);
+        Host.Input.PointerMove(0, centre);
+        for (var i = 0; i < 60 && !IsClickable(name); i++)
+        {
+            Host.Input.Scroll(step);
+            Host.RunFrame();
+        }
+        Host.RunFrames(30);
+        Check(IsClickable(name), $"scrolling never brought button \"{name}\" into view");
+    }
+
+    private bool IsClickable(string name)
+    {
+        var button = TryFindVisibleButton(name);
+        if (button == null) return false;
+        var hit = UISystem.Current.Events.Raycast(button.GetRect().ScreenRect.Center);
+        return hit != null && (hit == button.GameObject || hit.Transform.IsChildOf(button.Transform));
     }
 
     public void PressKey(Key key)

@@ -20,6 +20,10 @@ internal static class Views
         new("gallery", Scene(GalleryScene.Name), 30),
         new("richtext", Scene(RichTextScene.Name), 30),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
+        new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
+        new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
+        new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
+        new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
 

@@ -15,7 +15,6 @@ public static class ServiceTemplates
         Add<NoticeManager>(resources);
         Add<RelicManager>(resources);
         Add<SettlementManager>(resources);
-        Add<ShopManager>(resources);
         Add<ReviewManager>(resources);
         Add<ArchievementManager>(resources);
         Add<TutorialManager>(resources);
