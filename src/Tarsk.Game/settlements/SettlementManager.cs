@@ -286,6 +286,30 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
     }
 
     /// <summary>
+    /// Pays one tribute times <paramref name="multipy"/> (2 after the advert): gold, meat and relic shards,
+    /// shown in a "Bonus" window and saved. The next tribute counts from one wait later, but never from
+    /// further back than leaves <see cref="maxTributeStack"/> tributes stacked. Refused, paying nothing, while
+    /// the clock disagrees with network time (the player is told) or before a tribute is due.
+    /// </summary>
+    public void ClaimTribute(int multipy)
+    {
+        if (!GameTimer.Instance.GetLocalTimeValidWithPopup() || Now < lastTributeTime + tributeWaitTime) return;
+        lastTributeTime = Math.Max(lastTributeTime + tributeWaitTime, Now - tributeWaitTime * (maxTributeStack - 1));
+        hasWatchedAdForNextTribute = false;
+
+        PreviewTribute(out var gold, out var meat, out var shards);
+        var grants = new List<StateBonus>
+        {
+            new(DragonState.global_Gold, multipy * gold),
+            new(DragonState.global_Livestock, multipy * meat),
+        };
+        grants.AddRange(RelicManager.Instance.GetRelic(shards * multipy));
+        GlobalUI.Instance.CreateWidget<GlobalUIWidgetBonusWindow>("Bonus")?.Init(grants, GameLoc.Instance.GetLocString("TBTWINDOW_BonusTitle"));
+        MainCharacterStates.Instance.ApplyBonus(grants, true);
+        SaveData();
+    }
+
+    /// <summary>
     /// The advert's reward: the next tribute one hour sooner, once per tribute period (a second reward in the
     /// same period changes nothing).
     /// </summary>
