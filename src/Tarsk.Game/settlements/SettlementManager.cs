@@ -1,3 +1,4 @@
+using System.Globalization;
 using ConfigModel;
 using Tarsk.Engine;
 
@@ -185,9 +186,8 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
     public string GetBuildingDesc(string id, bool isBuild)
     {
         if (GetBuilding(id) is not { } building) return "";
-        var loc = GameLoc.Instance;
-        var template = loc.GetLocString(isBuild ? "SMINFOWINDOW_BuildingInfoFormat" : "SMINFOWINDOW_DemolishInfoFormat")
-            .Replace("{cost}", building.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var template = GameLoc.Instance.GetLocString(isBuild ? "SMINFOWINDOW_BuildingInfoFormat" : "SMINFOWINDOW_DemolishInfoFormat")
+            .Replace("{cost}", building.Cost.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var sign = isBuild ? "+" : "-";
         var lines = SettlementBuildingEnhances.All
             .Where(kind => building.GetEnhance(kind) != 0f)
@@ -293,7 +293,7 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
     /// </summary>
     public void ClaimTribute(int multipy)
     {
-        if (!GameTimer.Instance.GetLocalTimeValidWithPopup() || Now < lastTributeTime + tributeWaitTime) return;
+        if (!GameTimer.Instance.GetLocalTimeValidWithPopup() || !HasTribute()) return;
         lastTributeTime = Math.Max(lastTributeTime + tributeWaitTime, Now - tributeWaitTime * (maxTributeStack - 1));
         hasWatchedAdForNextTribute = false;
 
