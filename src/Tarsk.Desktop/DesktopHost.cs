@@ -43,6 +43,7 @@ public sealed class DesktopHost : IDisposable
         m_focused = Raylib.IsWindowFocused();
         Context.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Context.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X; // the desktop's logical inch
+        PlatformServices.Current.Device.GraphicsDeviceName = GlRenderer.Name();
         OpenAudio();
         PlatformForms.Install(PlatformServices.Current); // the store's, adverts' and review's dialogs
         if (Context.PlatformSettings.GetInt(FullScreenSetting) == 1) ToggleFullScreen(remember: false);

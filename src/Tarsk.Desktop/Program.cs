@@ -21,6 +21,7 @@ public static class Program
         }
 
         Font.PreloadDefault(); // the glyph atlas decodes while the window opens
+        TitleBackdrop.StartPainting(); // and the title menu's painting is made
         using var host = new DesktopHost(options.DataFolder ?? DataFolder.Default(), options.CapFrameRate);
         DesktopScenes.RegisterAll(host.Context);
         if (!host.Context.Scenes.HasScene(options.Scene))

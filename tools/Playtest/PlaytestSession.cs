@@ -84,14 +84,18 @@ public sealed class PlaytestSession : IDisposable
 
     public void WaitForScene(string scene) => WaitFor(() => ActiveScene == scene, $"scene \"{scene}\" (still in \"{ActiveScene}\")");
 
-    /// <summary>Puts the pointer on the visible button named <paramref name="name"/> and clicks it.</summary>
-    public void Click(string name)
+    /// <summary>Puts the pointer on the visible control (button, toggle, slider) named <paramref name="name"/> and clicks it.</summary>
+    public void Click(string name) => ClickAt(name, 0.5f);
+
+    /// <summary>Clicks the visible control named <paramref name="name"/> at <paramref name="across"/> (0..1) of its width, as on a slider.</summary>
+    public void ClickAt(string name, float across)
     {
-        var button = FindVisibleButton(name);
-        var centre = button.GetRect().ScreenRect.Center;
+        var control = FindVisibleButton(name);
+        var rect = control.GetRect().ScreenRect;
+        var centre = new Vector2(rect.X + rect.Width * across, rect.Center.Y);
         var hit = UISystem.Current.Events.Raycast(centre);
-        Check(hit != null && (hit == button.GameObject || hit.Transform.IsChildOf(button.Transform)),
-            $"button \"{name}\" is covered by \"{hit?.Name ?? "nothing"}\"");
+        Check(hit != null && (hit == control.GameObject || hit.Transform.IsChildOf(control.Transform)),
+            $"control \"{name}\" is covered by \"{hit?.Name ?? "nothing"}\"");
         Host.Input.PointerMove(0, centre);
         Host.RunFrame();
         Host.Input.PointerDown(0, centre);
@@ -132,13 +136,13 @@ public sealed class PlaytestSession : IDisposable
 
     public bool HasVisibleButton(string name) => TryFindVisibleButton(name) != null;
 
-    private Button FindVisibleButton(string name) =>
-        TryFindVisibleButton(name) ?? throw new PlaytestFailure($"no visible button \"{name}\" in \"{ActiveScene}\"");
+    private Selectable FindVisibleButton(string name) =>
+        TryFindVisibleButton(name) ?? throw new PlaytestFailure($"no visible control \"{name}\" in \"{ActiveScene}\"");
 
-    private Button? TryFindVisibleButton(string name)
+    private Selectable? TryFindVisibleButton(string name)
     {
         var screen = new Rect(0f, 0f, Host.Context.Screen.Width, Host.Context.Screen.Height);
-        foreach (var button in Host.Context.World.FindObjectsOfType<Button>())
+        foreach (var button in Host.Context.World.FindObjectsOfType<Selectable>())
         {
             if (button.GameObject.Name != name || !button.IsActiveAndEnabled || !button.Interactable) continue;
             var rect = button.GetRect();

@@ -54,6 +54,8 @@ public static class DataServiceTemplates
         Check<LocDataModelInfo>(tables, "LocData");
         Check<AchievementDataModelInfo>(tables, "AchievementData");
         ReadManagementEffect(resources);
+        DragonStateList.Load(resources);
+        SettingsTemplate.ReadOptions(resources);
         StoreCatalogue.Load(resources, ShopOffers.Load(resources));
     }
 
