@@ -46,10 +46,9 @@ public static class DataServiceTemplates
     {
         var tables = new Dictionary<string, TextAsset>(StringComparer.Ordinal);
         foreach (var asset in resources.LoadAll<TextAsset>(ConfigFolder)) tables[asset.Name] = asset;
-        Check<SettlementDataModelInfo>(tables, "SettlementData");
-        Check<BuildingDataModelInfo>(tables, "BuildingData");
+        SettlementManager.CheckTables(Check<SettlementDataModelInfo>(tables, "SettlementData"), Check<BuildingDataModelInfo>(tables, "BuildingData"));
         var values = DragonStateList.Load(resources).Select(v => v.key).ToHashSet(StringComparer.Ordinal);
-        RelicManager.CheckTable(ConfigManager.ReadTable<RelicDataModelInfo>(tables.GetValueOrDefault("RelicData"), "RelicData"), values.Contains);
+        RelicManager.CheckTable(Check<RelicDataModelInfo>(tables, "RelicData"), values.Contains);
         Check<PerkDataModelInfo>(tables, "PerkData");
         Check<BuffDataModelInfo>(tables, "BuffData");
         Check<LocDataModelInfo>(tables, "LocData");
@@ -60,7 +59,7 @@ public static class DataServiceTemplates
         StoreCatalogue.Load(resources, ShopOffers.Load(resources));
     }
 
-    private static void Check<T>(Dictionary<string, TextAsset> tables, string name) where T : IModelInfo =>
+    private static T Check<T>(Dictionary<string, TextAsset> tables, string name) where T : IModelInfo =>
         ConfigManager.ReadTable<T>(tables.GetValueOrDefault(name), name);
 
     private static SettlementManagementEffect ReadManagementEffect(ResourceRegistry resources)
