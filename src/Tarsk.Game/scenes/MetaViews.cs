@@ -4,8 +4,8 @@ using Tarsk.Engine;
 namespace Tarsk.Scenes;
 
 /// <summary>
-/// The shop's, relics' and adverts' windows on the map, each opened through the game's own calls, for the
-/// screens tool: "shop", "relics", "advert" (a rewarded advert playing) and "purchase" (the store's
+/// The shop's, relics', achievements' and adverts' windows on the map, each opened through the game's own calls, for the
+/// screens tool: "shop", "relics", "achievements", "advert" (a rewarded advert playing) and "purchase" (the store's
 /// confirmation of a gem pack).
 /// </summary>
 public static class MetaViews
@@ -14,6 +14,7 @@ public static class MetaViews
     {
         ["shop"] = Shop,
         ["relics"] = Relics,
+        ["achievements"] = Achievements,
         ["advert"] = Advert,
         ["purchase"] = Purchase,
     };
@@ -25,6 +26,7 @@ public static class MetaViews
         var windows = GlobalUI.Instance.widgetDic;
         windows[ShopManager.ShopWidgetName].GameObject.SetActive(false);
         windows[RelicWindow.WidgetName].GameObject.SetActive(false);
+        windows[AchievementUIManager.WidgetName].GameObject.SetActive(false);
         ctx.Scenes.LoadScene(WorldScene.Name);
         GameTimer.Instance.StartRoutine(AfterLoad(ctx, view));
     }
@@ -45,6 +47,17 @@ public static class MetaViews
     private static IEnumerator Relics()
     {
         GlobalUI.Instance.ShowWidget<RelicWindow>(RelicWindow.WidgetName);
+        yield break;
+    }
+
+    /// <summary>The list with one achievement ready to claim, one under way and one done or not done.</summary>
+    private static IEnumerator Achievements()
+    {
+        var achievements = ArchievementManager.Instance;
+        achievements.ReportProgressBy("Kill", 10);
+        achievements.ReportProgressBy("Destruction", 4);
+        achievements.ReportProgressTo("Level", 3);
+        GlobalUI.Instance.ShowWidget<AchievementUIManager>(AchievementUIManager.WidgetName);
         yield break;
     }
 

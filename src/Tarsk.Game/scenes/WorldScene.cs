@@ -5,12 +5,13 @@ using Tarsk.Engine.UI;
 
 namespace Tarsk.Scenes;
 
-/// <summary>The world map: the valley with its villages seen from above, the relic and shop buttons, the local time; Escape returns to the title menu.</summary>
+/// <summary>The world map: the valley with its villages seen from above, the relic, shop and achievement buttons with their red dots, the local time; Escape returns to the title menu.</summary>
 public static class WorldScene
 {
     public const string Name = "World";
     public const string RelicsKey = "WORLD_Relics";
     public const string ShopKey = "WORLD_Shop";
+    public const string AchievementsKey = "WORLD_Achievements";
 
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -36,9 +37,14 @@ public static class WorldScene
         plate.Transform.SetAsFirstSibling();
 
         var buttonSize = new Vector2(300f, 84f);
-        MenuKit.Button(canvas, RelicsKey, Vector2.Zero, new Vector2(190f, 70f), buttonSize).Clicked +=
-            () => GlobalUI.Instance.ShowWidget<RelicWindow>(RelicWindow.WidgetName);
+        var relics = MenuKit.Button(canvas, RelicsKey, Vector2.Zero, new Vector2(190f, 70f), buttonSize);
+        relics.Clicked += () => GlobalUI.Instance.ShowWidget<RelicWindow>(RelicWindow.WidgetName);
+        WindowKit.RedDot(relics, RedDotSimpleChecker.RelicTag);
         MenuKit.Button(canvas, ShopKey, Vector2.Zero, new Vector2(510f, 70f), buttonSize, accent: true).GameObject.AddComponent<ShopButton>();
+        var achievements = MenuKit.Button(canvas, AchievementsKey, Vector2.Zero, new Vector2(830f, 70f), buttonSize);
+        achievements.Clicked += () => GlobalUI.Instance.ShowWidget<AchievementUIManager>(AchievementUIManager.WidgetName);
+        WindowKit.RedDot(achievements, RedDotSimpleChecker.AchvTag);
+        canvas.GameObject.AddComponent<RedDotSimpleChecker>();
 
         var clock = UIFactory.Label(canvas, "", UIStyle.SmallSize, TextAlign.MiddleRight, UIStyle.Text);
         clock.GetRect().Place(new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(420f, 40f));
