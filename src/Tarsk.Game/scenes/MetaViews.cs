@@ -5,8 +5,8 @@ namespace Tarsk.Scenes;
 
 /// <summary>
 /// The shop's, relics', achievements' and adverts' windows on the map, each opened through the game's own calls, for the
-/// screens tool: "shop", "relics", "achievements", "advert" (a rewarded advert playing) and "purchase" (the store's
-/// confirmation of a gem pack).
+/// screens tool: "shop", "relics", "achievements", "world.reddots" (the map's buttons with their red dots), "advert"
+/// (a rewarded advert playing) and "purchase" (the store's confirmation of a gem pack).
 /// </summary>
 public static class MetaViews
 {
@@ -15,6 +15,7 @@ public static class MetaViews
         ["shop"] = Shop,
         ["relics"] = Relics,
         ["achievements"] = Achievements,
+        ["world.reddots"] = RedDots,
         ["advert"] = Advert,
         ["purchase"] = Purchase,
     };
@@ -54,10 +55,20 @@ public static class MetaViews
     private static IEnumerator Achievements()
     {
         var achievements = ArchievementManager.Instance;
-        achievements.ReportProgressBy("Kill", 10);
-        achievements.ReportProgressBy("Destruction", 4);
+        // Raised to, not added, so showing the view again shows the same list.
+        achievements.ReportProgressTo("Kill", 10);
+        achievements.ReportProgressTo("Destruction", 4);
         achievements.ReportProgressTo("Level", 3);
         GlobalUI.Instance.ShowWidget<AchievementUIManager>(AchievementUIManager.WidgetName);
+        yield break;
+    }
+
+    /// <summary>The map's buttons with their red dots: an achievement to claim and the shards for a relic's next level.</summary>
+    private static IEnumerator RedDots()
+    {
+        ArchievementManager.Instance.ReportProgressTo("Kill", 10);
+        var relic = RelicManager.Instance.relicDict.Values.First();
+        new StateBonus(relic.Id, relic.LevelRequires[0]).AddToState();
         yield break;
     }
 

@@ -18,10 +18,7 @@ public static class RelicWindowTemplate
     {
         var window = ListWindowTemplate.Build<RelicWindow>(canvas, RelicWindow.WidgetName, new Vector2(1600f, 980f), "RELICPANEL_Title",
             CloseButtonName, out var panel);
-
-        var list = UIFactory.ScrollView(panel, spacing: 10f);
-        list.GetRect().Stretch(36, WindowKit.TitleBarHeight + 20f, 36, 36);
-        window.relicUIItem = Row(list.Content!);
+        window.relicUIItem = Row(ListWindowTemplate.List(panel));
         return window;
     }
 
