@@ -67,6 +67,20 @@ public sealed class BattleMainCamera : Component
 
     protected override void OnCreated() => s_instance.Value = this;
 
+    /// <summary>A rig at the origin: this node, the zoom holder at <paramref name="zoom"/> and the main camera under it.</summary>
+    public static BattleMainCamera CreateRig(float zoom)
+    {
+        var root = new GameObject("Battle Main Camera");
+        var holder = new GameObject("Cam Shaker", root.Transform);
+        holder.Transform.LocalPosition = new Vector3(0f, 0f, zoom);
+        var camera = new GameObject("Main Camera", holder.Transform).AddComponent<Camera>();
+        var rig = root.AddComponent<BattleMainCamera>();
+        rig.cam = camera;
+        rig.camTF = camera.Transform;
+        rig.camShakerTF = holder.Transform;
+        return rig;
+    }
+
     protected override void OnStart()
     {
         FindRig();
