@@ -305,7 +305,7 @@ public class TerrainGenerationTests
         foreach (var c in clouds.Clouds)
         {
             Assert.True(c.GameObject.ActiveInHierarchy);
-            Assert.Equal(CloudsGenerator.CloudHeight, c.Position.Y);
+            Assert.Equal(CloudsGenerator.DefaultHeight, c.Position.Y);
             Assert.Equal(new Vector3(40f, 10f, 40f), c.LocalScale);
             Assert.InRange(c.Position.X, 0f, 100f);
             Assert.InRange(c.Position.Z, 0f, 100f);

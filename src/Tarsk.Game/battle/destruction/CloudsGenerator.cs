@@ -5,13 +5,13 @@ namespace Tarsk.Battle;
 
 /// <summary>
 /// The cloud layer: when its scene starts it lays clouds in rows over <see cref="StartPos"/>..<see cref="EndPos"/>
-/// where the mask picture is green, each as wide as the mask is blue, at height <see cref="CloudHeight"/>; then
+/// where the mask picture is green, each as wide as the mask is blue, at <see cref="Height"/>; then
 /// the layer drifts toward −z. A cloud that drifts past the start comes back in at the far end, so the sky
 /// never empties on a long visit.
 /// </summary>
 public sealed class CloudsGenerator : Component
 {
-    public const float CloudHeight = 150f;
+    public const float DefaultHeight = 150f;
     /// <summary>Mask green below this places no cloud.</summary>
     public const float GreenThreshold = 0.75f;
 
@@ -20,6 +20,8 @@ public sealed class CloudsGenerator : Component
     public Vector3 StartPos = Vector3.Zero;
     public Vector3 EndPos = new(100f, 0f, 100f);
     public Picture? HeightMap;
+    /// <summary>The height the clouds float at.</summary>
+    public float Height = DefaultHeight;
     /// <summary>Drift in units per second.</summary>
     public float Speed = 100f;
     /// <summary>Where the draws come from; the context's source when none is set.</summary>
@@ -50,7 +52,7 @@ public sealed class CloudsGenerator : Component
             var (_, g, b, _) = HeightMap.GetPixel(px, pz);
             if (g / 255f < GreenThreshold) continue;
             var cloud = Instantiate(cloudTemplates[rng.Range(0, cloudTemplates.Count)]);
-            cloud.Transform.Position = new Vector3(x, CloudHeight, z);
+            cloud.Transform.Position = new Vector3(x, Height, z);
             cloud.Transform.Rotation = Quaternion.Identity;
             var width = 200f * (b / 255f);
             cloud.Transform.LocalScale = new Vector3(width, 10f, width);

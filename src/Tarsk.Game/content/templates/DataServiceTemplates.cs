@@ -37,7 +37,7 @@ public static class DataServiceTemplates
     {
         var tables = new Dictionary<string, TextAsset>(StringComparer.Ordinal);
         foreach (var asset in resources.LoadAll<TextAsset>(ConfigFolder)) tables[asset.Name] = asset;
-        Check<SettlementDataModelInfo>(tables, "SettlementData");
+        var settlements = Check<SettlementDataModelInfo>(tables, "SettlementData").SettlementData!;
         Check<BuildingDataModelInfo>(tables, "BuildingData");
         Check<RelicDataModelInfo>(tables, "RelicData");
         Check<PerkDataModelInfo>(tables, "PerkData");
@@ -46,9 +46,10 @@ public static class DataServiceTemplates
         Check<AchievementDataModelInfo>(tables, "AchievementData");
         ReadManagementEffect(resources);
         DragonStateList.Load(resources);
+        WorldMapLayout.Load(resources, settlements.Select(s => s.Id));
     }
 
-    private static void Check<T>(Dictionary<string, TextAsset> tables, string name) where T : IModelInfo =>
+    private static T Check<T>(Dictionary<string, TextAsset> tables, string name) where T : IModelInfo =>
         ConfigManager.ReadTable<T>(tables.GetValueOrDefault(name), name);
 
     private static SettlementManagementEffect ReadManagementEffect(ResourceRegistry resources)
