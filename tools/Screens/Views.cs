@@ -20,10 +20,20 @@ internal static class Views
         new("proving", Scene(ProvingScene.Name), 90),
         new("effects", Scene(EffectsScene.Name), 120),
         new("gallery", Scene(GalleryScene.Name), 30),
+        new("menu", Scene(IndexScene.Name), 30),
+        new("settings.gameplay", Settings(0), 40),
+        new("settings.video", Settings(1), 40),
+        new("settings.audio", Settings(2), 40),
+        new("settings.language", Settings(3), 40),
+        new("richtext", Scene(RichTextScene.Name), 30),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
         new("world.close", World(new Vector3(-20f, 0f, -2f), WorldScene.NearZoom), 90),
         new("terrain.world", World(new Vector3(0f, 0f, -10f), -230f, landOnly: true), 90),
+        new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
+        new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
+        new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
+        new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
 
@@ -57,6 +67,13 @@ internal static class Views
             if (!landOnly) return;
             foreach (var town in ctx.World.FindObjectsOfType<SettlementView>()) town.GameObject.SetActive(false);
         };
+
+    /// <summary>The settings window over the title menu, on tab <paramref name="tab"/>.</summary>
+    private static Action<EngineContext> Settings(int tab) => ctx =>
+    {
+        ctx.Scenes.LoadScene(IndexScene.Name);
+        SettingsWindow.Open(tab);
+    };
 
     /// <summary>A picture from the resources over the whole window, in a scene of its own.</summary>
     private static Action<EngineContext> FullScreen(string path) => ctx =>

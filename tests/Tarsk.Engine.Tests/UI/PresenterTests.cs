@@ -87,6 +87,43 @@ public class PresenterTests
     }
 
     [Fact]
+    public void AScreenRemovedUnansweredByASceneChangeTakesTheSecondWaySoTheStoreIsNotLeftWaiting()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Scenes.Register("Next", _ => { });
+        var services = PlatformServices.Current;
+        PlatformForms.Install(services);
+        services.Catalogue.Add(new StoreProduct { Id = "gold", Title = "Gold", PriceText = "6.00" });
+        var listener = new Listener();
+        services.Store.Initialize(["gold"], listener);
+        host.RunFrame();
+        var answers = new List<string>();
+
+        services.Store.InitiatePurchase("gold");
+        services.AdvertPresenter.Present("reward", 5f, outcome => answers.Add("advert " + outcome));
+        host.Context.Scenes.LoadScene("Next");
+        host.RunFrames(2);
+        services.Store.InitiatePurchase("gold");
+
+        Assert.Equal(new[] { "advert Closed" }, answers);
+        Assert.Equal(new[] { "failed gold UserCancelled" }, listener.Heard);
+        Assert.NotNull(UISystem.Current.Canvases[^1].GetComponent<ConfirmDialog>());
+    }
+
+    private sealed class Listener : IPurchaseListener
+    {
+        public readonly List<string> Heard = new();
+        public void OnInitialized(IStoreController controller) { }
+        public void OnInitializeFailed(InitializationFailureReason reason, string? message) => Heard.Add("init failed");
+        public PurchaseProcessingResult ProcessPurchase(StoreProduct product)
+        {
+            Heard.Add("bought " + product.Id);
+            return PurchaseProcessingResult.Complete;
+        }
+        public void OnPurchaseFailed(StoreProduct? product, string productId, PurchaseFailureReason reason) => Heard.Add($"failed {productId} {reason}");
+    }
+
+    [Fact]
     public void EscapeAnswersOnlyTheTopmostScreen()
     {
         using var host = new HeadlessHost();
@@ -105,4 +142,34 @@ public class PresenterTests
         }
         Assert.Equal(3, answers.Count);
     }
+
+    [Fact]
+    public void TheScreensReadTheirTextsFromTheSourceWhenTheyOpenAndAHostStartsInEnglish()
+    {
+        using (var host = new HeadlessHost())
+        {
+            var language = "fr";
+            PlatformTexts.Source = key => key == PlatformTexts.PurchaseQuestion ? "{Gold} for {0}?" : language + ":" + key;
+            var services = PlatformServices.Current;
+            PlatformForms.Install(services);
+
+            services.PurchaseConfirmation.Confirm(new StoreProduct { Id = "gold", Title = "Gold", PriceText = "6.00" }, _ => { });
+            var dialog = UISystem.Current.Canvases[^1].GetComponent<ConfirmDialog>()!;
+            Assert.Equal("fr:" + PlatformTexts.Buy, Caption(dialog.ConfirmButton));
+            Assert.Equal("fr:" + PlatformTexts.Cancel, Caption(dialog.CancelButton));
+            Assert.Contains("{Gold} for 6.00?", Texts(dialog)); // a brace in a translation is only text
+
+            language = "de";
+            var advert = AdvertScreen.Show(5f, () => { }, () => { });
+            Assert.Contains(Texts(advert), t => t == "de:" + PlatformTexts.AdvertHint);
+        }
+        using var next = new HeadlessHost();
+        Assert.Null(PlatformTexts.Source);
+        Assert.Equal("Buy for {0}?", PlatformTexts.Get(PlatformTexts.PurchaseQuestion));
+    }
+
+    private static string Caption(Button button) => ((Label)button.Caption!).Text;
+
+    private static List<string> Texts(Component screen) =>
+        screen.GameObject.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
 }

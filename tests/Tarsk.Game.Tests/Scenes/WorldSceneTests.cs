@@ -35,8 +35,9 @@ public class WorldSceneTests
         }
         Assert.True(TownTemplates.BuildingCount(4) > TownTemplates.BuildingCount(3) && TownTemplates.BuildingCount(2) > TownTemplates.BuildingCount(1));
         Assert.NotEmpty(terrain.Data!.Trees);
-        host.RunFrame(); // the clouds form as the scene starts
+        host.RunFrame(); // the clouds form and the music starts as the scene starts
         Assert.NotEmpty(GameObject.Find("Clouds")!.GetComponent<CloudsGenerator>()!.Clouds);
+        Assert.Same(host.Context.Resources.Load<Tarsk.Engine.Audio.AudioClip>("Bgm/" + WorldScene.Music), GlobalAudioManager.Instance.currentBgmAp!.audioSource!.Clip);
     }
 
     [Fact]

@@ -15,16 +15,15 @@ public static class ServiceTemplates
         Add<NoticeManager>(resources);
         Add<RelicManager>(resources);
         Add<SettlementManager>(resources);
-        Add<ShopManager>(resources);
         Add<ReviewManager>(resources);
         Add<ArchievementManager>(resources);
         Add<TutorialManager>(resources);
         Add<GlobalUI>(resources, GlobalUITemplate.Fill);
         resources.RegisterTemplate(OverClickMask.TemplatePath, GlobalUITemplate.OverClickMask);
         Add<GameLoc>(resources);
-        Add<QuipRichTextIconDic>(resources);
-        Add<GlobalAudioManager>(resources);
-        Add<GameSettings>(resources);
+        Add<QuipRichTextIconDic>(resources, RichTextIcons.Fill);
+        Add<GlobalAudioManager>(resources, GlobalAudioTemplate.Fill);
+        Add<GameSettings>(resources, root => SettingsTemplate.Fill(root, resources));
     }
 
     public static void Add<T>(ResourceRegistry resources, Action<GameObject>? fill = null) where T : MonoSingleton<T>, new()
