@@ -36,12 +36,12 @@ public sealed class AchievementUIManager : GlobalUIWidgetBase
         Display();
     }
 
-    /// <summary>Closing keeps what was claimed: the achievements and the dragon's values are saved.</summary>
+    /// <summary>Closing keeps what was claimed: the achievements and the dragon's values are saved (services already gone at shutdown saved themselves).</summary>
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        ArchievementManager.Instance.SaveAllStates();
-        MainCharacterStates.Instance.SaveStates();
+        if (ArchievementManager.HasInstance) ArchievementManager.Instance.SaveAllStates();
+        if (MainCharacterStates.HasInstance) MainCharacterStates.Instance.SaveStates();
     }
 
     /// <summary>Reuses the entries in order, copies more from the template as needed and drops the surplus from the end.</summary>
