@@ -126,6 +126,24 @@ public class AchievementTests
         Assert.Equal(AchievementItem.StateClaimed, odd.state);
     }
 
+    [Fact]
+    public void ALaterRecordOfTheSameIdReplacesTheEarlierOneForReportsToo()
+    {
+        using var game = new DragonHost();
+        ConfigManager.Instance.dataDic["AchievementData"] = new TextAsset("AchievementData", """
+            {"AchievementData": [
+              {"ID": "Twice", "ReportKey": "Kill", "Need": 5, "DisplayDetail": true},
+              {"ID": "Twice", "ReportKey": "Build", "Need": 5, "DisplayDetail": true}
+            ]}
+            """);
+        Achievements.ReportProgressBy("Kill", 3);
+        Achievements.ReportProgressBy("Build", 1);
+
+        var only = Assert.Single(Achievements.archievementDic.Values);
+        Assert.Equal(("Build", 1L), (only.data.ReportKey, only.curProgress));
+        Assert.Empty(Achievements.reportKeyDic["Kill"]);
+    }
+
     [Theory]
     [InlineData(10, 4, true, 0.4f)]
     [InlineData(10, 4, false, 0f)]
