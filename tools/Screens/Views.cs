@@ -38,6 +38,8 @@ internal static class Views
         new("terrain.world", World(new Vector3(0f, 0f, -10f), -230f, landOnly: true), 90),
         new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
         new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
+        new("achievements", ctx => MetaViews.Open(ctx, "achievements"), 90),
+        new("world.reddots", ctx => MetaViews.Open(ctx, "world.reddots"), 90),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
