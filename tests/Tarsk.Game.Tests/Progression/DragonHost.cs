@@ -8,11 +8,11 @@ public sealed class DragonHost : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public DragonHost(string? dataFolder = null, int seed = 12345)
+    public DragonHost(string? dataFolder = null, int seed = 12345, DateTime? clockAt = null)
     {
         Host = new HeadlessHost(dataFolder, seed: seed);
         TarskGame.Install(Host.Context);
-        Clock = new ManualDeviceClock(Start);
+        Clock = new ManualDeviceClock(clockAt ?? Start);
         PlatformServices.Current.DeviceClock = Clock;
         PlatformServices.Current.NetworkTime = new NetworkTimeSource(Clock);
     }
