@@ -67,4 +67,25 @@ public sealed class ShopManager : MonoSingleton<ShopManager>, IPurchaseListener
     /// <summary>The store's price text of <paramref name="productId"/>; empty while the store is not ready.</summary>
     public string GetItemPriceStr(string productId) =>
         isInited ? m_controller?.GetProduct(productId)?.PriceText ?? "" : "";
+
+    /// <summary>
+    /// Pays <paramref name="meatCount"/> meat and answers true; short of meat it says so and answers false,
+    /// taking nothing.
+    /// </summary>
+    public bool CostOrPurchaseMeat(int meatCount)
+    {
+        var meat = MainCharacterStates.Instance.GetState(DragonState.global_Livestock)!;
+        if (meat.GetFinalVal() < meatCount)
+        {
+            var window = GlobalUI.Instance.CreateWidget<GlobalUIWidgetOneButton>("OneButton");
+            if (window == null) return false;
+            var loc = GameLoc.Instance;
+            window.windowTitle.Text = loc.GetLocString("SHOP_Not_Enough_Meat_Title");
+            window.windowContent.Text = loc.GetLocString("SHOP_Not_Enough_Meat_Content");
+            window.buttonText.Text = loc.GetLocString("GENERIC_OK");
+            return false;
+        }
+        meat.ChangeVal(-meatCount);
+        return true;
+    }
 }
