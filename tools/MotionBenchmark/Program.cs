@@ -3,6 +3,7 @@
 // Run: dotnet run -c Release --project tools/MotionBenchmark
 using System.Diagnostics;
 using System.Numerics;
+using Tarsk;
 using Tarsk.Engine;
 using Tarsk.Engine.Animation;
 using Tarsk.Engine.Audio;
@@ -66,7 +67,7 @@ RenderSong();
 // Rendering happens once, when a scene loads; the figure says how long a scene waits for its music.
 static void RenderSong()
 {
-    var song = EffectsMusic.Song();
+    var song = AudioLibrary.ReadMusic(AudioLibrary.MusicFolder, EffectsScene.Music).Song;
     WarmUp.Run(_ => ClipSynth.Render(song), minSteps: 3);
     var times = new double[5];
     long bytes = 0;

@@ -18,6 +18,7 @@ internal static class Views
         new("proving", Scene(ProvingScene.Name), 90),
         new("effects", Scene(EffectsScene.Name), 120),
         new("gallery", Scene(GalleryScene.Name), 30),
+        new("richtext", Scene(RichTextScene.Name), 30),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];

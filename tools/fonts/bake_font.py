@@ -105,6 +105,9 @@ def collect_characters():
             if name.endswith(".cs"):
                 with open(path, encoding="utf-8-sig") as f:
                     chars.update(literal_chars_in_cs(f.read()))
+            elif name.endswith(".txt") and path.startswith(content + os.sep):
+                with open(path, encoding="utf-8-sig") as f:
+                    chars.update(f.read())
             elif name.endswith(".json") and path.startswith(content + os.sep):
                 with open(path, encoding="utf-8-sig") as f:
                     try:

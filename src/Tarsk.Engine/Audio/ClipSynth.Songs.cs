@@ -3,16 +3,17 @@ namespace Tarsk.Engine.Audio;
 public static partial class ClipSynth
 {
     /// <summary>
-    /// Renders a song into one clip that loops without a seam: every note is laid in at its beat, and what
-    /// rings on past the end is laid over the start, where the next round would hear it.
+    /// Renders a song into one clip. A looping song loops without a seam: every note is laid in at its beat, and
+    /// what rings on past the end is laid over the start, where the next round would hear it. Any other song's
+    /// clip lasts until its last note has died away.
     /// </summary>
     public static AudioClip Render(Song song, float volume = 0.5f)
     {
         var samplesPerBeat = (double)song.SecondsPerBeat * Rate;
         var total = Math.Max(1, (int)Math.Round(song.Beats * samplesPerBeat));
-        var s = new float[total];
         // Songs repeat themselves (every drum hit, most bass notes): each distinct note is made once.
         var made = new Dictionary<(Instrument, int Pitch, float Held), float[]>();
+        var placed = new List<(float[] Sound, int At, float Gain)>();
         foreach (var track in song.Tracks)
         {
             foreach (var n in track.Notes)
@@ -27,13 +28,19 @@ public static partial class ClipSynth
                     FadeEnds(sound);
                     made[(track.Instrument, n.Pitch, held)] = sound;
                 }
-                var gain = track.Volume * n.Velocity;
                 var at = (int)Math.Round(n.Beat * samplesPerBeat);
-                foreach (var v in sound)
-                {
-                    s[at] += v * gain;
-                    if (++at == total) at = 0;
-                }
+                placed.Add((sound, at, track.Volume * n.Velocity));
+                if (!song.Loop) total = Math.Max(total, at + sound.Length);
+            }
+        }
+        var s = new float[total];
+        foreach (var (sound, start, gain) in placed)
+        {
+            var at = start;
+            foreach (var v in sound)
+            {
+                s[at] += v * gain;
+                if (++at == total) at = 0;
             }
         }
         return Normalised(song.Name, s, volume);
@@ -49,6 +56,8 @@ public static partial class ClipSynth
         Instrument.Pluck => held + 0.12f,
         Instrument.Pad => held + PadEnvelope.Release,
         Instrument.Bell => held + 1.6f,
+        Instrument.Strings => held + StringsRelease,
+        Instrument.Tom => 0.7f,
         _ => held + 0.08f,
     };
 
@@ -64,6 +73,8 @@ public static partial class ClipSynth
             case Instrument.Bass: Bass(into, hz, held); break;
             case Instrument.Kick: Kick(into); break;
             case Instrument.Snare: Snare(into); break;
+            case Instrument.Strings: Strings(into, hz, held); break;
+            case Instrument.Tom: Tom(into, hz); break;
             default: Hat(into, instrument == Instrument.Hat ? 0.015f : 0.12f); break;
         }
     }
@@ -133,6 +144,47 @@ public static partial class ClipSynth
         }
     }
 
+    private const float StringsRelease = 0.45f;
+
+    /// <summary>
+    /// A bowed section: three detuned saws, darkened, swelling in slowly with a gentle vibrato that grows as
+    /// the note is held, and fading when the bow lifts.
+    /// </summary>
+    private static void Strings(Span<float> into, float hz, float held)
+    {
+        var dark = new OnePole(MathF.Min(5000f, 5f * hz));
+        var darker = new OnePole(MathF.Min(7000f, 8f * hz));
+        var vibrato = new Partial(5.2f, 1f, 0f);
+        double a = 0, b = 0.33, c = 0.67;
+        for (var i = 0; i < into.Length; i++)
+        {
+            var t = (float)i / Rate;
+            var bend = 1.0 + 0.004 * MathF.Min(1f, t / 0.6f) * vibrato.Next();
+            var step = hz * bend / Rate;
+            a += step;
+            b += step * 1.004;
+            c += step * 0.996;
+            var saw = (Saw(a) + Saw(b) + Saw(c)) / 3f;
+            var swell = MathF.Min(1f, t / 0.18f) * Muted(t, held, StringsRelease);
+            into[i] = darker.Next(dark.Next(saw)) * swell;
+        }
+    }
+
+    /// <summary>A tom: a skin tuned to its note, struck high and settling, with a little slap of noise.</summary>
+    private static void Tom(Span<float> into, float hz)
+    {
+        var rng = new Rng(13);
+        var lowPass = new OnePole(2500f);
+        var phase = 0.0;
+        for (var i = 0; i < into.Length; i++)
+        {
+            var t = (float)i / Rate;
+            phase += hz * (1f + 0.6f * MathF.Exp(-t / 0.04f)) / Rate;
+            var skin = MathF.Sin(2f * MathF.PI * (float)(phase % 1.0)) * MathF.Exp(-t / 0.22f);
+            into[i] = skin + 0.3f * lowPass.Next(rng.Range(-1f, 1f)) * MathF.Exp(-t / 0.03f);
+        }
+    }
+
     /// <summary>A kick drum: a sine falling fast from a thump to a low boom.</summary>
     private static void Kick(Span<float> into)
     {
@@ -172,6 +224,7 @@ public static partial class ClipSynth
     }
 
     private static float Triangle(double phase) => Oscillator(Waveform.Triangle, phase);
+    private static float Saw(double phase) => Oscillator(Waveform.Saw, phase);
 
     /// <summary>
     /// A sine that dies away, stepped by turning a phasor a fixed angle each sample instead of calling sine and

@@ -23,23 +23,55 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 }
 
 /// <summary>
-/// Makes the game's sounds from code: noise bursts (hits, crashes), enveloped tones (clicks, chimes),
-/// filtered noise loops (fire, wind), songs (music) and voices (calls, grunts). The same arguments give the
-/// same samples.
+/// Makes the game's sounds from code: noise bursts and sweeps (hits, crashes, whooshes), enveloped tones
+/// (clicks, chimes), filtered noise loops (fire, wind), songs (music, jingles) and voices (calls, grunts), and
+/// mixes of them. The same arguments give the same samples.
 /// </summary>
 public static partial class ClipSynth
 {
     private const int Rate = AudioClip.DefaultSampleRate;
 
     /// <summary>A noise burst through a low-pass of <paramref name="cutoffHz"/> (a thud low, a crash high).</summary>
-    public static AudioClip NoiseBurst(string name, float seconds, float cutoffHz, Envelope envelope, float volume = 0.8f, int seed = 1)
+    public static AudioClip NoiseBurst(string name, float seconds, float cutoffHz, Envelope envelope, float volume = 0.8f, int seed = 1) =>
+        NoiseSweep(name, seconds, cutoffHz, cutoffHz, envelope, volume, seed);
+
+    /// <summary>
+    /// A noise burst whose low-pass glides from <paramref name="startHz"/> to <paramref name="endHz"/>: a whoosh
+    /// rising or falling, a blade's swish.
+    /// </summary>
+    public static AudioClip NoiseSweep(string name, float seconds, float startHz, float endHz, Envelope envelope, float volume = 0.8f, int seed = 1)
     {
         var rng = new Rng(seed);
         var s = new float[Samples(seconds)];
-        var lowPass = new OnePole(cutoffHz);
+        var lowPass = new OnePole(startHz);
         for (var i = 0; i < s.Length; i++)
-            s[i] = lowPass.Next(rng.Range(-1f, 1f)) * envelope.At((float)i / Rate, seconds) * volume;
+        {
+            var t = (float)i / Rate;
+            // Geometric, as the ear hears pitch: halfway through it is an octave below an octave's fall.
+            if (startHz != endHz) lowPass.Tune(startHz * MathF.Pow(endHz / startHz, t / seconds));
+            s[i] = lowPass.Next(rng.Range(-1f, 1f)) * envelope.At(t, seconds) * volume;
+        }
         return Normalised(name, s, volume);
+    }
+
+    /// <summary>One clip laid into a <see cref="Mix"/>: from <paramref name="At"/> seconds, scaled by <paramref name="Gain"/>.</summary>
+    public readonly record struct Layer(AudioClip Clip, float At = 0f, float Gain = 1f);
+
+    /// <summary>Lays clips over one another (a boom under a crash, hits spread over a rumble), scaled so the loudest sample is <paramref name="peak"/>.</summary>
+    public static AudioClip Mix(string name, float peak, params ReadOnlySpan<Layer> layers)
+    {
+        var length = 1;
+        foreach (var layer in layers) length = Math.Max(length, Offset(layer) + layer.Clip.Samples.Length);
+        var s = new float[length];
+        foreach (var layer in layers)
+        {
+            var at = Offset(layer);
+            var samples = layer.Clip.Samples;
+            for (var i = 0; i < samples.Length; i++) s[at + i] += samples[i] * layer.Gain;
+        }
+        return Normalised(name, s, peak);
+
+        static int Offset(Layer layer) => (int)(MathF.Max(0f, layer.At) * Rate);
     }
 
     /// <summary>A tone sliding from <paramref name="startHz"/> to <paramref name="endHz"/> under an envelope.</summary>
@@ -117,9 +149,13 @@ public static partial class ClipSynth
     /// <summary>A one-pole low-pass filter.</summary>
     private struct OnePole(float cutoffHz)
     {
-        private readonly float m_k = 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / Rate);
+        private float m_k = Coefficient(cutoffHz);
         private float m_y;
 
         public float Next(float x) => m_y += m_k * (x - m_y);
+
+        public void Tune(float hz) => m_k = Coefficient(hz);
+
+        private static float Coefficient(float hz) => 1f - MathF.Exp(-2f * MathF.PI * hz / Rate);
     }
 }

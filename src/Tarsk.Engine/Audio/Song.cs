@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace Tarsk.Engine.Audio;
 
-/// <summary>The sounds a song track plays: four pitched instruments and the drums, which ignore pitch.</summary>
-public enum Instrument { Pluck, Pad, Bell, Bass, Kick, Snare, Hat, OpenHat }
+/// <summary>
+/// The sounds a song track plays: pitched instruments, the drums, which ignore pitch, and toms, which are
+/// drums tuned to their note.
+/// </summary>
+public enum Instrument { Pluck, Pad, Bell, Bass, Kick, Snare, Hat, OpenHat, Strings, Tom }
 
 /// <summary>A note starting at <see cref="Beat"/> held for <see cref="Beats"/>; pitch in semitones above A4 (440 Hz).</summary>
 public readonly record struct SongNote(float Beat, float Beats, int Pitch, float Velocity = 1f);
@@ -80,7 +83,8 @@ public sealed class SongTrack
 
 /// <summary>
 /// A piece of music for <see cref="ClipSynth.Render(Song)"/>: tracks of notes over <see cref="Beats"/> beats at
-/// <see cref="Tempo"/> beats a minute. It loops: what still rings at the end sounds again over the start.
+/// <see cref="Tempo"/> beats a minute. It loops, what still rings at the end sounding again over the start,
+/// unless <see cref="Loop"/> is off (a jingle), when its clip runs on until the last note has died away.
 /// </summary>
 public sealed class Song
 {
@@ -97,9 +101,10 @@ public sealed class Song
     public float Tempo { get; }
     public int Beats { get; }
     public List<SongTrack> Tracks { get; } = new();
+    public bool Loop { get; init; } = true;
 
     public float SecondsPerBeat => 60f / Tempo;
-    /// <summary>How long the song plays before it repeats.</summary>
+    /// <summary>How long the song plays before it repeats (a jingle's last notes ring on past it).</summary>
     public float Seconds => Beats * SecondsPerBeat;
 
     public SongTrack Track(Instrument instrument, float volume = 1f)

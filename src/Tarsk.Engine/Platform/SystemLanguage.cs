@@ -7,6 +7,7 @@ public enum SystemLanguage
 {
     Chinese = 6,
     English = 10,
+    French = 14,
     ChineseSimplified = 40,
     ChineseTraditional = 41,
     Unknown = 42,
@@ -32,7 +33,7 @@ public static class SystemLanguageDetector
         return SystemLanguage.Unknown;
     }
 
-    /// <summary>"zh_TW.UTF-8", "zh-Hant", "zh-HK" → traditional; other "zh*" → simplified; "en*" → English.</summary>
+    /// <summary>"zh_TW.UTF-8", "zh-Hant", "zh-HK" → traditional; other "zh*" → simplified; "en*" → English; "fr*" → French.</summary>
     public static SystemLanguage FromLocaleName(string locale)
     {
         var name = locale.Split('.', '@', ':')[0].Replace('_', '-').ToLowerInvariant();
@@ -42,6 +43,7 @@ public static class SystemLanguageDetector
                 ? SystemLanguage.ChineseTraditional
                 : SystemLanguage.ChineseSimplified;
         }
+        if (name.StartsWith("fr", StringComparison.Ordinal)) return SystemLanguage.French;
         return name.StartsWith("en", StringComparison.Ordinal) ? SystemLanguage.English : SystemLanguage.Unknown;
     }
 }

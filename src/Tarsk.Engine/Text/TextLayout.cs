@@ -22,6 +22,7 @@ public sealed class TextLayout
     private float[] m_advances = new float[StartGlyphs];
     private Vertex2D[] m_vertices = new Vertex2D[StartGlyphs * 4];
     private int[] m_sourceIndex = new int[StartGlyphs];
+    private Rect[] m_slots = new Rect[StartGlyphs];
     private Line[] m_lines = new Line[2];
     private string m_plainText = "";
 
@@ -55,6 +56,17 @@ public sealed class TextLayout
 
     /// <summary>For each visible glyph, the index of its character in <see cref="PlainText"/>.</summary>
     public ReadOnlySpan<int> GlyphSourceIndex => m_sourceIndex.AsSpan(0, VisibleGlyphCount);
+
+    /// <summary>
+    /// The box character <paramref name="index"/> of <see cref="PlainText"/> takes on its line: from its pen
+    /// position, its advance wide and its line tall. Blank characters have one too (an ideographic space keeps a
+    /// slot for a picture drawn over it); a character a line break dropped has none.
+    /// </summary>
+    public bool TryGetCharSlot(int index, out Rect slot)
+    {
+        slot = index >= 0 && index < m_plainText.Length ? m_slots[index] : default;
+        return slot.Height > 0f;
+    }
 
     public int VisibleGlyphCount { get; private set; }
     public int LineCount { get; private set; }
@@ -196,13 +208,17 @@ public sealed class TextLayout
         var row = (int)style.Align / 3;
         var top = box.Y + (box.Height - height) * row * 0.5f;
         var styles = m_parser.Styles;
+        EnsureLength(ref m_slots, m_plainText.Length);
+        Array.Clear(m_slots, 0, m_plainText.Length);
         for (var l = 0; l < LineCount; l++)
         {
             var line = m_lines[l];
             var x = MathF.Round(box.X + (box.Width - line.Width) * column * 0.5f);
             var baseline = MathF.Round(top + font.Ascender(line.Size));
+            var lineHeight = font.LineHeight(line.Size);
             for (var i = line.Start; i < line.End; i++)
             {
+                m_slots[i] = new Rect(x, top, m_advances[i], lineHeight);
                 if (m_glyphs[i].IsVisible) AddQuad(m_glyphs[i], x, baseline, Scale(font, styles[i]), styles[i], i);
                 x += m_advances[i];
             }

@@ -30,9 +30,9 @@ public sealed class AdvertScreen : ModalScreen
         screen.m_duration = MathF.Max(0f, seconds);
         screen.Remaining = screen.m_duration;
 
-        UIFactory.Label(canvas, "Advertisement", UIStyle.SmallSize, TextAlign.UpperCenter, UIStyle.TextDim).GetRect()
+        UIFactory.Label(canvas, PlatformTexts.Get(PlatformTexts.AdvertHeading), UIStyle.SmallSize, TextAlign.UpperCenter, UIStyle.TextDim).GetRect()
             .Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(600f, 40f));
-        UIFactory.Label(canvas, "<b>DRAGON HOARD</b>\nThe finest gold polish in the realm", UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold)
+        UIFactory.Label(canvas, PlatformTexts.Get(PlatformTexts.AdvertBody), UIStyle.TitleSize, TextAlign.MiddleCenter, UIStyle.Gold)
             .GetRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 220f), new Vector2(1200f, 160f));
 
         var ringBack = UIFactory.Image(canvas, "RingBack", UIStyle.Track);
@@ -49,7 +49,7 @@ public sealed class AdvertScreen : ModalScreen
         screen.m_countdown = UIFactory.Label(hub, "", UIStyle.TitleSize * 1.5f, TextAlign.MiddleCenter);
         screen.m_countdown.GetRect().Stretch();
 
-        UIFactory.Label(canvas, "Watch to the end for your reward", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.TextDim).GetRect()
+        UIFactory.Label(canvas, PlatformTexts.Get(PlatformTexts.AdvertHint), UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.TextDim).GetRect()
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 50f));
 
         screen.CloseButton = UIFactory.Button(canvas, "X");

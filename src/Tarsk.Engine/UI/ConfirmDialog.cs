@@ -5,7 +5,8 @@ namespace Tarsk.Engine.UI;
 
 /// <summary>
 /// A question window over a dimmed screen: a title, a text and confirm/cancel buttons (the desktop store's
-/// purchase confirmation, the review prompt).
+/// purchase confirmation, the review prompt). The buttons say "Confirm" and "Cancel" in the game's language
+/// (<see cref="PlatformTexts"/>) unless told otherwise.
 /// Exactly one of the two callbacks runs, once; Escape cancels. The window removes itself after the choice.
 /// </summary>
 public sealed class ConfirmDialog : ModalScreen
@@ -16,8 +17,10 @@ public sealed class ConfirmDialog : ModalScreen
     public Button CancelButton { get; private set; } = null!;
 
     public static ConfirmDialog Show(string title, string text, Action onConfirm, Action onCancel,
-        string confirmText = "Confirm", string cancelText = "Cancel")
+        string? confirmText = null, string? cancelText = null)
     {
+        confirmText ??= PlatformTexts.Get(PlatformTexts.Confirm);
+        cancelText ??= PlatformTexts.Get(PlatformTexts.Cancel);
         var canvas = UIFactory.ModalCanvas("ConfirmDialog", SortOrder, UIStyle.Backdrop);
         var panel = UIFactory.Panel(canvas, "Window");
         panel.GetRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 460f));

@@ -1,22 +1,13 @@
-using System.Globalization;
 using Tarsk.Engine.Platform;
 
 namespace Tarsk.Engine.UI;
 
 /// <summary>
 /// The visible forms of the platform services on the desktop: purchase confirmation and review prompt as
-/// question dialogs, rewarded adverts as the advert screen. Texts default to English; the game may set its own.
+/// question dialogs, rewarded adverts as the advert screen. Their texts come from <see cref="PlatformTexts"/>.
 /// </summary>
 public sealed class PlatformForms : IPurchaseConfirmation, IAdvertPresenter, IReviewPresenter
 {
-    /// <summary>{0} is the product's price text.</summary>
-    public string PurchaseQuestion = "Buy for {0}?";
-    public string BuyText = "Buy";
-    public string CancelText = "Cancel";
-    public string ReviewTitle = "Enjoying Tarsk?";
-    public string ReviewQuestion = "Would you leave the dragon a rating?";
-    public string RateText = "Rate";
-    public string LaterText = "Not now";
 
     /// <summary>Makes these forms the presenters of <paramref name="services"/>.</summary>
     public static PlatformForms Install(PlatformServices services)
@@ -29,12 +20,14 @@ public sealed class PlatformForms : IPurchaseConfirmation, IAdvertPresenter, IRe
     }
 
     public void Confirm(StoreProduct product, Action<bool> answer) =>
-        ConfirmDialog.Show(product.Title, string.Format(CultureInfo.InvariantCulture, PurchaseQuestion, product.PriceText),
-            () => answer(true), () => answer(false), BuyText, CancelText);
+        // Plain replacement: a translated text with a stray brace still shows instead of throwing.
+        ConfirmDialog.Show(product.Title, PlatformTexts.Get(PlatformTexts.PurchaseQuestion).Replace("{0}", product.PriceText),
+            () => answer(true), () => answer(false), PlatformTexts.Get(PlatformTexts.Buy));
 
     public void Present(string unitId, float seconds, Action<AdvertOutcome> done) =>
         AdvertScreen.Show(seconds, () => done(AdvertOutcome.Watched), () => done(AdvertOutcome.Closed));
 
     public void Present(Action<bool> done) =>
-        ConfirmDialog.Show(ReviewTitle, ReviewQuestion, () => done(true), () => done(false), RateText, LaterText);
+        ConfirmDialog.Show(PlatformTexts.Get(PlatformTexts.ReviewTitle), PlatformTexts.Get(PlatformTexts.ReviewQuestion),
+            () => done(true), () => done(false), PlatformTexts.Get(PlatformTexts.Rate), PlatformTexts.Get(PlatformTexts.Later));
 }

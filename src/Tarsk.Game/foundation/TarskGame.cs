@@ -4,7 +4,7 @@ using Tarsk.Scenes;
 
 namespace Tarsk;
 
-/// <summary>Hands a host everything the game brings: service templates, the content folder and the scenes.</summary>
+/// <summary>Hands a host everything the game brings: service templates, the content folder, the sound library and the scenes.</summary>
 public static class TarskGame
 {
     /// <summary>Where the game's data files are copied next to the program.</summary>
@@ -15,6 +15,7 @@ public static class TarskGame
         if (Directory.Exists(ContentFolder)) ctx.Resources.AddFolder(ContentFolder);
         ServiceTemplates.Register(ctx.Resources);
         DataServiceTemplates.Register(ctx.Resources);
+        AudioLibrary.Register(ctx.Resources);
         GameScenes.Register(ctx);
     }
 }

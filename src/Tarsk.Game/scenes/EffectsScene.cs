@@ -17,6 +17,8 @@ namespace Tarsk.Scenes;
 public static class EffectsScene
 {
     public const string Name = "Effects";
+    /// <summary>The scene's song, "content/Music/Embers.json".</summary>
+    public const string Music = "Embers";
 
     private static readonly Ease[] GalleryEases = Enum.GetValues<Ease>();
 
@@ -39,7 +41,7 @@ public static class EffectsScene
         }
         var music = camera.GameObject.AddComponent<AudioSource>();
         music.Group = "Bgm";
-        music.Clip = ClipSynth.Render(EffectsMusic.Song(), 0.45f);
+        music.Clip = AudioLibrary.ReadMusic(AudioLibrary.MusicFolder, Music).Render();
         music.Loop = true;
         music.Priority = 0;
         music.Play();

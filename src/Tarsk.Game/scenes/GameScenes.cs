@@ -15,5 +15,6 @@ public static class GameScenes
         ctx.Scenes.Register(LoadingScene.SceneName, LoadingScreen.Build);
         ctx.Scenes.Register(DragonCustomizeScene.Name, DragonCustomizeScene.Build);
         ctx.Scenes.Register(WorldScene.Name, WorldScene.Build);
+        ctx.Scenes.Register(RichTextScene.Name, RichTextScene.Build);
     }
 }

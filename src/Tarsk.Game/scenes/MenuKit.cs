@@ -6,7 +6,7 @@ using Tarsk.Engine.UI;
 
 namespace Tarsk.Scenes;
 
-/// <summary>The pieces the game's simple screens share: a camera that only clears, a full-screen picture, texts by key.</summary>
+/// <summary>The pieces the game's simple screens share: a camera that only clears, a full-screen picture, texts by key that follow language switches.</summary>
 public static class MenuKit
 {
     public static Camera ClearingCamera(Color color)
@@ -27,15 +27,22 @@ public static class MenuKit
         return image;
     }
 
-    public static Label Text(Component parent, string key, float size, TextAlign align, Color color) =>
-        UIFactory.Label(parent, GameLoc.Instance.GetLocString(key), size, align, color);
+    /// <summary>A label showing the text of <paramref name="key"/>, following language switches.</summary>
+    public static Label Text(Component parent, string key, float size, TextAlign align, Color color)
+    {
+        var label = UIFactory.Label(parent, "", size, align, color);
+        LocLabel.Bind(label, key);
+        return label;
+    }
 
     /// <summary>A button captioned with the text of <paramref name="key"/>; its object is named after the key so playtests can find it.</summary>
     public static Button Button(Component parent, string key, Vector2 anchor, Vector2 position, Vector2 size, bool accent = false)
     {
-        var button = WindowKit.Button(parent, key, GameLoc.Instance.GetLocString(key), accent);
+        var button = WindowKit.Button(parent, key, "", accent);
         button.GetRect().Place(anchor, position, size);
-        WindowKit.Caption(button).FontSize = UIStyle.HeadingSize;
+        var caption = WindowKit.Caption(button);
+        caption.FontSize = UIStyle.HeadingSize;
+        LocLabel.Bind(caption, key);
         return button;
     }
 }

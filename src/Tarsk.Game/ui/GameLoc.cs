@@ -1,13 +1,15 @@
 using ConfigModel;
 using Tarsk.Engine;
 using Tarsk.Engine.Platform;
+using Tarsk.Engine.UI;
 
 namespace Tarsk;
 
 /// <summary>
 /// The game's string table: the text of a key in the current language, or the key itself, so a lookup never
 /// fails. The chosen language is kept in "LanguageSettings.save". Lookups of keys the table lacks are counted,
-/// so playtests and screen checks can fail on a text that was never written.
+/// so playtests and screen checks can fail on a text that was never written. The platform's own screens and
+/// the framework's texts follow the same language.
 /// </summary>
 public sealed class GameLoc : MonoSingleton<GameLoc>
 {
@@ -27,6 +29,9 @@ public sealed class GameLoc : MonoSingleton<GameLoc>
 
     private SaveFile m_save = null!;
 
+    /// <summary>True while the service exists: a label being destroyed with the game must not make a new one.</summary>
+    public static bool HasInstance => IsAlive(m_instance);
+
     protected override void Init()
     {
         m_save = EngineContext.Current.Saves.Open(SaveFileName);
@@ -37,7 +42,17 @@ public sealed class GameLoc : MonoSingleton<GameLoc>
 
         mInfo = ConfigManager.Instance.ReadTable<LocDataModelInfo>("LocData");
         foreach (var row in mInfo.LocData!) mDic[row.Id] = new DicEntry(row);
+        PlatformTexts.Source = GetLocString;
+        FollowInFramework();
     }
+
+    protected override void OnDestroyed()
+    {
+        if (m_instance == this) PlatformTexts.Source = null;
+    }
+
+    /// <summary>The framework's text files hold Chinese in their first text column and English in the second.</summary>
+    private void FollowInFramework() => QuipLocLang.SetLang(curLanguage == English ? 1 : 0);
 
     private static bool IsChinese(SystemLanguage language) =>
         language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
@@ -57,6 +72,7 @@ public sealed class GameLoc : MonoSingleton<GameLoc>
         if (lang != curLanguage)
         {
             curLanguage = lang;
+            FollowInFramework();
             onLanguageChange?.Invoke();
         }
         SaveLanguage();

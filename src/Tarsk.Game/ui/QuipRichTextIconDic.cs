@@ -10,12 +10,16 @@ public sealed class QuipRichTextIconDic : MonoSingleton<QuipRichTextIconDic>
 
     protected override void Init()
     {
+        myDic.Clear();
         foreach (var icon in icons)
-            if (icon.Name.Length > 0) myDic[icon.Name[0]] = icon;
+        {
+            if (icon.Name.Length == 0) continue;
+            if (!myDic.TryAdd(icon.Name[0], icon)) Log.Warning($"Rich text icon {icon.Name}: its character is taken by {myDic[icon.Name[0]].Name}");
+        }
     }
 
     public bool ContainChar(char cha) => myDic.ContainsKey(cha);
 
-    /// <summary>A new copy of the icon of <paramref name="cha"/>, or none.</summary>
+    /// <summary>A new (inactive) copy of the icon of <paramref name="cha"/>, or none.</summary>
     public GameObject? GetIcon(char cha) => myDic.TryGetValue(cha, out var template) ? Instantiate(template) : null;
 }

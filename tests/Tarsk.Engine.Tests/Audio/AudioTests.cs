@@ -139,4 +139,28 @@ public class AudioTests
         Assert.Equal(2f, clips[3].Length, 2);
         Assert.Equal(ClipSynth.NoiseBurst("crash", 0.4f, 3000f, Envelope.Hit).Samples, clips[0].Samples);
     }
+
+    [Fact]
+    public void AMixLaysEachClipAtItsTimeAndScalesTheWholeToItsPeak()
+    {
+        var click = new AudioClip("click", [1f, -1f]);
+        var mix = ClipSynth.Mix("two", 0.5f, new ClipSynth.Layer(click), new ClipSynth.Layer(click, 0.01f, 0.5f));
+        Assert.Equal("two", mix.Name);
+        Assert.Equal(441 + 2, mix.Samples.Length);
+        Assert.Equal([0.5f, -0.5f], mix.Samples[..2]);
+        Assert.Equal([0.25f, -0.25f], mix.Samples[441..]);
+        Assert.All(mix.Samples[2..441], v => Assert.Equal(0f, v));
+    }
+
+    [Theory]
+    [InlineData(500f, 6000f)]
+    [InlineData(6000f, 500f)]
+    public void ANoiseSweepBrightensOrDarkensAsItGoes(float startHz, float endHz)
+    {
+        var s = ClipSynth.NoiseSweep("whoosh", 1f, startHz, endHz, new Envelope(0.01f, 0.01f, 1f, 0.01f)).Samples;
+        double Brightness(int at) => Spectrum.Band(s, 3000f, 8000f, at, 4096) / Spectrum.Band(s, 100f, 8000f, at, 4096);
+        var early = Brightness(2000);
+        var late = Brightness(s.Length - 6000);
+        Assert.True(startHz < endHz ? late > 3 * early : early > 3 * late, $"early {early:P0}, late {late:P0} bright");
+    }
 }

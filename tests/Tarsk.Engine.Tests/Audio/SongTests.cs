@@ -54,6 +54,7 @@ public class SongTests
     [InlineData(Instrument.Bell)]
     [InlineData(Instrument.Bass)]
     [InlineData(Instrument.Pluck)]
+    [InlineData(Instrument.Strings)]
     public void WhatRingsPastTheEndSoundsOverTheStartSoTheLoopHasNoSeam(Instrument instrument)
     {
         var s = ClipSynth.Render(HeldOverTheSeam(instrument)).Samples;
@@ -66,6 +67,7 @@ public class SongTests
     [InlineData(Instrument.Pad)]
     [InlineData(Instrument.Bell)]
     [InlineData(Instrument.Bass)]
+    [InlineData(Instrument.Strings)]
     public void PitchedInstrumentsSoundTheirNote(Instrument instrument)
     {
         var song = new Song("pitch", 60f, 4);
@@ -92,6 +94,30 @@ public class SongTests
         var inBand = Spectrum.Band(s, lowHz, highHz, 0, window);
         var all = Spectrum.Band(s, 20f, 20000f, 0, window);
         Assert.True(inBand > 0.5 * all, $"{drum}: {inBand / all:P0} in its band");
+    }
+
+    [Theory]
+    [InlineData(Instrument.Pad)]
+    [InlineData(Instrument.Bell)]
+    [InlineData(Instrument.Strings)]
+    public void AJingleRingsOutPastItsBeatsInsteadOfOverItsStart(Instrument instrument)
+    {
+        var once = new Song("once", 120f, 16) { Loop = false };
+        once.Track(instrument).Write("A3+C4+E4 - - - F3+A3+C4 - - - C4+E4+G4 - - - G3+B3+D4 - - -", 1f, startBeat: 2f);
+        var s = ClipSynth.Render(once).Samples;
+        Assert.True(s.Length > once.Seconds * AudioClip.DefaultSampleRate, "the clip runs on past the beats");
+        Assert.True(s.Take(2 * 22050).Max(MathF.Abs) < 1e-6f, "the first two beats, before the first note, stay silent");
+        Assert.True(MathF.Abs(s[^1]) < 1e-3f, "it ends once the last chord has died away");
+    }
+
+    [Fact]
+    public void ATomSoundsItsNoteLowAndDiesAway()
+    {
+        var song = new Song("tom", 60f, 1);
+        song.Track(Instrument.Tom).Add(0f, 0.5f, -24); // A2, 110 Hz
+        var s = ClipSynth.Render(song).Samples;
+        Assert.True(Spectrum.Band(s, 80f, 200f, 2048, 4096) > 0.5 * Spectrum.Band(s, 20f, 20000f, 2048, 4096));
+        Assert.True(s.Skip(s.Length - 441).Max(MathF.Abs) < 0.01f);
     }
 
     [Fact]

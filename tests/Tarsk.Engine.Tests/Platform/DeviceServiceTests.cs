@@ -76,6 +76,7 @@ public class DeviceServiceTests
     [InlineData("zh_TW.UTF-8", SystemLanguage.ChineseTraditional)]
     [InlineData("zh-Hant-HK", SystemLanguage.ChineseTraditional)]
     [InlineData("en_GB.UTF-8", SystemLanguage.English)]
+    [InlineData("fr_FR.UTF-8", SystemLanguage.French)]
     [InlineData("de_DE@euro", SystemLanguage.Unknown)]
     public void LanguageFromLocaleName(string locale, SystemLanguage expected) =>
         Assert.Equal(expected, SystemLanguageDetector.FromLocaleName(locale));

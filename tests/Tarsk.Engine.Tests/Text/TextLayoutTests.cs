@@ -288,4 +288,23 @@ public class TextLayoutTests
         Assert.Equal(3, layout.LineCount);
         Assert.Equal(Font.LineHeight(20f) * 2 + Font.LineHeight(60f), layout.PreferredSize.Y, 2);
     }
+
+    [Fact]
+    public void BlankCharactersKeepASlotOnTheirLineButADroppedBreakHasNone()
+    {
+        // "a", an ideographic space, "b" on line one; "c" on line two.
+        var layout = Lay("a\u3000b\nc", 1000f, size: 20f);
+        var lineHeight = Font.LineHeight(20f);
+
+        Assert.True(layout.TryGetCharSlot(1, out var blank));
+        Assert.True(layout.TryGetCharSlot(2, out var b));
+        Assert.True(layout.TryGetCharSlot(4, out var c));
+        Assert.Equal(20f, blank.Width, 1);                     // one em wide, though it draws nothing
+        Assert.Equal(blank.XMax, b.X, 1);
+        Assert.Equal((0f, lineHeight), (blank.Y, blank.Height));
+        Assert.Equal((0f, lineHeight), (c.X, c.Y));
+        Assert.Equal(layout.Vertices[4].Position.X, b.X + Font.GetGlyph('b', false).Left * 20f / Font.BakeSize, 1);
+        Assert.False(layout.TryGetCharSlot(3, out _));         // the line break
+        Assert.False(layout.TryGetCharSlot(5, out _));         // past the end
+    }
 }

@@ -105,4 +105,34 @@ public class PresenterTests
         }
         Assert.Equal(3, answers.Count);
     }
+
+    [Fact]
+    public void TheScreensReadTheirTextsFromTheSourceWhenTheyOpenAndAHostStartsInEnglish()
+    {
+        using (var host = new HeadlessHost())
+        {
+            var language = "fr";
+            PlatformTexts.Source = key => key == PlatformTexts.PurchaseQuestion ? "{Gold} for {0}?" : language + ":" + key;
+            var services = PlatformServices.Current;
+            PlatformForms.Install(services);
+
+            services.PurchaseConfirmation.Confirm(new StoreProduct { Id = "gold", Title = "Gold", PriceText = "6.00" }, _ => { });
+            var dialog = UISystem.Current.Canvases[^1].GetComponent<ConfirmDialog>()!;
+            Assert.Equal("fr:" + PlatformTexts.Buy, Caption(dialog.ConfirmButton));
+            Assert.Equal("fr:" + PlatformTexts.Cancel, Caption(dialog.CancelButton));
+            Assert.Contains("{Gold} for 6.00?", Texts(dialog)); // a brace in a translation is only text
+
+            language = "de";
+            var advert = AdvertScreen.Show(5f, () => { }, () => { });
+            Assert.Contains(Texts(advert), t => t == "de:" + PlatformTexts.AdvertHint);
+        }
+        using var next = new HeadlessHost();
+        Assert.Null(PlatformTexts.Source);
+        Assert.Equal("Buy for {0}?", PlatformTexts.Get(PlatformTexts.PurchaseQuestion));
+    }
+
+    private static string Caption(Button button) => ((Label)button.Caption!).Text;
+
+    private static List<string> Texts(Component screen) =>
+        screen.GameObject.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
 }

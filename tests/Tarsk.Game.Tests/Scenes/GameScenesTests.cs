@@ -16,6 +16,8 @@ public class GameScenesTests
     [InlineData(WorldScene.Name, SystemLanguage.Chinese, 1920, 1080)]
     [InlineData(LoadingScene.SceneName, SystemLanguage.English, 1280, 720)]
     [InlineData(LoadingScene.SceneName, SystemLanguage.Chinese, 1280, 720)]
+    [InlineData(RichTextScene.Name, SystemLanguage.English, 1280, 720)]
+    [InlineData(RichTextScene.Name, SystemLanguage.Chinese, 1920, 1080)]
     public void EveryTextIsWrittenFitsItsBoxAndHasItsGlyphs(string scene, SystemLanguage language, int width, int height)
     {
         using var host = new HeadlessHost();
@@ -28,5 +30,22 @@ public class GameScenesTests
         var faults = TextFit.Faults(TextFit.Labels(host.Context.Scenes.ActiveScene.Roots));
         foreach (var key in GameLoc.Instance.missedKeys) faults.Add($"no text for {key}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void AnOpenScreenFollowsALanguageSwitch()
+    {
+        using var host = new HeadlessHost();
+        PlatformServices.Current.Language = SystemLanguage.English;
+        TarskGame.Install(host.Context);
+        host.Context.Scenes.LoadScene(IndexScene.Name);
+        host.RunFrame();
+        var start = GameObject.Find(IndexScene.StartKey)!.GetComponentInChildren<Engine.UI.Label>()!;
+        Assert.Equal("Start", start.Text);
+
+        GameLoc.Instance.ChangeLanguage(GameLoc.Chinese);
+        Assert.Equal("开始", start.Text);
+        var texts = TextFit.Labels(host.Context.Scenes.ActiveScene.Roots).Select(l => l.Text).ToList();
+        Assert.Contains("退出", texts);
     }
 }

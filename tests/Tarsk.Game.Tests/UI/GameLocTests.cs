@@ -2,6 +2,7 @@ using ConfigModel;
 using Tarsk.Engine;
 using Tarsk.Engine.Platform;
 using Tarsk.Engine.Text;
+using Tarsk.Engine.UI;
 
 namespace Tarsk.Game.Tests.UI;
 
@@ -26,6 +27,7 @@ public class GameLocTests
     [InlineData(SystemLanguage.ChineseSimplified, null, GameLoc.Chinese)]
     [InlineData(SystemLanguage.ChineseTraditional, null, GameLoc.Chinese)]
     [InlineData(SystemLanguage.English, null, GameLoc.English)]
+    [InlineData(SystemLanguage.French, null, GameLoc.English)]
     [InlineData(SystemLanguage.Unknown, null, GameLoc.English)]
     [InlineData(SystemLanguage.English, GameLoc.Chinese, GameLoc.Chinese)]
     [InlineData(SystemLanguage.Chinese, GameLoc.English, GameLoc.English)]
@@ -60,6 +62,59 @@ public class GameLocTests
         Assert.Equal("空", loc.GetLocString("EMPTY"));
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.Chinese, "开始")]
+    [InlineData(SystemLanguage.ChineseSimplified, "开始")]
+    [InlineData(SystemLanguage.ChineseTraditional, "开始")]
+    [InlineData(SystemLanguage.English, "Start")]
+    [InlineData(SystemLanguage.French, "INDEX_Start")] // a language without a column shows the key
+    public void EveryChineseCodeReadsTheChineseColumn(SystemLanguage language, string expected)
+    {
+        using var host = Start(SystemLanguage.English);
+        GameLoc.Instance.ChangeLanguage((int)language);
+        Assert.Equal(expected, GameLoc.Instance.GetLocString("INDEX_Start"));
+        Assert.Empty(GameLoc.Instance.missedKeys); // the key exists: nothing was missed
+    }
+
+    [Fact]
+    public void ASwitchIsSavedAndTheNextStartKeepsItWhateverTheSystemSays()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-loc-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new HeadlessHost(folder))
+            {
+                TarskGame.Install(first.Context);
+                PlatformServices.Current.Language = SystemLanguage.ChineseTraditional;
+                Assert.Equal(GameLoc.Chinese, GameLoc.Instance.curLanguage);
+                GameLoc.Instance.ChangeLanguage(GameLoc.English);
+            }
+            using var second = new HeadlessHost(folder);
+            TarskGame.Install(second.Context);
+            PlatformServices.Current.Language = SystemLanguage.ChineseTraditional;
+            Assert.Equal(GameLoc.English, GameLoc.Instance.curLanguage);
+            Assert.Equal("Start", GameLoc.Instance.GetLocString("INDEX_Start"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ThePlatformScreensSpeakTheCurrentLanguage()
+    {
+        using var host = Start(SystemLanguage.English);
+        var loc = GameLoc.Instance;
+        Assert.All(PlatformTexts.Keys, key => Assert.True(loc.HasLocString(key), key));
+        Assert.Equal("Not now", PlatformTexts.Get(PlatformTexts.Later));
+
+        loc.ChangeLanguage(GameLoc.Chinese);
+        var dialog = ConfirmDialog.Show("标题", "内容", () => { }, () => { });
+        Assert.Equal("取消", ((Label)dialog.CancelButton.Caption!).Text);
+        Assert.Equal("以后再说", PlatformTexts.Get(PlatformTexts.Later));
+    }
+
     [Fact]
     public void EveryCharacterOfEveryTextHasAGlyph()
     {
@@ -68,6 +123,10 @@ public class GameLocTests
         foreach (var row in GameLoc.Instance.mInfo.LocData!)
             foreach (var ch in row.Chinese + row.English)
                 if (!char.IsWhiteSpace(ch) && !Font.Default.HasGlyph(ch)) missing.Add($"'{ch}' in {row.Id}");
+        QuipLocLang.Init();
+        foreach (var (key, cells) in QuipLocLang.langDic)
+            foreach (var ch in string.Concat(cells.Skip(1)))
+                if (!char.IsWhiteSpace(ch) && !Font.Default.HasGlyph(ch)) missing.Add($"'{ch}' in {key}");
         Assert.True(missing.Count == 0, string.Join(", ", missing));
     }
 }

@@ -5,7 +5,7 @@ namespace Tarsk.Content.Templates;
 
 /// <summary>
 /// The game's small icons, painted from a few flat shapes on a round badge: the dragon's skill icons under
-/// "Icon/Skills" and the value icons under "Icon/States".
+/// "Icon/Skills", the value icons under "Icon/States", and "nopic", shown where a language's own picture is missing.
 /// </summary>
 public static class IconPictures
 {
@@ -14,9 +14,9 @@ public static class IconPictures
     private const int Size = 64;
 
     /// <summary>A shape's distance field over the unit square (negative inside).</summary>
-    private delegate float Shape(Vector2 p);
+    internal delegate float Shape(Vector2 p);
 
-    private readonly record struct Layer(Shape Shape, uint Rgb);
+    internal readonly record struct Layer(Shape Shape, uint Rgb);
 
     public static void Register(ResourceRegistry resources)
     {
@@ -24,6 +24,8 @@ public static class IconPictures
             resources.RegisterLazy(SkillFolder + "/" + name, () => Paint(name, badge, layers));
         foreach (var (name, badge, layers) in States())
             resources.RegisterLazy(StateFolder + "/" + name, () => Paint(name, badge, layers));
+        resources.RegisterLazy(QuipLocLang.NoPicture, () => Paint(QuipLocLang.NoPicture, 0x2a2a2a,
+            [new(Capsule(0.3f, 0.3f, 0.7f, 0.7f, 0.05f), 0x8a8a8a), new(Capsule(0.7f, 0.3f, 0.3f, 0.7f, 0.05f), 0x8a8a8a)]));
     }
 
     private static IEnumerable<(string, uint, Layer[])> Skills()
@@ -52,22 +54,39 @@ public static class IconPictures
 
     private static Picture Paint(string name, uint badge, Layer[] layers)
     {
-        var picture = new Picture(Size, Size, name: name);
         var disc = Circle(0.5f, 0.5f, 0.47f);
         var rim = Ring(0.5f, 0.5f, 0.47f, 0.025f);
+        // A soft top light keeps the flat badge from looking dead; the rim is drawn last.
+        Layer[] all = [new(disc, badge), .. layers, new(rim, 0xf2d999)];
+        return PaintBare(name, all, shadeFirst: true);
+    }
+
+    /// <summary>
+    /// Shapes on a clear ground, later layers over earlier ones; the picture's outline is the union of all
+    /// layers. With <paramref name="shadeFirst"/> the first layer is lit from the top.
+    /// </summary>
+    internal static Picture PaintBare(string name, Layer[] layers, bool shadeFirst = false)
+    {
+        var picture = new Picture(Size, Size, name: name);
         var pixel = 1f / Size;
         for (var y = 0; y < Size; y++)
         for (var x = 0; x < Size; x++)
         {
             var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
-            var coverage = Coverage(disc(p), pixel);
-            if (coverage <= 0f) continue;
-            // A soft top light keeps the flat badge from looking dead.
-            var colour = Vector3.Lerp(ToVector(badge) * 1.25f, ToVector(badge) * 0.8f, p.Y);
-            foreach (var layer in layers) colour = Vector3.Lerp(colour, ToVector(layer.Rgb), Coverage(layer.Shape(p), pixel));
-            colour = Vector3.Lerp(colour, new Vector3(0.95f, 0.85f, 0.6f), Coverage(rim(p), pixel));
+            var alpha = 0f;
+            var colour = Vector3.Zero;
+            for (var i = 0; i < layers.Length; i++)
+            {
+                var coverage = Coverage(layers[i].Shape(p), pixel);
+                if (coverage <= 0f) continue;
+                var rgb = ToVector(layers[i].Rgb);
+                if (i == 0 && shadeFirst) rgb = Vector3.Lerp(rgb * 1.25f, rgb * 0.8f, p.Y);
+                colour = alpha <= 0f ? rgb : Vector3.Lerp(colour, rgb, coverage);
+                alpha = MathF.Max(alpha, coverage);
+            }
+            if (alpha <= 0f) continue;
             colour = Vector3.Clamp(colour, Vector3.Zero, Vector3.One) * 255f;
-            picture.SetPixel(x, y, (byte)colour.X, (byte)colour.Y, (byte)colour.Z, (byte)(coverage * 255f));
+            picture.SetPixel(x, y, (byte)colour.X, (byte)colour.Y, (byte)colour.Z, (byte)(alpha * 255f));
         }
         return picture;
     }
@@ -76,11 +95,11 @@ public static class IconPictures
 
     private static Vector3 ToVector(uint rgb) => new(((rgb >> 16) & 0xff) / 255f, ((rgb >> 8) & 0xff) / 255f, (rgb & 0xff) / 255f);
 
-    private static Shape Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
+    internal static Shape Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
 
-    private static Shape Ring(float cx, float cy, float r, float halfWidth) => p => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - halfWidth;
+    internal static Shape Ring(float cx, float cy, float r, float halfWidth) => p => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - halfWidth;
 
-    private static Shape Capsule(float ax, float ay, float bx, float by, float r) => p =>
+    internal static Shape Capsule(float ax, float ay, float bx, float by, float r) => p =>
     {
         var a = new Vector2(ax, ay);
         var ab = new Vector2(bx, by) - a;
@@ -88,11 +107,11 @@ public static class IconPictures
         return Vector2.Distance(p, a + ab * t) - r;
     };
 
-    private static Shape Diamond(float cx, float cy, float rx, float ry) => p =>
+    internal static Shape Diamond(float cx, float cy, float rx, float ry) => p =>
         (MathF.Abs(p.X - cx) / rx + MathF.Abs(p.Y - cy) / ry - 1f) * MathF.Min(rx, ry) * 0.7f;
 
     /// <summary>A triangle by its corners; the distance is exact enough for edges a pixel wide.</summary>
-    private static Shape Tri(float ax, float ay, float bx, float by, float cx, float cy)
+    internal static Shape Tri(float ax, float ay, float bx, float by, float cx, float cy)
     {
         var corners = new[] { new Vector2(ax, ay), new Vector2(bx, by), new Vector2(cx, cy) };
         return p =>
@@ -109,7 +128,7 @@ public static class IconPictures
         };
     }
 
-    private static Shape Star(float cx, float cy, float r) => p =>
+    internal static Shape Star(float cx, float cy, float r) => p =>
     {
         var d = p - new Vector2(cx, cy);
         var angle = MathF.Atan2(d.X, -d.Y);

@@ -22,7 +22,7 @@ public static class ServiceTemplates
         Add<GlobalUI>(resources, GlobalUITemplate.Fill);
         resources.RegisterTemplate(OverClickMask.TemplatePath, GlobalUITemplate.OverClickMask);
         Add<GameLoc>(resources);
-        Add<QuipRichTextIconDic>(resources);
+        Add<QuipRichTextIconDic>(resources, RichTextIcons.Fill);
         Add<GlobalAudioManager>(resources);
         Add<GameSettings>(resources);
     }
