@@ -15,6 +15,8 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
     public const float AdFastForwardSeconds = 3600f;
     public const string NoSettlement = "NoSettlement";
     public const string NoArea = "NoArea";
+    /// <summary>Most building slots a settlement has; the flames have a size for each.</summary>
+    public const int MaxSize = 4;
 
     public string mSaveFileName = "Settlements.save";
     public SaveFile? saveFile;
@@ -46,6 +48,8 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
 
         var config = ConfigManager.Instance;
         mSettleMentInfo = config.ReadTable<SettlementDataModelInfo>("SettlementData");
+        mBuildingInfo = config.ReadTable<BuildingDataModelInfo>("BuildingData");
+        CheckTables(mSettleMentInfo, mBuildingInfo);
         mSettlementDataDic.Clear();
         mSettlementStatDic.Clear();
         foreach (var data in mSettleMentInfo.SettlementData!)
@@ -53,12 +57,39 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
             mSettlementDataDic[data.Id] = data;
             mSettlementStatDic[data.Id] = new SettlementStat(data);
         }
-        mBuildingInfo = config.ReadTable<BuildingDataModelInfo>("BuildingData");
         mBuidlingDic.Clear();
         foreach (var building in mBuildingInfo.BuildingData!) mBuidlingDic[building.Id] = building;
 
         LoadData();
         EngineContext.Current.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>
+    /// What the map's rules need of the two tables, so a bad row stops the start naming table and member:
+    /// settlements of size 0 to 4 (the flame sizes) with a loot value and a meat cost per area, buildings of
+    /// tier 1 to 4, and ids unique in each table.
+    /// </summary>
+    public static void CheckTables(SettlementDataModelInfo settlements, BuildingDataModelInfo buildings)
+    {
+        const string settlementFile = "SettlementData", buildingFile = "BuildingData";
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < settlements.SettlementData!.Count; i++)
+        {
+            var s = settlements.SettlementData[i];
+            var row = $"{settlementFile}[{i}].";
+            if (string.IsNullOrEmpty(s.Id) || !ids.Add(s.Id)) throw new DataFileException(settlementFile, row + nameof(s.Id), $"\"{s.Id}\" is empty or not unique");
+            if (s.Size is < 0 or > MaxSize) throw new DataFileException(settlementFile, row + nameof(s.Size), $"{s.Size} is not a size 0..{MaxSize}");
+            if (s.LootValues.Length != s.Zones.Length) throw new DataFileException(settlementFile, row + nameof(s.LootValues), "needs one value per area");
+            if (s.AssaultCost.Length != s.Zones.Length) throw new DataFileException(settlementFile, row + nameof(s.AssaultCost), "needs one cost per area");
+        }
+        ids.Clear();
+        for (var i = 0; i < buildings.BuildingData!.Count; i++)
+        {
+            var b = buildings.BuildingData[i];
+            var row = $"{buildingFile}[{i}].";
+            if (string.IsNullOrEmpty(b.Id) || !ids.Add(b.Id)) throw new DataFileException(buildingFile, row + nameof(b.Id), $"\"{b.Id}\" is empty or not unique");
+            if (b.Tier is < 1 or > MaxSize) throw new DataFileException(buildingFile, row + nameof(b.Tier), $"{b.Tier} is not a tier 1..{MaxSize}");
+        }
     }
 
     private void OnSceneLoaded(Scene scene, SceneLoadMode mode) => CheckAndSave();
@@ -175,7 +206,7 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
 
     /// <summary>In table order, the buildings of the settlement's faction whose tier's slot it has and is empty.</summary>
     public List<BuildingData> GetAvalibleBuildForSettlement(SettlementStat stat) =>
-        mBuidlingDic.Values
+        mBuildingInfo.BuildingData!
             .Where(b => stat.data.Size >= b.Tier && Array.IndexOf(b.Faction, stat.data.Faction) >= 0 && stat.IsSlotFree(b.Tier))
             .ToList();
 

@@ -41,14 +41,14 @@ public sealed class SettlementStat
         file.Save(data.Id + OccupiedKey, zonesOccpied);
     }
 
-    /// <summary>Lists saved for another table shape are fitted to this one: slots and areas beyond it are dropped, new ones start empty.</summary>
+    /// <summary>Lists saved for another table shape are fitted to this one: slots and areas beyond it are dropped, missing ones start empty.</summary>
     public void Load(SaveFile file)
     {
         var population = file.Load(data.Id + CurPopKey, (double)data.PopulationStart);
         curPopulation = double.IsFinite(population) ? population : data.PopulationStart;
         faction = file.Load(data.Id + FacKey, data.Faction);
-        buildings = Fitted(file.Load(data.Id + BuildingsKey, buildings), SlotCount, "");
-        zonesOccpied = Fitted(file.Load(data.Id + OccupiedKey, zonesOccpied), data.Zones.Length, false);
+        buildings = Fitted(file.Load(data.Id + BuildingsKey, Array.Empty<string>()), SlotCount, "");
+        zonesOccpied = Fitted(file.Load(data.Id + OccupiedKey, Array.Empty<bool>()), data.Zones.Length, false);
         CountEnhance();
     }
 
@@ -68,8 +68,7 @@ public sealed class SettlementStat
     {
         curPopulation = data.PopulationStart;
         faction = data.Faction;
-        buildings = new string[SlotCount];
-        Array.Fill(buildings, "");
+        buildings = Fitted(Array.Empty<string>(), SlotCount, "");
         zonesOccpied = new bool[data.Zones.Length];
         CountEnhance();
     }

@@ -13,6 +13,10 @@ public class BadContentTests
     [InlineData("DragonStates.json", "\"defaultVal\": 30", "\"defaultVal\": \"thirty\"", "DragonStates", "$.states[6].defaultVal")]
     [InlineData("DragonStates.json", "\"kind\": \"Global_Gold\"", "\"kind\": \"Global_Silver\"", "DragonStates", "$.states[5].computeModel")]
     [InlineData("SettlementManagementEffect.json", "\"datas\": [", "\"datas\": [{\"goldRate\": 1}], \"old\": [", "SettlementManagementEffect", "datas")]
+    [InlineData("Config/SettlementData.json", "\"Id\": \"Aurelgard\", \"Faction\": 1, \"Size\": 4", "\"Id\": \"Aurelgard\", \"Faction\": 1, \"Size\": 5", "SettlementData", "SettlementData[10].Size")]
+    [InlineData("Config/SettlementData.json", "\"Id\": \"Cinderfold\"", "\"Id\": \"Millbrook\"", "SettlementData", "SettlementData[2].Id")]
+    [InlineData("Config/SettlementData.json", "\"LootValues\": [460], \"AssaultCost\": [60]", "\"LootValues\": [460], \"AssaultCost\": []", "SettlementData", "SettlementData[1].AssaultCost")]
+    [InlineData("Config/BuildingData.json", "\"Id\": \"DragonSpire\", \"Faction\": [1, 2, 3], \"Tier\": 4", "\"Id\": \"DragonSpire\", \"Faction\": [1, 2, 3], \"Tier\": 0", "BuildingData", "BuildingData[12].Tier")]
     public void ABrokenFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-content-" + Guid.NewGuid().ToString("N"));

@@ -31,4 +31,18 @@ public sealed class DragonHost : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>Runs <paramref name="body"/> with a data folder of its own, removed afterwards, so runs of the game can share it.</summary>
+    public static void InFreshFolder(Action<string> body)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-store-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            body(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

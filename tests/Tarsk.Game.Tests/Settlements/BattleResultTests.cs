@@ -58,7 +58,8 @@ public class BattleResultTests
     [InlineData("Twin", null, "Twin_NoArea", 0.0, 100L)]
     [InlineData("Twin", "Market", "Twin_Market", 500.0, 700L)]
     [InlineData("Quad", "Gate", "Quad_Gate", 250.0, 900L)]
-    [InlineData("Quad", "Mine", "Quad_Mine", 250.0, 100L)]
+    [InlineData("Quad", "Mine", "Quad_Mine", 250.0, 1000L)]
+    [InlineData("Twin", "Keep", "Twin_Keep", 500.0, 100L)]
     public void TheTargetGivesTheBattleItsKeyAreaPopulationAndLoot(string? id, string? area, string key, double population, long loot)
     {
         using var game = new SettlementHost();

@@ -1,3 +1,5 @@
+using Tarsk.Game.Tests.Progression;
+
 namespace Tarsk.Game.Tests.Settlements;
 
 /// <summary>Populations grow with real time up to their caps, raised by buildings, and never by a clock moved back.</summary>
@@ -88,8 +90,7 @@ public class PopulationTests
     [Fact]
     public void TimeWhileTheGameIsClosedGrowsThePopulationAtTheNextStart()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tarsk-settlements-" + Guid.NewGuid().ToString("N"));
-        try
+        DragonHost.InFreshFolder(folder =>
         {
             DateTime closedAt;
             using (var game = new SettlementHost(folder))
@@ -101,10 +102,6 @@ public class PopulationTests
                 Assert.Equal(1070, again["Twin"].curPopulation, 3);
             using (var backwards = new SettlementHost(folder, clockAt: closedAt.AddDays(-3)))
                 Assert.Equal(1070, backwards["Twin"].curPopulation, 3);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 }

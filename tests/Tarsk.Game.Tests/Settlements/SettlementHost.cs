@@ -16,7 +16,7 @@ public sealed class SettlementHost : IDisposable
           {"Id": "Twin", "Faction": 1, "Size": 2, "PopulationCap": 2000, "PopulationStart": 1000, "PopulationGrowth": 240,
            "Zones": ["Docks", "Market"], "LootValues": [500, 700], "AssaultCost": [50, 60], "RecommendSeizeBefore": 1},
           {"Id": "Quad", "Faction": 2, "Size": 4, "PopulationCap": 4000, "PopulationStart": 1000, "PopulationGrowth": 400,
-           "Zones": ["Gate", "Gate", "Keep", "Mine"], "LootValues": [900], "AssaultCost": [80, 80, 90, 100]},
+           "Zones": ["Gate", "Gate", "Keep", "Mine"], "LootValues": [900, 900, 950, 1000], "AssaultCost": [80, 80, 90, 100]},
           {"Id": "Camp", "Faction": 3, "Size": 1, "PopulationCap": 500, "PopulationStart": 100, "PopulationGrowth": 100}
         ]}
         """;
@@ -71,13 +71,13 @@ public sealed class SettlementHost : IDisposable
         return stat;
     }
 
-    /// <summary>The values the save file holds now, as another run would read them.</summary>
-    public SaveFile SavedFile()
+    /// <summary>The values save file <paramref name="name"/> holds now, as another run would read them.</summary>
+    public SaveFile SavedFile(string name = "Settlements.save")
     {
         try
         {
             using var reader = new HeadlessHost(Host.DataFolder);
-            return reader.Context.Saves.Open("Settlements.save");
+            return reader.Context.Saves.Open(name);
         }
         finally
         {

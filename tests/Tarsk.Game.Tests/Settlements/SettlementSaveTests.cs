@@ -1,23 +1,11 @@
 using Tarsk.Engine;
+using Tarsk.Game.Tests.Progression;
 
 namespace Tarsk.Game.Tests.Settlements;
 
 /// <summary>"Settlements.save": every settlement's state and the tribute clock across restarts, and saves that no longer fit the map.</summary>
 public class SettlementSaveTests
 {
-    private static void InFreshFolder(Action<string> body)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "tarsk-settlements-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            body(folder);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
     [Fact]
     public void AFreshMapStartsEverySettlementAtItsStartAndSavesNothingUntilAsked()
     {
@@ -34,7 +22,7 @@ public class SettlementSaveTests
     [Fact]
     public void EverySettlementAndTheTributeClockSurviveARestart()
     {
-        InFreshFolder(folder =>
+        DragonHost.InFreshFolder(folder =>
         {
             double tributeTime;
             using (var game = new SettlementHost(folder))

@@ -1,3 +1,5 @@
+using Tarsk.Game.Tests.Progression;
+
 namespace Tarsk.Game.Tests.Settlements;
 
 /// <summary>What a tribute pays, when it is due, how tributes stack and the advert's hour.</summary>
@@ -44,21 +46,16 @@ public class TributeTests
     [Fact]
     public void AClockMovedBackMakesNoTributeDue()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tarsk-settlements-" + Guid.NewGuid().ToString("N"));
-        try
+        DragonHost.InFreshFolder(folder =>
         {
             using (var game = new SettlementHost(folder)) game.Pass(2 * Hour);
-            using var backwards = new SettlementHost(folder, clockAt: Progression.DragonHost.Start.AddDays(-5));
+            using var backwards = new SettlementHost(folder, clockAt: DragonHost.Start.AddDays(-5));
 
             Assert.True(GameTimer.Instance.isLocalTimeValid);
             Assert.False(backwards.Manager.HasTribute());
             backwards.Pass(3 * Hour);
             Assert.False(backwards.Manager.HasTribute());
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     [Fact]
@@ -75,5 +72,25 @@ public class TributeTests
         Assert.True(game.SavedFile().Load("hasWatchedAdForNextTribute", false));
         game.Pass(2 * Hour);
         Assert.True(game.Manager.HasTribute());
+    }
+
+    [Fact]
+    public void OnTheGamesMapATributeIsWorthWaitingForFromTheFirstDayToTheLast()
+    {
+        using var game = new DragonHost();
+        var manager = SettlementManager.Instance;
+        var settlements = manager.mSettlementStatDic.Values.ToList();
+        var towns = settlements.Where(s => s.data.Faction != 0).ToList();
+        foreach (var stat in settlements) stat.curPopulation = stat.GetPopCap();
+
+        manager.PreviewTribute(out var homeGold, out var homeMeat, out _);
+        Assert.True(homeGold >= towns.Min(s => s.data.LootValues.Min()), $"the lair's tribute pays {homeGold} gold");
+        Assert.True(homeMeat >= 2 * towns.Min(s => s.data.AssaultCost.Min()), $"the lair's tribute pays {homeMeat} meat");
+
+        foreach (var stat in towns) stat.faction = 0;
+        manager.PreviewTribute(out var allGold, out var allMeat, out var allShards);
+        Assert.True(allGold >= towns.Max(s => s.data.LootValues.Max()), $"the whole map's tribute pays {allGold} gold");
+        Assert.True(allMeat >= towns.Max(s => s.data.AssaultCost.Max()), $"the whole map's tribute pays {allMeat} meat");
+        Assert.True(allShards > 15);
     }
 }

@@ -37,8 +37,7 @@ public static class DataServiceTemplates
     {
         var tables = new Dictionary<string, TextAsset>(StringComparer.Ordinal);
         foreach (var asset in resources.LoadAll<TextAsset>(ConfigFolder)) tables[asset.Name] = asset;
-        Check<SettlementDataModelInfo>(tables, "SettlementData");
-        Check<BuildingDataModelInfo>(tables, "BuildingData");
+        SettlementManager.CheckTables(Check<SettlementDataModelInfo>(tables, "SettlementData"), Check<BuildingDataModelInfo>(tables, "BuildingData"));
         Check<RelicDataModelInfo>(tables, "RelicData");
         Check<PerkDataModelInfo>(tables, "PerkData");
         Check<BuffDataModelInfo>(tables, "BuffData");
@@ -48,7 +47,7 @@ public static class DataServiceTemplates
         DragonStateList.Load(resources);
     }
 
-    private static void Check<T>(Dictionary<string, TextAsset> tables, string name) where T : IModelInfo =>
+    private static T Check<T>(Dictionary<string, TextAsset> tables, string name) where T : IModelInfo =>
         ConfigManager.ReadTable<T>(tables.GetValueOrDefault(name), name);
 
     private static SettlementManagementEffect ReadManagementEffect(ResourceRegistry resources)
