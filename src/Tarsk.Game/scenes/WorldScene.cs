@@ -36,6 +36,7 @@ public static class WorldScene
         var clock = UIFactory.Label(canvas, "", UIStyle.SmallSize, TextAlign.MiddleRight, UIStyle.Text);
         clock.GetRect().Place(new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(420f, 40f));
         clock.GameObject.AddComponent<DateTimer>().label = clock;
+        WorldHud.Build(canvas);
     }
 
     /// <summary>A ring of houses roofed in the faction's colour.</summary>

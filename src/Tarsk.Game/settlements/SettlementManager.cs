@@ -267,6 +267,28 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
     }
 
     /// <summary>
+    /// Pays one tribute times <paramref name="multipy"/> (2 after an advert): gold, meat and relic shards, shown
+    /// in a bonus window and saved. The next tribute is counted on from the last, so no more than
+    /// <see cref="maxTributeStack"/> ever wait. Nothing is paid while the device clock disagrees with network time.
+    /// </summary>
+    public void ClaimTribute(int multipy)
+    {
+        if (!GameTimer.Instance.GetLocalTimeValidWithPopup()) return;
+        lastTributeTime = Math.Max(lastTributeTime + tributeWaitTime, Now - tributeWaitTime * (maxTributeStack - 1));
+        hasWatchedAdForNextTribute = false;
+        PreviewTribute(out var gold, out var meat, out var shards);
+        List<StateBonus> grants =
+        [
+            new(DragonState.global_Gold, multipy * gold),
+            new(DragonState.global_Livestock, multipy * meat),
+        ];
+        grants.AddRange(RelicManager.Instance.GetRelic(shards * multipy));
+        GlobalUI.Instance.CreateWidget<GlobalUIWidgetBonusWindow>("Bonus")?.Init(grants, GameLoc.Instance.GetLocString("TBTWINDOW_BonusTitle"));
+        MainCharacterStates.Instance.ApplyBonus(grants, true);
+        SaveData();
+    }
+
+    /// <summary>
     /// The advert's reward: the next tribute one hour sooner, once per tribute period (a second reward in the
     /// same period changes nothing).
     /// </summary>

@@ -111,7 +111,8 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
             case OperationType.Tribute: TributeButtons(stat); break;
             case OperationType.HealthRec: HealthRecButtons(); break;
         }
-        if (ot != OperationType.Genric) TitleButton(Loc("SMINFOWINDOWBT_Back"), OnBackToGenric);
+        // The back keys step back to the general menu before they close the window.
+        if (ot != OperationType.Genric) WindowKit.BackKey(TitleButton(Loc("SMINFOWINDOWBT_Back"), OnBackToGenric).button!);
         curOt = ot;
     }
 
@@ -267,13 +268,13 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
         window.buttonText.Text = Loc("GENERIC_OK");
     }
 
-    private void TitleButton(string title, Action onClick, bool enabled = true) =>
+    private SettlementUIButton TitleButton(string title, Action onClick, bool enabled = true) =>
         Add(titleOnlyButton, title, null, onClick, enabled, null);
 
-    private void ContentButton(string title, string content, Action onClick, bool enabled = true, Picture? icon = null) =>
+    private SettlementUIButton ContentButton(string title, string content, Action onClick, bool enabled = true, Picture? icon = null) =>
         Add(titleAndContentButton, title, content, onClick, enabled, icon);
 
-    private void Add(SettlementUIButton template, string title, string? content, Action onClick, bool enabled, Picture? icon)
+    private SettlementUIButton Add(SettlementUIButton template, string title, string? content, Action onClick, bool enabled, Picture? icon)
     {
         var button = Instantiate(template.GameObject, buttonRoot.Transform).GetComponent<SettlementUIButton>()!;
         button.GameObject.Name = "Option" + Num(createdButton.Count);
@@ -284,6 +285,7 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
         button.onClickCall += onClick;
         if (!enabled) button.SetAsCantInteractive();
         createdButton.Add(button);
+        return button;
     }
 
     private static string Loc(string key) => GameLoc.Instance.GetLocString(key);
