@@ -20,6 +20,7 @@ internal static class Views
         new("gallery", Scene(GalleryScene.Name), 30),
         new("richtext", Scene(RichTextScene.Name), 30),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
+        .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
 

@@ -10,13 +10,7 @@ public sealed class StateWindow : GlobalUIWidgetBase
     public static StateWindow? instance
     {
         get => s_instance.Value;
-        private set => s_instance.Value = value;
-    }
-
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        instance = this;
+        internal set => s_instance.Value = value;
     }
 
     protected override void OnDisabled()

@@ -27,10 +27,10 @@ public static class WorldScene
 
         var canvas = UIFactory.ScreenCanvas("World UI");
         var hint = MenuKit.Text(canvas, "WORLD_BackHint", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text);
-        hint.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(900f, 50f));
+        hint.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -246f), new Vector2(900f, 50f));
         var plate = UIFactory.Image(canvas, "Hint plate", UIStyle.Panel, UIStyle.PanelRadius);
         plate.RaycastTarget = false;
-        plate.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(940f, 62f));
+        plate.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(940f, 62f));
         plate.Transform.SetAsFirstSibling();
 
         var clock = UIFactory.Label(canvas, "", UIStyle.SmallSize, TextAlign.MiddleRight, UIStyle.Text);

@@ -22,7 +22,7 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
     public static SettlementUI? instance
     {
         get => s_instance.Value;
-        private set => s_instance.Value = value;
+        internal set => s_instance.Value = value;
     }
 
     public GameObject? settlementWindow;
@@ -46,13 +46,6 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
     public CanvasGroup? sceneInput;
 
     public WindowDisplayer windowDisplayer => displayer!;
-
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        instance = this;
-        settlementWindow ??= GameObject;
-    }
 
     protected override void OnDestroyed()
     {

@@ -34,8 +34,6 @@ public sealed class WorldHud : Component
         private set => s_instance.Value = value;
     }
 
-    protected override void OnCreated() => instance = this;
-
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
@@ -48,6 +46,7 @@ public sealed class WorldHud : Component
     {
         var sceneInput = canvas.GameObject.GetComponent<CanvasGroup>() ?? canvas.GameObject.AddComponent<CanvasGroup>();
         var hud = UIFactory.Node("World HUD", canvas).Stretch().GameObject.AddComponent<WorldHud>();
+        instance = hud;
         DragonPanel(hud);
         Currency(hud, DragonState.global_Gem, "Gem", 0);
         Currency(hud, DragonState.global_Livestock, "Meat", 1);
@@ -105,7 +104,7 @@ public sealed class WorldHud : Component
         var ring = UIFactory.Image(plate, "AvatarRing", UIStyle.Frame);
         ring.Picture = UIStyle.Disc;
         ring.RaycastTarget = false;
-        ring.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(160f, 160f));
+        ring.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(160f, 160f));
         view.dragonAvatarImage = UIFactory.Image(ring, "Avatar", Color.White);
         view.dragonAvatarImage.RaycastTarget = false;
         view.dragonAvatarImage.CornerRadius = 74f;
@@ -129,7 +128,7 @@ public sealed class WorldHud : Component
         back.OutlineThickness = 2f;
         back.RaycastTarget = false;
         back.Fill = ImageFill.Horizontal;
-        back.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(390f, y), new Vector2(300f, 46f));
+        back.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(254f, y), new Vector2(284f, 46f));
         var bar = UIFactory.Image(back, icon + "Bar", color, 10f);
         bar.Fill = ImageFill.Horizontal;
         bar.RaycastTarget = false;
@@ -139,7 +138,7 @@ public sealed class WorldHud : Component
         var picture = UIFactory.Image(plate, icon + "Icon", Color.White);
         picture.Picture = Resources.Load<Picture>(IconPictures.StateFolder + "/" + icon);
         picture.RaycastTarget = false;
-        picture.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(208f, y), new Vector2(44f, 44f));
+        picture.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(196f, y), new Vector2(48f, 48f));
         return (bar, back, text);
     }
 
@@ -155,7 +154,7 @@ public sealed class WorldHud : Component
         var picture = UIFactory.Image(plate, "icon", Color.White);
         picture.Picture = Resources.Load<Picture>(IconPictures.StateFolder + "/" + icon);
         picture.RaycastTarget = false;
-        picture.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(54f, 54f));
+        picture.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(54f, 54f));
         var amount = UIFactory.Label(plate, "", UIStyle.HeadingSize, TextAlign.MiddleRight, UIStyle.Gold);
         amount.GetRect().Stretch(76f, 4f, 18f, 4f);
         var displayer = plate.GameObject.AddComponent<StateDisplayer>();

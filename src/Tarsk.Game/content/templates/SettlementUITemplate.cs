@@ -21,6 +21,8 @@ public static class SettlementUITemplate
     {
         var panel = WindowKit.Window<SettlementUI>(parent, "SettlementUI", Size, out var window);
         window.displayer!.oneTime = false;
+        SettlementUI.instance = window;
+        window.settlementWindow = window.GameObject;
         window.sceneInput = sceneInput;
         window.titleText = WindowKit.TitleBar(panel);
 
@@ -31,14 +33,14 @@ public static class SettlementUITemplate
         window.buildingText = Fact(panel, "SMINFOWINDOW_BuildingCaption", 2, 1);
 
         var heal = WindowKit.Button(panel, "HealthRec", GameLoc.Instance.GetLocString("SMINFOWINDOWBT_HealthRec"));
-        heal.GetRect().Place(new Vector2(1f, 1f), new Vector2(-196f, -HeaderTop - 30f), new Vector2(300f, 64f));
+        heal.GetRect().Place(new Vector2(1f, 1f), new Vector2(-60f, -HeaderTop), new Vector2(300f, 54f));
         heal.Clicked += window.OnDragonHelthRec;
 
         var list = UIFactory.ScrollView(panel, 12f);
         list.GetRect().Stretch(50f, HeaderTop + HeaderHeight + 10f, 50f, WindowKit.ContentBottom);
         window.buttonRoot = list.Content!;
         window.titleOnlyButton = Template(panel, "TitleOnly", 80f, withContent: false);
-        window.titleAndContentButton = Template(panel, "TitleAndContent", 150f, withContent: true);
+        window.titleAndContentButton = Template(panel, "TitleAndContent", 140f, withContent: true);
         window.recMeatIcon = Resources.Load<Picture>(IconPictures.StateFolder + "/Meat");
         window.recVideoIcon = Resources.Load<Picture>(IconPictures.StateFolder + "/Advert");
         window.recGemIcon = Resources.Load<Picture>(IconPictures.StateFolder + "/Gem");
@@ -53,8 +55,9 @@ public static class SettlementUITemplate
     private static Label HeaderLabel(Image panel, int row, int column, float size, Color color)
     {
         var label = UIFactory.Label(panel, "", size, TextAlign.MiddleLeft, color);
-        label.GetRect().Place(new Vector2(0f, 1f), new Vector2(60f + column * 470f, -HeaderTop - row * 60f), new Vector2(column == 0 && row == 0 ? 600f : 450f, 54f));
-        label.GetRect().Pivot = new Vector2(0f, 1f);
+        label.Wrap = false;
+        var width = column == 0 ? 560f : 340f;
+        label.GetRect().Place(new Vector2(0f, 1f), new Vector2(60f + column * 600f, -HeaderTop - row * 58f), new Vector2(width, 54f));
         return label;
     }
 
@@ -64,6 +67,7 @@ public static class SettlementUITemplate
         var caption = HeaderLabel(panel, row, column, UIStyle.SmallSize, UIStyle.TextDim);
         caption.Text = GameLoc.Instance.GetLocString(captionKey);
         var value = UIFactory.Label(caption, "", UIStyle.BodySize, TextAlign.MiddleLeft, UIStyle.Text);
+        value.Wrap = false;
         value.GetRect().Stretch(110f, 0f, 0f, 0f);
         return value;
     }
@@ -87,10 +91,10 @@ public static class SettlementUITemplate
         caption.Align = TextAlign.MiddleLeft;
         caption.FontSize = UIStyle.HeadingSize;
         caption.Color = UIStyle.Gold;
-        caption.GetRect().Stretch(130f, 10f, 24f, height - 58f);
+        caption.GetRect().Stretch(32f, 6f, 140f, height - 62f);
 
         var iconRoot = UIFactory.Node("iconRoot", button);
-        iconRoot.Place(new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(96f, 96f));
+        iconRoot.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(96f, 96f));
         widget.iconRoot = iconRoot.GameObject;
         widget.icon = UIFactory.Image(iconRoot, "icon", Color.White);
         widget.icon.RaycastTarget = false;
@@ -99,9 +103,10 @@ public static class SettlementUITemplate
 
         var content = UIFactory.Label(button, "", UIStyle.SmallSize, TextAlign.UpperLeft, UIStyle.Text);
         content.Wrap = true;
-        content.GetRect().Stretch(130f, 58f, 24f, 10f);
+        content.GetRect().Stretch(32f, 60f, 140f, 4f);
         var rich = content.GameObject.AddComponent<QuipRichText>();
         rich.myText = content;
+        rich.myDic = QuipRichTextIconDic.Instance;
         widget.contentText = rich;
         return widget;
     }

@@ -14,7 +14,7 @@ public static class StateWindowTemplate
 {
     private const float ColumnWidth = 400f;
     private const float ColumnGap = 22f;
-    private const float RowHeight = 88f;
+    private const float RowHeight = 96f;
     private const float RowGap = 12f;
     private const int Columns = 4;
     private const int Rows = 5;
@@ -27,6 +27,7 @@ public static class StateWindowTemplate
         var height = WindowKit.TitleBarHeight + 40f + Rows * (RowHeight + RowGap) + WindowKit.ContentBottom;
         var panel = WindowKit.Window<StateWindow>(parent, "StateWindow", new Vector2(width, height), out var window);
         window.displayer!.oneTime = false;
+        StateWindow.instance = window;
         WindowKit.TitleBar(panel).Text = GameLoc.Instance.GetLocString("STATEWINDOW_Title");
 
         for (var column = 0; column < Columns; column++)
@@ -88,23 +89,23 @@ public static class StateWindowTemplate
         displayer.haveTooltip = true;
 
         var title = UIFactory.Label(back, "", UIStyle.SmallSize, TextAlign.MiddleLeft, row.Heading ? UIStyle.Gold : UIStyle.TextDim);
-        title.GetRect().Stretch(18f, 6f, 130f, RowHeight * 0.5f);
+        title.GetRect().Stretch(18f, 4f, 110f, RowHeight * 0.56f);
         title.GameObject.Name = "title";
         title.GameObject.AddComponent<Button>();
         displayer.title = title;
         var value = UIFactory.Label(back, "", UIStyle.HeadingSize, TextAlign.MiddleLeft, UIStyle.Text);
-        value.GetRect().Stretch(18f, RowHeight * 0.42f, 90f, 6f);
+        value.GetRect().Stretch(18f, RowHeight * 0.38f, 110f, 2f);
         displayer.value = value;
 
         var badge = UIFactory.Image(back, "tooltip", UIStyle.FrameDim);
         badge.Picture = UIStyle.Disc;
         badge.RaycastTarget = false;
-        badge.GetRect().Place(new Vector2(1f, 1f), new Vector2(-100f, -24f), new Vector2(30f, 30f));
+        badge.GetRect().Place(new Vector2(1f, 0.5f), new Vector2(-92f, 0f), new Vector2(32f, 32f));
         UIFactory.Label(badge, "?", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Text).GetRect().Stretch();
         displayer.tooltipAnchor = badge.GameObject;
 
         var add = WindowKit.Button(back, "add", "+", accent: true);
-        add.GetRect().Place(new Vector2(1f, 0.5f), new Vector2(-44f, 0f), new Vector2(64f, 64f));
+        add.GetRect().Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(64f, 64f));
         WindowKit.Caption(add).FontSize = UIStyle.HeadingSize;
         displayer.addButton = add;
     }

@@ -23,23 +23,23 @@ public static class TributeWindowTemplate
         var preview = UIFactory.Image(panel, "Preview", UIStyle.PanelInset, UIStyle.ControlRadius);
         preview.OutlineColor = UIStyle.FrameDim;
         preview.OutlineThickness = 2f;
-        preview.GetRect().Place(new Vector2(1f, 1f), new Vector2(-290f, -WindowKit.TitleBarHeight - 200f), new Vector2(440f, 300f));
+        preview.GetRect().Place(new Vector2(1f, 1f), new Vector2(-80f, -WindowKit.TitleBarHeight - 40f), new Vector2(440f, 320f));
         var caption = UIFactory.Label(preview, loc.GetLocString("TBTWINDOW_Preview"), UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.TextDim);
-        caption.GetRect().Stretch(10f, 8f, 10f, 250f);
+        caption.GetRect().Stretch(10f, 10f, 10f, 262f);
         window.previewText = Rich(preview, UIStyle.HeadingSize, TextAlign.MiddleCenter);
         var previewLabel = window.previewText.myText!;
         previewLabel.GetRect().Stretch(20f, 50f, 20f, 10f);
         previewLabel.Color = UIStyle.Gold;
 
         window.tributeStackText = UIFactory.Label(preview, "", UIStyle.HeadingSize, TextAlign.MiddleRight, UIStyle.Gold);
-        window.tributeStackText.GetRect().Place(new Vector2(1f, 1f), new Vector2(-50f, -26f), new Vector2(90f, 44f));
+        window.tributeStackText.GetRect().Place(new Vector2(1f, 1f), new Vector2(-16f, -4f), new Vector2(100f, 56f));
 
         var countDown = UIFactory.Node("CountDown", panel).Stretch(40f, 560f, 40f, WindowKit.ButtonRowY);
         window.countDownGroup = countDown.GameObject;
         window.countDownText = UIFactory.Label(countDown, "", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text);
         window.countDownText.GetRect().Stretch(0f, 0f, 0f, UIStyle.ControlHeight + 16f);
         window.fastForwardBatton = WindowKit.Button(countDown, "FastForward", "");
-        window.fastForwardBatton.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(-200f, 0f), new Vector2(WindowKit.ButtonWidth + 40f, UIStyle.ControlHeight));
+        window.fastForwardBatton.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(-170f, 0f), new Vector2(560f, UIStyle.ControlHeight));
         window.fastForwardText = Rich(WindowKit.Caption(window.fastForwardBatton));
 
         var claim = UIFactory.Node("Claim", panel).Stretch(40f, 560f, 40f, WindowKit.ButtonRowY);
@@ -74,6 +74,8 @@ public static class TributeWindowTemplate
     {
         var rich = label.GameObject.AddComponent<QuipRichText>();
         rich.myText = label;
+        // Texts are set as the window opens, before its rich texts would find their icons themselves.
+        rich.myDic = QuipRichTextIconDic.Instance;
         return rich;
     }
 }
