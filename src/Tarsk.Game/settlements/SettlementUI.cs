@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using ConfigModel;
 using Tarsk.Engine;
@@ -196,16 +195,18 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
     {
         if (!ShopManager.Instance.CostOrPurchaseMeat(foodCost)) return;
         SettlementManager.Instance.SetAttackCache(cachedSettlementStat!, area);
-        StartRoutine(LoadSceneAndCloseUI(BattleScene));
+        LoadSceneAndCloseUI(BattleScene);
     }
 
-    /// <summary>Closes the window, deafens the map and leaves for <paramref name="scene"/> after half a second.</summary>
-    public IEnumerator LoadSceneAndCloseUI(string scene)
+    /// <summary>
+    /// Deafens the map, closes the window and leaves for <paramref name="scene"/> half a second later; the wait
+    /// runs on the game clock because the closed window stops its own routines.
+    /// </summary>
+    public void LoadSceneAndCloseUI(string scene)
     {
         if (sceneInput != null) sceneInput.Interactable = false;
         windowDisplayer.Close();
-        yield return Wait.RealSeconds(0.5f);
-        LoadingScene.Load(scene, 0.5f);
+        GameTimer.Instance.WaitAndInvokeAction(0.5f, true, () => LoadingScene.Load(scene, 0.5f));
     }
 
     public void OnSelectBuildingToBuild(BuildingData b)
@@ -248,7 +249,7 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
         cachedView?.SendMessage("RefreshFlame");
     }
 
-    public void OnDragonCustomize() => StartRoutine(LoadSceneAndCloseUI(CustomizeScene));
+    public void OnDragonCustomize() => LoadSceneAndCloseUI(CustomizeScene);
 
     public void OnDragonHelthRec(DragonRecType type) => MainCharacterStates.Instance.DragonManualRec(type);
 

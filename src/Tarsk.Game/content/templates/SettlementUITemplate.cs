@@ -12,7 +12,7 @@ namespace Tarsk.Content.Templates;
 /// </summary>
 public static class SettlementUITemplate
 {
-    private static readonly Vector2 Size = new(1040f, 960f);
+    private static readonly Vector2 Size = new(1040f, 1020f);
     private const float ButtonWidth = 900f;
     private const float HeaderTop = WindowKit.TitleBarHeight + 18f;
     private const float HeaderHeight = 190f;
