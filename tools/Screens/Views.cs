@@ -18,9 +18,18 @@ internal static class Views
         new("proving", Scene(ProvingScene.Name), 90),
         new("effects", Scene(EffectsScene.Name), 120),
         new("gallery", Scene(GalleryScene.Name), 30),
+        new("menu", Scene(IndexScene.Name), 30),
+        new("settings.gameplay", Settings(0), 40),
+        new("settings.video", Settings(1), 40),
+        new("settings.audio", Settings(2), 40),
+        new("settings.language", Settings(3), 40),
         new("richtext", Scene(RichTextScene.Name), 30),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
+        new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
+        new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
+        new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
+        new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
 
@@ -42,6 +51,13 @@ internal static class Views
         GameLoc.Instance.ChangeLanguage(language == "zh" ? GameLoc.Chinese : GameLoc.English);
 
     private static Action<EngineContext> Scene(string name) => ctx => ctx.Scenes.LoadScene(name);
+
+    /// <summary>The settings window over the title menu, on tab <paramref name="tab"/>.</summary>
+    private static Action<EngineContext> Settings(int tab) => ctx =>
+    {
+        ctx.Scenes.LoadScene(IndexScene.Name);
+        SettingsWindow.Open(tab);
+    };
 
     /// <summary>A picture from the resources over the whole window, in a scene of its own.</summary>
     private static Action<EngineContext> FullScreen(string path) => ctx =>

@@ -5,7 +5,7 @@ using Tarsk.Engine.UI;
 
 namespace Tarsk.Scenes;
 
-/// <summary>The world map: the valley with its villages seen from above, the local time; Escape returns to the title menu.</summary>
+/// <summary>The world map: the valley with its villages seen from above, its heads-up display, the local time; Escape returns to the title menu.</summary>
 public static class WorldScene
 {
     public const string Name = "World";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ConfigModel;
 
 namespace Tarsk;
@@ -44,7 +45,7 @@ public static class SettlementBuildingEnhances
     public static string FormatLine(this SettlementBuildingEnhance kind, string sign, float fraction)
     {
         var percent = MathF.Round(fraction * 100f, MidpointRounding.ToEven);
-        var amount = sign + percent.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+        var amount = sign + percent.ToString("0", CultureInfo.InvariantCulture) + "%";
         return GameLoc.Instance.GetLocString(kind.InfoKey()).Replace("{amount}", amount, StringComparison.Ordinal);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ConfigModel;
 using Tarsk.Engine;
 
@@ -185,9 +186,8 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
     public string GetBuildingDesc(string id, bool isBuild)
     {
         if (GetBuilding(id) is not { } building) return "";
-        var loc = GameLoc.Instance;
-        var template = loc.GetLocString(isBuild ? "SMINFOWINDOW_BuildingInfoFormat" : "SMINFOWINDOW_DemolishInfoFormat")
-            .Replace("{cost}", building.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var template = GameLoc.Instance.GetLocString(isBuild ? "SMINFOWINDOW_BuildingInfoFormat" : "SMINFOWINDOW_DemolishInfoFormat")
+            .Replace("{cost}", building.Cost.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var sign = isBuild ? "+" : "-";
         var lines = SettlementBuildingEnhances.All
             .Where(kind => building.GetEnhance(kind) != 0f)
@@ -247,11 +247,30 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
     }
 
     /// <summary>Settlements taken from the humans; the dragon's home is not one.</summary>
-    public int GetSeizedSettlementsCount() => mSettlementStatDic.Values.Count(s => s.faction == 0 && s.data.Faction != 0);
+    public int GetSeizedSettlementsCount()
+    {
+        var count = 0;
+        foreach (var stat in mSettlementStatDic.Values)
+            if (stat.faction == 0 && stat.data.Faction != 0) count++;
+        return count;
+    }
 
-    public double GetGlobalPop() => mSettlementStatDic.Values.Where(s => s.faction == 0).Sum(s => s.curPopulation);
+    /// <summary>The people of the dragon's settlements, its home included.</summary>
+    public double GetGlobalPop()
+    {
+        var sum = 0.0;
+        foreach (var stat in mSettlementStatDic.Values)
+            if (stat.faction == 0) sum += stat.curPopulation;
+        return sum;
+    }
 
-    public double GetGlobalPopCap() => mSettlementStatDic.Values.Where(s => s.faction == 0).Sum(s => (double)s.GetPopCap());
+    public double GetGlobalPopCap()
+    {
+        var sum = 0.0;
+        foreach (var stat in mSettlementStatDic.Values)
+            if (stat.faction == 0) sum += stat.GetPopCap();
+        return sum;
+    }
 
     /// <summary>A tribute is due; never while the device clock disagrees with network time.</summary>
     public bool HasTribute() => GameTimer.Instance.isLocalTimeValid && Now >= lastTributeTime + tributeWaitTime;
@@ -267,21 +286,23 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
     }
 
     /// <summary>
-    /// Pays one tribute times <paramref name="multipy"/> (2 after an advert): gold, meat and relic shards, shown
-    /// in a bonus window and saved. The next tribute is counted on from the last, so no more than
-    /// <see cref="maxTributeStack"/> ever wait. Nothing is paid while the device clock disagrees with network time.
+    /// Pays one tribute times <paramref name="multipy"/> (2 after the advert): gold, meat and relic shards,
+    /// shown in a "Bonus" window and saved. The next tribute counts from one wait later, but never from
+    /// further back than leaves <see cref="maxTributeStack"/> tributes stacked. Refused, paying nothing, while
+    /// the clock disagrees with network time (the player is told) or before a tribute is due.
     /// </summary>
     public void ClaimTribute(int multipy)
     {
-        if (!GameTimer.Instance.GetLocalTimeValidWithPopup()) return;
+        if (!GameTimer.Instance.GetLocalTimeValidWithPopup() || !HasTribute()) return;
         lastTributeTime = Math.Max(lastTributeTime + tributeWaitTime, Now - tributeWaitTime * (maxTributeStack - 1));
         hasWatchedAdForNextTribute = false;
+
         PreviewTribute(out var gold, out var meat, out var shards);
-        List<StateBonus> grants =
-        [
+        var grants = new List<StateBonus>
+        {
             new(DragonState.global_Gold, multipy * gold),
             new(DragonState.global_Livestock, multipy * meat),
-        ];
+        };
         grants.AddRange(RelicManager.Instance.GetRelic(shards * multipy));
         GlobalUI.Instance.CreateWidget<GlobalUIWidgetBonusWindow>("Bonus")?.Init(grants, GameLoc.Instance.GetLocString("TBTWINDOW_BonusTitle"));
         MainCharacterStates.Instance.ApplyBonus(grants, true);

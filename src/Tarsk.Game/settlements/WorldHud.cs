@@ -10,14 +10,17 @@ namespace Tarsk;
 
 /// <summary>
 /// The map's heads-up display: the dragon's panel at the top left, gems, meat and hoard at the top right, the
-/// buttons for the dragon's values, tribute and dormancy along the bottom with places kept for the
-/// achievement and codex buttons, and the map's windows, closed until asked for.
+/// buttons for the dragon's values, tribute, relics, dormancy, shop and settings along the bottom with places
+/// kept for the achievement and codex buttons, and the map's windows, closed until asked for.
 /// </summary>
 public sealed class WorldHud : Component
 {
     public const string ValuesKey = "WORLDHUD_Values";
     public const string TributeKey = "WORLDHUD_Tribute";
     public const string DormantKey = "WORLDHUD_Dormant";
+    public const string RelicsKey = "WORLD_Relics";
+    public const string ShopKey = "WORLD_Shop";
+    public const string SettingsKey = "WORLDHUD_Settings";
     /// <summary>The dragon may sleep from this level on, or at once once it has slept before.</summary>
     public const int DormantLevel = 10;
 
@@ -58,7 +61,7 @@ public sealed class WorldHud : Component
         hud.tributeWindow = TributeWindowTemplate.Create(canvas);
 
         var bar = UIFactory.Node("Buttons", hud);
-        bar.Place(new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(1300f, 96f));
+        bar.Place(new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(1600f, 96f));
         bar.Pivot = Vector2.Zero;
         var row = bar.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 20f;
@@ -66,6 +69,7 @@ public sealed class WorldHud : Component
         row.ControlChildCross = false;
         HudButton(bar, ValuesKey).Clicked += () => hud.stateWindow.Open();
         HudButton(bar, TributeKey).Clicked += () => Open(hud.tributeWindow);
+        HudButton(bar, RelicsKey).Clicked += () => GlobalUI.Instance.ShowWidget<RelicWindow>(RelicWindow.WidgetName);
         var sleep = HudButton(bar, DormantKey).GameObject.AddComponent<UnlockContentByLevel>();
         sleep.levelRequire = DormantLevel;
         sleep.unlockAfterDormant = true;
@@ -73,6 +77,8 @@ public sealed class WorldHud : Component
         // Kept for the achievement and codex buttons.
         Slot(bar, "AchievementSlot");
         Slot(bar, "CodexSlot");
+        HudButton(bar, ShopKey).GameObject.AddComponent<ShopButton>();
+        HudButton(bar, SettingsKey).Clicked += () => SettingsWindow.Open();
         return hud;
     }
 
@@ -84,8 +90,8 @@ public sealed class WorldHud : Component
 
     private static Button HudButton(Component bar, string key)
     {
-        var button = WindowKit.Button(bar, key, GameLoc.Instance.GetLocString(key), accent: key == ValuesKey);
-        button.GetRect().SizeDelta = new Vector2(240f, 88f);
+        var button = WindowKit.Button(bar, key, GameLoc.Instance.GetLocString(key), accent: key is ValuesKey or ShopKey);
+        button.GetRect().SizeDelta = new Vector2(200f, 88f);
         return button;
     }
 

@@ -1,5 +1,7 @@
 using Tarsk.Game.Tests.Progression;
 
+using Tarsk.Engine;
+
 namespace Tarsk.Game.Tests.Settlements;
 
 /// <summary>What a tribute pays, when it is due, how tributes stack and the advert's hour.</summary>
@@ -56,6 +58,69 @@ public class TributeTests
             backwards.Pass(3 * Hour);
             Assert.False(backwards.Manager.HasTribute());
         });
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(4, -1)]
+    [InlineData(7, -3)]
+    [InlineData(10, -3)]
+    [InlineData(30, -3)]
+    public void AClaimMovesTheTributeTimeOneWaitOnButLeavesAtMostTwoStacked(double hoursSince, double nextFromNowInHours)
+    {
+        using var game = new SettlementHost();
+        game.Pass(hoursSince * Hour);
+
+        game.Manager.ClaimTribute(1);
+
+        Assert.Equal(nextFromNowInHours * Hour, game.Manager.lastTributeTime - game.Now, 3);
+        Assert.Equal(nextFromNowInHours <= -3, game.Manager.HasTribute());
+        Assert.Equal(game.Manager.lastTributeTime, game.SavedFile().Load("lastTributeTime", 0.0));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AClaimPaysGoldMeatAndShardsTimesTheMultiplierAndShowsThemInABonusWindow(int multipy)
+    {
+        using var game = new SettlementHost();
+        GameLoc.Instance.ChangeLanguage(GameLoc.English);
+        game.Manager.FastForwardTribute();
+        game.Pass(3 * Hour);
+        game.Manager.PreviewTribute(out var gold, out var meat, out var shards);
+        var hoard = game.State(DragonState.global_Gold).GetFinalVal();
+        var larder = game.State(DragonState.global_Livestock).GetFinalVal();
+        var relics = RelicManager.Instance.relicDict.Keys.ToList();
+
+        game.Manager.ClaimTribute(multipy);
+
+        Assert.Equal(hoard + multipy * gold, game.State(DragonState.global_Gold).GetFinalVal());
+        Assert.Equal(larder + multipy * meat, game.State(DragonState.global_Livestock).GetFinalVal());
+        Assert.Equal(multipy * shards, relics.Sum(key => game.State(key).GetFinalVal()));
+        Assert.False(game.Manager.hasWatchedAdForNextTribute);
+        var window = game.Host.Context.World.FindObjectOfType<GlobalUIWidgetBonusWindow>();
+        Assert.Equal("Tribute Collected", window?.title.Text);
+        Assert.Equal(multipy * gold, game.SavedFile("DragonState.save").Load(DragonState.global_Gold, 0L) - hoard);
+    }
+
+    [Fact]
+    public void AClaimBeforeTheTributeIsDueOrWhileTheClockIsDistrustedPaysNothing()
+    {
+        using var game = new SettlementHost();
+        game.Pass(3 * Hour - 1);
+        var last = game.Manager.lastTributeTime;
+        var hoard = game.State(DragonState.global_Gold).GetFinalVal();
+
+        game.Manager.ClaimTribute(1);
+        Assert.Null(game.Host.Context.World.FindObjectOfType<GlobalUIWidgetOneButton>());
+
+        game.Clock.UtcNow += TimeSpan.FromHours(2);
+        game.Host.RunFrame();
+        game.Manager.ClaimTribute(1);
+
+        Assert.Equal((last, hoard), (game.Manager.lastTributeTime, game.State(DragonState.global_Gold).GetFinalVal()));
+        Assert.Null(game.Host.Context.World.FindObjectOfType<GlobalUIWidgetBonusWindow>());
+        Assert.NotNull(game.Host.Context.World.FindObjectOfType<GlobalUIWidgetOneButton>());
     }
 
     [Fact]
