@@ -16,6 +16,8 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
     public const string BattleScene = "Game";
     public const string CustomizeScene = "DragonCustomize";
 
+    private static readonly string[] TributeTitles = ["SMTRIBUTE_Level1", "SMTRIBUTE_Level2", "SMTRIBUTE_Level3"];
+
     private static readonly ContextStatic<SettlementUI?> s_instance = new();
 
     public static SettlementUI? instance
@@ -155,11 +157,11 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
     /// <summary>Every option is rolled afresh each time the mode is drawn.</summary>
     private void TributeButtons(SettlementStat stat)
     {
-        for (var i = 0; i < SettlementManagementEffect.OptionCount; i++)
+        for (var i = 0; i < TributeTitles.Length; i++)
         {
             var result = new CityManagementResult();
             result.Init(stat, i);
-            ContentButton(Loc("SMTRIBUTE_Level" + Num(i + 1)), result.GetInfo(), () => OnCityManagement(result), enabled: result.CouldExecute());
+            ContentButton(Loc(TributeTitles[i]), result.GetInfo(), () => OnCityManagement(result), enabled: result.CouldExecute());
         }
     }
 
