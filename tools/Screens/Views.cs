@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tarsk.Battle;
 using Tarsk.Content;
 using Tarsk.Desktop;
 using Tarsk.Engine;
@@ -30,6 +32,9 @@ internal static class Views
         new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
+        new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
+        new("world.close", World(new Vector3(-20f, 0f, -2f), WorldScene.NearZoom), 90),
+        new("terrain.world", World(new Vector3(0f, 0f, -10f), -230f, landOnly: true), 90),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
 
@@ -58,6 +63,18 @@ internal static class Views
         ctx.Scenes.LoadScene(IndexScene.Name);
         SettingsWindow.Open(tab);
     };
+
+    /// <summary>The world map with its camera over <paramref name="focus"/> at <paramref name="zoom"/>; optionally the bare land, without its towns.</summary>
+    private static Action<EngineContext> World(Vector3 focus, float zoom, bool landOnly = false) => ctx =>
+        ctx.Scenes.LoadScene(WorldScene.Name).Completed += _ =>
+        {
+            var rig = BattleMainCamera.instance!;
+            rig.mZoomMin = MathF.Min(rig.mZoomMin, zoom);
+            rig.Transform.Position = focus;
+            rig.Zoom(zoom - rig.camShakerTF!.LocalPosition.Z);
+            if (!landOnly) return;
+            foreach (var town in ctx.World.FindObjectsOfType<SettlementView>()) town.GameObject.SetActive(false);
+        };
 
     /// <summary>A picture from the resources over the whole window, in a scene of its own.</summary>
     private static Action<EngineContext> FullScreen(string path) => ctx =>

@@ -42,6 +42,13 @@ public sealed class WorldHud : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>A tap on a settlement of the map opens its window; the map is live by now.</summary>
+    protected override void OnStart()
+    {
+        foreach (var view in EngineContext.Current.World.FindObjectsOfType<SettlementView>())
+            view.clicked += v => OpenSettlement(v.key, v.GameObject);
+    }
+
     /// <summary>Opens the window of the settlement <paramref name="id"/> over the map.</summary>
     public void OpenSettlement(string id, GameObject? view = null) => settlementUI.OpenUI(SettlementManager.Instance.GetStat(id), view);
 

@@ -1,3 +1,4 @@
+using Tarsk.Engine;
 using Tarsk.Scenes;
 
 namespace Tarsk.Game.Tests.Settlements;
@@ -5,9 +6,17 @@ namespace Tarsk.Game.Tests.Settlements;
 /// <summary>The small map of <see cref="SettlementHost"/> with the "World" scene and its windows built.</summary>
 internal static class MapHost
 {
+    private const string Layout = """
+        {"Seed": 7, "Places": [
+          {"Id": "Lair", "X": 0, "Z": -40}, {"Id": "Twin", "X": 40, "Z": 0},
+          {"Id": "Quad", "X": -40, "Z": 10}, {"Id": "Camp", "X": 0, "Z": 40}
+        ]}
+        """;
+
     public static SettlementHost Open()
     {
         var game = new SettlementHost();
+        game.Host.Context.Resources.Register(WorldMapLayout.FileName, new TextAsset(WorldMapLayout.FileName, Layout));
         game.Host.Context.Scenes.Register(SettlementUI.BattleScene, _ => { });
         game.Host.Context.Scenes.LoadScene(WorldScene.Name);
         game.Host.RunFrames(3);

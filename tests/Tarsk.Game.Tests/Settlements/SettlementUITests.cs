@@ -31,6 +31,18 @@ public class SettlementUITests
     }
 
     [Fact]
+    public void ASettlementTappedOnTheMapOpensItsWindow()
+    {
+        using var game = MapHost.Open();
+        var view = game.Host.Context.World.FindObjectsOfType<SettlementView>().First(v => v.key == "Twin");
+        view.ClickByCamera();
+        var window = Hud.settlementUI;
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.Same(game["Twin"], window.cachedSettlementStat);
+        Assert.Same(view.GameObject, window.cachedView);
+    }
+
+    [Fact]
     public void TheLairOffersOnlyTheWayToTheDragon()
     {
         using var game = MapHost.Open();
