@@ -22,7 +22,7 @@ public sealed class WorldHud : Component
     public const string ShopKey = "WORLD_Shop";
     public const string SettingsKey = "WORLDHUD_Settings";
     /// <summary>The dragon may sleep from this level on, or at once once it has slept before.</summary>
-    public const int DormantLevel = 10;
+    public const int DormantLevel = 5;
 
     public StateWindow stateWindow = null!;
     public SettlementUI settlementUI = null!;

@@ -12,6 +12,8 @@ namespace Tarsk.Content.Templates;
 /// </summary>
 public static class StateWindowTemplate
 {
+    /// <summary>A row's add button is named this and its value's key, so playtests find it.</summary>
+    public const string AddButtonPrefix = "add_";
     private const float ColumnWidth = 400f;
     private const float ColumnGap = 22f;
     private const float RowHeight = 96f;
@@ -104,7 +106,7 @@ public static class StateWindowTemplate
         UIFactory.Label(badge, "?", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Text).GetRect().Stretch();
         displayer.tooltipAnchor = badge.GameObject;
 
-        var add = WindowKit.Button(back, "add", "+", accent: true);
+        var add = WindowKit.Button(back, AddButtonPrefix + row.Key, "+", accent: true);
         add.GetRect().Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(64f, 64f));
         WindowKit.Caption(add).FontSize = UIStyle.HeadingSize;
         displayer.addButton = add;
