@@ -90,11 +90,9 @@ public sealed class StateDisplayer : Component
         var level = state.GetFinalVal();
         foreach (var perk in perks)
         {
-            if (perk.UnlockLevel != level) continue;
-            var info = GlobalUI.Instance.CreateWidget<GlobalUIWidgetInfo>("Info");
-            if (info == null) continue;
-            info.tooltipTitle.Text = Loc("STATEDESC_Perk_Unlocked_Popup_Title");
-            info.tooltipContent.Text = Loc("STATEDESC_Perk_Unlocked").Replace("{perk}", "<i>" + Loc("PERKNAME_" + perk.ID) + "</i>");
+            if (perk.UnlockLevel == level)
+                StateWindow.OpenInfo(Loc("STATEDESC_Perk_Unlocked_Popup_Title"),
+                    Loc("STATEDESC_Perk_Unlocked").Replace("{perk}", "<i>" + Loc("PERKNAME_" + perk.ID) + "</i>"));
         }
     }
 

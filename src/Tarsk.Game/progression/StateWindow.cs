@@ -32,12 +32,15 @@ public sealed class StateWindow : GlobalUIWidgetBase
     }
 
     /// <summary>An "Info" tooltip explaining <paramref name="state"/>.</summary>
-    public static void OpenTooltipWindow(MainCharacterState state)
+    public static void OpenTooltipWindow(MainCharacterState state) => OpenInfo(state.GetTooltipTitle(), state.GetTooltipContent());
+
+    /// <summary>An "Info" tooltip with these texts.</summary>
+    public static void OpenInfo(string title, string content)
     {
         var info = GlobalUI.Instance.CreateWidget<GlobalUIWidgetInfo>("Info");
         if (info == null) return;
-        info.tooltipTitle.Text = state.GetTooltipTitle();
-        info.tooltipContent.Text = state.GetTooltipContent();
+        info.tooltipTitle.Text = title;
+        info.tooltipContent.Text = content;
     }
 
     public void SaveStates() => MainCharacterStates.Instance.SaveStates();

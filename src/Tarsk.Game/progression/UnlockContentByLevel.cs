@@ -34,11 +34,8 @@ public sealed class UnlockContentByLevel : Component
             eventInvoke?.Invoke();
             return;
         }
-        var window = GlobalUI.Instance.CreateWidget<GlobalUIWidgetOneButton>("OneButton");
-        if (window == null) return;
         var loc = GameLoc.Instance;
-        window.windowTitle.Text = loc.GetLocString("LEVELREQ_Title");
-        window.windowContent.Text = loc.GetLocString("LEVELREQ_Content").Replace("{0}", levelRequire.ToString(CultureInfo.InvariantCulture));
-        window.buttonText.Text = loc.GetLocString("GENERIC_OK");
+        GlobalUIMessages.OneButton(loc.GetLocString("LEVELREQ_Title"),
+            loc.GetLocString("LEVELREQ_Content").Replace("{0}", levelRequire.ToString(CultureInfo.InvariantCulture)), loc.GetLocString("GENERIC_OK"));
     }
 }

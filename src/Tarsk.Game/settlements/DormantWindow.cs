@@ -35,14 +35,9 @@ public sealed class DormantWindow : GlobalUIWidgetBase
 
     public void OnSleepButton()
     {
-        var question = GlobalUI.Instance.CreateWidget<GlobalUIWidgetTwoButton>("TwoButton");
-        if (question == null) return;
         var loc = GameLoc.Instance;
-        question.windowTitle.text = loc.GetLocString("DORMANTWINDOW_ConfirmWindowTitle");
-        question.windowContent.text = loc.GetLocString("DORMANTWINDOW_ConfirmWindowContent");
-        question.button1Text.Text = loc.GetLocString("GENERIC_Confirm");
-        question.button2Text.Text = loc.GetLocString("GENERIC_Cancel");
-        question.button1.Clicked += Sleep;
+        GlobalUIMessages.TwoButton(loc.GetLocString("DORMANTWINDOW_ConfirmWindowTitle"), loc.GetLocString("DORMANTWINDOW_ConfirmWindowContent"),
+            loc.GetLocString("GENERIC_Confirm"), loc.GetLocString("GENERIC_Cancel"), Sleep, null);
     }
 
     private void Sleep()

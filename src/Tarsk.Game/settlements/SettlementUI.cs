@@ -184,13 +184,8 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
             AttackArea(area, foodCost);
             return;
         }
-        var question = GlobalUI.Instance.CreateWidget<GlobalUIWidgetTwoButton>("TwoButton");
-        if (question == null) return;
-        question.windowTitle.text = Loc("SMINFOWINDOWBT_AssaultHardArea_Title");
-        question.windowContent.text = Loc("SMINFOWINDOWBT_AssaultHardArea_Tip");
-        question.button1Text.Text = Loc("SMINFOWINDOWBT_AssaultHardArea_Confirm");
-        question.button2Text.Text = Loc("SMINFOWINDOWBT_AssaultHardArea_Cancel");
-        question.button1.Clicked += () => AttackArea(area, foodCost);
+        GlobalUIMessages.TwoButton(Loc("SMINFOWINDOWBT_AssaultHardArea_Title"), Loc("SMINFOWINDOWBT_AssaultHardArea_Tip"),
+            Loc("SMINFOWINDOWBT_AssaultHardArea_Confirm"), Loc("SMINFOWINDOWBT_AssaultHardArea_Cancel"), () => AttackArea(area, foodCost), null);
     }
 
     public void AttackArea(string area, int foodCost)
@@ -219,16 +214,9 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
         Message("SMINFOWINDOWBT_Build_Complete");
     }
 
-    private void AskToDemolish(BuildingData b)
-    {
-        var question = GlobalUI.Instance.CreateWidget<GlobalUIWidgetTwoButton>("TwoButton");
-        if (question == null) return;
-        question.windowTitle.text = Loc("SMINFOWINDOWBT_GenricDemolish");
-        question.windowContent.text = Loc("SMINFOWINDOWBT_GenricDemolish_Tip");
-        question.button1Text.Text = Loc("GENERIC_Confirm");
-        question.button2Text.Text = Loc("GENERIC_Cancel");
-        question.button1.Clicked += () => OnSelectBuildingToDemolish(b);
-    }
+    private void AskToDemolish(BuildingData b) =>
+        GlobalUIMessages.TwoButton(Loc("SMINFOWINDOWBT_GenricDemolish"), Loc("SMINFOWINDOWBT_GenricDemolish_Tip"),
+            Loc("GENERIC_Confirm"), Loc("GENERIC_Cancel"), () => OnSelectBuildingToDemolish(b), null);
 
     public void OnSelectBuildingToDemolish(BuildingData b)
     {
@@ -255,14 +243,8 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
 
     public void OnDragonHelthRec(DragonRecType type) => MainCharacterStates.Instance.DragonManualRec(type);
 
-    private static void Message(string contentKey)
-    {
-        var window = GlobalUI.Instance.CreateWidget<GlobalUIWidgetOneButton>("OneButton");
-        if (window == null) return;
-        window.windowTitle.Text = Loc("SMINFOWINDOWBT_GenricTributeResult");
-        window.windowContent.Text = Loc(contentKey);
-        window.buttonText.Text = Loc("GENERIC_OK");
-    }
+    private static void Message(string contentKey) =>
+        GlobalUIMessages.OneButtonByKeys("SMINFOWINDOWBT_GenricTributeResult", contentKey, "GENERIC_OK");
 
     private SettlementUIButton TitleButton(string title, Action onClick, bool enabled = true) =>
         Add(titleOnlyButton, title, null, onClick, enabled, null);
