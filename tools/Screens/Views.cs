@@ -28,13 +28,13 @@ internal static class Views
         new("richtext", Scene(RichTextScene.Name), 30),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
+        new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
+        new("world.close", World(new Vector3(-20f, 0f, -2f), WorldScene.NearZoom), 90),
+        new("terrain.world", World(new Vector3(0f, 0f, -10f), -230f, landOnly: true), 90),
         new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
         new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
-        new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
-        new("world.close", World(new Vector3(-20f, 0f, -2f), WorldScene.NearZoom), 90),
-        new("terrain.world", World(new Vector3(0f, 0f, -10f), -230f, landOnly: true), 90),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
 
@@ -57,13 +57,6 @@ internal static class Views
 
     private static Action<EngineContext> Scene(string name) => ctx => ctx.Scenes.LoadScene(name);
 
-    /// <summary>The settings window over the title menu, on tab <paramref name="tab"/>.</summary>
-    private static Action<EngineContext> Settings(int tab) => ctx =>
-    {
-        ctx.Scenes.LoadScene(IndexScene.Name);
-        SettingsWindow.Open(tab);
-    };
-
     /// <summary>The world map with its camera over <paramref name="focus"/> at <paramref name="zoom"/>; optionally the bare land, without its towns.</summary>
     private static Action<EngineContext> World(Vector3 focus, float zoom, bool landOnly = false) => ctx =>
         ctx.Scenes.LoadScene(WorldScene.Name).Completed += _ =>
@@ -75,6 +68,13 @@ internal static class Views
             if (!landOnly) return;
             foreach (var town in ctx.World.FindObjectsOfType<SettlementView>()) town.GameObject.SetActive(false);
         };
+
+    /// <summary>The settings window over the title menu, on tab <paramref name="tab"/>.</summary>
+    private static Action<EngineContext> Settings(int tab) => ctx =>
+    {
+        ctx.Scenes.LoadScene(IndexScene.Name);
+        SettingsWindow.Open(tab);
+    };
 
     /// <summary>A picture from the resources over the whole window, in a scene of its own.</summary>
     private static Action<EngineContext> FullScreen(string path) => ctx =>

@@ -58,27 +58,13 @@ public static class WorldLand
         paint.textures = LandTemplates.Paint(SeaLevel + 0.03f, 0.3f, 0.62f);
         paint.Generate();
 
-        var trees = go.AddComponent<TreeGenerator>();
-        trees.Seed = seed;
-        trees.Randomize = true;
-        trees.Scale = 22f;
+        var trees = Scatter(go.AddComponent<TreeGenerator>(), seed, 22f, -0.05f, WaterHeight + 1.2f, 0.58f * Depth, 34f);
         trees.Density = 0.16f;
-        trees.IslandsSize = -0.05f;
-        trees.MinLevel = WaterHeight + 1.2f;
-        trees.MaxLevel = 0.58f * Depth;
-        trees.MaxSteepness = 34f;
         trees.TreePrototypes = LandTemplates.Trees();
         trees.Generate();
 
-        var grass = go.AddComponent<GrassGenerator>();
-        grass.Seed = seed;
-        grass.Randomize = true;
-        grass.Scale = 14f;
+        var grass = Scatter(go.AddComponent<GrassGenerator>(), seed, 14f, 0.1f, WaterHeight + 0.6f, 0.4f * Depth, 24f);
         grass.Density = 2;
-        grass.IslandsSize = 0.1f;
-        grass.MinLevel = WaterHeight + 0.6f;
-        grass.MaxLevel = 0.4f * Depth;
-        grass.MaxSteepness = 24f;
         grass.GrassTextures = LandTemplates.Grass();
         grass.Generate();
         foreach (var site in towns.Concat(clearings)) Clear(data, site - new Vector2(Corner.X, Corner.Z));
@@ -86,6 +72,19 @@ public static class WorldLand
         go.AddComponent<TerrainCollider>();
         go.AddComponent<TerrainRenderer>().ChunkQuads = 32;
         return terrain;
+    }
+
+    /// <summary>Islands of plants from the map's seed: noise of <paramref name="scale"/>, below <paramref name="islands"/>, between two heights, under a slope.</summary>
+    private static T Scatter<T>(T generator, int seed, float scale, float islands, float minLevel, float maxLevel, float steepness) where T : ScatterGenerator
+    {
+        generator.Seed = seed;
+        generator.Randomize = true;
+        generator.Scale = scale;
+        generator.IslandsSize = islands;
+        generator.MinLevel = minLevel;
+        generator.MaxLevel = maxLevel;
+        generator.MaxSteepness = steepness;
+        return generator;
     }
 
     /// <summary>Flattens the ground around a town site (terrain x, z) to its middle's height, blending out to the edge of the site.</summary>
@@ -119,13 +118,16 @@ public static class WorldLand
         data.MarkChanged();
     }
 
-    /// <summary>The sea: a wide still plane at <see cref="WaterHeight"/> reaching past the fog.</summary>
+    /// <summary>
+    /// The sea: a wide still plane at <see cref="WaterHeight"/> reaching past the fog, finely divided so the
+    /// per-vertex fog shades it evenly. Opaque: through clear water the land's edge on the sea floor would show.
+    /// </summary>
     public static void Sea()
     {
         var sea = new GameObject("Sea");
         sea.Transform.Position = new Vector3(0f, WaterHeight, 0f);
-        var water = ProvingScene.Material("Water", new Color(0.22f, 0.48f, 0.66f, 0.88f));
-        ProvingScene.AddRenderer(sea, MeshBuilder.Plane(new Vector2(Side * 5f, Side * 5f), 8), water).CastShadows = false;
+        var water = ProvingScene.Material("Water", new Color(0.24f, 0.5f, 0.68f));
+        ProvingScene.AddRenderer(sea, MeshBuilder.Plane(new Vector2(Side * 5f, Side * 5f), 60), water).CastShadows = false;
     }
 
     /// <summary>The cloud layer over the whole map and beyond, drifting slowly toward the south.</summary>

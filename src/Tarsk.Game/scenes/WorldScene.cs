@@ -13,11 +13,12 @@ namespace Tarsk.Scenes;
 /// <summary>
 /// The world map: the island grown from the map's seed with every settlement on it in its faction's colours
 /// and the dragon's lair, clouds drifting over, and the camera the player pans and zooms, which reopens where
-/// it was left; the heads-up display and the map's windows over it. Escape returns to the title menu.
+/// it was left; the heads-up display and the map's windows, and the local time. Escape returns to the title menu.
 /// </summary>
 public static class WorldScene
 {
     public const string Name = "World";
+    public const string Music = "World";
     /// <summary>The camera's zoom range (distance behind its focus) and where a first visit starts.</summary>
     public const float FarZoom = -150f, NearZoom = -40f, StartZoom = -95f;
     /// <summary>How far from the middle the camera's focus may pan.</summary>
@@ -28,6 +29,7 @@ public static class WorldScene
         SceneLook.Light(new Vector3(-0.4f, -1f, 0.45f), new Color(0.44f, 0.47f, 0.55f), new Color(0.66f, 0.78f, 0.9f), 150f, 380f);
         RenderSettings.Current.LightIntensity = 0.9f;
         new GameObject("Back to menu").AddComponent<BackToMenu>();
+        new GameObject("Music").AddComponent<BgmPlayer>().bgmName = Music;
         var settlements = ConfigManager.Instance.ReadTable<SettlementDataModelInfo>("SettlementData").SettlementData!;
         var layout = WorldMapLayout.Load(EngineContext.Current.Resources, settlements.Select(s => s.Id));
         yield return 0.2f;
@@ -48,7 +50,7 @@ public static class WorldScene
         yield return 0.85f;
 
         Camera(home?.Transform.Position ?? Vector3.Zero);
-        Hint();
+        Interface();
     }
 
     /// <summary>A settlement's buildings round its centre, with the view the camera's taps reach.</summary>
@@ -100,7 +102,7 @@ public static class WorldScene
         return node;
     }
 
-    private static void Hint()
+    private static void Interface()
     {
         var canvas = UIFactory.ScreenCanvas("World UI");
         var hint = MenuKit.Text(canvas, "WORLD_BackHint", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text);

@@ -35,8 +35,10 @@ public class WorldSceneTests
         }
         Assert.True(TownTemplates.BuildingCount(4) > TownTemplates.BuildingCount(3) && TownTemplates.BuildingCount(2) > TownTemplates.BuildingCount(1));
         Assert.NotEmpty(terrain.Data!.Trees);
-        host.RunFrame(); // the clouds form as the scene starts
+        host.RunFrame(); // the clouds form, the music starts and each view finds its state as the scene starts
+        foreach (var s in Settlements) Assert.Same(SettlementManager.Instance.GetStat(s.Id), View(s.Id).m_Data);
         Assert.NotEmpty(GameObject.Find("Clouds")!.GetComponent<CloudsGenerator>()!.Clouds);
+        Assert.Same(host.Context.Resources.Load<Tarsk.Engine.Audio.AudioClip>("Bgm/" + WorldScene.Music), GlobalAudioManager.Instance.currentBgmAp!.audioSource!.Clip);
     }
 
     [Fact]

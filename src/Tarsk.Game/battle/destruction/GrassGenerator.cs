@@ -19,7 +19,7 @@ public sealed class GrassGenerator : ScatterGenerator
         var side = data.DetailResolution > 0 ? data.DetailResolution : (int)data.Size.X;
         data.SetDetailResolution(side, data.DetailResolutionPerPatch);
 
-        var noise = Noise(side, random);
+        var noise = NoiseMap(side, random).Generate();
         for (var layer = 0; layer < GrassTextures.Count; layer++)
         for (var z = 0; z < side; z++)
         for (var x = 0; x < side; x++)

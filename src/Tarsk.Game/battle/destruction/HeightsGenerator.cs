@@ -5,36 +5,27 @@ using Tarsk.Engine.Animation;
 namespace Tarsk.Battle;
 
 /// <summary>Raises the terrain beside it from noise, optionally sunk toward the edges so the land ends in water.</summary>
-public sealed class HeightsGenerator : TerrainTool, IGenerator
+public sealed class HeightsGenerator : NoiseGenerator, IGenerator
 {
     public int Width = 256;
     public int Height = 256;
     public int Depth = 10;
-    public int Octaves = 4;
-    public float Scale = 50f;
-    public float Lacunarity = 2f;
-    public float Persistance = 0.5f;
     /// <summary>Shapes the normalised noise (0..1) into height shares (0..1).</summary>
     public AnimationCurve HeightCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
-    public float Offset = 100f;
     public float FalloffDirection = 3f;
     public float FalloffRange = 3f;
     public bool UseFalloffMap;
-    public bool Randomize;
-    public bool AutoUpdate;
 
     public void Generate()
     {
         Validate();
-        if (Randomize) Offset = RandomOffset(NewRandom());
+        var noise = NoiseMap(Width, NewRandom()).Generate(out var max, out var min);
         var data = Data;
         data.SetHeightmapResolution(Width + 1);
         data.SetAlphamapResolution(Width);
         data.SetDetailResolution(Width, 8);
         data.Size = new Vector3(Width, Depth, Height);
 
-        var noise = new PerlinMap { Size = Width, Octaves = Octaves, Scale = Scale, Offset = Offset, Persistance = Persistance, Lacunarity = Lacunarity, Seed = Seed }
-            .Generate(out var max, out var min);
         var falloff = UseFalloffMap ? new FalloffMap { Size = Width, FalloffDirection = FalloffDirection, FalloffRange = FalloffRange }.Generate() : null;
         var range = max - min;
         // The height map has one sample more per side than the noise: the far row and column repeat their neighbours.

@@ -21,9 +21,6 @@ public abstract class TerrainTool : Component
 
     protected Rng NewRandom() => new(Seed);
 
-    /// <summary>A fresh noise offset: a uniform value in 0..9999.</summary>
-    protected static float RandomOffset(Rng random) => random.Range(0f, 9999f);
-
     /// <summary>Tells the terrain's renderer and collider that the data changed.</summary>
     protected void Changed(TerrainData data)
     {

@@ -19,7 +19,7 @@ public sealed class TreeGenerator : ScatterGenerator
         data.Trees.Clear();
 
         var side = data.AlphamapResolution;
-        var noise = Noise(side, random);
+        var noise = NoiseMap(side, random).Generate();
         for (var i = 0; i < side; i++)
         for (var j = 0; j < side; j++)
         {

@@ -57,7 +57,7 @@ public static class LandTemplates
     {
         var root = new GameObject("Cloud");
         var vapour = new Material("Cloud", "Unlit") { Color = new Color(1f, 1f, 1f, 0.82f) };
-        var puff = MeshBuilder.Sphere(0.5f, 10, 6);
+        var puff = MeshBuilder.Sphere(0.5f, 16, 8);
         ProvingScene.Part(root, "Puff", puff, vapour, Vector3.Zero);
         ProvingScene.Part(root, "Puff Left", puff, vapour, new Vector3(-0.38f, -0.15f, 0.1f)).Transform.LocalScale = new Vector3(0.7f, 0.8f, 0.6f);
         ProvingScene.Part(root, "Puff Right", puff, vapour, new Vector3(0.4f, -0.1f, -0.12f)).Transform.LocalScale = new Vector3(0.6f, 0.7f, 0.7f);

@@ -92,8 +92,9 @@ public static class TownTemplates
                 break;
             default:
                 var width = tall ? 3.4f : 2.8f;
-                Piece(node, s_round, main, Vector3.Zero, new Vector3(width, 1.6f, width));
-                Piece(node, s_spire, trim, new Vector3(0f, 1.6f, 0f), new Vector3(width * 1.08f, 1.5f, width * 1.08f));
+                // Red felt walls under ochre roofs, so the camp reads ochre from above and red from the side.
+                Piece(node, s_round, trim, Vector3.Zero, new Vector3(width, 1.6f, width));
+                Piece(node, s_spire, main, new Vector3(0f, 1.6f, 0f), new Vector3(width * 1.08f, 1.5f, width * 1.08f));
                 break;
         }
     }
@@ -122,8 +123,8 @@ public static class TownTemplates
                 Piece(node, s_spire, trim, new Vector3(3.2f, 5.2f, 0f), new Vector3(1.1f, 2f, 1.1f));
                 break;
             default:
-                Piece(node, s_round, main, Vector3.Zero, new Vector3(5.4f, 2.6f, 5.4f));
-                Piece(node, s_spire, trim, new Vector3(0f, 2.6f, 0f), new Vector3(5.8f, 2.8f, 5.8f));
+                Piece(node, s_round, trim, Vector3.Zero, new Vector3(5.4f, 2.6f, 5.4f));
+                Piece(node, s_spire, main, new Vector3(0f, 2.6f, 0f), new Vector3(5.8f, 2.8f, 5.8f));
                 Piece(node, s_round, trim, Vector3.Zero, new Vector3(0.16f, 9f, 0.16f));
                 Piece(node, s_box, trim, new Vector3(0.8f, 7.6f, 0f), new Vector3(1.6f, 1.1f, 0.08f));
                 break;
