@@ -1,5 +1,6 @@
 using System.Globalization;
 using ConfigModel;
+using Tarsk.Battle;
 using Tarsk.Engine;
 using Tarsk.Engine.UI;
 
@@ -196,12 +197,15 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
     }
 
     /// <summary>
-    /// Deafens the map, closes the window and leaves for <paramref name="scene"/> half a second later; the wait
-    /// runs on the game clock because the closed window stops its own routines.
+    /// Keeps the map's camera where it is for the return, deafens the map, glides the camera to the settlement,
+    /// closes the window and leaves for <paramref name="scene"/> half a second later; the wait runs on the game
+    /// clock because the closed window stops its own routines.
     /// </summary>
     public void LoadSceneAndCloseUI(string scene)
     {
+        CameraPosSaver.Instance?.SaveIfNotSaved();
         if (sceneInput != null) sceneInput.Interactable = false;
+        if (cachedView != null) BattleMainCamera.instance?.FocusTo(cachedView.Transform);
         windowDisplayer.Close();
         GameTimer.Instance.WaitAndInvokeAction(0.5f, true, () => LoadingScene.Load(scene, 0.5f));
     }

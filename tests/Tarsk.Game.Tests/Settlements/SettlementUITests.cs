@@ -82,6 +82,8 @@ public class SettlementUITests
         Assert.Equal(before - 90, meat.GetFinalVal());
         Assert.Same(game["Quad"], game.Manager.attackedSettlement);
         Assert.Equal("Keep", game.Manager.attackedArea);
+        // The map reopens where the player left it.
+        Assert.True(Tarsk.Battle.CameraPosSaver.Instance!.isSavedThisRun);
         Assert.True(game.Host.RunUntil(() => game.Host.Context.Scenes.ActiveScene.Name == SettlementUI.BattleScene, 600));
     }
 
