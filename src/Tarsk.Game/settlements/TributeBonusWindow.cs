@@ -36,8 +36,16 @@ public sealed class TributeBonusWindow : GlobalUIWidgetBase
     {
         base.OnCreated();
         claimButton.Clicked += ClaimTribute;
-        rewardButton.Clicked += () => ZellAdManager.Instance.PlayRewardedAd(RewardTribute, null);
-        fastForwardBatton.Clicked += () => ZellAdManager.Instance.PlayRewardedAd(FastForwardTribute, null);
+        Advert(rewardButton, RewardTribute);
+        Advert(fastForwardBatton, FastForwardTribute);
+    }
+
+    /// <summary>The button plays an advert through its helper; a fully watched one pays <paramref name="reward"/>.</summary>
+    private static void Advert(Button button, Action reward)
+    {
+        var helper = button.GetComponent<ZellAdHelper>() ?? button.GameObject.AddComponent<ZellAdHelper>();
+        helper.onAdFinish += reward;
+        button.Clicked += helper.PlayAd;
     }
 
     protected override void OnEnabled()
