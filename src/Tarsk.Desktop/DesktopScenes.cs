@@ -29,6 +29,7 @@ public static class DesktopScenes
         TarskGame.Install(ctx);
         foreach (var (_, name, build) in All) ctx.Scenes.Register(name, build);
         WidgetScene.Register(ctx);
+        WorldViews.Register(ctx);
     }
 
     /// <summary>Opens the scene whose key went down this frame.</summary>

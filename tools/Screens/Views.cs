@@ -33,6 +33,7 @@ internal static class Views
         new("settings.language", Settings(3), 40),
         new("richtext", Scene(RichTextScene.Name), 30),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
+        .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
         new("world.close", World(new Vector3(-20f, 0f, -2f), WorldScene.NearZoom), 90),
         new("terrain.world", World(new Vector3(0f, 0f, -10f), -230f, landOnly: true), 90),

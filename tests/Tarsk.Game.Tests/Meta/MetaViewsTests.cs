@@ -27,8 +27,9 @@ public class MetaViewsTests
             "shop" => () => GlobalUI.Instance.widgetDic[ShopManager.ShopWidgetName].GameObject.ActiveSelf,
             "relics" => () => GlobalUI.Instance.widgetDic[RelicWindow.WidgetName].GameObject.ActiveSelf,
             "achievements" => () => GlobalUI.Instance.widgetDic[AchievementUIManager.WidgetName].GameObject.ActiveSelf,
+            // The view readies an achievement and a relic; a new dragon's free points light theirs too.
             "world.reddots" => () => game.Host.Context.World.FindObjectsOfType<RedDot>()
-                .Where(d => d.dot!.Enabled).Select(d => d.dotTag).Order().SequenceEqual(["Achv", "Relic"]),
+                .Where(d => d.dot!.Enabled).Select(d => d.dotTag).Order().SequenceEqual(["Achv", "Point", "Relic"]),
             "advert" => () => ((HeadlessAdvertPresenter)platform.AdvertPresenter).Shown == 1,
             _ => () => ((HeadlessPurchaseConfirmation)platform.PurchaseConfirmation).Asked == 1,
         };
