@@ -25,6 +25,9 @@ public static class QuipGUIScene
 
     private static readonly Vector2 PanelSize = new(760f, 900f);
 
+    // The load under way, so a second request in the same frame makes no second copy.
+    private static readonly ContextStatic<SceneLoadOperation?> s_opening = new();
+
     public static void Register(EngineContext ctx)
     {
         QuipPopupTemplate.Register(ctx.Resources);
@@ -36,7 +39,8 @@ public static class QuipGUIScene
     public static void Open()
     {
         var scenes = EngineContext.Current.Scenes;
-        if (scenes.GetLoadedScene(Name) == null) scenes.LoadScene(Name, SceneLoadMode.Additive);
+        if (scenes.GetLoadedScene(Name) != null || s_opening.Value is { IsDone: false }) return;
+        s_opening.Value = scenes.LoadScene(Name, SceneLoadMode.Additive);
     }
 
     public static void Close() => EngineContext.Current.Scenes.UnloadScene(Name);
@@ -66,6 +70,7 @@ public static class QuipGUIScene
         UIFactory.Image(canvas, "Backdrop", UIStyle.Backdrop).GetRect().Stretch();
 
         var panel = UIFactory.Panel(canvas, "Window");
+        panel.Color = UIStyle.Panel with { A = 1f };
         panel.GetRect().Place(WindowKit.Centre, Vector2.Zero, PanelSize);
         LocLabel.Bind(WindowKit.TitleBar(panel), "QUIPGUI_Title");
 

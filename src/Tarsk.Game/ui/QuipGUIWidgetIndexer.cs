@@ -15,7 +15,7 @@ public sealed class QuipGUIWidgetIndexer : Component
     public void Init()
     {
         inited = true;
-        myItemDic.Clear();
+        myItemDic = new Dictionary<string, GameObject?>(StringComparer.Ordinal);
         foreach (var item in myItems)
             if (!myItemDic.TryAdd(item.key, item.content))
                 throw new InvalidOperationException($"QuipGUIWidgetIndexer on \"{GameObject.Name}\": the key \"{item.key}\" is listed twice");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Text;
 using Tarsk.Engine.UI;
 
@@ -41,6 +42,8 @@ public static class QuipPopupTemplate
         node.GameObject.SetActive(false);
         item = node.GameObject.AddComponent<T>();
         var panel = UIFactory.Panel(node, "Window");
+        // Opaque, so nothing of the screen below shows through a question.
+        panel.Color = UIStyle.Panel with { A = 1f };
         panel.GetRect().Place(WindowKit.Centre, Vector2.Zero, size);
         return panel;
     }
@@ -118,8 +121,19 @@ public static class QuipPopupTemplate
     private static QuipUiLoading Loading(Canvas canvas)
     {
         var panel = Item<QuipUiLoading>(canvas, QuipPopupManager.Loading, new Vector2(640f, 200f), out var item);
+        const float spinnerSize = 88f;
+        // A gold arc turning inside a ring of the panel's colour.
+        var arc = UIFactory.Image(panel, "Spinner", UIStyle.Gold, spinnerSize * 0.5f);
+        arc.RaycastTarget = false;
+        arc.Fill = ImageFill.Radial;
+        arc.FillAmount = 0.3f;
+        arc.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(48f + spinnerSize * 0.5f, 0f), new Vector2(spinnerSize, spinnerSize));
+        arc.GameObject.AddComponent<UISpinner>();
+        var hole = UIFactory.Image(arc, "Hole", panel.Color, spinnerSize * 0.5f - 12f);
+        hole.RaycastTarget = false;
+        hole.GetRect().Stretch(12f, 12f, 12f, 12f);
         item.titleText = UIFactory.Label(panel, "", UIStyle.HeadingSize, TextAlign.MiddleCenter, UIStyle.Gold);
-        item.titleText.GetRect().Stretch(32f, 24f, 32f, 24f);
+        item.titleText.GetRect().Stretch(48f + spinnerSize + 16f, 24f, 48f, 24f);
         return item;
     }
 }
