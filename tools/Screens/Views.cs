@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tarsk.Battle;
 using Tarsk.Content;
 using Tarsk.Desktop;
 using Tarsk.Engine;
@@ -18,7 +20,13 @@ internal static class Views
         new("proving", Scene(ProvingScene.Name), 90),
         new("effects", Scene(EffectsScene.Name), 120),
         new("gallery", Scene(GalleryScene.Name), 30),
+        new("index", Scene(IndexScene.Name), 30),
         new("menu", Scene(IndexScene.Name), 30),
+        new("loading", ctx =>
+        {
+            ctx.Scenes.LoadScene(IndexScene.Name);
+            LoadingScene.Load(WorldScene.Name, 0.1f);
+        }, 120, () => EngineObject.IsAlive(LoadingScene.Instance)),
         new("settings.gameplay", Settings(0), 40),
         new("settings.video", Settings(1), 40),
         new("settings.audio", Settings(2), 40),
@@ -31,6 +39,9 @@ internal static class Views
         new("quipgui.input", QuipGUI(demo => demo.OpenInput()), 60),
         new("quipgui.loading", QuipGUI(demo => demo.OpenLoading()), 60),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
+        new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
+        new("world.close", World(new Vector3(-20f, 0f, -2f), WorldScene.NearZoom), 90),
+        new("terrain.world", World(new Vector3(0f, 0f, -10f), -230f, landOnly: true), 90),
         new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
         new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
@@ -51,11 +62,36 @@ internal static class Views
         LoadingPictures.Register(ctx.Resources);
     }
 
+    /// <summary>
+    /// Closes every window a view left open (a store question, a message still fading, a shown shop), so the
+    /// next view starts bare. Questions are answered no first, since their answers open messages.
+    /// </summary>
+    public static void CloseWindows(EngineContext ctx)
+    {
+        while (ctx.World.FindObjectOfType<ModalScreen>() is { IsOpen: true } question) question.Dismiss();
+        var ui = GlobalUI.Instance;
+        foreach (var widget in ui.GameObject.GetComponentsInChildren<GlobalUIWidgetBase>())
+            if (ui.widgets.Contains(widget)) widget.GameObject.SetActive(false);
+            else EngineObject.DestroyNow(widget.GameObject);
+    }
+
     /// <summary>Switches the game's texts to <paramref name="language"/>; views read their texts as they are built.</summary>
     public static void SwitchLanguage(EngineContext ctx, string language) =>
         GameLoc.Instance.ChangeLanguage(language == "zh" ? GameLoc.Chinese : GameLoc.English);
 
     private static Action<EngineContext> Scene(string name) => ctx => ctx.Scenes.LoadScene(name);
+
+    /// <summary>The world map with its camera over <paramref name="focus"/> at <paramref name="zoom"/>; optionally the bare land, without its towns.</summary>
+    private static Action<EngineContext> World(Vector3 focus, float zoom, bool landOnly = false) => ctx =>
+        ctx.Scenes.LoadScene(WorldScene.Name).Completed += _ =>
+        {
+            var rig = BattleMainCamera.instance!;
+            rig.mZoomMin = MathF.Min(rig.mZoomMin, zoom);
+            rig.Transform.Position = focus;
+            rig.Zoom(zoom - rig.camShakerTF!.LocalPosition.Z);
+            if (!landOnly) return;
+            foreach (var town in ctx.World.FindObjectsOfType<SettlementView>()) town.GameObject.SetActive(false);
+        };
 
     /// <summary>The settings window over the title menu, on tab <paramref name="tab"/>.</summary>
     private static Action<EngineContext> Settings(int tab) => ctx =>
