@@ -20,18 +20,8 @@ public class QuipGUITests
 
     private static QuipGUIWidgetIndexer Panel => EngineContext.Current.World.FindObjectOfType<QuipGUIDemo>()!.panel;
 
-    private static void Click(HeadlessHost host, string key)
-    {
-        WindowInput.Tap(host, Panel.GetWidgetObject(key)!.GetComponent<Button>()!);
-        host.RunFrame();
-    }
-
-    private static void PressPopup(HeadlessHost host, string label)
-    {
-        var button = QuipPopupManager.instance!.curItem!.GameObject.GetComponentsInChildren<QuipSelfReportButton>().Single(b => b.myText.Text == label);
-        WindowInput.Tap(host, button);
-        host.RunFrame();
-    }
+    private static void Click(HeadlessHost host, string key) =>
+        QuipPopupTests.Tap(host, Panel.GetWidgetObject(key)!.GetComponent<Button>()!);
 
     private static string Status => ((Label)Panel.GetObjectComponet(QuipGUIScene.StatusKey, typeof(Label))!).Text;
 
@@ -71,17 +61,17 @@ public class QuipGUITests
         using var host = OpenFromSettings();
 
         Click(host, "QUIPGUI_TwoButton");
-        PressPopup(host, Loc("QUIPGUI_TwoAgain"));
+        QuipPopupTests.Press(host, Loc("QUIPGUI_TwoAgain"));
         Assert.IsType<QuipUiNormalWindow>(QuipPopupManager.instance!.curItem);
         Assert.Null(Panel.GetObjectComponet(QuipGUIScene.PlaceHolderKey, typeof(Image)));
-        PressPopup(host, Loc("QUIPGUI_TwoEnough"));
+        QuipPopupTests.Press(host, Loc("QUIPGUI_TwoEnough"));
         Assert.Null(QuipPopupManager.instance.curItem);
         Assert.Contains(Loc("QUIPGUI_TwoEnough"), Status);
         // The dimmer holds taps until it has faded.
         host.RunSeconds(0.3f);
 
         Click(host, "QUIPGUI_ThreeButton");
-        PressPopup(host, Loc("QUIPGUI_ThreeSpare"));
+        QuipPopupTests.Press(host, Loc("QUIPGUI_ThreeSpare"));
         Assert.Equal(Loc("QUIPGUI_ThreeSpareDone"), Status);
         host.RunSeconds(0.3f);
 

@@ -29,13 +29,13 @@ public class QuipPopupTests
     private static ResultLog Receiver() => new GameObject("Receiver").AddComponent<ResultLog>();
 
     /// <summary>Taps the visible button of the popup on screen labelled <paramref name="label"/>; the next popup shows a frame later.</summary>
-    private static void Press(HeadlessHost host, string label)
+    internal static void Press(HeadlessHost host, string label)
     {
         var button = Popups.curItem!.GameObject.GetComponentsInChildren<QuipSelfReportButton>().Single(b => b.myText.Text == label);
         Tap(host, button);
     }
 
-    private static void Tap(HeadlessHost host, Component widget)
+    internal static void Tap(HeadlessHost host, Component widget)
     {
         WindowInput.Tap(host, widget);
         host.RunFrame();
