@@ -18,5 +18,6 @@ public static class GameScenes
         ctx.Scenes.Register(WorldScene.Name, WorldScene.Build);
         ctx.Scenes.Register(GamePlaceholderScene.Name, GamePlaceholderScene.Build);
         ctx.Scenes.Register(RichTextScene.Name, RichTextScene.Build);
+        QuipGUIScene.Register(ctx);
     }
 }
