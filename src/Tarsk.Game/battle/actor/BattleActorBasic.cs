@@ -67,7 +67,7 @@ public class BattleActorBasic : Component
     public List<GameObject> destroyOnDeath = new();
     public event Action<string>? lesserVisualEffectLib;
 
-    [NotCopied] private readonly List<MeshRenderer> m_renderers = new();
+    private readonly List<MeshRenderer> m_renderers = new();
 
     public bool isBuilding => controlBy == ControlBy.building;
     private bool isStatic => controlBy is ControlBy.building or ControlBy.tree;

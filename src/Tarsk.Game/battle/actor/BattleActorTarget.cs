@@ -23,6 +23,7 @@ public class BattleActorTarget : Component
 
     protected override void OnCreated()
     {
+        if (GameObject.IsTemplate) return;
         actor = GetComponent<BattleActorBasic>();
         if (actor == null)
         {

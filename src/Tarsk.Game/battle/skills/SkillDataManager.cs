@@ -15,8 +15,8 @@ public class SkillDataManager : Component
     }
 
     [NotCopied] public BuffDataModelInfo? buffInfo;
-    [NotCopied] public Dictionary<string, BuffData> mBuffDic = new(StringComparer.Ordinal);
-    [NotCopied] public Dictionary<int, BuffData> mBuffIndexDic = new();
+    public Dictionary<string, BuffData> mBuffDic = new(StringComparer.Ordinal);
+    public Dictionary<int, BuffData> mBuffIndexDic = new();
 
     protected override void OnCreated()
     {

@@ -32,6 +32,7 @@ public static class UnitTemplates
             {
                 var root = GameObject.CreateTemplate(unit.key);
                 bodies.Build(root, unit, look);
+                UnitActors.Fill(root, unit);
                 return root;
             });
         }
