@@ -1,4 +1,4 @@
-// Battle actors ticking headless: 300 and 1,000 units with six-part bodies, properties and three buffs each
+// Battle actors ticking headless: 300 and 1,000 units of the content's kinds with their bodies, properties and three buffs each
 // (one timed, one multiplying speed, one adding defence), idle or walking. Prints the median and worst frame
 // and the bytes allocated per frame. Targets: under 2 ms for 300 actors, growing about linearly, no bytes per
 // frame. Run: dotnet run -c Release --project tools/ActorBenchmark
@@ -10,7 +10,7 @@ using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;
-using Tarsk.Engine.Rendering;
+using Tarsk.Content.Templates;
 using Tarsk.Tools;
 
 const int MeasuredFrames = 600;
@@ -38,10 +38,10 @@ foreach (var walking in new[] { false, true })
         $"worst {times[^1]:F3} ms ({target}), {bytes:F1} bytes/frame (target 0)");
 }
 
-/// <summary>A battle field of units in rows, with the buffs a stat modifier and a skill would give them.</summary>
+/// <summary>A battle field of the content's unit kinds in rows, with the buffs a stat modifier and a skill would give them.</summary>
 internal static class Battle
 {
-    private static readonly string[] s_parts = ["Body", "Head", "ArmL", "ArmR", "LegL", "LegR"];
+    private static readonly string[] s_kinds = ["Spearman_1", "Swordsman_1", "Archer_1", "Knight_1", "Mage_1", "Villager_1"];
 
     public static void Build(int count, bool walking)
     {
@@ -52,26 +52,13 @@ internal static class Battle
         Add(catalogue, new BuffData { Index = 2, Id = "Shields", Tag = "DefCheck", Base = 3f, Type = "ADD", MaxStack = 1 });
         Add(catalogue, new BuffData { Index = 3, Id = "Warcry", Tag = "AtkCheck", Base = 0.5f, Type = "MUL", MaxStack = 1, Time = 1e6f });
 
-        var mesh = MeshBuilder.Box(new Vector3(0.3f, 0.4f, 0.3f));
-        var material = new Material("Soldier");
         var columns = (int)MathF.Ceiling(MathF.Sqrt(count));
         for (var i = 0; i < count; i++)
         {
-            var unit = new GameObject("Soldier");
+            var template = Resources.Load<GameObject>(UnitTemplates.Folder + s_kinds[i % s_kinds.Length])!;
+            var unit = EngineObject.Instantiate(template);
             unit.Transform.Position = new Vector3(i % columns * 2f, 0f, i / columns * 2f);
-            var body = new GameObject("Avatar", unit.Transform);
-            for (var p = 0; p < s_parts.Length; p++)
-            {
-                var part = new GameObject(s_parts[p], body.Transform);
-                part.Transform.LocalPosition = new Vector3(0f, 0.3f * p, 0f);
-                var renderer = part.AddComponent<MeshRenderer>();
-                renderer.Mesh = mesh;
-                renderer.Materials.Add(material);
-            }
-            var actor = unit.AddComponent<BattleActorBasic>();
-            actor.controlBy = BattleActorBasic.ControlBy.ai;
-            actor.avatar = body.Transform;
-            unit.AddComponent<BattleActorTarget>().actorTeam = BattleActorTarget.HumanTeam;
+            var actor = unit.GetComponent<BattleActorBasic>()!;
             actor.state.AddBuff("Rally");
             actor.state.AddBuff("Shields");
             actor.state.AddBuff("Warcry");
@@ -97,6 +84,7 @@ internal sealed class Walker : Component
     protected override void OnFrame()
     {
         if (!m_actor.CanMove()) return;
+        m_actor.actorAvatar?.SetMoving(true);
         var step = m_actor.state.moveSpeed * Time.DeltaTime;
         m_angle += step * 0.5f;
         Transform.Position += new Vector3(MathF.Cos(m_angle), 0f, MathF.Sin(m_angle)) * step;
