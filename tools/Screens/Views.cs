@@ -19,6 +19,9 @@ internal static class Views
         new("effects", Scene(EffectsScene.Name), 120),
         new("gallery", Scene(GalleryScene.Name), 30),
         new("richtext", Scene(RichTextScene.Name), 30),
+        new("units.lineup", Scene(UnitsScene.Name), 90),
+        new("units.stealth", Scene(UnitsScene.StealthView), 30),
+        new("units.effects", Scene(UnitsScene.EffectsView), 75),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
