@@ -43,6 +43,7 @@ public sealed class DesktopHost : IDisposable
         m_focused = Raylib.IsWindowFocused();
         Context.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Context.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X; // the desktop's logical inch
+        PlatformServices.Current.Device.GraphicsDeviceName = GlRenderer.Name();
         OpenAudio();
         PlatformForms.Install(PlatformServices.Current); // the store's, adverts' and review's dialogs
         if (Context.PlatformSettings.GetInt(FullScreenSetting) == 1) ToggleFullScreen(remember: false);
@@ -50,11 +51,13 @@ public sealed class DesktopHost : IDisposable
 
     public EngineContext Context { get; }
 
+    public FrameRenderer Renderer => m_renderer;
+
     /// <summary>Whether the audio device opened; without one the game stays silent.</summary>
     public bool AudioAvailable { get; private set; }
 
-    /// <summary>Show the frame time and draw calls in the top-left corner.</summary>
-    public bool ShowStats { get; set; } = true;
+    /// <summary>Show the frame time and draw calls in the top-left corner (a developer's read-out; F9 toggles it).</summary>
+    public bool ShowStats { get; set; }
 
     /// <summary>The frame rate the window is held to, following the game's target; 0 = uncapped.</summary>
     public int FrameRateCap { get; private set; }
@@ -84,6 +87,7 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath != null) Context.Logger.Info("Screenshot: " + Screenshot.Save(screenshotPath));
         RenderStats.Current.FrameMilliseconds = (float)m_frameWatch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
+        m_input.AfterWindowPoll();
         if (f12) Screenshot.DiscardRaylibCapture(m_raylibCaptures++);
     }
 
@@ -101,12 +105,13 @@ public sealed class DesktopHost : IDisposable
         Context.App.SetPaused(!focused);
     }
 
-    /// <summary>Full screen, scene keys; returns where to save a screenshot of this frame when F12 went down.</summary>
+    /// <summary>Full screen, the stats read-out, scene keys; returns where to save a screenshot of this frame when F12 went down.</summary>
     private string? HandleHostKeys()
     {
         var input = Context.Input;
         var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullScreen(remember: true);
+        if (input.GetKeyDown(Key.F9)) ShowStats = !ShowStats;
         DesktopScenes.SwitchOnKeys(Context);
         return input.GetKeyDown(Key.F12) ? Screenshot.NextPath(Context.DataFolder) : null;
     }
@@ -157,6 +162,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         m_renderer.Dispose();
+        m_input.Dispose();
         m_audio.Dispose();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();

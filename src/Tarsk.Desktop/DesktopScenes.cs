@@ -22,6 +22,9 @@ public static class DesktopScenes
 
     public static string First => GameScenes.First;
 
+    /// <summary>Whether <paramref name="name"/> is one of the engine's showcase scenes rather than the game's.</summary>
+    public static bool IsShowcase(string name) => Array.Exists(All, s => s.Name == name);
+
     public static void RegisterAll(EngineContext ctx)
     {
         TarskGame.Install(ctx);

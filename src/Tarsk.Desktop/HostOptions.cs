@@ -2,10 +2,12 @@ using System.Globalization;
 
 namespace Tarsk.Desktop;
 
-/// <summary>Command-line options: <c>--scene NAME --frames N --screenshot FILE --data FOLDER --no-fps-cap</c>.</summary>
+/// <summary>Command-line options: <c>--scene NAME --view NAME --frames N --screenshot FILE --data FOLDER --no-fps-cap</c>.</summary>
 public sealed record HostOptions
 {
     public string Scene { get; init; } = DesktopScenes.First;
+    /// <summary>A window of the game opened over the map (the shop, the relics, an advert, a purchase) instead of a scene.</summary>
+    public string? View { get; init; }
     /// <summary>Quit after this many frames (0 = run until closed).</summary>
     public int Frames { get; init; }
     /// <summary>Written after the last frame when <see cref="Frames"/> is set.</summary>
@@ -22,6 +24,7 @@ public sealed record HostOptions
             o = args[i] switch
             {
                 "--scene" => o with { Scene = Next() },
+                "--view" => o with { View = Next() },
                 "--frames" => o with { Frames = int.Parse(Next(), NumberStyles.None, CultureInfo.InvariantCulture) },
                 "--screenshot" => o with { ScreenshotPath = Path.GetFullPath(Next()) },
                 "--data" => o with { DataFolder = Path.GetFullPath(Next()) },

@@ -6,11 +6,13 @@ namespace Tarsk.Desktop;
 
 /// <summary>
 /// The window's keyboard, mouse and gamepads as the engine's input source; the mouse is pointer 0 and the
-/// buttons of every connected pad are keys.
+/// buttons of every connected pad are keys. Presses that were already released by the time of the poll still
+/// count: keys from raylib's queue of presses, clicks from the X server.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> s_byRaylib = s_keys.ToDictionary(k => k.Raylib, k => k.Key);
     /// <summary>Raylib opens this many gamepad slots; a pad may come and go in any of them.</summary>
     private const int GamepadSlots = 4;
     private static readonly (Key Key, GamepadButton Raylib)[] s_buttons =
@@ -23,17 +25,33 @@ public sealed class RaylibInput : IInputSource
         (Key.GamepadDpadUp, GamepadButton.LeftFaceUp), (Key.GamepadDpadDown, GamepadButton.LeftFaceDown),
         (Key.GamepadDpadLeft, GamepadButton.LeftFaceLeft), (Key.GamepadDpadRight, GamepadButton.LeftFaceRight),
     ];
+    private readonly X11ClickWatch m_clicks = new();
+    private bool m_releaseBetweenPolls;
+
+    /// <summary>
+    /// Right after raylib polled the window's events: a release the X server saw by now was in raylib's poll too,
+    /// so raylib's state and the count describe the same moment.
+    /// </summary>
+    public void AfterWindowPoll() =>
+        m_releaseBetweenPolls = m_clicks.TakeReleases() > 0 && Raylib.IsCursorOnScreen();
 
     public void Poll(InputFrame frame)
     {
         foreach (var (key, raylib) in s_keys)
             if (Raylib.IsKeyDown(raylib)) frame.HeldKeys.Add(key);
-        frame.Pointers.Add(new PointerSample(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left)));
+        // A key pressed and let go within the frame is held for this one frame: down now, up the next.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (s_byRaylib.TryGetValue(k, out var key)) frame.HeldKeys.Add(key);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left) || m_releaseBetweenPolls;
+        m_releaseBetweenPolls = false;
+        frame.Pointers.Add(new PointerSample(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), released));
         frame.Scroll = Raylib.GetMouseWheelMove();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32) frame.Text.Append(char.ConvertFromUtf32(c));
         PollGamepads(frame);
     }
+
+    public void Dispose() => m_clicks.Dispose();
 
     private static void PollGamepads(InputFrame frame)
     {

@@ -23,18 +23,26 @@ public class CoordinatesTests
         Assert.Equal(up, Math.Sign(MathF.Round(ndc.Y, 4)));
     }
 
-    [Fact]
-    public void ClipMatchesTheEngineProjectionAndDepthRange()
+    [Theory]
+    [InlineData(false, 0f, 0f, 1f, 1f)]
+    [InlineData(true, 0f, 0f, 1f, 1f)]
+    [InlineData(false, 0.75f, 0.05f, 0.2f, 0.3f)] // a corner viewport
+    [InlineData(true, 0.75f, 0.05f, 0.2f, 0.3f)] // the minimap
+    public void ClipMatchesTheEngineProjectionAndDepthRange(bool orthographic, float vx, float vy, float vw, float vh)
     {
         using var host = new HeadlessHost();
         var camera = new GameObject("cam").AddComponent<Camera>();
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 6f;
+        camera.Viewport = new Rect(vx, vy, vw, vh);
         camera.Transform.Position = new Vector3(2, 5, -8);
         camera.Transform.EulerAngles = new Vector3(20, 30, 0);
         var world = new Vector3(4, 1, 6);
         var clip = Vector4.Transform(new Vector4(world, 1f), Coordinates.ClipFromWorld(camera));
         var screen = camera.WorldToScreen(world);
-        Assert.Equal(screen.X, (clip.X / clip.W * 0.5f + 0.5f) * Screen.Width, 1);
-        Assert.Equal(screen.Y, (0.5f - clip.Y / clip.W * 0.5f) * Screen.Height, 1);
+        var view = camera.PixelRect;
+        Assert.Equal(screen.X, view.X + (clip.X / clip.W * 0.5f + 0.5f) * view.Width, 1);
+        Assert.Equal(screen.Y, view.Y + (0.5f - clip.Y / clip.W * 0.5f) * view.Height, 1);
 
         var near = Vector4.Transform(new Vector4(camera.Transform.Position + camera.Transform.Forward * camera.NearClip, 1f), Coordinates.ClipFromWorld(camera));
         Assert.Equal(-1f, near.Z / near.W, 3);

@@ -74,6 +74,26 @@ public class WindowSmokeTests
     }
 
     [DisplayFact]
+    public void ClickWhosePressAndReleaseArriveTogetherPressesTheButton()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-tap-" + Guid.NewGuid().ToString("N"));
+        using (var host = new DesktopHost(folder))
+        {
+            var clicks = 0;
+            UIFactory.Button(UIFactory.ScreenCanvas("Canvas"), "Tap").Clicked += () => clicks++; // centred
+            for (var frame = 0; frame < 5; frame++) host.RunFrame();
+
+            // xdotool sends the press and the release back to back: both land between two frames.
+            var at = Raylib_cs.Raylib.GetWindowPosition() + new Vector2(host.Context.Screen.Width, host.Context.Screen.Height) / 2;
+            using (var xdotool = Process.Start("xdotool", ["mousemove", ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1"]))
+                Assert.True(xdotool.WaitForExit(10_000), "xdotool did not finish");
+            for (var frame = 0; frame < 30 && clicks == 0; frame++) host.RunFrame();
+            Assert.Equal(1, clicks);
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [DisplayFact]
     public void MeshTooLargeToDrawIsLoggedAndLeftOut()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-large-" + Guid.NewGuid().ToString("N"));
@@ -96,7 +116,7 @@ public class WindowSmokeTests
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-grade-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(folder, "grade.png");
-        using (var host = new DesktopHost(folder) { ShowStats = false })
+        using (var host = new DesktopHost(folder))
         {
             var camera = new GameObject("camera").AddComponent<Camera>();
             camera.Clear = CameraClear.SolidColor;
@@ -119,7 +139,7 @@ public class WindowSmokeTests
         // White digits on red in one window, three looks in turn: none, a black outline, a black shadow.
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-effects-" + Guid.NewGuid().ToString("N"));
         var dark = new Dictionary<string, int>();
-        using (var host = new DesktopHost(folder) { ShowStats = false })
+        using (var host = new DesktopHost(folder))
         {
             new GameObject("camera").AddComponent<Camera>();
             var canvas = UIFactory.ScreenCanvas("canvas");

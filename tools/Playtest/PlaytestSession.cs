@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsk.Engine;
+using Tarsk.Engine.Platform;
 using Tarsk.Engine.UI;
 
 namespace Tarsk.Playtest;
@@ -22,6 +23,8 @@ public sealed class PlaytestSession : IDisposable
     }
 
     public string DataFolder { get; }
+    /// <summary>The machine's clock as the game sees it, kept across restarts so a playtest can let time pass while the game is closed.</summary>
+    public ManualDeviceClock Clock { get; } = new(DateTime.UtcNow);
     public int StepNumber { get; private set; }
     public string StepName { get; private set; } = "start";
 
@@ -47,6 +50,10 @@ public sealed class PlaytestSession : IDisposable
     {
         if (m_host != null) throw new PlaytestFailure("the game is already running");
         m_host = new HeadlessHost(DataFolder);
+        var platform = PlatformServices.Current;
+        platform.DeviceClock = Clock;
+        platform.NetworkTime = new NetworkTimeSource(Clock);
+        PlatformForms.Install(platform); // the store's, adverts' and review's dialogs, as on the desktop
         TarskGame.Install(m_host.Context);
         m_scenesLoaded.Clear();
         m_host.Context.Scenes.SceneLoaded += (scene, _) => m_scenesLoaded.Add(scene.Name);
@@ -77,20 +84,46 @@ public sealed class PlaytestSession : IDisposable
 
     public void WaitForScene(string scene) => WaitFor(() => ActiveScene == scene, $"scene \"{scene}\" (still in \"{ActiveScene}\")");
 
-    /// <summary>Puts the pointer on the visible button named <paramref name="name"/> and clicks it.</summary>
-    public void Click(string name)
+    /// <summary>Puts the pointer on the visible control (button, toggle, slider) named <paramref name="name"/> and clicks it.</summary>
+    public void Click(string name) => ClickAt(name, 0.5f);
+
+    /// <summary>Clicks the visible control named <paramref name="name"/> at <paramref name="across"/> (0..1) of its width, as on a slider.</summary>
+    public void ClickAt(string name, float across)
     {
-        var button = FindVisibleButton(name);
-        var centre = button.GetRect().ScreenRect.Center;
+        var control = FindVisibleButton(name);
+        var rect = control.GetRect().ScreenRect;
+        var centre = new Vector2(rect.X + rect.Width * across, rect.Center.Y);
         var hit = UISystem.Current.Events.Raycast(centre);
-        Check(hit != null && (hit == button.GameObject || hit.Transform.IsChildOf(button.Transform)),
-            $"button \"{name}\" is covered by \"{hit?.Name ?? "nothing"}\"");
+        Check(hit != null && (hit == control.GameObject || hit.Transform.IsChildOf(control.Transform)),
+            $"control \"{name}\" is covered by \"{hit?.Name ?? "nothing"}\"");
         Host.Input.PointerMove(0, centre);
         Host.RunFrame();
         Host.Input.PointerDown(0, centre);
         Host.RunFrame();
         Host.Input.PointerUp(0);
         Host.RunFrame();
+    }
+
+    /// <summary>Turns the wheel over the window's centre until the button named <paramref name="name"/> can be clicked.</summary>
+    public void ScrollTo(string name, float step)
+    {
+        var centre = new Vector2(Host.Context.Screen.Width / 2f, Host.Context.Screen.Height / 2f);
+        Host.Input.PointerMove(0, centre);
+        for (var i = 0; i < 60 && !IsClickable(name); i++)
+        {
+            Host.Input.Scroll(step);
+            Host.RunFrame();
+        }
+        Host.RunFrames(30);
+        Check(IsClickable(name), $"scrolling never brought button \"{name}\" into view");
+    }
+
+    private bool IsClickable(string name)
+    {
+        var button = TryFindVisibleButton(name);
+        if (button == null) return false;
+        var hit = UISystem.Current.Events.Raycast(button.GetRect().ScreenRect.Center);
+        return hit != null && (hit == button.GameObject || hit.Transform.IsChildOf(button.Transform));
     }
 
     public void PressKey(Key key)
@@ -103,13 +136,13 @@ public sealed class PlaytestSession : IDisposable
 
     public bool HasVisibleButton(string name) => TryFindVisibleButton(name) != null;
 
-    private Button FindVisibleButton(string name) =>
-        TryFindVisibleButton(name) ?? throw new PlaytestFailure($"no visible button \"{name}\" in \"{ActiveScene}\"");
+    private Selectable FindVisibleButton(string name) =>
+        TryFindVisibleButton(name) ?? throw new PlaytestFailure($"no visible control \"{name}\" in \"{ActiveScene}\"");
 
-    private Button? TryFindVisibleButton(string name)
+    private Selectable? TryFindVisibleButton(string name)
     {
         var screen = new Rect(0f, 0f, Host.Context.Screen.Width, Host.Context.Screen.Height);
-        foreach (var button in Host.Context.World.FindObjectsOfType<Button>())
+        foreach (var button in Host.Context.World.FindObjectsOfType<Selectable>())
         {
             if (button.GameObject.Name != name || !button.IsActiveAndEnabled || !button.Interactable) continue;
             var rect = button.GetRect();

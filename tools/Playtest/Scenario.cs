@@ -8,6 +8,8 @@ public static class Scenarios
     public static readonly IReadOnlyList<Scenario> All =
     [
         StartScenario.Scenario,
+        SettingsScenario.Scenario,
+        ShopScenario.Scenario,
         WindowsScenario.Scenario,
     ];
 

@@ -35,7 +35,7 @@ var failed = 0;
 try
 {
     Font.PreloadDefault();
-    using var host = new DesktopHost(dataFolder, seed: 1) { ShowStats = false };
+    using var host = new DesktopHost(dataFolder, seed: 1);
     Views.Prepare(host.Context);
     var runner = new ScreenRunner(host, outFolder);
     foreach (var view in chosen)

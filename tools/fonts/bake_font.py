@@ -69,6 +69,29 @@ def literal_chars_in_cs(text):
     return out
 
 
+def strip_comments(text):
+    """The text without // and /* */ comments outside strings: data files may carry them, as the game's reader allows."""
+    out, i, n = [], 0, len(text)
+    while i < n:
+        c = text[i]
+        if c == '"':
+            j = i + 1
+            while j < n and text[j] != '"':
+                j += 2 if text[j] == "\\" else 1
+            out.append(text[i:j + 1])
+            i = j + 1
+        elif text.startswith("//", i):
+            i = text.find("\n", i)
+            i = n if i < 0 else i
+        elif text.startswith("/*", i):
+            i = text.find("*/", i + 2)
+            i = n if i < 0 else i + 2
+        else:
+            out.append(c)
+            i += 1
+    return "".join(out)
+
+
 def json_chars(text):
     """Non-ASCII characters in the string values of one JSON file."""
     out = set()
@@ -84,7 +107,7 @@ def json_chars(text):
                 walk(k)
                 walk(x)
 
-    walk(json.loads(text))
+    walk(json.loads(strip_comments(text)))
     return out
 
 

@@ -18,7 +18,9 @@ public static class Coordinates
 
     /// <summary>World (engine space) to clip space for <paramref name="camera"/>, row-vector order (v · M).</summary>
     public static Matrix4x4 ClipFromWorld(Camera camera) =>
-        camera.ViewMatrix * MirrorZ * Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip);
+        camera.ViewMatrix * MirrorZ * (camera.Orthographic
+            ? Orthographic(camera.HalfExtent, camera.NearClip, camera.FarClip)
+            : Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip));
 
     /// <summary>OpenGL's right-handed perspective (depth -1..1 from near to far), row-vector order.</summary>
     public static Matrix4x4 Perspective(float fovDegrees, float aspect, float near, float far)
@@ -30,4 +32,10 @@ public static class Coordinates
             0, 0, (far + near) / (near - far), -1,
             0, 0, 2f * far * near / (near - far), 0);
     }
+
+    /// <summary>OpenGL's right-handed parallel projection of a view <paramref name="half"/> wide and high each way, row-vector order.</summary>
+    public static Matrix4x4 Orthographic(Vector2 half, float near, float far) =>
+        Matrix4x4.CreateOrthographicOffCenter(-half.X, half.X, -half.Y, half.Y, near, far) *
+        // System.Numerics maps depth to 0..1; OpenGL wants -1..1.
+        new Matrix4x4(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 }

@@ -1,10 +1,13 @@
+using Tarsk.Engine;
+
 namespace Tarsk.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine assets (meshes, pictures, render targets): made on first use, refreshed when the asset
-/// changed, freed after going unused for a while so discarded assets do not pile up on the GPU.
+/// changed, freed at the end of the frame the asset was disposed in, or after going unused for a while so
+/// discarded assets do not pile up on the GPU.
 /// </summary>
-public sealed class GpuCache<TAsset, TGpu> : IDisposable where TAsset : class
+public sealed class GpuCache<TAsset, TGpu> : IDisposable where TAsset : class, IGpuAsset
 {
     private const int UnusedFramesBeforeFree = 300;
 
@@ -20,6 +23,7 @@ public sealed class GpuCache<TAsset, TGpu> : IDisposable where TAsset : class
     private readonly Action<TAsset, TGpu> m_refresh;
     private readonly Action<TGpu> m_free;
     private long m_frame;
+    private int m_disposalsSeen = GpuAssets.Disposals;
 
     /// <param name="refresh">Called on every use; re-uploads when the asset's version moved on.</param>
     public GpuCache(Func<TAsset, TGpu> create, Action<TAsset, TGpu> refresh, Action<TGpu> free)
@@ -47,9 +51,12 @@ public sealed class GpuCache<TAsset, TGpu> : IDisposable where TAsset : class
     public void EndFrame()
     {
         m_frame++;
-        if (m_frame % UnusedFramesBeforeFree != 0) return;
+        var disposals = GpuAssets.Disposals;
+        var sweep = m_frame % UnusedFramesBeforeFree == 0;
+        if (!sweep && disposals == m_disposalsSeen) return;
+        m_disposalsSeen = disposals;
         foreach (var (asset, e) in m_entries)
-            if (m_frame - e.LastUsedFrame > UnusedFramesBeforeFree) m_stale.Add(asset);
+            if (asset.IsDisposed || (sweep && m_frame - e.LastUsedFrame > UnusedFramesBeforeFree)) m_stale.Add(asset);
         foreach (var asset in m_stale)
         {
             m_free(m_entries[asset].Gpu);

@@ -7,7 +7,7 @@ using Rect = Tarsk.Engine.Rect;
 
 namespace Tarsk.Desktop.Rendering;
 
-/// <summary>Draws the frame's 2D list in painter's order: panels, images with fills, glyph quads, clipping.</summary>
+/// <summary>Draws the frame's 2D list in painter's order: panels, images with fills, render targets, glyph quads, clipping, turned nodes.</summary>
 public sealed class Renderer2D
 {
     private const int CornerSegments = 6;
@@ -26,9 +26,15 @@ public sealed class Renderer2D
     private readonly record struct EffectPass(Vector2 Offset, EngineColor Color);
 
     private readonly GpuCache<Picture, GpuTexture> m_textures;
+    private readonly GpuCache<RenderTarget, GpuTarget> m_targets;
     private readonly Stack<Rect> m_clips = new();
+    private int m_transforms;
 
-    public Renderer2D(GpuCache<Picture, GpuTexture> textures) => m_textures = textures;
+    public Renderer2D(GpuCache<Picture, GpuTexture> textures, GpuCache<RenderTarget, GpuTarget> targets)
+    {
+        m_textures = textures;
+        m_targets = targets;
+    }
 
     public void Draw(DrawList2D list, RenderStats stats)
     {
@@ -63,8 +69,20 @@ public sealed class Renderer2D
                     if (m_clips.Count > 0) m_clips.Pop();
                     ApplyClip();
                     break;
+                case DrawCommandKind.PushTransform:
+                    // rlgl applies its matrix to each vertex as it is added, so batching goes on across turns.
+                    Rlgl.PushMatrix();
+                    Rlgl.MultMatrixf(ToMatrix(c.Transform));
+                    m_transforms++;
+                    break;
+                case DrawCommandKind.PopTransform:
+                    if (m_transforms == 0) break;
+                    Rlgl.PopMatrix();
+                    m_transforms--;
+                    break;
             }
         }
+        for (; m_transforms > 0; m_transforms--) Rlgl.PopMatrix();
         if (m_clips.Count > 0)
         {
             m_clips.Clear();
@@ -88,9 +106,17 @@ public sealed class Renderer2D
 
     private void DrawImage(in DrawCommand c)
     {
-        var texture = c.Picture != null ? m_textures.Get(c.Picture).Texture.Id : Rlgl.GetTextureIdDefault();
-        var rect = c.Rect;
         var uv = c.Uv;
+        uint texture;
+        if (c.Target != null)
+        {
+            if (c.Target.IsDisposed) return;
+            texture = m_targets.Get(c.Target).Texture.Texture.Id;
+            uv = uv with { Y = 1f - uv.Y, Height = -uv.Height }; // stored bottom row first
+        }
+        else texture = c.Picture is { IsDisposed: false } picture ? m_textures.Get(picture).Texture.Id : Rlgl.GetTextureIdDefault();
+        var color = ToRaylib(c.Color);
+        var rect = c.Rect;
         switch (c.Fill)
         {
             case ImageFill.Horizontal:
@@ -259,6 +285,10 @@ public sealed class Renderer2D
     private static float Roundness(Rect r, float radius) => MathUtil.Clamp01(radius * 2f / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
 
     private static Rectangle ToRaylib(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>A 2D affine map as rlgl's column-vector matrix (System.Numerics multiplies row vectors).</summary>
+    private static Matrix4x4 ToMatrix(Matrix3x2 m) =>
+        Matrix4x4.Transpose(new Matrix4x4(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1));
 
     public static Raylib_cs.Color ToRaylib(EngineColor c)
     {

@@ -10,41 +10,30 @@ namespace Tarsk.Desktop.Rendering;
 
 /// <summary>
 /// The 3D pass of one camera: culls every live renderer to the view, groups what is left by mesh, sub-mesh,
-/// texture and transparency, and draws each group as one instanced call with per-instance colours; then the
-/// particles as camera-facing quads. Nothing is allocated per frame once the groups exist.
+/// texture, queue and blend, and draws the queues in order: opaque and alpha-tested groups as one instanced call
+/// each, additive surfaces (order does not matter), then the alpha-blended surfaces and particles sorted back to
+/// front, then the overlay queue over everything. Nothing is allocated per frame once the groups exist.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private const int UnusedFramesBeforeDrop = 300;
 
-    private readonly record struct GroupKey(Mesh Mesh, int SubMesh, Picture? Texture, bool Transparent);
-
-    private sealed class DrawGroup(GroupKey key)
-    {
-        public readonly GroupKey Key = key;
-        public InstanceData[] Items = new InstanceData[16];
-        public int Count;
-        public long LastUsedFrame;
-
-        public void Add(in InstanceData item)
-        {
-            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-            Items[Count++] = item;
-        }
-    }
-
     private readonly ShaderProgram m_surface = new("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
+    private readonly ShaderProgram m_cutout = new("cut-out surface", ShaderSources.SurfaceVertex, ShaderSources.CutoutFragment);
     private readonly GpuCache<Mesh, GpuMesh> m_meshes = GpuMesh.CreateCache();
     private readonly GpuCache<Picture, GpuTexture> m_textures;
     private readonly Dictionary<GroupKey, DrawGroup> m_groups = new();
     private readonly List<DrawGroup> m_used = new();
+    private readonly SortedDraws m_transparent = new();
+    private readonly SortedDraws m_overlay = new();
     private readonly List<GroupKey> m_stale = new();
     private long m_frame;
+    private Vector3 m_eye, m_forward;
+    // Its front faces -Z: billboards keep the camera's right and up, so it always faces the camera.
     private readonly Mesh m_quad = MeshBuilder.Custom(
         [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)], [0, 1, 2, 0, 2, 3],
         name: "particle quad");
     private readonly Picture m_softDot = SoftDot(32);
-    private InstanceData[] m_particles = new InstanceData[256];
     private readonly DetailPass m_detail = new();
     private readonly GroundPass m_ground = new();
     private readonly RibbonPass m_ribbons = new();
@@ -56,37 +45,48 @@ public sealed class SceneRenderer : IDisposable
         m_quad.MarkChanged();
     }
 
-    /// <summary>Instanced groups kept between frames (mesh, sub-mesh, texture, transparency).</summary>
+    /// <summary>Instanced groups kept between frames (mesh, sub-mesh, texture, queue, blend).</summary>
     public int GroupCount => m_groups.Count;
 
     /// <summary>Draws what <paramref name="camera"/> sees into the bound target (already cleared).</summary>
     public void Draw(Camera camera, RenderStats stats)
     {
         Rlgl.DrawRenderBatchActive();
+        m_eye = camera.Transform.Position;
+        m_forward = camera.Transform.Forward;
         Collect(camera, stats);
+        CollectParticles(camera);
+        m_transparent.Sort();
+        m_overlay.Sort();
 
-        Rlgl.EnableShader(m_surface.Shader.Id);
-        SetFrameUniforms(camera);
+        SetFrameUniforms(m_cutout, camera);
+        SetFrameUniforms(m_surface, camera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        DrawGroups(transparent: false, stats);
+        Rlgl.EnableShader(m_surface.Shader.Id);
+        DrawGroups(RenderQueue.Opaque, stats);
         m_detail.Draw(this, camera, stats);
+        Rlgl.EnableShader(m_cutout.Shader.Id);
+        DrawGroups(RenderQueue.AlphaTest, stats);
+        Rlgl.EnableShader(m_surface.Shader.Id);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         m_ground.Draw(this, camera, stats);
         Rlgl.EnableBackfaceCulling();
-        DrawGroups(transparent: true, stats);
+        UseBlend(SurfaceBlend.Additive);
+        DrawGroups(RenderQueue.Transparent, stats);
+        DrawSorted(m_transparent, stats);
         Rlgl.DisableBackfaceCulling();
         m_ribbons.Draw(this, camera, stats);
-        DrawParticles(camera, stats);
-        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        DrawSorted(m_overlay, stats);
+        Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableShader();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
-        Rlgl.DisableDepthTest();
     }
 
     public void EndFrame()
@@ -111,15 +111,18 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var g in m_used) g.Count = 0;
         m_used.Clear();
+        m_transparent.Clear();
+        m_overlay.Clear();
         var frustum = new Frustum(camera);
         var live = MeshRenderer.Live;
         for (var r = 0; r < live.Count; r++)
         {
             var renderer = live[r];
             var mesh = renderer.Mesh;
-            if (mesh == null || renderer.Materials.Count == 0 || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            if (mesh == null || mesh.IsDisposed || renderer.Materials.Count == 0 || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
             var model = renderer.Transform.LocalToWorldMatrix;
-            if (!frustum.Intersects(Vector3.Transform(mesh.LocalBounds.Center, model), BoundingRadius(mesh.LocalBounds, model)))
+            var centre = Vector3.Transform(mesh.LocalBounds.Center, model);
+            if (!frustum.Intersects(centre, BoundingRadius(mesh.LocalBounds, model)))
             {
                 stats.Culled++;
                 continue;
@@ -129,15 +132,48 @@ public sealed class SceneRenderer : IDisposable
             {
                 var material = renderer.Materials[Math.Min(s, renderer.Materials.Count - 1)];
                 var color = material.GetColor("_Color", EngineColor.White) * material.GetColor("_Tint", EngineColor.White) * renderer.Tint;
-                var key = new GroupKey(mesh, s, material.Texture, color.A < 0.999f);
-                GroupFor(key).Add(new InstanceData
+                var queue = material.QueueFor(color.A);
+                var item = new InstanceData
                 {
                     Model = model,
                     Color = new Vector4(color.R, color.G, color.B, color.A),
-                    Params = ShadingOf(material),
-                });
+                    Params = queue == RenderQueue.AlphaTest ? ShadingOf(material) with { Z = material.AlphaCutoff } : ShadingOf(material),
+                };
+                Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend)), item, centre);
             }
         }
+    }
+
+    /// <summary>
+    /// Alpha-blended particles go into the sorted queue one by one, so smoke reads right against glass and
+    /// against other smoke; additive ones need no order and stay one call per source.
+    /// </summary>
+    private void CollectParticles(Camera camera)
+    {
+        var sources = RenderQueues.Current.Particles;
+        var t = camera.Transform;
+        Vector3 right = t.Right, up = t.Up, forward = t.Forward;
+        foreach (var source in sources)
+        {
+            var live = source.LiveParticles;
+            if (live.Length == 0 || (camera.CullingMask & (1 << source.Layer)) == 0) continue;
+            var blend = source.Blend == ParticleBlend.Additive ? SurfaceBlend.Additive : SurfaceBlend.Alpha;
+            var group = GroupFor(new GroupKey(m_quad, 0, Usable(source.Texture) ?? m_softDot, RenderQueue.Transparent, blend));
+            for (var i = 0; i < live.Length; i++) Add(group, Billboard(live[i], right, up, forward), live[i].Position);
+        }
+    }
+
+    private void Add(DrawGroup g, in InstanceData item, Vector3 position)
+    {
+        var key = g.Key;
+        if (key.Queue == RenderQueue.Overlay || (key.Queue == RenderQueue.Transparent && key.Blend == SurfaceBlend.Alpha))
+        {
+            var depth = Vector3.Dot(position - m_eye, m_forward);
+            (key.Queue == RenderQueue.Overlay ? m_overlay : m_transparent).Add(g, item, depth);
+            return;
+        }
+        if (g.Count == 0) m_used.Add(g);
+        g.Add(item);
     }
 
     private DrawGroup GroupFor(in GroupKey key)
@@ -147,19 +183,29 @@ public sealed class SceneRenderer : IDisposable
             g = new DrawGroup(key);
             m_groups[key] = g;
         }
-        if (g.Count == 0) m_used.Add(g);
         g.LastUsedFrame = m_frame;
         return g;
     }
 
-    private void DrawGroups(bool transparent, RenderStats stats)
+    /// <summary>The unsorted groups of one queue (opaque, alpha-tested, or additive transparent).</summary>
+    private void DrawGroups(RenderQueue queue, RenderStats stats)
     {
         foreach (var g in m_used)
+            if (g.Key.Queue == queue) DrawGroup(g, stats);
+    }
+
+    private void DrawSorted(SortedDraws draws, RenderStats stats)
+    {
+        for (var i = 0; i < draws.Count;)
         {
-            if (g.Key.Transparent != transparent) continue;
-            DrawInstanced(g.Key.Mesh, g.Key.SubMesh, g.Key.Texture, g.Items.AsSpan(0, g.Count), stats);
+            var g = draws.NextRun(ref i);
+            UseBlend(g.Key.Blend);
+            DrawGroup(g, stats);
         }
     }
+
+    private void DrawGroup(DrawGroup g, RenderStats stats) =>
+        DrawInstanced(g.Key.Mesh, g.Key.SubMesh, g.Key.Texture, g.Items.AsSpan(0, g.Count), stats);
 
     /// <summary>One instanced call of a sub-mesh with the surface program (bound, frame uniforms set).</summary>
     internal void DrawInstanced(Mesh mesh, int subMesh, Picture? texture, ReadOnlySpan<InstanceData> items, RenderStats stats)
@@ -169,30 +215,13 @@ public sealed class SceneRenderer : IDisposable
         if (gpu.DrawInstanced(subMesh, items)) Count(stats, gpu, subMesh, items.Length);
     }
 
+    private void UseBlend(SurfaceBlend blend) => UseBlend(blend == SurfaceBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+
     /// <summary>Changing the blend mode flushes raylib's batch, which unbinds programs, so the surface program is bound again.</summary>
     internal void UseBlend(BlendMode mode)
     {
         Rlgl.SetBlendMode(mode);
         Rlgl.EnableShader(m_surface.Shader.Id);
-    }
-
-    private void DrawParticles(Camera camera, RenderStats stats)
-    {
-        var sources = RenderQueues.Current.Particles;
-        if (sources.Count == 0) return;
-        var t = camera.Transform;
-        Vector3 right = t.Right, up = t.Up, forward = t.Forward;
-        var quad = m_meshes.Get(m_quad);
-        foreach (var source in sources)
-        {
-            var live = source.LiveParticles;
-            if (live.Length == 0 || (camera.CullingMask & (1 << source.Layer)) == 0) continue;
-            if (m_particles.Length < live.Length) Array.Resize(ref m_particles, (int)BitOperations.RoundUpToPowerOf2((uint)live.Length));
-            for (var i = 0; i < live.Length; i++) m_particles[i] = Billboard(live[i], right, up, forward);
-            UseBlend(source.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            BindTexture(source.Texture ?? m_softDot);
-            if (quad.DrawInstanced(0, m_particles.AsSpan(0, live.Length))) Count(stats, quad, 0, live.Length);
-        }
     }
 
     /// <summary>The per-instance shading parameters a material asks for: its rim light, lit or flat.</summary>
@@ -212,18 +241,22 @@ public sealed class SceneRenderer : IDisposable
         };
     }
 
-    private void SetFrameUniforms(Camera camera)
+    private static void SetFrameUniforms(ShaderProgram program, Camera camera)
     {
         var env = RenderSettings.Current;
-        m_surface.Set("clipFromWorld", Coordinates.ClipFromWorld(camera));
-        m_surface.Set("lightDir", env.LightDirection);
-        m_surface.Set("lightColor", ToVector3(env.LightColor) * env.LightIntensity);
-        m_surface.Set("ambient", ToVector3(env.AmbientColor));
-        m_surface.Set("cameraPos", camera.Transform.Position);
-        m_surface.Set("fogColor", ToVector3(env.FogColor));
-        m_surface.Set("fogRange", new Vector3(env.FogStart, env.FogEnd, env.FogEnabled ? 1f : 0f));
-        m_surface.Set("texture0", 0);
+        var light = camera.Light ?? env.Light;
+        program.Set("clipFromWorld", Coordinates.ClipFromWorld(camera));
+        program.Set("lightDir", light.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(light.Direction) : env.LightDirection);
+        program.Set("lightColor", ToVector3(light.Color) * light.Intensity);
+        program.Set("ambient", ToVector3(light.Ambient));
+        program.Set("cameraPos", camera.Transform.Position);
+        program.Set("fogColor", ToVector3(env.FogColor));
+        program.Set("fogRange", new Vector3(env.FogStart, env.FogEnd, env.FogEnabled ? 1f : 0f));
+        program.Set("texture0", 0);
     }
+
+    /// <summary>A disposed picture is drawn as none.</summary>
+    private static Picture? Usable(Picture? picture) => picture is { IsDisposed: false } ? picture : null;
 
     private void BindTexture(Picture? picture)
     {
@@ -265,5 +298,6 @@ public sealed class SceneRenderer : IDisposable
     {
         m_meshes.Dispose();
         m_surface.Dispose();
+        m_cutout.Dispose();
     }
 }

@@ -20,7 +20,7 @@ public static class ShaderSources
         out float fog;
         out vec2 uv;
         out vec4 color;
-        out vec2 params;
+        out vec3 params;
         void main() {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
@@ -29,12 +29,15 @@ public static class ShaderSources
             fog = fogRange.z * clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             uv = vertexTexCoord;
             color = vertexColor * instanceColor;
-            params = instanceParams.xy;
+            params = instanceParams.xyz;
             gl_Position = clipFromWorld * world;
         }
         """;
 
-    /// <summary>Diffuse from the one light plus ambient on flat facets, a rim term, then linear fog by distance; params.y = 0 keeps the flat colour.</summary>
+    /// <summary>
+    /// Diffuse from the one light plus ambient on flat facets, a rim term, then linear fog by distance; params.y = 0
+    /// keeps the flat colour. No discard here: it would cost the software rasteriser its early depth test.
+    /// </summary>
     public const string SurfaceFragment = """
         #version 330
         in vec3 worldPos;
@@ -42,7 +45,7 @@ public static class ShaderSources
         in float fog;
         in vec2 uv;
         in vec4 color;
-        in vec2 params;
+        in vec3 params;
         uniform sampler2D texture0;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -65,6 +68,11 @@ public static class ShaderSources
             finalColor = vec4(mix(shaded, fogColor, fog), base.a);
         }
         """;
+
+    /// <summary>The surface program for alpha-tested materials: fragments with alpha below params.z are dropped.</summary>
+    public static readonly string CutoutFragment = SurfaceFragment.Replace(
+        "vec4 base = color * texture(texture0, uv);",
+        "vec4 base = color * texture(texture0, uv);\n    if (base.a < params.z) discard;");
 
     public const string ScreenVertex = """
         #version 330

@@ -7,7 +7,7 @@ namespace Tarsk.Engine;
 /// An RGBA picture in memory (rows from the top). The host uploads it as a texture and re-uploads it after
 /// <see cref="MarkChanged"/>. Stored and read as PNG.
 /// </summary>
-public sealed class Picture : ISharedAsset
+public sealed class Picture : ISharedAsset, IGpuAsset
 {
     private static int s_nextId;
 
@@ -32,6 +32,16 @@ public sealed class Picture : ISharedAsset
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Frees the GPU copy at the end of the frame; the pixels stay readable.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        GpuAssets.NoteDisposal();
+    }
 
     public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)
     {

@@ -3,8 +3,12 @@ using System.Text;
 
 namespace Tarsk.Engine;
 
-/// <summary>One pointer as the source saw it this frame. Position in window pixels, origin top-left.</summary>
-public readonly record struct PointerSample(int Id, Vector2 Position, bool Pressed);
+/// <summary>
+/// One pointer as the source saw it this frame. Position in window pixels, origin top-left. <paramref name="Released"/>
+/// says a release arrived since the previous poll: with no press seen before it, the press and release both fell
+/// between two frames (a touchpad tap, a synthetic click) and the pointer is reported pressed for this frame.
+/// </summary>
+public readonly record struct PointerSample(int Id, Vector2 Position, bool Pressed, bool Released = false);
 
 /// <summary>What an input source reports for one frame.</summary>
 public sealed class InputFrame
@@ -148,14 +152,16 @@ public sealed class InputState
         {
             var before = FindPrevious(s.Id);
             var wasPressed = before is { IsPressed: true };
+            // A tap is a press this frame and a release the next, so every listener sees both edges.
+            var pressed = s.Pressed || (s.Released && !wasPressed);
             m_pointers.Add(new PointerState
             {
                 Id = s.Id,
                 Position = s.Position,
                 Delta = before.HasValue ? s.Position - before.Value.Position : Vector2.Zero,
-                IsPressed = s.Pressed,
-                WentDown = s.Pressed && !wasPressed,
-                WentUp = !s.Pressed && wasPressed,
+                IsPressed = pressed,
+                WentDown = pressed && !wasPressed,
+                WentUp = !pressed && wasPressed,
             });
             if (s.Id == 0) MousePosition = s.Position;
         }

@@ -24,6 +24,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void PointerDown(int id, Vector2 position) => Set(id, new PointerSample(id, position, true));
 
+    /// <summary>A press and its release both before the next frame, as a touchpad's tap-to-click arrives.</summary>
+    public void PointerTap(int id, Vector2 position) => Set(id, new PointerSample(id, position, false, Released: true));
+
     /// <summary>Releases a pointer; the mouse stays as a hovering pointer, others are lifted.</summary>
     public void PointerUp(int id)
     {
@@ -82,6 +85,13 @@ public sealed class ScriptedInput : IInputSource
         frame.Gamepads.AddRange(m_gamepads);
         foreach (var (pad, button) in m_buttons)
             if (IsConnected(pad)) frame.HeldKeys.Add(button);
+        for (var i = m_pointers.Count - 1; i >= 0; i--)
+        {
+            // A tap is reported once; a touch that tapped is lifted, the mouse stays hovering.
+            if (!m_pointers[i].Released) continue;
+            if (m_pointers[i].Id == 0) m_pointers[i] = m_pointers[i] with { Released = false };
+            else m_pointers.RemoveAt(i);
+        }
         frame.Scroll = m_scroll;
         frame.Text.Append(m_text);
         m_scroll = 0f;

@@ -18,7 +18,7 @@ public record struct DrawEffects(Color ShadowColor, Vector2 ShadowOffset, Color 
     public readonly bool HasOutline => OutlineColor.A > 0f && OutlineWidth > 0f;
 }
 
-public enum DrawCommandKind { FillRect, StrokeRect, Image, Quads, Line, PushClip, PopClip }
+public enum DrawCommandKind { FillRect, StrokeRect, Image, Quads, Line, PushClip, PopClip, PushTransform, PopTransform }
 
 /// <summary>One 2D command; fields not used by its kind stay default.</summary>
 public struct DrawCommand
@@ -29,6 +29,10 @@ public struct DrawCommand
     public float CornerRadius;
     public float Thickness;
     public Picture? Picture;
+    /// <summary>An image showing a render target's picture straight from the GPU (instead of <see cref="Picture"/>).</summary>
+    public RenderTarget? Target;
+    /// <summary>For <see cref="DrawCommandKind.PushTransform"/>: window pixels of what follows to window pixels.</summary>
+    public Matrix3x2 Transform;
     public Rect Uv;
     public ImageFill Fill;
     public float FillAmount;
@@ -81,6 +85,10 @@ public sealed class DrawList2D
             Effects = effects,
         });
 
+    /// <summary>What a camera drew into <paramref name="target"/> this frame, stretched over <paramref name="rect"/>.</summary>
+    public void Target(RenderTarget target, Rect rect, Color tint, Rect? uv = null) =>
+        Add(new DrawCommand { Kind = DrawCommandKind.Image, Target = target, Rect = rect, Color = tint, Uv = uv ?? new Rect(0, 0, 1, 1), FillAmount = 1f });
+
     /// <summary>Textured quads, four vertices each (top-left, top-right, bottom-right, bottom-left): glyphs, sprites.</summary>
     public void Quads(Picture texture, ReadOnlySpan<Vertex2D> vertices, DrawEffects effects = default)
     {
@@ -98,6 +106,14 @@ public sealed class DrawList2D
     public void PushClip(Rect rect) => Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Rect = rect });
 
     public void PopClip() => Add(new DrawCommand { Kind = DrawCommandKind.PopClip });
+
+    /// <summary>
+    /// Turns, mirrors or scales what follows by <paramref name="transform"/> (after any outer one) until
+    /// <see cref="PopTransform"/>. Clips stay upright rectangles.
+    /// </summary>
+    public void PushTransform(Matrix3x2 transform) => Add(new DrawCommand { Kind = DrawCommandKind.PushTransform, Transform = transform });
+
+    public void PopTransform() => Add(new DrawCommand { Kind = DrawCommandKind.PopTransform });
 
     private void Add(in DrawCommand command)
     {

@@ -12,10 +12,19 @@ public readonly struct Frustum
     {
         var t = camera.Transform;
         Vector3 pos = t.Position, fwd = t.Forward, right = t.Right, up = t.Up;
-        var tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var tanX = tanY * camera.Aspect;
+        var half = camera.HalfExtent;
         m_near = Through(pos + fwd * camera.NearClip, fwd);
         m_far = Through(pos + fwd * camera.FarClip, -fwd);
+        if (camera.Orthographic)
+        {
+            // A box: the side planes are parallel to the view axis.
+            m_left = Through(pos - right * half.X, right);
+            m_right = Through(pos + right * half.X, -right);
+            m_bottom = Through(pos - up * half.Y, up);
+            m_top = Through(pos + up * half.Y, -up);
+            return;
+        }
+        var (tanX, tanY) = (half.X, half.Y);
         // Each side plane contains the eye; its inward normal leans from the side axis toward the view axis.
         m_left = Through(pos, Vector3.Normalize(right + fwd * tanX));
         m_right = Through(pos, Vector3.Normalize(-right + fwd * tanX));

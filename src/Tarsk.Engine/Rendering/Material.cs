@@ -21,6 +21,18 @@ public sealed class Material : ISharedAsset
     public Picture? Texture { get; set; }
     public int Version { get; private set; }
 
+    /// <summary>None chooses by colour: <see cref="QueueFor"/>.</summary>
+    public RenderQueue? Queue { get; set; }
+    /// <summary>How the blended queues mix this surface in; an additive surface is always blended.</summary>
+    public SurfaceBlend Blend { get; set; }
+
+    /// <summary>Alpha below which an alpha-tested surface is cut away ("_Cutoff", half by default).</summary>
+    public float AlphaCutoff => GetFloat("_Cutoff", 0.5f);
+
+    /// <summary>The chosen queue, else transparent for a see-through colour or an additive blend, else opaque.</summary>
+    public RenderQueue QueueFor(float alpha) =>
+        Queue ?? (alpha < 0.999f || Blend == SurfaceBlend.Additive ? RenderQueue.Transparent : RenderQueue.Opaque);
+
     public Color Color
     {
         get => GetColor("_Color", Color.White);
@@ -50,7 +62,7 @@ public sealed class Material : ISharedAsset
 
     public Material Copy(string? name = null)
     {
-        var copy = new Material(name ?? Name, Shader) { Texture = Texture };
+        var copy = new Material(name ?? Name, Shader) { Texture = Texture, Queue = Queue, Blend = Blend };
         foreach (var (k, v) in m_colors) copy.m_colors[k] = v;
         foreach (var (k, v) in m_floats) copy.m_floats[k] = v;
         return copy;

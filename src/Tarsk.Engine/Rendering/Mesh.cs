@@ -6,7 +6,7 @@ namespace Tarsk.Engine.Rendering;
 /// Triangle mesh data shared by every renderer that draws it. Sub-meshes split the indices so one mesh can
 /// carry several material slots. Raise <see cref="MarkChanged"/> after editing so the host re-uploads it.
 /// </summary>
-public sealed class Mesh : ISharedAsset
+public sealed class Mesh : ISharedAsset, IGpuAsset
 {
     public string Name = "";
     public Vector3[] Vertices = Array.Empty<Vector3>();
@@ -43,6 +43,16 @@ public sealed class Mesh : ISharedAsset
         for (var i = 0; i < BlendShapes.Count; i++)
             if (BlendShapes[i].Name == name) return i;
         return -1;
+    }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Frees the GPU copy at the end of the frame; renderers still holding the mesh draw nothing.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        GpuAssets.NoteDisposal();
     }
 
     public void MarkChanged()

@@ -46,6 +46,27 @@ public sealed class RenderSettings
 
     public Color SkyClearColor => SkyColor * SkyTint;
 
+    /// <summary>The scene's light as a camera uses it unless it brings its own.</summary>
+    public CameraLight Light => new(LightDirection, LightColor, LightIntensity, AmbientColor);
+
+    private float m_renderScale = 1f;
+
+    /// <summary>
+    /// Resolution of the 3D pass as a fraction of the window's (the settings' quality levels), 0.25 to 1; the
+    /// picture is stretched to the window and the UI always draws at the window's own size.
+    /// </summary>
+    public float RenderScale
+    {
+        get => m_renderScale;
+        set => m_renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
+
+    public const float MinRenderScale = 0.25f;
+
+    /// <summary>Pixel size of a 3D pass at <paramref name="scale"/> of a window, never below one pixel.</summary>
+    public static (int Width, int Height) ScaledSize(int width, int height, float scale) =>
+        scale >= 1f ? (width, height) : (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+
     /// <summary>How much of the fog colour hides a point at <paramref name="distance"/> from the camera (0..1).</summary>
     public float FogAmount(float distance) =>
         !FogEnabled ? 0f : FogEnd <= FogStart ? (distance >= FogEnd ? 1f : 0f) : MathUtil.Clamp01((distance - FogStart) / (FogEnd - FogStart));

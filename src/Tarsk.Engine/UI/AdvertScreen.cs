@@ -13,6 +13,7 @@ namespace Tarsk.Engine.UI;
 public sealed class AdvertScreen : ModalScreen
 {
     public const int SortOrder = 1100;
+    public const string CloseName = "AdvertScreen_Close";
 
     private Label m_countdown = null!;
     private Image m_ring = null!;
@@ -53,6 +54,7 @@ public sealed class AdvertScreen : ModalScreen
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1000f, 50f));
 
         screen.CloseButton = UIFactory.Button(canvas, "X");
+        screen.CloseButton.GameObject.Name = CloseName;
         screen.CloseButton.GetRect().Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(80f, 80f));
         screen.CloseButton.Clicked += () => screen.Close(accepted: false);
         screen.ShowTime();

@@ -12,6 +12,8 @@ namespace Tarsk.Engine.UI;
 public sealed class ConfirmDialog : ModalScreen
 {
     public const int SortOrder = 1000;
+    /// <summary>Object names of the two buttons, so scripted players find them.</summary>
+    public const string ConfirmName = "ConfirmDialog_Confirm", CancelName = "ConfirmDialog_Cancel";
 
     public Button ConfirmButton { get; private set; } = null!;
     public Button CancelButton { get; private set; } = null!;
@@ -32,9 +34,11 @@ public sealed class ConfirmDialog : ModalScreen
         var dialog = canvas.GameObject.AddComponent<ConfirmDialog>();
         dialog.Open(onConfirm, onCancel);
         dialog.CancelButton = UIFactory.Button(panel, cancelText);
+        dialog.CancelButton.GameObject.Name = CancelName;
         dialog.CancelButton.GetRect().Place(new Vector2(0f, 0f), new Vector2(70f, 40f), new Vector2(300f, UIStyle.ControlHeight));
         dialog.CancelButton.Clicked += () => dialog.Close(accepted: false);
         dialog.ConfirmButton = UIFactory.Button(panel, confirmText, accent: true);
+        dialog.ConfirmButton.GameObject.Name = ConfirmName;
         dialog.ConfirmButton.GetRect().Place(new Vector2(1f, 0f), new Vector2(-70f, 40f), new Vector2(300f, UIStyle.ControlHeight));
         dialog.ConfirmButton.Clicked += () => dialog.Close(accepted: true);
         return dialog;

@@ -66,12 +66,13 @@ public abstract class Graphic : Component
     protected internal abstract void Draw(DrawList2D list);
 }
 
-/// <summary>Walks a canvas tree in sibling order (later on top) and draws its graphics, clipping under masks.</summary>
+/// <summary>Walks a canvas tree in sibling order (later on top) and draws its graphics, clipping under masks, turning turned nodes.</summary>
 internal static class UIDrawing
 {
     public static void DrawTree(RectTransform node, DrawList2D list)
     {
         var go = node.GameObject;
+        if (node.HasOwnTurn) list.PushTransform(node.LocalTurn);
         var mask = go.GetComponent<RectMask>();
         var clips = mask is { Enabled: true };
         if (clips) list.PushClip(node.ScreenRect);
@@ -90,5 +91,6 @@ internal static class UIDrawing
             if (rect != null) DrawTree(rect, list);
         }
         if (clips) list.PopClip();
+        if (node.HasOwnTurn) list.PopTransform();
     }
 }

@@ -5,11 +5,14 @@ namespace Tarsk.Engine.UI;
 /// <summary>
 /// A picture, or a plain (optionally rounded and outlined) colour when there is none, over its node's
 /// rectangle; horizontal, vertical or radial fills show part of it (bars, cooldowns). A picture (or a fill) takes
-/// the object's <see cref="DropShadow"/> and <see cref="Outline"/>; a plain panel does not.
+/// the object's <see cref="DropShadow"/> and <see cref="Outline"/>; a plain panel does not. With a
+/// <see cref="Target"/> it shows what a camera drew there this frame, straight from the GPU.
 /// </summary>
 public sealed class Image : Graphic
 {
     public Picture? Picture;
+    /// <summary>A camera's render target shown instead of <see cref="Picture"/> (the portrait, a turning model).</summary>
+    public RenderTarget? Target;
     public Rect Uv = new(0, 0, 1, 1);
     public ImageFill Fill = ImageFill.None;
     public float FillAmount = 1f;
@@ -25,10 +28,12 @@ public sealed class Image : Graphic
 
     protected internal override void Draw(DrawList2D list)
     {
-        var rect = PreserveAspect && Picture != null ? Fitted(Rect.ScreenRect, (float)Picture.Width / Picture.Height) : Rect.ScreenRect;
+        var aspect = Target != null ? (float)Target.Width / Target.Height : Picture != null ? (float)Picture.Width / Picture.Height : 0f;
+        var rect = PreserveAspect && aspect > 0f ? Fitted(Rect.ScreenRect, aspect) : Rect.ScreenRect;
         var scale = Rect.PixelScale.Y;
         var color = DrawColor;
-        if (Picture == null && Fill == ImageFill.None) list.FillRect(rect, color, CornerRadius * scale);
+        if (Target != null) list.Target(Target, rect, color, Uv);
+        else if (Picture == null && Fill == ImageFill.None) list.FillRect(rect, color, CornerRadius * scale);
         else list.Image(Picture, rect, color, Uv, Fill, FillAmount, FillOrigin, Clockwise, Effects);
         if (OutlineThickness > 0f && OutlineColor.A > 0f)
             list.StrokeRect(rect, OutlineColor with { A = OutlineColor.A * Rect.Alpha }, MathF.Max(1f, OutlineThickness * scale), CornerRadius * scale);

@@ -2,7 +2,8 @@ namespace Tarsk.Engine.UI;
 
 /// <summary>
 /// A screen that ends in one of two ways (confirm or cancel, watched or skipped): exactly one of its two
-/// callbacks runs, once, and the screen removes itself. Escape takes the second way on the topmost screen.
+/// callbacks runs, once, and the screen removes itself. Escape takes the second way on the topmost screen, and
+/// so does a screen removed unanswered (a scene change), so whoever waits on it always hears back.
 /// </summary>
 public abstract class ModalScreen : Component
 {
@@ -18,6 +19,9 @@ public abstract class ModalScreen : Component
         m_decline = decline;
     }
 
+    /// <summary>Answers no and closes, as Escape does.</summary>
+    public void Dismiss() => Close(accepted: false);
+
     protected void Close(bool accepted)
     {
         if (!IsOpen) return;
@@ -30,6 +34,14 @@ public abstract class ModalScreen : Component
     protected internal override void OnFrame()
     {
         if (Input.GetKeyDown(Key.Escape) && IsTopmost()) Close(accepted: false);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (!IsOpen) return;
+        var decline = m_decline;
+        m_accept = m_decline = null;
+        decline?.Invoke();
     }
 
     /// <summary>

@@ -6,9 +6,10 @@ namespace Tarsk.Engine.UI;
 /// A UI node's rectangle inside its parent's, in canvas units with +Y up (like the world). Anchors are
 /// fractions of the parent's rectangle (0,0 bottom-left, 1,1 top-right); the pivot is a fraction of this
 /// rectangle; the anchored position (the object's local position) moves the pivot away from its anchor point;
-/// the size delta adds to the anchored size. Local scale scales the node and its children about the pivot;
-/// rotation is not drawn. The canvas refreshes <see cref="ScreenRect"/> and the inherited group state each
-/// frame before drawing.
+/// the size delta adds to the anchored size. Local scale scales the node and its children about the pivot, a
+/// negative scale mirrors them, and the rotation about Z turns them (counter-clockwise, degrees): both are
+/// drawn and hit-tested as turned. The canvas refreshes <see cref="ScreenRect"/> and the inherited group state
+/// each frame before drawing.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -17,10 +18,19 @@ public sealed class RectTransform : Component
     public Vector2 Pivot = new(0.5f, 0.5f);
     public Vector2 SizeDelta = new(100f, 100f);
 
-    /// <summary>Window pixels (origin top-left, y down) as of the last canvas refresh.</summary>
+    /// <summary>
+    /// Window pixels (origin top-left, y down) as of the last canvas refresh, before the turns and mirrorings of
+    /// this node and those above it (<see cref="ToScreen"/>); where there are none, exactly where it is drawn.
+    /// </summary>
     public Rect ScreenRect { get; internal set; }
-    /// <summary>Window pixels per canvas unit along x and y, from the canvas scale and every local scale above.</summary>
+    /// <summary>Window pixels per canvas unit along x and y, from the canvas scale and every local scale above (their size, not sign).</summary>
     public Vector2 PixelScale { get; internal set; }
+    /// <summary>From <see cref="ScreenRect"/>'s upright frame to the window: the turns and mirrorings of this node and above.</summary>
+    public Matrix3x2 ToScreen { get; private set; } = Matrix3x2.Identity;
+    private Matrix3x2 m_fromScreen = Matrix3x2.Identity;
+    /// <summary>This node's own turn and mirroring about its pivot, in its parent's frame.</summary>
+    internal Matrix3x2 LocalTurn { get; private set; } = Matrix3x2.Identity;
+    internal bool HasOwnTurn { get; private set; }
     /// <summary>Size in canvas units as of the last refresh.</summary>
     public Vector2 Size { get; internal set; }
     /// <summary>Product of the alphas of the groups above and on this node.</summary>
@@ -81,19 +91,40 @@ public sealed class RectTransform : Component
     /// <summary>A window point as a position from this node's pivot in its own canvas units (+Y up): placing icons over glyphs, reading drags.</summary>
     public Vector2 ScreenToLocal(Vector2 screenPoint)
     {
+        var upright = Vector2.Transform(screenPoint, m_fromScreen);
         var pivot = PivotOnScreen;
-        return new Vector2((screenPoint.X - pivot.X) / PixelScale.X, (pivot.Y - screenPoint.Y) / PixelScale.Y);
+        return new Vector2((upright.X - pivot.X) / PixelScale.X, (pivot.Y - upright.Y) / PixelScale.Y);
     }
 
     public Vector2 LocalToScreen(Vector2 local)
     {
         var pivot = PivotOnScreen;
-        return new Vector2(pivot.X + local.X * PixelScale.X, pivot.Y - local.Y * PixelScale.Y);
+        return Vector2.Transform(new Vector2(pivot.X + local.X * PixelScale.X, pivot.Y - local.Y * PixelScale.Y), ToScreen);
+    }
+
+    /// <summary>Sets where the layout put this node's turn: its own (about its pivot) and all of them to the window.</summary>
+    internal void SetTurn(Matrix3x2 local, Matrix3x2 toScreen)
+    {
+        LocalTurn = local;
+        HasOwnTurn = !local.IsIdentity;
+        ToScreen = toScreen;
+        m_fromScreen = toScreen.IsIdentity || !Matrix3x2.Invert(toScreen, out var inverse) ? Matrix3x2.Identity : inverse;
+    }
+
+    /// <summary>The turn of a node with <paramref name="scale"/> and <paramref name="degrees"/> about Z, around <paramref name="pivot"/> (window pixels).</summary>
+    internal static Matrix3x2 Turn(Vector2 pivot, Vector2 scale, float degrees)
+    {
+        var mirror = new Vector2(scale.X < 0f ? -1f : 1f, scale.Y < 0f ? -1f : 1f);
+        degrees %= 360f;
+        if (mirror == Vector2.One && degrees == 0f) return Matrix3x2.Identity;
+        // Counter-clockwise on a y-down screen is a negative angle there.
+        return Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(mirror) *
+               Matrix3x2.CreateRotation(-degrees * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(pivot);
     }
 
     private Vector2 PivotOnScreen => new(ScreenRect.X + Pivot.X * ScreenRect.Width, ScreenRect.Y + (1f - Pivot.Y) * ScreenRect.Height);
 
     /// <summary>True when <paramref name="screenPoint"/> is inside this node's rectangle and its clip.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) =>
-        ScreenRect.Contains(screenPoint) && (!Clipped || ClipRect.Contains(screenPoint));
+        ScreenRect.Contains(Vector2.Transform(screenPoint, m_fromScreen)) && (!Clipped || ClipRect.Contains(screenPoint));
 }

@@ -61,8 +61,11 @@ public static class UILayout
         return true;
     }
 
-    internal static void RefreshTree(Canvas canvas, RectTransform root, Vector2 size, Vector2 pivotScreen, Vector2 pixelScale) =>
+    internal static void RefreshTree(Canvas canvas, RectTransform root, Vector2 size, Vector2 pivotScreen, Vector2 pixelScale)
+    {
+        root.SetTurn(Matrix3x2.Identity, Matrix3x2.Identity);
         RefreshNode(canvas, root, size, pivotScreen, pixelScale, new Inherited(1f, true, true, default, false));
+    }
 
     private readonly record struct Inherited(float Alpha, bool Pointers, bool Interactable, Rect Clip, bool Clipped);
 
@@ -113,8 +116,12 @@ public static class UILayout
             var anchorPoint = child.AnchorMin + (child.AnchorMax - child.AnchorMin) * child.Pivot;
             var local = (anchorPoint - node.Pivot) * size + child.AnchoredPosition;
             var childPivot = pivotScreen + new Vector2(local.X * pixelScale.X, -local.Y * pixelScale.Y);
-            var scale = child.Transform.LocalScale;
-            RefreshNode(canvas, child, childSize, childPivot, pixelScale * new Vector2(scale.X, scale.Y), above);
+            var scale = new Vector2(child.Transform.LocalScale.X, child.Transform.LocalScale.Y);
+            // Most nodes are not turned: skip reading angles back from the rotation for them.
+            var degrees = child.Transform.LocalRotation.IsIdentity ? 0f : child.Transform.LocalEulerAngles.Z;
+            var turn = RectTransform.Turn(childPivot, scale, degrees);
+            child.SetTurn(turn, turn.IsIdentity ? node.ToScreen : turn * node.ToScreen);
+            RefreshNode(canvas, child, childSize, childPivot, pixelScale * Vector2.Abs(scale), above);
         }
     }
 }

@@ -62,14 +62,7 @@ public sealed class GameTimer : MonoSingleton<GameTimer>
     public bool GetLocalTimeValidWithPopup()
     {
         if (isLocalTimeValid) return true;
-        var window = GlobalUI.Instance.CreateWidget<GlobalUIWidgetOneButton>("OneButton");
-        if (window != null)
-        {
-            var loc = GameLoc.Instance;
-            window.windowTitle.Text = loc.GetLocString("GENERIC_Error");
-            window.windowContent.Text = loc.GetLocString("GENERIC_NetworkErrorInfo");
-            window.buttonText.Text = loc.GetLocString("GENERIC_OK");
-        }
+        GlobalUIMessages.OneButtonByKeys("GENERIC_Error", "GENERIC_NetworkErrorInfo", "GENERIC_OK");
         return false;
     }
 

@@ -20,6 +20,9 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
         set => s_instance.Value = value;
     }
 
+    /// <summary>Whether the service exists now; asking does not make it.</summary>
+    public static bool HasInstance => IsAlive(m_instance);
+
     public static T Instance
     {
         get

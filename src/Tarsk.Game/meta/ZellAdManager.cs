@@ -68,15 +68,25 @@ public class ZellAdManager : MonoSingleton<ZellAdManager>, IAdvertInitListener, 
 
     public void OnShowStart(string unitId) { }
 
+    /// <summary>
+    /// Only a fully watched advert rewards. A shown advert is used up however it ended, so a skipped one is
+    /// replaced too; otherwise the next play would try to show an advert that is gone.
+    /// </summary>
     public void OnShowComplete(string unitId, AdvertCompletion completion)
     {
         if (unitId != _rewardedAdUnitId || completion != AdvertCompletion.Completed)
         {
             adFailedAction?.Invoke();
+            if (unitId == _rewardedAdUnitId) LoadNext();
             return;
         }
         Log.Info("Rewarded advert watched: " + unitId);
         adFinishedAction?.Invoke();
+        LoadNext();
+    }
+
+    private void LoadNext()
+    {
         rewardedAdIsLoaded = false;
         Adverts.Load(_rewardedAdUnitId, this);
     }

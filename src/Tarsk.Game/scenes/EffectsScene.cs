@@ -12,7 +12,8 @@ namespace Tarsk.Scenes;
 /// A showcase of the motion subsystems: a camp fire with smoke and sparks (and its crackle) and pooled damage
 /// numbers rising out of it, a dragon posed from flight parameters whose head follows a firefly and whose tail
 /// trails its swaying body, a soldier walking, striking and falling with his shouts and cries, and a gallery of
-/// tweens, under a minute-long song.
+/// tweens, under a minute-long song; with a map corner camera and a portrait drawn into a picture
+/// (<see cref="EffectsViews"/>).
 /// </summary>
 public static class EffectsScene
 {
@@ -28,6 +29,7 @@ public static class EffectsScene
         var camera = SceneLook.MainCamera(new Vector3(0f, 4.2f, -10f), new Vector3(0f, 1.8f, 0f));
         SceneLinks.Add(("Back  F1", ProvingScene.Name), ("Gallery  F3", GalleryScene.Name));
         camera.GameObject.AddComponent<AudioListener>();
+        EffectsViews.Add(camera);
 
         var ground = new GameObject("Ground");
         Renderer(ground, MeshBuilder.Plane(new Vector2(40f, 40f)), new Color(0.3f, 0.34f, 0.26f)).CastShadows = false;

@@ -5,10 +5,12 @@ using Tarsk.Engine.UI;
 
 namespace Tarsk.Scenes;
 
-/// <summary>The world map: the valley with its villages seen from above, the local time; Escape returns to the title menu.</summary>
+/// <summary>The world map: the valley with its villages seen from above, the relic and shop buttons, the local time; Escape returns to the title menu.</summary>
 public static class WorldScene
 {
     public const string Name = "World";
+    public const string RelicsKey = "WORLD_Relics";
+    public const string ShopKey = "WORLD_Shop";
 
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -32,6 +34,11 @@ public static class WorldScene
         plate.RaycastTarget = false;
         plate.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(940f, 62f));
         plate.Transform.SetAsFirstSibling();
+
+        var buttonSize = new Vector2(300f, 84f);
+        MenuKit.Button(canvas, RelicsKey, Vector2.Zero, new Vector2(190f, 70f), buttonSize).Clicked +=
+            () => GlobalUI.Instance.ShowWidget<RelicWindow>(RelicWindow.WidgetName);
+        MenuKit.Button(canvas, ShopKey, Vector2.Zero, new Vector2(510f, 70f), buttonSize, accent: true).GameObject.AddComponent<ShopButton>();
 
         var clock = UIFactory.Label(canvas, "", UIStyle.SmallSize, TextAlign.MiddleRight, UIStyle.Text);
         clock.GetRect().Place(new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(420f, 40f));

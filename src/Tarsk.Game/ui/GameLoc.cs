@@ -29,9 +29,6 @@ public sealed class GameLoc : MonoSingleton<GameLoc>
 
     private SaveFile m_save = null!;
 
-    /// <summary>True while the service exists: a label being destroyed with the game must not make a new one.</summary>
-    public static bool HasInstance => IsAlive(m_instance);
-
     protected override void Init()
     {
         m_save = EngineContext.Current.Saves.Open(SaveFileName);

@@ -85,11 +85,12 @@ public static class WindowKit
         return button;
     }
 
-    /// <summary>A button in the game's style, its object named <paramref name="name"/> so playtests find it.</summary>
+    /// <summary>A clicking button in the game's style, its object named <paramref name="name"/> so playtests find it.</summary>
     public static Button Button(Component parent, string name, string text, bool accent = false)
     {
         var button = UIFactory.Button(parent, text, accent);
         button.GameObject.Name = name;
+        button.GameObject.AddComponent<ButtonSoundPlayer>();
         return button;
     }
 

@@ -74,6 +74,31 @@ public class EventTests
     }
 
     [Fact]
+    public void TapBetweenTwoFramesIsAPressThenARelease()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UITestKit.Canvas(host);
+        var recorder = UITestKit.Box(canvas, "box", 0, 0, 400, 400).GameObject.AddComponent<Recorder>();
+        host.Input.PointerMove(0, new Vector2(50, 50));
+        host.RunFrame();
+        host.Input.PointerTap(0, new Vector2(50, 50));
+        host.RunFrame();
+        Assert.True(host.Context.Input.MouseDown);
+        host.RunFrame();
+        Assert.True(host.Context.Input.MouseUp);
+        Assert.Equal(new[] { "box:enter", "box:down", "box:up", "box:click" }, recorder.Events);
+
+        // A release after a press that was seen is an ordinary release, not another tap.
+        host.Input.PointerDown(0, new Vector2(50, 50));
+        host.RunFrame();
+        host.Input.PointerTap(0, new Vector2(50, 50));
+        host.RunFrame();
+        Assert.True(host.Context.Input.MouseUp);
+        host.RunFrame();
+        Assert.False(host.Context.Input.MouseHeld || host.Context.Input.MouseDown);
+    }
+
+    [Fact]
     public void ReleaseOverAnotherWidgetDoesNotClick()
     {
         using var host = new HeadlessHost();

@@ -87,6 +87,43 @@ public class PresenterTests
     }
 
     [Fact]
+    public void AScreenRemovedUnansweredByASceneChangeTakesTheSecondWaySoTheStoreIsNotLeftWaiting()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Scenes.Register("Next", _ => { });
+        var services = PlatformServices.Current;
+        PlatformForms.Install(services);
+        services.Catalogue.Add(new StoreProduct { Id = "gold", Title = "Gold", PriceText = "6.00" });
+        var listener = new Listener();
+        services.Store.Initialize(["gold"], listener);
+        host.RunFrame();
+        var answers = new List<string>();
+
+        services.Store.InitiatePurchase("gold");
+        services.AdvertPresenter.Present("reward", 5f, outcome => answers.Add("advert " + outcome));
+        host.Context.Scenes.LoadScene("Next");
+        host.RunFrames(2);
+        services.Store.InitiatePurchase("gold");
+
+        Assert.Equal(new[] { "advert Closed" }, answers);
+        Assert.Equal(new[] { "failed gold UserCancelled" }, listener.Heard);
+        Assert.NotNull(UISystem.Current.Canvases[^1].GetComponent<ConfirmDialog>());
+    }
+
+    private sealed class Listener : IPurchaseListener
+    {
+        public readonly List<string> Heard = new();
+        public void OnInitialized(IStoreController controller) { }
+        public void OnInitializeFailed(InitializationFailureReason reason, string? message) => Heard.Add("init failed");
+        public PurchaseProcessingResult ProcessPurchase(StoreProduct product)
+        {
+            Heard.Add("bought " + product.Id);
+            return PurchaseProcessingResult.Complete;
+        }
+        public void OnPurchaseFailed(StoreProduct? product, string productId, PurchaseFailureReason reason) => Heard.Add($"failed {productId} {reason}");
+    }
+
+    [Fact]
     public void EscapeAnswersOnlyTheTopmostScreen()
     {
         using var host = new HeadlessHost();

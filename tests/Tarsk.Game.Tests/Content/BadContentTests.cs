@@ -13,6 +13,22 @@ public class BadContentTests
     [InlineData("DragonStates.json", "\"defaultVal\": 30", "\"defaultVal\": \"thirty\"", "DragonStates", "$.states[6].defaultVal")]
     [InlineData("DragonStates.json", "\"kind\": \"Global_Gold\"", "\"kind\": \"Global_Silver\"", "DragonStates", "$.states[5].computeModel")]
     [InlineData("SettlementManagementEffect.json", "\"datas\": [", "\"datas\": [{\"goldRate\": 1}], \"old\": [", "SettlementManagementEffect", "datas")]
+    [InlineData("Config/SettlementData.json", "\"Id\": \"Aurelgard\", \"Faction\": 1, \"Size\": 4", "\"Id\": \"Aurelgard\", \"Faction\": 1, \"Size\": 5", "SettlementData", "SettlementData[10].Size")]
+    [InlineData("Config/SettlementData.json", "\"Id\": \"Cinderfold\"", "\"Id\": \"Millbrook\"", "SettlementData", "SettlementData[2].Id")]
+    [InlineData("Config/SettlementData.json", "\"LootValues\": [460], \"AssaultCost\": [60]", "\"LootValues\": [460], \"AssaultCost\": []", "SettlementData", "SettlementData[1].AssaultCost")]
+    [InlineData("Config/BuildingData.json", "\"Id\": \"DragonSpire\", \"Faction\": [1, 2, 3], \"Tier\": 4", "\"Id\": \"DragonSpire\", \"Faction\": [1, 2, 3], \"Tier\": 0", "BuildingData", "BuildingData[12].Tier")]
+    [InlineData("GameSettings.json", "{\"key\": \"FrameLock\"", "{\"key\": \"FrameLimit\"", "GameSettings", "settings")]
+    [InlineData("GameSettings.json", "\"settingDefaultVal\": -1", "\"settingDefaultVal\": 0", "GameSettings", "settings.BenchmarkResult")]
+    [InlineData("GameSettings.json", "\"Resolutions\", \"settingDefaultVal\": 3", "\"Resolutions\", \"settingDefaultVal\": 5", "GameSettings", "settings[7].settingDefaultVal")]
+    [InlineData("GameSettings.json", "\"Bgm\", \"settingDefaultVal\": 70", "\"Bgm\", \"settingDefaultVal\": \"loud\"", "GameSettings", "$.settings[0].settingDefaultVal")]
+    [InlineData("Config/RelicData.json", "\"relic_attr_Strength\", \"Rarity\": 2", "\"relic_attr_Strength\", \"Rarity\": 4", "RelicData", "RelicData[0].Rarity")]
+    [InlineData("Config/RelicData.json", "\"relic_attr_Strength\"", "\"relic_attr_Might\"", "RelicData", "RelicData[0].Id")]
+    [InlineData("Shop/ShopOffers.json", null, null, "Shop/ShopOffers", "$")]
+    [InlineData("Shop/ShopOffers.json", "\"meatCount\": 300", "\"meatCount\": \"lots\"", "Shop/ShopOffers", "$.meatDatas[0].meatCount")]
+    [InlineData("Shop/ShopOffers.json", "\"gems\": 80,", "\"gems\": 0,", "Shop/ShopOffers", "iapDatas[0].gems")]
+    [InlineData("Shop/ShopOffers.json", "\"tarsk.gems.420\", \"iosItemId\"", "\"tarsk.gems.80\", \"iosItemId\"", "Shop/ShopOffers", "iapDatas[1].androidItemId")]
+    [InlineData("Shop/StoreCatalogue.json", "{\"Id\": \"tarsk.gems.80\", \"PriceText\": \"$0.99\"},", "", "Shop/StoreCatalogue", "products")]
+    [InlineData("Shop/StoreCatalogue.json", "\"PriceText\": \"$0.99\"", "\"PriceText\": \"\"", "Shop/StoreCatalogue", "products[0].PriceText")]
     public void ABrokenFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, DataServiceTemplates.Register);
 

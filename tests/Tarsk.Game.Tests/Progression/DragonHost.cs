@@ -8,11 +8,11 @@ public sealed class DragonHost : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public DragonHost(string? dataFolder = null, int seed = 12345)
+    public DragonHost(string? dataFolder = null, int seed = 12345, DateTime? clockAt = null)
     {
         Host = new HeadlessHost(dataFolder, seed: seed);
         TarskGame.Install(Host.Context);
-        Clock = new ManualDeviceClock(Start);
+        Clock = new ManualDeviceClock(clockAt ?? Start);
         PlatformServices.Current.DeviceClock = Clock;
         PlatformServices.Current.NetworkTime = new NetworkTimeSource(Clock);
     }
@@ -31,4 +31,18 @@ public sealed class DragonHost : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>Runs <paramref name="body"/> with a data folder of its own, removed afterwards, so runs of the game can share it.</summary>
+    public static void InFreshFolder(Action<string> body)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-store-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            body(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -24,7 +24,7 @@ public class DragonStoreTests
     [Fact]
     public void ValuesFieldsAndDictionariesAreSavedAtTheEndAndSurviveARestart()
     {
-        InFreshFolder(folder =>
+        DragonHost.InFreshFolder(folder =>
         {
             using (var game = new DragonHost(folder))
             {
@@ -60,7 +60,7 @@ public class DragonStoreTests
     [Fact]
     public void ASavedValueOfAnotherTypeReadsAsItsDefaultAndTheRestIsKept()
     {
-        InFreshFolder(folder =>
+        DragonHost.InFreshFolder(folder =>
         {
             using (var host = new HeadlessHost(folder))
             {
@@ -137,7 +137,7 @@ public class DragonStoreTests
     [Fact]
     public void PendingGrantsOfOneValueMergeAndComeBackWithoutASecondMoneyBonus()
     {
-        InFreshFolder(folder =>
+        DragonHost.InFreshFolder(folder =>
         {
             using (var game = new DragonHost(folder))
             {
@@ -163,18 +163,6 @@ public class DragonStoreTests
     }
 
     /// <summary>Runs hosts one after another on one data folder, as restarts of the game would.</summary>
-    private static void InFreshFolder(Action<string> body)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "tarsk-store-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            body(folder);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
 
     private static List<(string, long)> Pending(MainCharacterStates store) => store.unDealtBonus.Select(b => (b.state!.key, b.amount)).ToList();
 

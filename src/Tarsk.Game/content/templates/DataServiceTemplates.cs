@@ -3,7 +3,7 @@ using Tarsk.Engine;
 
 namespace Tarsk.Content.Templates;
 
-/// <summary>Templates of the services that carry the game's tables and the dragon's value list.</summary>
+/// <summary>Templates of the services that carry the game's tables, the dragon's value list and the shop's offers.</summary>
 public static class DataServiceTemplates
 {
     /// <summary>Resource folder of the configuration tables; each table is found by its file name.</summary>
@@ -25,6 +25,15 @@ public static class DataServiceTemplates
         });
         ServiceTemplates.Add<MainCharacterStates>(resources,
             root => root.GetComponent<MainCharacterStates>()!.states = DragonStateList.Load(resources));
+        ServiceTemplates.Add<ShopManager>(resources, root =>
+        {
+            var shop = root.GetComponent<ShopManager>()!;
+            var offers = ShopOffers.Load(resources);
+            shop.iapDatas = offers.iapDatas;
+            shop.meatDatas = offers.meatDatas;
+            shop.relicPurchaseDatas = offers.relicPurchaseDatas;
+            shop.storeProducts = StoreCatalogue.Load(resources, offers).products;
+        });
         ServiceTemplates.Add<ZellAdManager>(resources, root =>
         {
             var adverts = root.GetComponent<ZellAdManager>()!;
@@ -37,18 +46,20 @@ public static class DataServiceTemplates
     {
         var tables = new Dictionary<string, TextAsset>(StringComparer.Ordinal);
         foreach (var asset in resources.LoadAll<TextAsset>(ConfigFolder)) tables[asset.Name] = asset;
-        Check<SettlementDataModelInfo>(tables, "SettlementData");
-        Check<BuildingDataModelInfo>(tables, "BuildingData");
-        Check<RelicDataModelInfo>(tables, "RelicData");
+        SettlementManager.CheckTables(Check<SettlementDataModelInfo>(tables, "SettlementData"), Check<BuildingDataModelInfo>(tables, "BuildingData"));
+        var values = DragonStateList.Load(resources).Select(v => v.key).ToHashSet(StringComparer.Ordinal);
+        RelicManager.CheckTable(Check<RelicDataModelInfo>(tables, "RelicData"), values.Contains);
         Check<PerkDataModelInfo>(tables, "PerkData");
         Check<BuffDataModelInfo>(tables, "BuffData");
         Check<LocDataModelInfo>(tables, "LocData");
         Check<AchievementDataModelInfo>(tables, "AchievementData");
         ReadManagementEffect(resources);
         DragonStateList.Load(resources);
+        SettingsTemplate.ReadOptions(resources);
+        StoreCatalogue.Load(resources, ShopOffers.Load(resources));
     }
 
-    private static void Check<T>(Dictionary<string, TextAsset> tables, string name) where T : IModelInfo =>
+    private static T Check<T>(Dictionary<string, TextAsset> tables, string name) where T : IModelInfo =>
         ConfigManager.ReadTable<T>(tables.GetValueOrDefault(name), name);
 
     private static SettlementManagementEffect ReadManagementEffect(ResourceRegistry resources)

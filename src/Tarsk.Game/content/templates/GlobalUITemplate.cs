@@ -34,6 +34,9 @@ public static class GlobalUITemplate
         registry.widgets.Add(Info(canvas));
         registry.widgets.Add(BigBanner(canvas));
         registry.widgets.Add(BlackMask(canvas));
+        registry.widgets.Add(SettingsWindowTemplate.Build(canvas));
+        registry.widgets.Add(ShopUITemplate.Build(canvas));
+        registry.widgets.Add(RelicWindowTemplate.Build(canvas));
         registry.hoardInc = HoardBar(canvas);
     }
 

@@ -15,7 +15,6 @@ public static class ServiceTemplates
         Add<NoticeManager>(resources);
         Add<RelicManager>(resources);
         Add<SettlementManager>(resources);
-        Add<ShopManager>(resources);
         Add<ReviewManager>(resources);
         Add<ArchievementManager>(resources);
         Add<TutorialManager>(resources);
@@ -23,8 +22,8 @@ public static class ServiceTemplates
         resources.RegisterTemplate(OverClickMask.TemplatePath, GlobalUITemplate.OverClickMask);
         Add<GameLoc>(resources);
         Add<QuipRichTextIconDic>(resources, RichTextIcons.Fill);
-        Add<GlobalAudioManager>(resources);
-        Add<GameSettings>(resources);
+        Add<GlobalAudioManager>(resources, GlobalAudioTemplate.Fill);
+        Add<GameSettings>(resources, root => SettingsTemplate.Fill(root, resources));
     }
 
     public static void Add<T>(ResourceRegistry resources, Action<GameObject>? fill = null) where T : MonoSingleton<T>, new()

@@ -1,0 +1,65 @@
+using System.Collections;
+using Tarsk.Engine;
+
+namespace Tarsk.Scenes;
+
+/// <summary>
+/// The shop's, relics' and adverts' windows on the map, each opened through the game's own calls, for the
+/// screens tool: "shop", "relics", "advert" (a rewarded advert playing) and "purchase" (the store's
+/// confirmation of a gem pack).
+/// </summary>
+public static class MetaViews
+{
+    public static readonly IReadOnlyDictionary<string, Func<IEnumerator>> All = new Dictionary<string, Func<IEnumerator>>
+    {
+        ["shop"] = Shop,
+        ["relics"] = Relics,
+        ["advert"] = Advert,
+        ["purchase"] = Purchase,
+    };
+
+    /// <summary>Opens the map and then the view <paramref name="name"/> once the map is shown, with no other of these windows open.</summary>
+    public static void Open(EngineContext ctx, string name)
+    {
+        var view = All[name];
+        var windows = GlobalUI.Instance.widgetDic;
+        windows[ShopManager.ShopWidgetName].GameObject.SetActive(false);
+        windows[RelicWindow.WidgetName].GameObject.SetActive(false);
+        ctx.Scenes.LoadScene(WorldScene.Name);
+        GameTimer.Instance.StartRoutine(AfterLoad(ctx, view));
+    }
+
+    private static IEnumerator AfterLoad(EngineContext ctx, Func<IEnumerator> view)
+    {
+        yield return Wait.Until(() => ctx.Scenes.ActiveScene.Name == WorldScene.Name);
+        yield return Wait.NextFrame;
+        yield return view();
+    }
+
+    private static IEnumerator Shop()
+    {
+        ShopManager.Instance.OpenShopUI(ShopManager.OpenShopType.Gem, null);
+        yield break;
+    }
+
+    private static IEnumerator Relics()
+    {
+        GlobalUI.Instance.ShowWidget<RelicWindow>(RelicWindow.WidgetName);
+        yield break;
+    }
+
+    private static IEnumerator Advert()
+    {
+        var adverts = ZellAdManager.Instance;
+        yield return Wait.Until(adverts.IsAdEnabled);
+        adverts.PlayRewardedAd(null, null);
+    }
+
+    private static IEnumerator Purchase()
+    {
+        var shop = ShopManager.Instance;
+        shop.OpenShopUI(ShopManager.OpenShopType.Gem, null);
+        yield return Wait.Until(() => shop.isInited);
+        shop.PurchaseIap(shop.iapDatas[0]);
+    }
+}
