@@ -27,9 +27,10 @@ internal sealed class ScreenRunner(DesktopHost host, string outFolder)
         var ctx = host.Context;
         try
         {
+            Views.CloseWindows(ctx);
             Views.SwitchLanguage(ctx, language);
             view.Setup(ctx);
-            for (var i = 1; i < view.Frames && !host.ShouldClose; i++) host.RunFrame();
+            for (var i = 1; i < view.Frames && !host.ShouldClose && view.Until?.Invoke() != true; i++) host.RunFrame();
             host.RunFrame(Path.Combine(outFolder, shot + ".png"));
         }
         catch (Exception e) // whatever the game throws fails this view, not the run

@@ -18,12 +18,21 @@ internal static class Views
         new("proving", Scene(ProvingScene.Name), 90),
         new("effects", Scene(EffectsScene.Name), 120),
         new("gallery", Scene(GalleryScene.Name), 30),
+        new("index", Scene(IndexScene.Name), 30),
         new("menu", Scene(IndexScene.Name), 30),
+        new("loading", ctx =>
+        {
+            ctx.Scenes.LoadScene(IndexScene.Name);
+            LoadingScene.Load(WorldScene.Name, 0.1f);
+        }, 120, () => EngineObject.IsAlive(LoadingScene.Instance)),
         new("settings.gameplay", Settings(0), 40),
         new("settings.video", Settings(1), 40),
         new("settings.audio", Settings(2), 40),
         new("settings.language", Settings(3), 40),
         new("richtext", Scene(RichTextScene.Name), 30),
+        new("units.lineup", Scene(UnitsScene.Name), 90),
+        new("units.stealth", Scene(UnitsScene.StealthView), 30),
+        new("units.effects", Scene(UnitsScene.EffectsView), 75),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
         new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
@@ -43,6 +52,19 @@ internal static class Views
     {
         DesktopScenes.RegisterAll(ctx);
         LoadingPictures.Register(ctx.Resources);
+    }
+
+    /// <summary>
+    /// Closes every window a view left open (a store question, a message still fading, a shown shop), so the
+    /// next view starts bare. Questions are answered no first, since their answers open messages.
+    /// </summary>
+    public static void CloseWindows(EngineContext ctx)
+    {
+        while (ctx.World.FindObjectOfType<ModalScreen>() is { IsOpen: true } question) question.Dismiss();
+        var ui = GlobalUI.Instance;
+        foreach (var widget in ui.GameObject.GetComponentsInChildren<GlobalUIWidgetBase>())
+            if (ui.widgets.Contains(widget)) widget.GameObject.SetActive(false);
+            else EngineObject.DestroyNow(widget.GameObject);
     }
 
     /// <summary>Switches the game's texts to <paramref name="language"/>; views read their texts as they are built.</summary>

@@ -19,6 +19,9 @@ public abstract class ModalScreen : Component
         m_decline = decline;
     }
 
+    /// <summary>Answers no and closes, as Escape does.</summary>
+    public void Dismiss() => Close(accepted: false);
+
     protected void Close(bool accepted)
     {
         if (!IsOpen) return;
