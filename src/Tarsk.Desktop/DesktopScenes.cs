@@ -18,6 +18,7 @@ public static class DesktopScenes
         (Key.F5, GroundScene.Name, GroundScene.Build),
         (Key.F6, WidgetScene.Name, WidgetScene.Build),
         (Key.F7, UnitsScene.Name, UnitsScene.Build),
+        (Key.F8, ReactionsScene.Name, ReactionsScene.Build),
     ];
 
     public static string First => GameScenes.First;

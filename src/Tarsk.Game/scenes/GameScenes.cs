@@ -16,6 +16,5 @@ public static class GameScenes
         ctx.Scenes.Register(DragonCustomizeScene.Name, DragonCustomizeScene.Build);
         ctx.Scenes.Register(WorldScene.Name, WorldScene.Build);
         ctx.Scenes.Register(RichTextScene.Name, RichTextScene.Build);
-        ctx.Scenes.Register(ReactionsScene.Name, ReactionsScene.Build);
     }
 }
