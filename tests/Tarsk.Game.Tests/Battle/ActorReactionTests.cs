@@ -188,4 +188,24 @@ public class ActorReactionTests
 
         Assert.Same(own, renderer.Materials[0]);
     }
+
+    [Theory]
+    [InlineData(true, "Teleport_Enemy")]
+    [InlineData(false, "Teleport_Allie")]
+    public void AKillCanSummonAUnitWhereTheVictimFell(bool isHuman, string portal)
+    {
+        using var field = new Field();
+        var victim = field.Unit();
+        victim.Transform.Position = new Vector3(3f, 0f, 4f);
+
+        new SummonRecuitOnKill { mobKey = "Recuit", isHuman = isHuman }.DoLogic(null, victim);
+        new SummonRecuitOnKill { mobKey = "NoSuchUnit" }.DoLogic(null, victim);
+        new SummonRecuitOnKill().DoLogic(null, victim);
+
+        var summoned = GameObject.Find("Recuit")!;
+        Assert.Equal(victim.Transform.Position, summoned.Transform.Position);
+        Assert.True(Carries(summoned.Transform, portal));
+        field.Battle.Host.RunSeconds(3.1f);
+        Assert.False(Carries(summoned.Transform, portal));
+    }
 }
