@@ -41,17 +41,17 @@ public static class UnitsScene
     /// <summary>Four rows, one per faction and one of cultists, each kind walking in place and striking in turn.</summary>
     public static void Build(Scene scene)
     {
-        Stage("UNITS_LineupTitle", new Vector3(0f, 13f, -15.5f), new Vector3(0f, 0.5f, 4.6f));
+        Stage("UNITS_LineupTitle", new Vector3(-0.8f, 9.5f, -7.5f), new Vector3(-0.8f, 0f, 5.2f));
         var director = new GameObject("Director").AddComponent<Drill>();
         var factions = new[] { 1, 2, 3, 0 };
         for (var row = 0; row < factions.Length; row++)
         {
-            var z = row * 3.4f;
+            var z = row * 3.6f;
             var keys = factions[row] == 0 ? Cultists : Kinds.Select(k => $"{k}_{factions[row]}").ToArray();
-            Tag(new Vector3(-10.4f, 0.3f, z), GameLoc.Instance.GetLocString("FactionName_" + factions[row]), UIStyle.Gold, 300f);
+            Tag(new Vector3(-9.6f - row * 1.1f, 0f, z), GameLoc.Instance.GetLocString("FactionName_" + factions[row]), UIStyle.Gold, 250f, 2);
             for (var i = 0; i < keys.Length; i++)
             {
-                var unit = Unit(keys[i], new Vector3((i - 3f) * 2.6f, 0f, z));
+                var unit = Unit(keys[i], new Vector3((i - 2.5f) * 2.4f, 0f, z));
                 director.Units.Add(unit.GetComponent<BattleActorAvatar>()!);
             }
         }
@@ -79,19 +79,19 @@ public static class UnitsScene
     public static void BuildEffects(Scene scene)
     {
         var effects = EffectTemplates.Read(EngineContext.Current.Resources).effects;
-        const int columns = 8;
+        const int columns = 6;
         var rows = (effects.Count + columns - 1) / columns;
-        Stage("UNITS_EffectsTitle", new Vector3(0f, 9f, -12.5f), new Vector3(0f, 0.8f, (rows - 1) * 1.6f));
+        Stage("UNITS_EffectsTitle", new Vector3(0f, 9.5f, -8f), new Vector3(0f, 0f, (rows - 1) * 1.7f + 0.6f));
         var manager = EffectTemplates.CreateManager();
         var show = new GameObject("Director").AddComponent<EffectShow>();
         show.Effects = manager;
         for (var i = 0; i < effects.Count; i++)
         {
-            var at = new Vector3((i % columns - (columns - 1) / 2f) * 2.3f, 0f, i / columns * 3.2f);
+            var at = new Vector3((i % columns - (columns - 1) / 2f) * 3.2f, 0f, i / columns * 3.4f);
             var unit = Unit("Spearman_" + (i / columns % 3 + 1), at, named: false);
-            Tag(at + new Vector3(0f, 2.7f, 0f), effects[i].name, UIStyle.Text, 230f);
+            Tag(at + new Vector3(0f, 0f, -0.9f), effects[i].name, UIStyle.Text, 240f);
             var lasting = effects[i].emitters.TrueForAll(e => e.looping);
-            show.Shows.Add((effects[i].name, unit.GetComponentInChildren<AvatarCreator>()!, effects[i].anchor, lasting));
+            show.Shows.Add((effects[i].name, unit.GetComponentInChildren<AvatarCreator>(includeInactive: true)!, effects[i].anchor, lasting));
         }
     }
 
@@ -117,7 +117,8 @@ public static class UnitsScene
         if (named)
         {
             var name = GameLoc.Instance.GetLocString("UNITNAME_" + BodyOf(key));
-            Tag(at + new Vector3(0f, key.StartsWith("Knight", StringComparison.Ordinal) ? 3.1f : 2.5f, 0f), name, UIStyle.Text, 220f);
+            // Under the feet, so it never hides the row behind.
+            Tag(at + new Vector3(0f, 0f, -0.9f), name, UIStyle.Text, 170f);
         }
         return unit;
     }
@@ -125,9 +126,9 @@ public static class UnitsScene
     private static string BodyOf(string key) => key == "Priest" ? "CultPriest" : key.Split('_')[0];
 
     /// <summary>A name board over the field, a fixed size on screen.</summary>
-    private static void Tag(Vector3 at, string text, Color color, float width)
+    private static void Tag(Vector3 at, string text, Color color, float width, int lines = 1)
     {
-        var canvas = UIFactory.WorldCanvas("Tag " + text, new Vector2(width, 40f), constantScreenSize: true);
+        var canvas = UIFactory.WorldCanvas("Tag " + text, new Vector2(width, 12f + 28f * lines), constantScreenSize: true);
         canvas.Transform.Position = at;
         var back = UIFactory.Image(canvas, "Back", new Color(0.08f, 0.05f, 0.04f, 0.6f), 8f);
         back.GetRect().Stretch();
@@ -171,10 +172,10 @@ public static class UnitsScene
             Math.Floor((to - at) / period) > Math.Floor((from - at) / period);
     }
 
-    /// <summary>Plays each effect at its anchor; one-shot effects again every second, lasting ones once.</summary>
+    /// <summary>Plays each effect at its anchor; one-shot effects again twice a second, lasting ones once.</summary>
     private sealed class EffectShow : Component
     {
-        private const float Period = 1f;
+        public const float Period = 0.5f;
         public EffectManager Effects = null!;
         public readonly List<(string Key, AvatarCreator Body, string Anchor, bool Lasting)> Shows = new();
         private float m_next;

@@ -74,6 +74,24 @@ public class EffectLibraryTests
     }
 
     [Fact]
+    public void AReusedEffectsFirstBurstLeavesFromWhereItIsMadeNotFromWhereItRested()
+    {
+        using var host = UnitHost.Start();
+        var effects = EffectTemplates.CreateManager();
+        var unit = UnitHost.Spawn("Knight_2", new Vector3(-6f, 0f, 0f));
+        var hand = unit.GetComponentInChildren<AvatarCreator>()!.GetAnchor(AvatarBones.HandR);
+        effects.Play("Teleport_Enemy", hand.Position, Quaternion.Identity, 0.5f, hand);
+        host.RunSeconds(0.6f);
+
+        var at = new Vector3(10f, 1f, 10f);
+        var effect = effects.Play("Teleport_Enemy", at, Quaternion.Identity, 1f)!;
+        host.RunFrame();
+        foreach (var emitter in effect.GetComponentsInChildren<ParticleEmitter>())
+            foreach (var p in emitter.LiveParticles.ToArray())
+                Assert.True(Vector3.Distance(p.Position, at) < 1.5f, $"a particle of {emitter.GameObject.Name} at {p.Position}");
+    }
+
+    [Fact]
     public void AnEffectOnAUnitThatIsDestroyedGoesWithItAndThePoolMakesAnother()
     {
         using var host = UnitHost.Start();

@@ -29,8 +29,14 @@ public class EffectManager : Component
         if (s_instance.Value == this) instance = null;
     }
 
-    /// <summary>A fresh copy of the effect named <paramref name="key"/>, active at the origin, or none.</summary>
-    public virtual GameObject? GetResource(string key) => null;
+    /// <summary>A fresh copy of the effect named <paramref name="key"/>, active at this service's place, or none.</summary>
+    public GameObject? GetResource(string key) => GetResource(key, Transform.Position, Quaternion.Identity, null);
+
+    /// <summary>
+    /// A fresh copy of the effect named <paramref name="key"/> at a world place, under <paramref name="parent"/>
+    /// (this service when none), placed before it starts so its first burst leaves from there; or none.
+    /// </summary>
+    public virtual GameObject? GetResource(string key, Vector3 position, Quaternion rotation, Transform? parent) => null;
 
     /// <summary>The same by library index (1-based), none for an index not in the library.</summary>
     public virtual GameObject? GetResource(int index) => null;
@@ -44,10 +50,8 @@ public class EffectManager : Component
     /// </summary>
     public GameObject? Play(string key, Vector3 position, Quaternion rotation, float lifeTime, Transform? parent = null)
     {
-        var effect = GetResource(key);
+        var effect = GetResource(key, position, rotation, parent);
         if (effect == null) return null;
-        if (parent != null) effect.Transform.SetParent(parent, worldPositionStays: false);
-        effect.Transform.SetPositionAndRotation(position, rotation);
         Remove(effect, lifeTime);
         return effect;
     }

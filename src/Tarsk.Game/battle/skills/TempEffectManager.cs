@@ -33,7 +33,7 @@ public sealed class TempEffectManager : EffectManager
         }
     }
 
-    public override GameObject? GetResource(string key)
+    public override GameObject? GetResource(string key, Vector3 position, Quaternion rotation, Transform? parent)
     {
         Build();
         if (!m_byName.TryGetValue(key, out var template)) return null;
@@ -42,10 +42,7 @@ public sealed class TempEffectManager : EffectManager
             pool = new TemplatePool(template, parent: Transform);
             m_pools[template] = pool;
         }
-        var copy = pool.Take(Transform.Position, Quaternion.Identity);
-        // A copy last attached to a unit comes home first, so it never rides on someone else.
-        if (copy.Transform.Parent != Transform) copy.Transform.SetParent(Transform, worldPositionStays: true);
-        return copy;
+        return pool.Take(position, rotation, parent);
     }
 
     public override GameObject? GetResource(int index)

@@ -170,7 +170,7 @@ public sealed class UnitBodies
             Legs(Color.FromHex("#5C4A36"));
             Hair(Color.FromHex("#6A4A2A"));
             Put(Head, "HatBrim", m_kit.m_disc, Straw, new Vector3(0f, 0.12f, 0f), new Vector3(0.62f, 0.04f, 0.62f));
-            Put(Head, "HatTop", m_kit.m_cone, Straw, new Vector3(0f, 0.14f, 0f), new Vector3(0.34f, 0.2f, 0.34f));
+            Put(Head, "HatTop", m_kit.m_cone, Straw, new Vector3(0f, 0.23f, 0f), new Vector3(0.34f, 0.2f, 0.34f));
             Weapon(new Vector3(0f, 0.95f, 0f), Attack.Thrust);
             Put(HandR, "Fork", m_kit.m_rod, Wood, new Vector3(0f, 0.3f, 0f), new Vector3(0.05f, 1.3f, 0.05f));
             foreach (var x in new[] { -0.07f, 0f, 0.07f })
@@ -182,7 +182,7 @@ public sealed class UnitBodies
             Upper(Primary, Secondary);
             Legs(Color.FromHex("#4A4440"));
             Hair();
-            Put(Head, "Helm", m_kit.m_cone, Secondary, new Vector3(0f, 0.08f, 0f), new Vector3(0.4f, 0.32f, 0.4f));
+            Put(Head, "Helm", m_kit.m_cone, Secondary, new Vector3(0f, 0.12f, 0f), new Vector3(0.4f, 0.32f, 0.4f));
             Weapon(new Vector3(0f, 1.55f, 0f), Attack.Thrust);
             Put(HandR, "Shaft", m_kit.m_rod, Wood, new Vector3(0f, 0.45f, 0f), new Vector3(0.05f, 2.1f, 0.05f));
             Put(HandR, "Tip", m_kit.m_square, Steel, new Vector3(0f, 1.5f, 0f), new Vector3(0.12f, 0.3f, 0.12f));
@@ -212,7 +212,7 @@ public sealed class UnitBodies
             Put(Chest, "Fletching", m_kit.m_cone, Accent, new Vector3(0.17f, 0.38f, -0.27f), new Vector3(0.14f, 0.14f, 0.14f), new Vector3(-15f, 0f, 20f));
             Legs(Color.FromHex("#4A4440"));
             Hair();
-            Put(Head, "Hood", m_kit.m_cone, Secondary, new Vector3(0f, -0.02f, -0.03f), new Vector3(0.44f, 0.46f, 0.44f));
+            Put(Head, "Hood", m_kit.m_cone, Secondary, new Vector3(0f, 0.1f, -0.03f), new Vector3(0.44f, 0.46f, 0.44f));
             Weapon(new Vector3(0f, -0.05f, 0.2f), Attack.Draw, HandL);
             foreach (var (y, tilt) in new[] { (0.35f, 25f), (0f, 0f), (-0.35f, -25f) })
                 Put(HandL, "Bow", m_kit.m_cube, Wood, new Vector3(0f, y, 0.12f - MathF.Abs(y) * 0.25f), new Vector3(0.05f, 0.4f, 0.05f), new Vector3(tilt, 0f, 0f));
@@ -230,9 +230,9 @@ public sealed class UnitBodies
             Steed();
             Hair();
             Put(Head, "Helm", m_kit.m_rod, Secondary, new Vector3(0f, 0.03f, 0f), new Vector3(0.4f, 0.42f, 0.4f));
-            Put(Head, "Plume", m_kit.m_cone, Primary, new Vector3(0f, 0.2f, -0.04f), new Vector3(0.16f, 0.36f, 0.16f), new Vector3(-25f, 0f, 0f));
+            Put(Head, "Plume", m_kit.m_cone, Primary, new Vector3(0f, 0.34f, -0.1f), new Vector3(0.16f, 0.36f, 0.16f), new Vector3(-25f, 0f, 0f));
             Weapon(new Vector3(0f, 0.05f, 1.9f), Attack.Couch);
-            Put(HandR, "Lance", m_kit.m_cone, Secondary, new Vector3(0f, 0.05f, -0.5f), new Vector3(0.16f, 2.6f, 0.16f), new Vector3(90f, 0f, 0f));
+            Put(HandR, "Lance", m_kit.m_cone, Secondary, new Vector3(0f, 0.05f, 0.6f), new Vector3(0.16f, 2.6f, 0.16f), new Vector3(90f, 0f, 0f));
             Put(HandR, "Vamplate", m_kit.m_cone, Primary, new Vector3(0f, 0.05f, -0.05f), new Vector3(0.26f, 0.2f, 0.26f), new Vector3(90f, 0f, 0f));
         }
 
@@ -241,7 +241,7 @@ public sealed class UnitBodies
             Robed(Primary, Secondary);
             Hair(Secondary);
             Put(Head, "HatBrim", m_kit.m_disc, Secondary, new Vector3(0f, 0.1f, 0f), new Vector3(0.52f, 0.04f, 0.52f));
-            Put(Head, "Hat", m_kit.m_cone, Secondary, new Vector3(0f, 0.1f, 0f), new Vector3(0.32f, 0.62f, 0.32f), new Vector3(-12f, 0f, 0f));
+            Put(Head, "Hat", m_kit.m_cone, Secondary, new Vector3(0f, 0.42f, -0.03f), new Vector3(0.32f, 0.62f, 0.32f), new Vector3(-12f, 0f, 0f));
             Staff(Wood, Accent, "Orb");
         }
 
@@ -249,7 +249,7 @@ public sealed class UnitBodies
         {
             Robed(Secondary, Primary, stole: Accent);
             Hair(Primary);
-            Put(Head, "Mitre", m_kit.m_square, Primary, new Vector3(0f, 0.1f, 0f), new Vector3(0.36f, 0.55f, 0.3f));
+            Put(Head, "Mitre", m_kit.m_square, Primary, new Vector3(0f, 0.36f, 0f), new Vector3(0.36f, 0.55f, 0.3f));
             Put(Head, "MitreBand", m_kit.m_cube, Accent, new Vector3(0f, 0.14f, 0f), new Vector3(0.3f, 0.06f, 0.24f));
             Staff(Accent, Accent, "Cross");
             Put(HandR, "CrossBar", m_kit.m_cube, Accent, new Vector3(0f, 1.05f, 0f), new Vector3(0.3f, 0.05f, 0.05f));
@@ -261,9 +261,9 @@ public sealed class UnitBodies
             Put(Chest, "Sash", m_kit.m_cube, Primary, new Vector3(0f, -0.1f, 0f), new Vector3(0.52f, 0.1f, 0.32f), new Vector3(0f, 0f, 30f));
             Legs(Secondary);
             Hair();
-            Put(Head, "Hood", m_kit.m_cone, Primary, new Vector3(0f, -0.02f, -0.03f), new Vector3(0.44f, 0.5f, 0.44f));
+            Put(Head, "Hood", m_kit.m_cone, Primary, new Vector3(0f, 0.11f, -0.03f), new Vector3(0.44f, 0.5f, 0.44f));
             Weapon(new Vector3(0f, -0.7f, 0f), Attack.Swing);
-            Put(HandR, "Club", m_kit.m_cone, Wood, new Vector3(0f, -0.05f, 0.02f), new Vector3(0.16f, 0.7f, 0.16f), new Vector3(180f, 0f, 0f));
+            Put(HandR, "Club", m_kit.m_robe, Wood, new Vector3(0f, -0.3f, 0.02f), new Vector3(0.2f, 0.7f, 0.2f));
         }
 
         public void Witch()
@@ -271,7 +271,7 @@ public sealed class UnitBodies
             Robed(Secondary, Primary);
             Hair(Secondary);
             Put(Head, "HatBrim", m_kit.m_disc, Secondary, new Vector3(0f, 0.1f, 0f), new Vector3(0.64f, 0.04f, 0.64f));
-            Put(Head, "Hat", m_kit.m_cone, Secondary, new Vector3(0f, 0.1f, -0.04f), new Vector3(0.3f, 0.7f, 0.3f), new Vector3(-25f, 0f, 0f));
+            Put(Head, "Hat", m_kit.m_cone, Secondary, new Vector3(0f, 0.44f, -0.1f), new Vector3(0.3f, 0.7f, 0.3f), new Vector3(-25f, 0f, 0f));
             Put(Head, "HatBand", m_kit.m_rod, Primary, new Vector3(0f, 0.14f, 0f), new Vector3(0.3f, 0.06f, 0.3f));
             Staff(Color.FromHex("#3A2A20"), Accent, "Orb");
         }
@@ -280,9 +280,9 @@ public sealed class UnitBodies
         {
             Robed(Primary, Secondary, mantle: Secondary);
             Hair(Secondary);
-            Put(Head, "Mitre", m_kit.m_square, Secondary, new Vector3(0f, 0.1f, 0f), new Vector3(0.36f, 0.5f, 0.3f));
+            Put(Head, "Mitre", m_kit.m_square, Secondary, new Vector3(0f, 0.33f, 0f), new Vector3(0.36f, 0.5f, 0.3f));
             foreach (var x in new[] { -1f, 1f })
-                Put(Head, "Horn", m_kit.m_cone, Ivory, new Vector3(0.16f * x, 0.18f, 0f), new Vector3(0.09f, 0.35f, 0.09f), new Vector3(0f, 0f, -30f * x));
+                Put(Head, "Horn", m_kit.m_cone, Ivory, new Vector3(0.16f * x, 0.3f, 0f), new Vector3(0.09f, 0.35f, 0.09f), new Vector3(0f, 0f, -30f * x));
             Staff(Color.FromHex("#2A2020"), Ivory, "Skull");
         }
 
@@ -296,8 +296,8 @@ public sealed class UnitBodies
             if (stole is { } s) Put(Chest, "Stole", m_kit.m_cube, s, new Vector3(0f, -0.1f, 0.15f), new Vector3(0.14f, 0.7f, 0.05f));
             if (mantle is { } m) Put(Chest, "Mantle", m_kit.m_cone, m, new Vector3(0f, -0.05f, 0f), new Vector3(0.8f, 0.35f, 0.55f));
             Part("Lower");
-            Put(Hips, "Robe", m_kit.m_robe, robe, new Vector3(0f, -0.83f, 0f), new Vector3(0.72f, 0.95f, 0.6f));
-            Put(Hips, "Hem", m_kit.m_robe, trim, new Vector3(0f, -0.84f, 0f), new Vector3(0.74f, 0.12f, 0.62f));
+            Put(Hips, "Robe", m_kit.m_robe, robe, new Vector3(0f, -0.38f, 0f), new Vector3(0.72f, 0.95f, 0.6f));
+            Put(Hips, "Hem", m_kit.m_robe, trim, new Vector3(0f, -0.8f, 0f), new Vector3(0.74f, 0.12f, 0.62f));
         }
 
         private void Upper(Color body, Color arms)
