@@ -3,7 +3,7 @@ using Tarsk.Engine;
 
 namespace Tarsk.Battle;
 
-/// <summary>The running battle: for now the rally budget and the destruction rate that kills feed.</summary>
+/// <summary>The running battle: for now the rally budget, the destruction rate and the achievements that kills feed.</summary>
 public class BattleManager : Component
 {
     private static readonly ContextStatic<BattleManager?> s_instance = new();
@@ -21,6 +21,9 @@ public class BattleManager : Component
     public float maxBuildingValue;
     public float destructionRate;
     public float bonusRate;
+
+    public const string KillReport = "Kill";
+    public const string DestructionReport = "Destruction";
 
     // The stat modifier's loot factor; neutral until the dragon's additions set it per battle.
     private const float LootRate = 1f;
@@ -48,10 +51,14 @@ public class BattleManager : Component
     {
         if (actor.actorTarget == null || actor.actorTarget.actorTeam == 1) return;
         dragonFodderCost = Math.Min(dragonFodderCost + dragonFodderConverseRate * actor.state.mCostValue, dragonFodderCostMax);
-        if (!IsNeutralBuilding(actor)) return;
-        buildingValue -= actor.state.mCostValue;
-        destructionRate = (maxBuildingValue - buildingValue) / Math.Max(maxBuildingValue, 1f);
-        bonusRate = (1f + destructionRate * 3f) * LootRate;
+        if (IsNeutralBuilding(actor))
+        {
+            buildingValue -= actor.state.mCostValue;
+            destructionRate = (maxBuildingValue - buildingValue) / Math.Max(maxBuildingValue, 1f);
+            bonusRate = (1f + destructionRate * 3f) * LootRate;
+        }
+        if (!actor.isBuilding) ArchievementManager.Instance.ReportProgressBy(KillReport, 1);
+        else if (!actor.isTree) ArchievementManager.Instance.ReportProgressBy(DestructionReport, 1);
     }
 
     private static bool IsNeutralBuilding(BattleActorBasic actor) =>

@@ -330,6 +330,23 @@ public class ActorCoreTests
     }
 
     [Fact]
+    public void KillsAndFallenBuildingsCountTowardTheirAchievements()
+    {
+        using var battle = new BattleHost();
+        var achievements = ArchievementManager.Instance;
+        long Progress(string key) => achievements.reportKeyDic[key].Max(i => i.curProgress);
+        var kills = Progress("Kill");
+        var ruins = Progress("Destruction");
+        battle.Actor().OnDamage(BattleHost.Hit(500));
+        battle.Actor("House", BattleActorBasic.ControlBy.building, BattleActorTarget.NeutralTeam).OnDamage(BattleHost.Hit(500));
+        battle.Actor("Pine", BattleActorBasic.ControlBy.building, BattleActorTarget.NeutralTeam, setUp: a => a.isTree = true).OnDamage(BattleHost.Hit(500));
+        battle.Actor("Cultist", team: BattleActorTarget.DragonTeam).OnDamage(BattleHost.Hit(500));
+
+        Assert.Equal(kills + 1, Progress("Kill"));
+        Assert.Equal(ruins + 1, Progress("Destruction"));
+    }
+
+    [Fact]
     public void TheExperienceTickLevelsThePlayerOnly()
     {
         using var battle = new BattleHost();
