@@ -1,15 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tarsk.Desktop;
+using Tarsk;
 using Tarsk.Engine.Rendering;
+using Tarsk.Scenes;
 using Tarsk.Tools;
 using Tarsk.Tools.RenderBenchmark;
 
-// Two loads drawn at 1280×720 without a frame cap: the synthetic battle (the best case: bare instanced meshes)
-// and the burning city (a skinned dragon, fire and smoke, shadows, decals, trails and 300 life bars). Each
+// Three loads drawn at 1280×720 without a frame cap: the synthetic battle (the best case: bare instanced meshes),
+// the burning city (a skinned dragon, fire and smoke, shadows, decals, trails and 300 life bars) and the
+// world map (the whole island with every settlement, its trees, grass and clouds, seen from afar). Each
 // runs 1,200 frames with blob shadows on and off in turn, so the other load on the machine falls on both
 // alike; prints each half's frame-time median and 90th percentile with draw calls and triangles. Target on
-// software OpenGL: median with shadows at or under 16.7 ms for both.
+// software OpenGL: median with shadows at or under 16.7 ms for each.
 const int WarmUpFrames = 60;
 const int MeasuredFrames = 600;
 const double Target = 16.7;
@@ -19,13 +22,15 @@ var data = Path.Combine(Path.GetTempPath(), "tarsk-render-benchmark");
 using var host = new DesktopHost(data, capFrameRate: false);
 host.Context.Scenes.Register("Battle", SyntheticBattle.Build);
 host.Context.Scenes.Register("City", BurningCity.Build);
-var met = Measure("Battle") & Measure("City");
+TarskGame.Install(host.Context);
+var met = Measure("Battle") & Measure("City") & Measure(WorldScene.Name);
 Console.WriteLine(met ? $"target met (median <= {Target} ms)" : $"TARGET MISSED (median > {Target} ms)");
 return met ? 0 : 1;
 
 bool Measure(string scene)
 {
     host.Context.Scenes.LoadScene(scene);
+    while (host.Context.Scenes.ActiveScene.Name != scene) host.RunFrame(); // the map loads over several frames
     WarmUp.Run(_ => host.RunFrame(), WarmUpFrames);
     var env = RenderSettings.Current;
     var with = new double[MeasuredFrames];

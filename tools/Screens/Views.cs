@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tarsk.Battle;
 using Tarsk.Content;
 using Tarsk.Desktop;
 using Tarsk.Engine;
@@ -34,8 +36,13 @@ internal static class Views
         new("units.stealth", Scene(UnitsScene.StealthView), 30),
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
+        new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
+        new("world.close", World(new Vector3(-20f, 0f, -2f), WorldScene.NearZoom), 90),
+        new("terrain.world", World(new Vector3(0f, 0f, -10f), -230f, landOnly: true), 90),
         new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
         new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
+        new("achievements", ctx => MetaViews.Open(ctx, "achievements"), 90),
+        new("world.reddots", ctx => MetaViews.Open(ctx, "world.reddots"), 90),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
@@ -72,6 +79,18 @@ internal static class Views
         GameLoc.Instance.ChangeLanguage(language == "zh" ? GameLoc.Chinese : GameLoc.English);
 
     private static Action<EngineContext> Scene(string name) => ctx => ctx.Scenes.LoadScene(name);
+
+    /// <summary>The world map with its camera over <paramref name="focus"/> at <paramref name="zoom"/>; optionally the bare land, without its towns.</summary>
+    private static Action<EngineContext> World(Vector3 focus, float zoom, bool landOnly = false) => ctx =>
+        ctx.Scenes.LoadScene(WorldScene.Name).Completed += _ =>
+        {
+            var rig = BattleMainCamera.instance!;
+            rig.mZoomMin = MathF.Min(rig.mZoomMin, zoom);
+            rig.Transform.Position = focus;
+            rig.Zoom(zoom - rig.camShakerTF!.LocalPosition.Z);
+            if (!landOnly) return;
+            foreach (var town in ctx.World.FindObjectsOfType<SettlementView>()) town.GameObject.SetActive(false);
+        };
 
     /// <summary>The settings window over the title menu, on tab <paramref name="tab"/>.</summary>
     private static Action<EngineContext> Settings(int tab) => ctx =>

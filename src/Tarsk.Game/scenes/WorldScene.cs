@@ -1,32 +1,113 @@
 using System.Numerics;
+using ConfigModel;
+using Tarsk.Battle;
+using Tarsk.Content.Templates;
 using Tarsk.Engine;
+using Tarsk.Engine.Physics;
+using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Text;
 using Tarsk.Engine.UI;
 
 namespace Tarsk.Scenes;
 
-/// <summary>The world map: the valley with its villages seen from above, the relic and shop buttons, the local time; Escape returns to the title menu.</summary>
+/// <summary>
+/// The world map: the island grown from the map's seed with every settlement on it in its faction's colours
+/// and the dragon's lair, clouds drifting over, and the camera the player pans and zooms, which reopens where
+/// it was left; the relic, shop and achievement buttons with their red dots, and the local time. Escape returns
+/// to the title menu.
+/// </summary>
 public static class WorldScene
 {
     public const string Name = "World";
     public const string RelicsKey = "WORLD_Relics";
     public const string ShopKey = "WORLD_Shop";
+    public const string AchievementsKey = "WORLD_Achievements";
+    public const string Music = "World";
+    /// <summary>The camera's zoom range (distance behind its focus) and where a first visit starts.</summary>
+    public const float FarZoom = -150f, NearZoom = -40f, StartZoom = -95f;
+    /// <summary>How far from the middle the camera's focus may pan.</summary>
+    public const float PanReach = 72f;
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        ProvingScene.LightValley(60f, 180f);
-        ProvingScene.ValleyCamera(new Vector3(0f, 60f, -70f), new Vector3(0f, 0f, 5f), 260f);
+        SceneLook.Light(new Vector3(-0.4f, -1f, 0.45f), new Color(0.44f, 0.47f, 0.55f), new Color(0.66f, 0.78f, 0.9f), 150f, 380f);
+        RenderSettings.Current.LightIntensity = 0.9f;
         new GameObject("Back to menu").AddComponent<BackToMenu>();
-        yield return 0.3f;
+        new GameObject("Music").AddComponent<BgmPlayer>().bgmName = Music;
+        var settlements = ConfigManager.Instance.ReadTable<SettlementDataModelInfo>("SettlementData").SettlementData!;
+        var layout = WorldMapLayout.Load(EngineContext.Current.Resources, settlements.Select(s => s.Id));
+        yield return 0.2f;
 
-        ProvingScene.Valley(ProvingScene.Terrain());
+        // Towns stand on levelled ground; the lair keeps its crag.
+        Vector2 Site(SettlementData s) => new(layout.Find(s.Id)!.X, layout.Find(s.Id)!.Z);
+        var land = WorldLand.Build(layout.Seed, settlements.Where(s => s.Size > 0).Select(Site).ToList(), settlements.Where(s => s.Size == 0).Select(Site).ToList());
+        WorldLand.Sea();
+        WorldLand.Clouds(layout.Seed);
         yield return 0.6f;
 
-        Village(new Vector3(-28f, 0f, 14f), new Color(0.25f, 0.42f, 0.78f));
-        Village(new Vector3(24f, 0f, 22f), new Color(0.78f, 0.22f, 0.18f));
-        Village(new Vector3(4f, 0f, -16f), new Color(0.3f, 0.62f, 0.3f));
-        yield return 0.9f;
+        SettlementView? home = null;
+        foreach (var settlement in settlements)
+        {
+            var view = Settlement(settlement, layout.Find(settlement.Id)!, land.SampleHeight);
+            if (settlement.Size == 0) home = view;
+        }
+        yield return 0.85f;
 
+        Camera(home?.Transform.Position ?? Vector3.Zero);
+        Interface();
+    }
+
+    /// <summary>A settlement's buildings round its centre, with the view the camera's taps reach.</summary>
+    private static SettlementView Settlement(SettlementData data, WorldMapLayout.Place place, Func<Vector3, float> ground)
+    {
+        var root = new GameObject(data.Id);
+        var centre = new Vector3(place.X, 0f, place.Z);
+        root.Transform.Position = centre with { Y = ground(centre) };
+        root.Transform.EulerAngles = new Vector3(0f, place.Turn, 0f);
+        TownTemplates.Build(root, data.Faction, data.Size, ground);
+        var view = root.AddComponent<SettlementView>();
+        view.key = data.Id;
+        var reach = WorldLand.TownRadius * 2f;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(reach, 8f, reach);
+        box.Center = new Vector3(0f, 4f, 0f);
+        box.IsTrigger = true;
+        if (data.Size == 0) root.AddComponent<CameraFocusPoint>();
+        return view;
+    }
+
+    /// <summary>The map camera: panned by drags within the island, zoomed between a wide steep view and a low close one.</summary>
+    private static void Camera(Vector3 focus)
+    {
+        CameraDragger.Create();
+        var rig = BattleMainCamera.CreateRig(StartZoom);
+        rig.dragToRotate = false;
+        rig.doClickEvent = true;
+        (rig.mZoomMin, rig.mZoomMax) = (FarZoom, NearZoom);
+        rig.mChangeRotAndFov = true;
+        (rig.mRotMin, rig.mRotMax) = (58f, 36f);
+        (rig.mFovMin, rig.mFocMax) = (36f, 46f);
+        rig.xDragSpeed = 2.4f;
+        rig.yDragSpeed = 3.2f;
+        rig.leftUpBorder = Border("Left Up Border", new Vector3(-PanReach, 0f, PanReach));
+        rig.rightDownBorder = Border("Right Down Border", new Vector3(PanReach, 0f, -PanReach));
+        rig.cam!.NearClip = 1f;
+        rig.cam.FarClip = 700f;
+        rig.cam.ClearColor = RenderSettings.Current.SkyColor;
+        rig.Transform.Position = focus with { Y = 0f };
+        rig.Zoom(0f);
+        rig.camShakerTF!.GameObject.AddComponent<CameraPosSaver>();
+    }
+
+    private static Transform Border(string name, Vector3 at)
+    {
+        var node = new GameObject(name).Transform;
+        node.Position = at;
+        return node;
+    }
+
+    private static void Interface()
+    {
         var canvas = UIFactory.ScreenCanvas("World UI");
         var hint = MenuKit.Text(canvas, "WORLD_BackHint", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text);
         hint.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(900f, 50f));
@@ -36,29 +117,19 @@ public static class WorldScene
         plate.Transform.SetAsFirstSibling();
 
         var buttonSize = new Vector2(300f, 84f);
-        MenuKit.Button(canvas, RelicsKey, Vector2.Zero, new Vector2(190f, 70f), buttonSize).Clicked +=
-            () => GlobalUI.Instance.ShowWidget<RelicWindow>(RelicWindow.WidgetName);
+        var relics = MenuKit.Button(canvas, RelicsKey, Vector2.Zero, new Vector2(190f, 70f), buttonSize);
+        relics.Clicked += () => GlobalUI.Instance.ShowWidget<RelicWindow>(RelicWindow.WidgetName);
+        WindowKit.RedDot(relics, RedDotSimpleChecker.RelicTag);
         MenuKit.Button(canvas, ShopKey, Vector2.Zero, new Vector2(510f, 70f), buttonSize, accent: true).GameObject.AddComponent<ShopButton>();
+        var achievements = MenuKit.Button(canvas, AchievementsKey, Vector2.Zero, new Vector2(830f, 70f), buttonSize);
+        achievements.Clicked += () => GlobalUI.Instance.ShowWidget<AchievementUIManager>(AchievementUIManager.WidgetName);
+        WindowKit.RedDot(achievements, RedDotSimpleChecker.AchvTag);
+        canvas.GameObject.AddComponent<RedDotSimpleChecker>();
 
         var clock = UIFactory.Label(canvas, "", UIStyle.SmallSize, TextAlign.MiddleRight, UIStyle.Text);
         clock.GetRect().Place(new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(420f, 40f));
         clock.GameObject.AddComponent<DateTimer>().label = clock;
-    }
-
-    /// <summary>A ring of houses roofed in the faction's colour.</summary>
-    private static void Village(Vector3 centre, Color roofColor)
-    {
-        var roofs = ProvingScene.Material("Roof", roofColor);
-        for (var i = 0; i < 7; i++)
-        {
-            var angle = i * MathF.Tau / 7f;
-            var radius = i == 0 ? 0f : 5f;
-            var x = centre.X + MathF.Cos(angle) * radius;
-            var z = centre.Z + MathF.Sin(angle) * radius;
-            var house = new GameObject("House");
-            house.Transform.Position = new Vector3(x, ProvingScene.Height(x, z), z);
-            house.Transform.EulerAngles = new Vector3(0f, i * 37f, 0f);
-            ProvingScene.House(house, roofs);
-        }
+        clock.RaycastTarget = false;
+        hint.RaycastTarget = false;
     }
 }

@@ -46,7 +46,8 @@ public static class DataServiceTemplates
     {
         var tables = new Dictionary<string, TextAsset>(StringComparer.Ordinal);
         foreach (var asset in resources.LoadAll<TextAsset>(ConfigFolder)) tables[asset.Name] = asset;
-        SettlementManager.CheckTables(Check<SettlementDataModelInfo>(tables, "SettlementData"), Check<BuildingDataModelInfo>(tables, "BuildingData"));
+        var settlements = Check<SettlementDataModelInfo>(tables, "SettlementData");
+        SettlementManager.CheckTables(settlements, Check<BuildingDataModelInfo>(tables, "BuildingData"));
         var values = DragonStateList.Load(resources).Select(v => v.key).ToHashSet(StringComparer.Ordinal);
         RelicManager.CheckTable(Check<RelicDataModelInfo>(tables, "RelicData"), values.Contains);
         Check<PerkDataModelInfo>(tables, "PerkData");
@@ -57,6 +58,7 @@ public static class DataServiceTemplates
         DragonStateList.Load(resources);
         SettingsTemplate.ReadOptions(resources);
         StoreCatalogue.Load(resources, ShopOffers.Load(resources));
+        WorldMapLayout.Load(resources, settlements.SettlementData!.Select(s => s.Id));
     }
 
     private static T Check<T>(Dictionary<string, TextAsset> tables, string name) where T : IModelInfo =>
