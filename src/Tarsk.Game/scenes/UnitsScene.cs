@@ -89,7 +89,7 @@ public static class UnitsScene
         {
             var at = new Vector3((i % columns - (columns - 1) / 2f) * 3.2f, 0f, i / columns * 3.4f);
             var unit = Unit("Spearman_" + (i / columns % 3 + 1), at, named: false);
-            Tag(at + new Vector3(0f, 0f, -0.9f), effects[i].name, UIStyle.Text, 240f);
+            Tag(at + new Vector3(0f, 0f, -0.9f), effects[i].name, UIStyle.Text, 264f);
             var lasting = effects[i].emitters.TrueForAll(e => e.looping);
             show.Shows.Add((effects[i].name, unit.GetComponentInChildren<AvatarCreator>(includeInactive: true)!, effects[i].anchor, lasting));
         }

@@ -38,6 +38,10 @@ public class BattleActorAvatarTests
         // One renderer with a material of its own (as a recolour leaves it), one sharing the body's.
         var shield = GameObject.Find("Shield")!.GetComponent<MeshRenderer>()!;
         var own = shield.GetMaterialForEdit();
+        // Both arms share a name; only the right one has a material of its own.
+        var arms = avatar.avatar!.GameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name == "Arm").ToList();
+        Assert.Equal(2, arms.Count);
+        arms[1].GetMaterialForEdit().SetColor("_Color", Color.Blue);
         var before = Materials(avatar);
 
         avatar.SetStealth(StealthType.half);

@@ -37,8 +37,7 @@ public static class EffectTemplates
 
     public static EffectLibData Read(ResourceRegistry resources)
     {
-        var asset = resources.Load<TextAsset>(DataFile) ?? throw new DataFileException(DataFile, "$", "the effect library is missing");
-        var data = JsonData.Read<EffectLibData>(asset.Text, DataFile);
+        var data = DataFiles.Read<EffectLibData>(resources, DataFile, "the effect library is missing");
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < data.effects.Count; i++)
         {

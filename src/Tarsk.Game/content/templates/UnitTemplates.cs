@@ -40,8 +40,7 @@ public static class UnitTemplates
 
     public static UnitDataFile Read(ResourceRegistry resources, WeaponSetData[] weapons)
     {
-        var asset = resources.Load<TextAsset>(DataFile) ?? throw new DataFileException(DataFile, "$", "the unit list is missing");
-        var data = JsonData.Read<UnitDataFile>(asset.Text, DataFile);
+        var data = DataFiles.Read<UnitDataFile>(resources, DataFile, "the unit list is missing");
         var keys = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < data.units.Count; i++)
         {
@@ -65,9 +64,7 @@ public static class UnitTemplates
 
     public static WeaponSetData[] ReadWeapons(ResourceRegistry resources)
     {
-        var asset = resources.Load<TextAsset>(WeaponSetManager.DataFile)
-            ?? throw new DataFileException(WeaponSetManager.DataFile, "$", "the weapon kinds are missing");
-        var weapons = JsonData.Read<WeaponSetData[]>(asset.Text, WeaponSetManager.DataFile);
+        var weapons = DataFiles.Read<WeaponSetData[]>(resources, WeaponSetManager.DataFile, "the weapon kinds are missing");
         for (var i = 0; i < weapons.Length; i++)
             if (weapons[i].moveSpeedMutiply <= 0f)
                 throw new DataFileException(WeaponSetManager.DataFile, $"[{i}].moveSpeedMutiply", "must be above 0");
