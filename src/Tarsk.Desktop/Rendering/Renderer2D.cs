@@ -29,6 +29,13 @@ public sealed class Renderer2D
     private readonly GpuCache<RenderTarget, GpuTarget> m_targets;
     private readonly Stack<Rect> m_clips = new();
     private int m_transforms;
+    /// <summary>
+    /// Where solid shapes sample white: once text has been drawn, a white block of its glyph atlas, so panels,
+    /// bars and labels share one texture and raylib batches them into a few draws; raylib's white texture before.
+    /// </summary>
+    private Picture? m_solidSource;
+    private uint m_solidTexture;
+    private Rect m_solidUv;
 
     public Renderer2D(GpuCache<Picture, GpuTexture> textures, GpuCache<RenderTarget, GpuTarget> targets)
     {
@@ -39,6 +46,7 @@ public sealed class Renderer2D
     public void Draw(DrawList2D list, RenderStats stats)
     {
         Rlgl.DisableBackfaceCulling();
+        UseSolid(m_solidSource);
         var vertices = list.Vertices;
         foreach (ref readonly var c in list.Commands)
         {
@@ -90,7 +98,28 @@ public sealed class Renderer2D
         }
         Rlgl.DrawRenderBatchActive();
         stats.DrawCalls++;
+        Raylib.SetShapesTexture(default, default); // raylib's own white texture for whatever draws next
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws solid shapes from <paramref name="source"/>'s white block, or from raylib's white texture when it has none.</summary>
+    private void UseSolid(Picture? source)
+    {
+        if (source is { IsDisposed: false, SolidTexel: { } texel })
+        {
+            var texture = m_textures.Get(source).Texture;
+            // Half a texel round the block's centre: bilinear sampling stays inside the block at any size.
+            var rect = new Rectangle(texel.X + 0.25f, texel.Y + 0.25f, 0.5f, 0.5f);
+            Raylib.SetShapesTexture(texture, rect);
+            m_solidSource = source;
+            m_solidTexture = texture.Id;
+            m_solidUv = new Rect(rect.X / texture.Width, rect.Y / texture.Height, rect.Width / texture.Width, rect.Height / texture.Height);
+            return;
+        }
+        Raylib.SetShapesTexture(default, default);
+        m_solidSource = null;
+        m_solidTexture = Rlgl.GetTextureIdDefault();
+        m_solidUv = new Rect(0f, 0f, 1f, 1f);
     }
 
     private void ApplyClip()
@@ -108,14 +137,19 @@ public sealed class Renderer2D
     {
         var uv = c.Uv;
         uint texture;
+        var solid = false;
         if (c.Target != null)
         {
             if (c.Target.IsDisposed) return;
             texture = m_targets.Get(c.Target).Texture.Texture.Id;
             uv = uv with { Y = 1f - uv.Y, Height = -uv.Height }; // stored bottom row first
         }
-        else texture = c.Picture is { IsDisposed: false } picture ? m_textures.Get(picture).Texture.Id : Rlgl.GetTextureIdDefault();
-        var color = ToRaylib(c.Color);
+        else if (c.Picture is { IsDisposed: false } picture) texture = m_textures.Get(picture).Texture.Id;
+        else
+        {
+            texture = m_solidTexture;
+            solid = true;
+        }
         var rect = c.Rect;
         switch (c.Fill)
         {
@@ -140,6 +174,7 @@ public sealed class Renderer2D
             }
         }
         if (c.Fill != ImageFill.Radial && (rect.Width <= 0f || rect.Height <= 0f)) return;
+        if (solid) uv = m_solidUv;
         Span<EffectPass> passes = stackalloc EffectPass[MaxPasses];
         var count = EffectPasses(c.Effects, c.Color, passes);
         for (var i = 0; i < count; i++)
@@ -256,7 +291,9 @@ public sealed class Renderer2D
     /// <summary>Glyph quads in their vertex colours, over their shadow and outline copies (one colour each, the vertex's alpha).</summary>
     private void DrawQuads(in DrawCommand command, ReadOnlySpan<Vertex2D> vertices)
     {
-        var texture = m_textures.Get(command.Picture!).Texture.Id;
+        var picture = command.Picture!;
+        if (picture != m_solidSource && picture.SolidTexel != null) UseSolid(picture);
+        var texture = m_textures.Get(picture).Texture.Id;
         Span<EffectPass> passes = stackalloc EffectPass[MaxPasses];
         var count = EffectPasses(command.Effects, EngineColor.White, passes);
         for (var i = 0; i < count; i++)
@@ -265,10 +302,13 @@ public sealed class Renderer2D
             var pass = passes[i];
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.SetTexture(texture);
+            var current = -1L; // rlgl keeps its colour between vertices: set it only when it changes
             foreach (ref readonly var v in vertices)
             {
                 var c = ToRaylib(own ? v.Color : pass.Color with { A = pass.Color.A * v.Color.A });
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                var packed = (long)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+                if (packed != current) Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                current = packed;
                 Corner(v.Position.X + pass.Offset.X, v.Position.Y + pass.Offset.Y, v.Uv.X, v.Uv.Y);
             }
             Rlgl.End();
