@@ -30,12 +30,17 @@ public sealed class Renderer2D
     private readonly Stack<Rect> m_clips = new();
     private int m_transforms;
     /// <summary>
-    /// Where solid shapes sample white: once text has been drawn, a white block of its glyph atlas, so panels,
-    /// bars and labels share one texture and raylib batches them into a few draws; raylib's white texture before.
+    /// Small solid shapes sample a white block of the glyph atlas once text has been drawn, so bars, frames and
+    /// labels share one texture and raylib batches them into a few draws. Larger ones sample raylib's own white
+    /// texture, which the software rasteriser fills faster than the mipmapped atlas, for one more draw each.
     /// </summary>
-    private Picture? m_solidSource;
-    private uint m_solidTexture;
-    private Rect m_solidUv;
+    private const float AtlasSolidArea = 128f * 128f;
+
+    private Picture? m_atlas;
+    private Texture2D m_atlasTexture;
+    private Rectangle m_atlasBlock;
+    private Rect m_atlasUv;
+    private bool m_shapesOnAtlas;
 
     public Renderer2D(GpuCache<Picture, GpuTexture> textures, GpuCache<RenderTarget, GpuTarget> targets)
     {
@@ -46,17 +51,19 @@ public sealed class Renderer2D
     public void Draw(DrawList2D list, RenderStats stats)
     {
         Rlgl.DisableBackfaceCulling();
-        UseSolid(m_solidSource);
+        UseAtlas(m_atlas);
         var vertices = list.Vertices;
         foreach (ref readonly var c in list.Commands)
         {
             switch (c.Kind)
             {
                 case DrawCommandKind.FillRect:
+                    UseSolid(c.Rect.Width * c.Rect.Height);
                     if (c.CornerRadius > 0f) Raylib.DrawRectangleRounded(ToRaylib(c.Rect), Roundness(c.Rect, c.CornerRadius), CornerSegments, ToRaylib(c.Color));
                     else Raylib.DrawRectangleRec(ToRaylib(c.Rect), ToRaylib(c.Color));
                     break;
                 case DrawCommandKind.StrokeRect:
+                    UseSolid(2f * (c.Rect.Width + c.Rect.Height) * c.Thickness);
                     if (c.CornerRadius > 0f) Raylib.DrawRectangleRoundedLinesEx(ToRaylib(c.Rect), Roundness(c.Rect, c.CornerRadius), CornerSegments, c.Thickness, ToRaylib(c.Color));
                     else Raylib.DrawRectangleLinesEx(ToRaylib(c.Rect), c.Thickness, ToRaylib(c.Color));
                     break;
@@ -102,24 +109,35 @@ public sealed class Renderer2D
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Draws solid shapes from <paramref name="source"/>'s white block, or from raylib's white texture when it has none.</summary>
-    private void UseSolid(Picture? source)
+    /// <summary>Takes <paramref name="atlas"/>'s white block for small solid shapes, or none when it has none (or is gone).</summary>
+    private void UseAtlas(Picture? atlas)
     {
-        if (source is { IsDisposed: false, SolidTexel: { } texel })
+        m_shapesOnAtlas = false;
+        Raylib.SetShapesTexture(default, default);
+        if (atlas is not { IsDisposed: false, SolidTexel: { } texel })
         {
-            var texture = m_textures.Get(source).Texture;
-            // Half a texel round the block's centre: bilinear sampling stays inside the block at any size.
-            var rect = new Rectangle(texel.X + 0.25f, texel.Y + 0.25f, 0.5f, 0.5f);
-            Raylib.SetShapesTexture(texture, rect);
-            m_solidSource = source;
-            m_solidTexture = texture.Id;
-            m_solidUv = new Rect(rect.X / texture.Width, rect.Y / texture.Height, rect.Width / texture.Width, rect.Height / texture.Height);
+            m_atlas = null;
             return;
         }
-        Raylib.SetShapesTexture(default, default);
-        m_solidSource = null;
-        m_solidTexture = Rlgl.GetTextureIdDefault();
-        m_solidUv = new Rect(0f, 0f, 1f, 1f);
+        m_atlas = atlas;
+        m_atlasTexture = m_textures.Get(atlas).Texture;
+        // Half a texel round the block's centre: bilinear sampling stays inside the block at any size.
+        m_atlasBlock = new Rectangle(texel.X + 0.25f, texel.Y + 0.25f, 0.5f, 0.5f);
+        m_atlasUv = new Rect(m_atlasBlock.X / m_atlasTexture.Width, m_atlasBlock.Y / m_atlasTexture.Height,
+            m_atlasBlock.Width / m_atlasTexture.Width, m_atlasBlock.Height / m_atlasTexture.Height);
+    }
+
+    /// <summary>Points raylib's shapes at the white a solid shape of <paramref name="area"/> square pixels samples; returns that texture and its rectangle.</summary>
+    private (uint Texture, Rect Uv) UseSolid(float area)
+    {
+        var onAtlas = m_atlas != null && area <= AtlasSolidArea;
+        if (onAtlas != m_shapesOnAtlas)
+        {
+            if (onAtlas) Raylib.SetShapesTexture(m_atlasTexture, m_atlasBlock);
+            else Raylib.SetShapesTexture(default, default);
+            m_shapesOnAtlas = onAtlas;
+        }
+        return onAtlas ? (m_atlasTexture.Id, m_atlasUv) : (Rlgl.GetTextureIdDefault(), new Rect(0f, 0f, 1f, 1f));
     }
 
     private void ApplyClip()
@@ -137,7 +155,6 @@ public sealed class Renderer2D
     {
         var uv = c.Uv;
         uint texture;
-        var solid = false;
         if (c.Target != null)
         {
             if (c.Target.IsDisposed) return;
@@ -145,11 +162,7 @@ public sealed class Renderer2D
             uv = uv with { Y = 1f - uv.Y, Height = -uv.Height }; // stored bottom row first
         }
         else if (c.Picture is { IsDisposed: false } picture) texture = m_textures.Get(picture).Texture.Id;
-        else
-        {
-            texture = m_solidTexture;
-            solid = true;
-        }
+        else (texture, uv) = UseSolid(c.Rect.Width * c.Rect.Height);
         var rect = c.Rect;
         switch (c.Fill)
         {
@@ -174,7 +187,6 @@ public sealed class Renderer2D
             }
         }
         if (c.Fill != ImageFill.Radial && (rect.Width <= 0f || rect.Height <= 0f)) return;
-        if (solid) uv = m_solidUv;
         Span<EffectPass> passes = stackalloc EffectPass[MaxPasses];
         var count = EffectPasses(c.Effects, c.Color, passes);
         for (var i = 0; i < count; i++)
@@ -292,7 +304,7 @@ public sealed class Renderer2D
     private void DrawQuads(in DrawCommand command, ReadOnlySpan<Vertex2D> vertices)
     {
         var picture = command.Picture!;
-        if (picture != m_solidSource && picture.SolidTexel != null) UseSolid(picture);
+        if (picture != m_atlas && picture.SolidTexel != null) UseAtlas(picture);
         var texture = m_textures.Get(picture).Texture.Id;
         Span<EffectPass> passes = stackalloc EffectPass[MaxPasses];
         var count = EffectPasses(command.Effects, EngineColor.White, passes);
