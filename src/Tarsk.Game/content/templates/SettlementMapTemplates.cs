@@ -18,7 +18,7 @@ public static class SettlementMapTemplates
     public const string FlamePath = "SettlementFlame";
     /// <summary>The most areas a settlement has; the banner carries a mark for each.</summary>
     public const int MaxZones = 6;
-    private const float Width = 340f, Height = 84f, NameLeft = 78f, NameRight = 12f;
+    private const float Width = 360f, Height = 84f, NameLeft = 78f, NameRight = 12f;
     private const float MarkSize = 16f, MarkGap = 8f;
 
     public static void Register(ResourceRegistry resources)
@@ -43,6 +43,7 @@ public static class SettlementMapTemplates
         flag.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(64f, 64f));
         var name = (Label)button.Caption!;
         name.Bold = true;
+        name.Wrap = false;
         name.RaycastTarget = false;
         name.GetRect().Stretch(NameLeft, 2f, NameRight, 34f);
         var shadow = name.GameObject.AddComponent<Outline>();
