@@ -91,17 +91,8 @@ public static class SettlementMapTemplates
     {
         var flame = GameObject.CreateTemplate("Flame");
         // An opaque body reads against the bright grass; the additive core makes it glow.
-        var fire = Emitter(flame, "Fire", ParticleBlend.Alpha, 90);
-        fire.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        fire.Rate = 36f;
-        fire.LifetimeMin = 0.5f;
-        fire.LifetimeMax = 0.9f;
-        fire.SpeedMin = 1.8f;
-        fire.SpeedMax = 3f;
-        fire.Spread = 14f;
+        var fire = Emitter(flame, new EmitterShape("Fire", ParticleBlend.Alpha, 90, 1.2f, 36f, (0.5f, 0.9f), (1.8f, 3f), 14f, (2.2f, 3.2f)));
         fire.ShapeRadius = 0.9f;
-        fire.SizeMin = 2.2f;
-        fire.SizeMax = 3.2f;
         fire.Gravity = new Vector3(0f, 2f, 0f);
         fire.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
         fire.ColorOverLife = new Gradient(
@@ -109,30 +100,12 @@ public static class SettlementMapTemplates
             new GradientKey(0.5f, new Color(0.9f, 0.25f, 0.05f, 0.85f)),
             new GradientKey(1f, new Color(0.35f, 0.08f, 0.04f, 0f)));
 
-        var core = Emitter(flame, "Core", ParticleBlend.Additive, 60);
-        core.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        core.Rate = 30f;
-        core.LifetimeMin = 0.35f;
-        core.LifetimeMax = 0.6f;
-        core.SpeedMin = 1.5f;
-        core.SpeedMax = 2.5f;
-        core.Spread = 10f;
+        var core = Emitter(flame, new EmitterShape("Core", ParticleBlend.Additive, 60, 1.2f, 30f, (0.35f, 0.6f), (1.5f, 2.5f), 10f, (1.4f, 2f)));
         core.ShapeRadius = 0.6f;
-        core.SizeMin = 1.4f;
-        core.SizeMax = 2f;
         core.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
         core.ColorOverLife = Gradient.Between(new Color(1f, 0.92f, 0.5f, 0.9f), new Color(1f, 0.5f, 0.1f, 0f));
 
-        var smoke = Emitter(flame, "Smoke", ParticleBlend.Alpha, 60);
-        smoke.Transform.LocalPosition = new Vector3(0f, 3.5f, 0f);
-        smoke.Rate = 8f;
-        smoke.LifetimeMin = 2.5f;
-        smoke.LifetimeMax = 3.5f;
-        smoke.SpeedMin = 0.8f;
-        smoke.SpeedMax = 1.4f;
-        smoke.Spread = 18f;
-        smoke.SizeMin = 2f;
-        smoke.SizeMax = 3f;
+        var smoke = Emitter(flame, new EmitterShape("Smoke", ParticleBlend.Alpha, 60, 3.5f, 8f, (2.5f, 3.5f), (0.8f, 1.4f), 18f, (2f, 3f)));
         smoke.Gravity = new Vector3(0.4f, 0.4f, 0f);
         smoke.SpinSpeedMax = 30f;
         smoke.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 3f);
@@ -143,12 +116,22 @@ public static class SettlementMapTemplates
         return flame;
     }
 
-    private static ParticleEmitter Emitter(GameObject parent, string name, ParticleBlend blend, int max)
+    /// <summary>What every part of the flame sets: how high it starts, how many, how long, how fast, how wide and how big.</summary>
+    private readonly record struct EmitterShape(string Name, ParticleBlend Blend, int Max, float Height, float Rate,
+        (float Min, float Max) Life, (float Min, float Max) Speed, float Spread, (float Min, float Max) Size);
+
+    private static ParticleEmitter Emitter(GameObject parent, EmitterShape shape)
     {
-        var e = new GameObject(name, parent.Transform).AddComponent<ParticleEmitter>();
-        e.BlendMode = blend;
-        e.MaxParticles = max;
+        var e = new GameObject(shape.Name, parent.Transform).AddComponent<ParticleEmitter>();
+        e.Transform.LocalPosition = new Vector3(0f, shape.Height, 0f);
+        e.BlendMode = shape.Blend;
+        e.MaxParticles = shape.Max;
         e.ScaleWithObject = true;
+        e.Rate = shape.Rate;
+        (e.LifetimeMin, e.LifetimeMax) = shape.Life;
+        (e.SpeedMin, e.SpeedMax) = shape.Speed;
+        e.Spread = shape.Spread;
+        (e.SizeMin, e.SizeMax) = shape.Size;
         return e;
     }
 }
