@@ -17,6 +17,8 @@ public static class TarskGame
         DataServiceTemplates.Register(ctx.Resources);
         SettlementMapTemplates.Register(ctx.Resources);
         AudioLibrary.Register(ctx.Resources);
+        EffectTemplates.Register(ctx.Resources);
+        UnitTemplates.Register(ctx.Resources);
         GameScenes.Register(ctx);
     }
 }
