@@ -183,4 +183,19 @@ public class SettlementMapTests
         view.ClickByCamera();
         Assert.Equal(voices + 2, AudioSystem.Current.PlayingVoices);
     }
+
+    [Fact]
+    public void WhileTheMapIsLeftNeitherABannerNorASettlementReopensAWindow()
+    {
+        using var game = MapHost.Open();
+        var window = MapHost.OpenSettlement(game, "Lair");
+        window.LoadSceneAndCloseUI(SettlementUI.BattleScene);
+        game.Host.RunSeconds(0.3f);
+        Assert.False(window.GameObject.ActiveSelf);
+        var twin = View(game.Host, "Twin");
+        twin.ClickByCamera();
+        twin.ui!.OnBannerClicked();
+        Assert.False(window.GameObject.ActiveSelf);
+        Assert.Same(game["Lair"], window.cachedSettlementStat);
+    }
 }
