@@ -51,6 +51,8 @@ public sealed class DragonCustomManager : Component
     public DragonSleepControl? dsc;
     /// <summary>Run after <see cref="ResetAll"/>; sliders and toggles show the defaults again.</summary>
     public event Action? resetAction;
+    /// <summary>Set while the stored look is applied: showing it is no poke, so a sleeping dragon sleeps on.</summary>
+    [NotCopied] private bool m_loading;
 
     /// <summary>
     /// A manager for <paramref name="dragon"/>, its fields set before it is created (so it loads into them).
@@ -108,11 +110,13 @@ public sealed class DragonCustomManager : Component
     public void Load()
     {
         var file = saveFile!;
+        m_loading = true;
         SetBaseMaterials(file.Load(BaseMatKey, 0));
         SetWingMaterials(file.Load(WingMatKey, 0));
         SetEyeMaterials(file.Load(EyeMatKey, 0));
         foreach (var group in blendShapeGroups)
             SetBlendShapeGroup(group.groupKey, file.Load(GroupKeyPrefix + group.groupKey, group.defaultVal));
+        m_loading = false;
     }
 
     public void Save()
@@ -135,7 +139,7 @@ public sealed class DragonCustomManager : Component
         WakeUp();
     }
 
-    /// <summary>One blend shape by name, weight 0..100, on the body and its portrait copy.</summary>
+    /// <summary>One blend shape by name, weight 0..100, on the body and its portrait copy; the eyes carry the same shapes to stay in the head.</summary>
     public void SetBlendShape(string key, float value)
     {
         if (!bsNameToIndexDic.TryGetValue(key, out var index))
@@ -143,8 +147,8 @@ public sealed class DragonCustomManager : Component
             Log.Error("No BS key: " + key);
             return;
         }
-        dragonBlendShapeRnd?.SetBlendShapeWeight(index, value);
-        dragonBlendShapeRndForAvatar?.SetBlendShapeWeight(index, value);
+        foreach (var rnd in (ReadOnlySpan<SkinnedMeshRenderer?>)[dragonBlendShapeRnd, dragonBlendShapeRndForAvatar, dragonEyeRnd, dragonEyeRndForAvatar])
+            if (rnd != null && index < rnd.BlendShapeCount) rnd.SetBlendShapeWeight(index, value);
     }
 
     public void SetBaseMaterials(int index)
@@ -193,5 +197,8 @@ public sealed class DragonCustomManager : Component
         return list[clamped];
     }
 
-    private void WakeUp() => dsc?.DoSleep(false);
+    private void WakeUp()
+    {
+        if (!m_loading) dsc?.DoSleep(false);
+    }
 }

@@ -18,8 +18,11 @@ public sealed class DragonSleepControl : Component
     public float unPokeToSleepTime = 10f;
     public float startWakeupDelay = 1f;
 
-    /// <summary>A sleep control on <paramref name="dragon"/>, wired before it is created.</summary>
-    public static DragonSleepControl Attach(DragonBody dragon)
+    /// <summary>
+    /// A sleep control on <paramref name="dragon"/>, wired before it is created; with an infinite
+    /// <paramref name="wakeUpDelay"/> it sleeps until poked.
+    /// </summary>
+    public static DragonSleepControl Attach(DragonBody dragon, float wakeUpDelay = 1f)
     {
         var root = dragon.Root;
         var wasActive = root.ActiveSelf;
@@ -28,6 +31,7 @@ public sealed class DragonSleepControl : Component
         control.aimIK = dragon.Aim;
         control.dragonAnim = dragon.Animator;
         control.dragonEyeAnim = dragon.EyeAnimator;
+        control.startWakeupDelay = wakeUpDelay;
         root.SetActive(wasActive);
         return control;
     }
@@ -65,7 +69,10 @@ public sealed class DragonSleepControl : Component
 
     public void EyeOpen(bool bol) => dragonEyeAnim?.SetInteger(DragonBodyTemplate.EyeParameter, bol ? 1 : 0);
 
-    public void DelayWakeUp(float delay) => StartRoutine(WakeAfter(delay));
+    public void DelayWakeUp(float delay)
+    {
+        if (float.IsFinite(delay)) StartRoutine(WakeAfter(delay));
+    }
 
     private System.Collections.IEnumerator WakeAfter(float delay)
     {

@@ -28,7 +28,7 @@ public static class DragonCustomizeScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var camera = SceneLook.MainCamera(new Vector3(-2.2f, 3.1f, 8.4f), new Vector3(-2.6f, 1.9f, 0f));
-        var (_, look, sleep, stand) = DragonLair.Build(camera, save: true);
+        var (_, look, sleep, stand) = DragonLair.Build(camera, save: true, wakeUpDelay: 1f);
         stand.EulerAngles = new Vector3(0f, -30f, 0f);
         yield return 0.5f;
 

@@ -20,7 +20,8 @@ public static class DragonLair
     private static readonly Color Gold = new(0.95f, 0.72f, 0.26f);
 
     /// <summary>The lit cave with the dragon on its stand; <paramref name="save"/> keeps the look when the scene ends.</summary>
-    public static (DragonBody Dragon, DragonCustomManager Look, DragonSleepControl Sleep, Transform Stand) Build(Camera camera, bool save)
+    /// <param name="wakeUpDelay">Seconds before the dragon wakes by itself; infinite for a dragon that sleeps until poked.</param>
+    public static (DragonBody Dragon, DragonCustomManager Look, DragonSleepControl Sleep, Transform Stand) Build(Camera camera, bool save, float wakeUpDelay)
     {
         var env = RenderSettings.Current;
         env.LightDirection = new Vector3(0.55f, -0.8f, -0.45f);
@@ -40,7 +41,7 @@ public static class DragonLair
         var stand = new GameObject("DragonStand").Transform;
         var dragon = DragonBodyTemplate.Build(stand);
         dragon.Aim.Target = camera.Transform;
-        var sleep = DragonSleepControl.Attach(dragon);
+        var sleep = DragonSleepControl.Attach(dragon, wakeUpDelay);
         var look = DragonCustomManager.Create(dragon, load: true, save: save, sleep);
         return (dragon, look, sleep, stand);
     }

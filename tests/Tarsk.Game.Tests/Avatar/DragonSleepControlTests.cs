@@ -6,11 +6,11 @@ namespace Tarsk.Game.Tests.Avatar;
 
 public class DragonSleepControlTests
 {
-    private static (DragonBody Dragon, DragonSleepControl Sleep, DragonCustomManager Look) Lair(HeadlessHost host)
+    private static (DragonBody Dragon, DragonSleepControl Sleep, DragonCustomManager Look) Lair(HeadlessHost host, float wakeUpDelay = 1f)
     {
         var dragon = DragonBodyTemplate.Build();
-        var sleep = DragonSleepControl.Attach(dragon);
-        var look = DragonCustomManager.Create(dragon, load: false, save: false, sleep);
+        var sleep = DragonSleepControl.Attach(dragon, wakeUpDelay);
+        var look = DragonCustomManager.Create(dragon, load: true, save: false, sleep); // showing the stored look is no poke
         host.RunFrame();
         return (dragon, sleep, look);
     }
@@ -73,5 +73,18 @@ public class DragonSleepControlTests
         sleep.DoSleep(false);
         host.RunSeconds(0.6f);
         Assert.Equal(1f, dragon.Aim.Weight);
+    }
+
+    [Fact]
+    public void ADragonThatSleepsUntilPokedWakesOnlyWhenTouched()
+    {
+        using var host = new HeadlessHost();
+        var (dragon, sleep, _) = Lair(host, float.PositiveInfinity);
+        host.RunSeconds(30f);
+        Assert.True(sleep.IsAsleep);
+        Assert.Equal(DragonBodyTemplate.SleepState, dragon.Animator.CurrentStateName);
+        sleep.DoSleep(false);
+        host.RunSeconds(2f);
+        Assert.Equal(DragonBodyTemplate.IdleState, dragon.Animator.CurrentStateName);
     }
 }

@@ -153,8 +153,8 @@ public static class DragonBodyTemplate
         plain.BindPoses = s_boneNames.Select(b => Matrix4x4.CreateTranslation(-RestPosition(b))).ToArray();
         foreach (var (group, bigger, smaller) in ShapeGroups)
         {
-            plain.BlendShapes.Add(Shape(plain, bigger, Changed(group, group == "Horns" ? 1.9f : 1.45f)));
-            plain.BlendShapes.Add(Shape(plain, smaller, Changed(group, group == "Horns" ? 0.35f : 0.7f)));
+            plain.BlendShapes.Add(Shape(plain, bigger, DragonMeshBuilder.Build(Changed(group, Scale(group, bigger: true)), BoneIndex)));
+            plain.BlendShapes.Add(Shape(plain, smaller, DragonMeshBuilder.Build(Changed(group, Scale(group, bigger: false)), BoneIndex)));
         }
         plain.MarkChanged();
         return plain;
@@ -170,9 +170,12 @@ public static class DragonBodyTemplate
         _ => DragonProportions.Plain with { Head = k },
     };
 
-    private static BlendShape Shape(Mesh plain, string name, DragonProportions p)
+    /// <summary>How far a full blend shape takes its proportion: horns vary the most.</summary>
+    private static float Scale(string group, bool bigger) => group == "Horns" ? (bigger ? 1.9f : 0.35f) : (bigger ? 1.45f : 0.7f);
+
+    /// <summary>The blend shape <paramref name="name"/> that turns <paramref name="plain"/> into <paramref name="changed"/>, vertex for vertex.</summary>
+    private static BlendShape Shape(Mesh plain, string name, Mesh changed)
     {
-        var changed = DragonMeshBuilder.Build(p, BoneIndex);
         var dv = new Vector3[plain.Vertices.Length];
         var dn = new Vector3[plain.Vertices.Length];
         for (var i = 0; i < dv.Length; i++)
@@ -191,34 +194,47 @@ public static class DragonBodyTemplate
         {
             lids[i] = new GameObject(i == 0 ? "EyeL" : "EyeR").Transform;
             lids[i].SetParent(head, worldPositionStays: false);
-            lids[i].LocalPosition = EyeOffset(i == 0 ? -1f : 1f);
+            lids[i].LocalPosition = DragonMeshBuilder.EyeCentre(i == 0 ? -1f : 1f, DragonProportions.Plain) - RestPosition("Head");
         }
         return lids;
     }
 
-    private static Vector3 EyeOffset(float side) => new(0.2f * side, 0.1f, 0.28f);
-
+    /// <summary>The eyes, with the body's blend shapes in the same order so that they ride along with the head.</summary>
     private static Mesh EyeMesh()
     {
+        var eyes = EyeMesh(DragonProportions.Plain);
+        foreach (var (group, bigger, smaller) in ShapeGroups)
+        {
+            eyes.BlendShapes.Add(Shape(eyes, bigger, EyeMesh(Changed(group, Scale(group, bigger: true)))));
+            eyes.BlendShapes.Add(Shape(eyes, smaller, EyeMesh(Changed(group, Scale(group, bigger: false)))));
+        }
+        eyes.MarkChanged();
+        return eyes;
+    }
+
+    private static Mesh EyeMesh(DragonProportions p)
+    {
         var ball = MeshBuilder.Faceted(MeshBuilder.Sphere(0.075f, 8, 6));
-        var head = RestPosition("Head");
         var count = ball.Vertices.Length;
         var mesh = new Mesh { Name = "DragonEyes", Vertices = new Vector3[count * 2], Normals = new Vector3[count * 2], BoneWeights = new BoneWeight[count * 2] };
         var tris = new List<int>();
+        var binds = new Matrix4x4[2];
         for (var e = 0; e < 2; e++)
         {
-            var centre = head + EyeOffset(e == 0 ? -1f : 1f);
+            var side = e == 0 ? -1f : 1f;
+            var centre = DragonMeshBuilder.EyeCentre(side, p);
+            binds[e] = Matrix4x4.CreateTranslation(-DragonMeshBuilder.EyeCentre(side, DragonProportions.Plain));
             for (var i = 0; i < count; i++)
             {
                 // Almond-shaped: wider than tall.
-                mesh.Vertices[e * count + i] = centre + ball.Vertices[i] * new Vector3(1.2f, 0.75f, 1f);
+                mesh.Vertices[e * count + i] = centre + ball.Vertices[i] * new Vector3(1.2f, 0.75f, 1f) * p.Head;
                 mesh.Normals[e * count + i] = ball.Normals[i];
                 mesh.BoneWeights[e * count + i] = new BoneWeight(e, 1f);
             }
             tris.AddRange(ball.SubMeshes[0].Select(t => t + e * count));
         }
         mesh.SubMeshes.Add(tris.ToArray());
-        mesh.BindPoses = [Matrix4x4.CreateTranslation(-(head + EyeOffset(-1f))), Matrix4x4.CreateTranslation(-(head + EyeOffset(1f)))];
+        mesh.BindPoses = binds;
         mesh.MarkChanged();
         return mesh;
     }

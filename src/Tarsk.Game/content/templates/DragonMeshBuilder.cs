@@ -73,6 +73,15 @@ public sealed class DragonMeshBuilder
         return (start, start + new Vector3(0f, 0.95f, 0.75f) * (1.35f * p.Neck));
     }
 
+    /// <summary>The centre of the eye on <paramref name="side"/>, set into the skull behind the brow, for <paramref name="p"/>.</summary>
+    public static Vector3 EyeCentre(float side, DragonProportions p)
+    {
+        var top = NeckLine(p).Top;
+        return top + (HeadForward * 0.3f + new Vector3(0.22f * side, 0.14f, 0f)) * p.Head;
+    }
+
+    private static readonly Vector3 HeadForward = Vector3.Normalize(new Vector3(0f, -0.25f, 1f));
+
     private void Torso()
     {
         var g = m_p.Girth;
@@ -110,7 +119,7 @@ public sealed class DragonMeshBuilder
 
         var h = m_p.Head;
         var head = Weight("Head");
-        var fwd = Vector3.Normalize(new Vector3(0f, -0.25f, 1f));
+        var fwd = HeadForward;
         Vector3 At(float along, float up) => top + (fwd * along + Vector3.UnitY * up) * h;
         Tube(ScaleSlot, [
             Ring(top + new Vector3(0f, -0.05f, -0.1f) * h, 0.24f * h, 0.24f * h, Blend("Head", "Neck2", 0.5f)),

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Tarsk.Avatar;
+using Tarsk.Engine;
+using Tarsk.Engine.Text;
+using Tarsk.Engine.UI;
+
+namespace Tarsk.Scenes;
+
+/// <summary>
+/// The dragon at rest in its lair, in the player's look, close up: it lies curled on its hoard, wakes when
+/// touched, watches for a while and dozes off again.
+/// </summary>
+public static class DragonSleepScene
+{
+    public const string Name = "DragonSleep";
+
+    public static void Build(Scene scene)
+    {
+        var camera = SceneLook.MainCamera(new Vector3(1.6f, 2.6f, 6.4f), new Vector3(0f, 1.3f, 0f));
+        var (_, _, sleep, stand) = DragonLair.Build(camera, save: false, wakeUpDelay: float.PositiveInfinity);
+        stand.EulerAngles = new Vector3(0f, 35f, 0f);
+        var canvas = UIFactory.ScreenCanvas("DragonSleep UI");
+        var poke = UIFactory.Image(canvas, "PokeDragon", Color.Clear);
+        poke.GetRect().Stretch();
+        var turn = poke.GameObject.AddComponent<DragonTurnTable>();
+        turn.turned = stand;
+        turn.dsc = sleep;
+        MenuKit.Text(canvas, "DRAGONSLEEP_Hint", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text).GetRect()
+            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1100f, 60f));
+    }
+}
