@@ -16,9 +16,9 @@ public static class DragonSleepScene
 
     public static void Build(Scene scene)
     {
-        var camera = SceneLook.MainCamera(new Vector3(1.6f, 2.6f, 6.4f), new Vector3(0f, 1.3f, 0f));
+        var camera = SceneLook.MainCamera(new Vector3(-3.6f, 3.8f, 6.2f), new Vector3(0f, 1f, -0.4f));
         var (_, _, sleep, stand) = DragonLair.Build(camera, save: false, wakeUpDelay: float.PositiveInfinity);
-        stand.EulerAngles = new Vector3(0f, 35f, 0f);
+        stand.EulerAngles = new Vector3(0f, 20f, 0f);
         var canvas = UIFactory.ScreenCanvas("DragonSleep UI");
         var poke = UIFactory.Image(canvas, "PokeDragon", Color.Clear);
         poke.GetRect().Stretch();

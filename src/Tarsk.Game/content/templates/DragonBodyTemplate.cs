@@ -287,10 +287,10 @@ public static class DragonBodyTemplate
         // Asleep: the body settles, the neck curls down, the tail wraps round, breathing slower and deeper.
         yield return new PartMotion { Part = B("Body"), State = SleepState, Shape = MotionShape.Hold, Channel = MotionChannel.Move, Axis = -Vector3.UnitY, Amount = 0.22f };
         yield return new PartMotion { Part = B("Body"), State = SleepState, Shape = MotionShape.Cycle, Channel = MotionChannel.Scale, Axis = new Vector3(0.035f, 0.05f, 0f), Amount = 1f };
-        yield return Rotate("Neck1", SleepState, MotionShape.Hold, Vector3.UnitX, 48f);
-        yield return Rotate("Neck1", SleepState, MotionShape.Hold, Vector3.UnitY, -25f);
-        yield return Rotate("Neck2", SleepState, MotionShape.Hold, Vector3.UnitX, 30f);
-        yield return Rotate("Head", SleepState, MotionShape.Hold, Vector3.UnitX, -20f);
+        yield return Rotate("Neck1", SleepState, MotionShape.Hold, Vector3.UnitY, -55f);
+        yield return Rotate("Neck1", SleepState, MotionShape.Hold, Vector3.UnitX, 32f);
+        yield return Rotate("Neck2", SleepState, MotionShape.Hold, Vector3.UnitX, 22f);
+        yield return Rotate("Head", SleepState, MotionShape.Hold, Vector3.UnitX, -12f);
         for (var i = 1; i <= 3; i++) yield return Rotate("Tail" + i, SleepState, MotionShape.Hold, Vector3.UnitY, 22f);
     }
 }
