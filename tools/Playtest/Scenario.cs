@@ -11,6 +11,7 @@ public static class Scenarios
         SettingsScenario.Scenario,
         ShopScenario.Scenario,
         WindowsScenario.Scenario,
+        CustomizeScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)
