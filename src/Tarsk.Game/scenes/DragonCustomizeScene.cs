@@ -39,14 +39,7 @@ public static class DragonCustomizeScene
         tools.AddComponent<ScreenshotHelper>();
         tools.AddComponent<SaveToPng>().inputTexs.Add(portrait.shotCam.TargetTexture!.Pixels);
 
-        var canvas = UIFactory.ScreenCanvas("DragonCustomize UI");
-        var turner = UIFactory.Image(canvas, "TurnDragon", Color.Clear);
-        turner.GetRect().Stretch();
-        var turn = turner.GameObject.AddComponent<DragonTurnTable>();
-        turn.turned = stand;
-        turn.dsc = sleep;
-        var hint = MenuKit.Text(canvas, "DRAGONCUSTOMIZE_Hint", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text);
-        hint.GetRect().Place(new Vector2(0.3f, 0f), new Vector2(0f, 40f), new Vector2(900f, 60f));
+        var canvas = DragonLair.Canvas("DragonCustomize UI", stand, sleep, "DRAGONCUSTOMIZE_Hint", 0.3f);
         Window(canvas, look, tools);
     }
 

@@ -5,6 +5,8 @@ using Tarsk.Engine;
 using Tarsk.Engine.Animation;
 using Tarsk.Engine.Particles;
 using Tarsk.Engine.Rendering;
+using Tarsk.Engine.Text;
+using Tarsk.Engine.UI;
 
 namespace Tarsk.Scenes;
 
@@ -44,6 +46,23 @@ public static class DragonLair
         var sleep = DragonSleepControl.Attach(dragon, wakeUpDelay);
         var look = DragonCustomManager.Create(dragon, load: true, save: save, sleep);
         return (dragon, look, sleep, stand);
+    }
+
+    /// <summary>
+    /// The scene's canvas: a backdrop that turns the stand when dragged and pokes the dragon when touched, and
+    /// the hint <paramref name="hintKey"/> along the bottom at <paramref name="hintX"/> across the screen.
+    /// </summary>
+    public static Canvas Canvas(string name, Transform stand, DragonSleepControl sleep, string hintKey, float hintX)
+    {
+        var canvas = UIFactory.ScreenCanvas(name);
+        var backdrop = UIFactory.Image(canvas, "TurnDragon", Color.Clear);
+        backdrop.GetRect().Stretch();
+        var turn = backdrop.GameObject.AddComponent<DragonTurnTable>();
+        turn.turned = stand;
+        turn.dsc = sleep;
+        MenuKit.Text(canvas, hintKey, UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text).GetRect()
+            .Place(new Vector2(hintX, 0f), new Vector2(0f, 40f), new Vector2(1000f, 60f));
+        return canvas;
     }
 
     private static void Cave()

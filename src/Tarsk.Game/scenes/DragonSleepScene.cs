@@ -19,13 +19,6 @@ public static class DragonSleepScene
         var camera = SceneLook.MainCamera(new Vector3(-3.6f, 3.8f, 6.2f), new Vector3(0f, 1f, -0.4f));
         var (_, _, sleep, stand) = DragonLair.Build(camera, save: false, wakeUpDelay: float.PositiveInfinity);
         stand.EulerAngles = new Vector3(0f, 20f, 0f);
-        var canvas = UIFactory.ScreenCanvas("DragonSleep UI");
-        var poke = UIFactory.Image(canvas, "PokeDragon", Color.Clear);
-        poke.GetRect().Stretch();
-        var turn = poke.GameObject.AddComponent<DragonTurnTable>();
-        turn.turned = stand;
-        turn.dsc = sleep;
-        MenuKit.Text(canvas, "DRAGONSLEEP_Hint", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text).GetRect()
-            .Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1100f, 60f));
+        DragonLair.Canvas("DragonSleep UI", stand, sleep, "DRAGONSLEEP_Hint", 0.5f);
     }
 }
