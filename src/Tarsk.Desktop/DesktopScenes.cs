@@ -17,6 +17,8 @@ public static class DesktopScenes
         (Key.F4, ControlsScene.Name, ControlsScene.Build),
         (Key.F5, GroundScene.Name, GroundScene.Build),
         (Key.F6, WidgetScene.Name, WidgetScene.Build),
+        (Key.F7, UnitsScene.Name, UnitsScene.Build),
+        (Key.F8, ReactionsScene.Name, ReactionsScene.Build),
     ];
 
     public static string First => GameScenes.First;
@@ -29,6 +31,8 @@ public static class DesktopScenes
         TarskGame.Install(ctx);
         foreach (var (_, name, build) in All) ctx.Scenes.Register(name, build);
         WidgetScene.Register(ctx);
+        WorldViews.Register(ctx);
+        UnitsScene.Register(ctx);
     }
 
     /// <summary>Opens the scene whose key went down this frame.</summary>

@@ -87,7 +87,10 @@ public class WindowSmokeTests
             var at = Raylib_cs.Raylib.GetWindowPosition() + new Vector2(host.Context.Screen.Width, host.Context.Screen.Height) / 2;
             using (var xdotool = Process.Start("xdotool", ["mousemove", ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1"]))
                 Assert.True(xdotool.WaitForExit(10_000), "xdotool did not finish");
-            for (var frame = 0; frame < 30 && clicks == 0; frame++) host.RunFrame();
+            // The X server may pass the events on late on a busy machine: wait for them a while, frame by frame.
+            var waited = Stopwatch.StartNew();
+            while (clicks == 0 && waited.Elapsed < TimeSpan.FromSeconds(5)) host.RunFrame();
+            for (var frame = 0; frame < 5; frame++) host.RunFrame(); // and no second click follows
             Assert.Equal(1, clicks);
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }

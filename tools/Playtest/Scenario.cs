@@ -10,6 +10,7 @@ public static class Scenarios
         StartScenario.Scenario,
         SettingsScenario.Scenario,
         ShopScenario.Scenario,
+        WorldScenario.Scenario,
         WindowsScenario.Scenario,
         CustomizeScenario.Scenario,
     ];

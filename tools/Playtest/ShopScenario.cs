@@ -36,7 +36,7 @@ public static class ShopScenario
         {
             gems = Value(DragonState.global_Gem);
             meat = Value(DragonState.global_Livestock);
-            Press(s, WorldScene.ShopKey);
+            Press(s, WorldHud.ShopKey);
             s.WaitFor(() => ShopManager.Instance.isInited, "the store to start");
             s.RunSeconds(0.5f);
             s.Check(s.HasVisibleButton(BuyButton("Gem", 1)), "the shop shows no second gem pack");
@@ -94,7 +94,7 @@ public static class ShopScenario
         double finish = 0;
         s.Step("a relic upgrade starts from the relic window and spends its shards", () =>
         {
-            Press(s, WorldScene.RelicsKey);
+            Press(s, WorldHud.RelicsKey);
             s.RunSeconds(0.5f);
             relic = RelicManager.Instance.relicDict.Values
                 .Where(r => Value(r.Id) >= r.LevelRequires[0]).OrderByDescending(r => r.UpgeadeTime[0]).First().Id;
@@ -126,7 +126,7 @@ public static class ShopScenario
             Press(s, IndexScene.StartKey);
             s.WaitForScene(WorldScene.Name);
             s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
-            Press(s, WorldScene.RelicsKey);
+            Press(s, WorldHud.RelicsKey);
             s.RunSeconds(0.5f);
             var done = RelicUIItem.FinishButtonName + "_" + relic;
             s.ScrollTo(done, -1f);

@@ -33,7 +33,17 @@ internal static class Views
         new("settings.audio", Settings(2), 40),
         new("settings.language", Settings(3), 40),
         new("richtext", Scene(RichTextScene.Name), 30),
+        new("quipgui", QuipGUI(_ => { }), 40),
+        new("quipgui.one", QuipGUI(demo => demo.OpenOneButton()), 60),
+        new("quipgui.two", QuipGUI(demo => demo.OpenTwoButton()), 60),
+        new("quipgui.three", QuipGUI(demo => demo.OpenThreeButton()), 60),
+        new("quipgui.input", QuipGUI(demo => demo.OpenInput()), 60),
+        new("quipgui.loading", QuipGUI(demo => demo.OpenLoading()), 60),
+        new("units.lineup", Scene(UnitsScene.Name), 90),
+        new("units.stealth", Scene(UnitsScene.StealthView), 30),
+        new("units.effects", Scene(UnitsScene.EffectsView), 75),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
+        .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
         new("world.close", World(new Vector3(-20f, 0f, -2f), WorldScene.NearZoom), 90),
         new("terrain.world", World(new Vector3(0f, 0f, -10f), -230f, landOnly: true), 90),
@@ -45,6 +55,8 @@ internal static class Views
         new("sleep", Scene(DragonSleepScene.Name), 40),
         new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
         new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
+        new("achievements", ctx => MetaViews.Open(ctx, "achievements"), 90),
+        new("world.reddots", ctx => MetaViews.Open(ctx, "world.reddots"), 90),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
@@ -128,6 +140,22 @@ internal static class Views
     {
         ctx.Scenes.LoadScene(IndexScene.Name);
         SettingsWindow.Open(tab);
+    };
+
+    /// <summary>
+    /// The popup demonstration over the title menu, as the settings window opens it, with what
+    /// <paramref name="open"/> queues on it. Popups outlive scenes, so the view starts with none.
+    /// </summary>
+    private static Action<EngineContext> QuipGUI(Action<QuipGUIDemo> open) => ctx =>
+    {
+        if (QuipPopupManager.instance is { } popups)
+        {
+            popups.items.Clear();
+            if (popups.curItem != null) EngineObject.DestroyNow(popups.curItem.GameObject);
+        }
+        ctx.Scenes.LoadScene(IndexScene.Name);
+        ctx.Scenes.LoadScene(QuipGUIScene.Name, SceneLoadMode.Additive).Completed +=
+            _ => open(ctx.World.FindObjectOfType<QuipGUIDemo>()!);
     };
 
     /// <summary>A picture from the resources over the whole window, in a scene of its own.</summary>

@@ -133,10 +133,15 @@ def collect_characters():
                     chars.update(f.read())
             elif name.endswith(".json") and path.startswith(content + os.sep):
                 with open(path, encoding="utf-8-sig") as f:
+                    text = f.read()
                     try:
-                        chars.update(json_chars(f.read()))
-                    except json.JSONDecodeError as e:
-                        sys.exit(f"{path}: not valid JSON: {e}")
+                        chars.update(json_chars(text))
+                    except json.JSONDecodeError:
+                        # Data files may carry whole-line // comments, as the game's reader allows.
+                        try:
+                            chars.update(json_chars(re.sub(r"^\s*//.*$", "", text, flags=re.M)))
+                        except json.JSONDecodeError as e:
+                            sys.exit(f"{path}: not valid JSON: {e}")
     return sorted(c for c in chars if c.isprintable() or c in " \u3000")
 
 

@@ -31,12 +31,19 @@ public sealed class TemplatePool
     /// <summary>Copies this pool has made.</summary>
     public int CreatedCount => m_pool.CreatedCount;
 
-    /// <summary>A copy at <paramref name="position"/> and <paramref name="rotation"/> (world), active, at the template's scale.</summary>
-    public GameObject Take(Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// A copy at <paramref name="position"/> and <paramref name="rotation"/> (world), active, at the template's scale,
+    /// under <paramref name="parent"/> (the pool's parent when none): it is placed before its enabled hooks run,
+    /// so an effect's first burst leaves from the right spot.
+    /// </summary>
+    public GameObject Take(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         GameObject copy;
         do copy = m_pool.Take();
         while (copy.IsDestroyed);
+        // A copy last attached to something else comes home first, so it never rides on what it left.
+        var home = parent ?? m_parent;
+        if (copy.Transform.Parent != home) copy.Transform.SetParent(home, worldPositionStays: false);
         copy.Transform.SetPositionAndRotation(position, rotation);
         copy.Transform.LocalScale = m_template.Transform.LocalScale;
         copy.SetActive(true);

@@ -37,6 +37,13 @@ public class MeshRenderer : Component
         }
     }
 
+    /// <summary>Puts a shared material in <paramref name="slot"/>; a later edit copies it first.</summary>
+    public void SetSharedMaterial(int slot, Material material)
+    {
+        Materials[slot] = material;
+        MarkShared(slot);
+    }
+
     /// <summary>This renderer's own copy of the material in <paramref name="slot"/>, made on first call.</summary>
     public Material GetMaterialForEdit(int slot = 0)
     {

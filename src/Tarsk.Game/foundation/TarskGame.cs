@@ -16,6 +16,8 @@ public static class TarskGame
         ServiceTemplates.Register(ctx.Resources);
         DataServiceTemplates.Register(ctx.Resources);
         AudioLibrary.Register(ctx.Resources);
+        EffectTemplates.Register(ctx.Resources);
+        UnitTemplates.Register(ctx.Resources);
         GameScenes.Register(ctx);
     }
 }

@@ -11,11 +11,14 @@ public static class GameScenes
     public static void Register(EngineContext ctx)
     {
         LoadingPictures.Register(ctx.Resources);
+        DefaultPortrait.Register(ctx.Resources);
         ctx.Scenes.Register(IndexScene.Name, IndexScene.Build);
         ctx.Scenes.Register(LoadingScene.SceneName, LoadingScreen.Build);
         ctx.Scenes.Register(DragonCustomizeScene.Name, DragonCustomizeScene.Build);
         ctx.Scenes.Register(DragonSleepScene.Name, DragonSleepScene.Build);
         ctx.Scenes.Register(WorldScene.Name, WorldScene.Build);
+        ctx.Scenes.Register(GamePlaceholderScene.Name, GamePlaceholderScene.Build);
         ctx.Scenes.Register(RichTextScene.Name, RichTextScene.Build);
+        QuipGUIScene.Register(ctx);
     }
 }

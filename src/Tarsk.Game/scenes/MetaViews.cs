@@ -4,9 +4,9 @@ using Tarsk.Engine;
 namespace Tarsk.Scenes;
 
 /// <summary>
-/// The shop's, relics' and adverts' windows on the map, each opened through the game's own calls, for the
-/// screens tool: "shop", "relics", "advert" (a rewarded advert playing) and "purchase" (the store's
-/// confirmation of a gem pack).
+/// The shop's, relics', achievements' and adverts' windows on the map, each opened through the game's own calls, for the
+/// screens tool: "shop", "relics", "achievements", "world.reddots" (the map's buttons with their red dots), "advert"
+/// (a rewarded advert playing) and "purchase" (the store's confirmation of a gem pack).
 /// </summary>
 public static class MetaViews
 {
@@ -14,6 +14,8 @@ public static class MetaViews
     {
         ["shop"] = Shop,
         ["relics"] = Relics,
+        ["achievements"] = Achievements,
+        ["world.reddots"] = RedDots,
         ["advert"] = Advert,
         ["purchase"] = Purchase,
     };
@@ -25,6 +27,7 @@ public static class MetaViews
         var windows = GlobalUI.Instance.widgetDic;
         windows[ShopManager.ShopWidgetName].GameObject.SetActive(false);
         windows[RelicWindow.WidgetName].GameObject.SetActive(false);
+        windows[AchievementUIManager.WidgetName].GameObject.SetActive(false);
         ctx.Scenes.LoadScene(WorldScene.Name);
         GameTimer.Instance.StartRoutine(AfterLoad(ctx, view));
     }
@@ -45,6 +48,27 @@ public static class MetaViews
     private static IEnumerator Relics()
     {
         GlobalUI.Instance.ShowWidget<RelicWindow>(RelicWindow.WidgetName);
+        yield break;
+    }
+
+    /// <summary>The list with one achievement ready to claim, one under way and one done or not done.</summary>
+    private static IEnumerator Achievements()
+    {
+        var achievements = ArchievementManager.Instance;
+        // Raised to, not added, so showing the view again shows the same list.
+        achievements.ReportProgressTo("Kill", 10);
+        achievements.ReportProgressTo("Destruction", 4);
+        achievements.ReportProgressTo("Level", 3);
+        GlobalUI.Instance.ShowWidget<AchievementUIManager>(AchievementUIManager.WidgetName);
+        yield break;
+    }
+
+    /// <summary>The map's buttons with their red dots: an achievement to claim and the shards for a relic's next level.</summary>
+    private static IEnumerator RedDots()
+    {
+        ArchievementManager.Instance.ReportProgressTo("Kill", 10);
+        var relic = RelicManager.Instance.relicDict.Values.First();
+        new StateBonus(relic.Id, relic.LevelRequires[0]).AddToState();
         yield break;
     }
 

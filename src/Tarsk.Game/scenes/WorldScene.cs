@@ -13,13 +13,11 @@ namespace Tarsk.Scenes;
 /// <summary>
 /// The world map: the island grown from the map's seed with every settlement on it in its faction's colours
 /// and the dragon's lair, clouds drifting over, and the camera the player pans and zooms, which reopens where
-/// it was left; the relic and shop buttons and the local time. Escape returns to the title menu.
+/// it was left; the heads-up display and the map's windows, and the local time. Escape returns to the title menu.
 /// </summary>
 public static class WorldScene
 {
     public const string Name = "World";
-    public const string RelicsKey = "WORLD_Relics";
-    public const string ShopKey = "WORLD_Shop";
     public const string Music = "World";
     /// <summary>The camera's zoom range (distance behind its focus) and where a first visit starts.</summary>
     public const float FarZoom = -150f, NearZoom = -40f, StartZoom = -95f;
@@ -108,21 +106,17 @@ public static class WorldScene
     {
         var canvas = UIFactory.ScreenCanvas("World UI");
         var hint = MenuKit.Text(canvas, "WORLD_BackHint", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text);
-        hint.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(900f, 50f));
+        hint.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -246f), new Vector2(900f, 50f));
         var plate = UIFactory.Image(canvas, "Hint plate", UIStyle.Panel, UIStyle.PanelRadius);
         plate.RaycastTarget = false;
-        plate.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(940f, 62f));
+        plate.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(940f, 62f));
         plate.Transform.SetAsFirstSibling();
-
-        var buttonSize = new Vector2(300f, 84f);
-        MenuKit.Button(canvas, RelicsKey, Vector2.Zero, new Vector2(190f, 70f), buttonSize).Clicked +=
-            () => GlobalUI.Instance.ShowWidget<RelicWindow>(RelicWindow.WidgetName);
-        MenuKit.Button(canvas, ShopKey, Vector2.Zero, new Vector2(510f, 70f), buttonSize, accent: true).GameObject.AddComponent<ShopButton>();
 
         var clock = UIFactory.Label(canvas, "", UIStyle.SmallSize, TextAlign.MiddleRight, UIStyle.Text);
         clock.GetRect().Place(new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(420f, 40f));
         clock.GameObject.AddComponent<DateTimer>().label = clock;
         clock.RaycastTarget = false;
         hint.RaycastTarget = false;
+        WorldHud.Build(canvas);
     }
 }

@@ -9,6 +9,20 @@ public sealed class SettingsWindow : GlobalUIWidgetBase
 
     public Toggle firstToggle = null!;
     public ToggleGroup tg = null!;
+    /// <summary>Closes the window and opens the popup demonstration over the current scene.</summary>
+    public Button quipGuiButton = null!;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        quipGuiButton.Clicked += OpenQuipGUI;
+    }
+
+    private void OpenQuipGUI()
+    {
+        displayer!.Close();
+        Scenes.QuipGUIScene.Open();
+    }
 
     /// <summary>Opens on the first tab unless a tab was chosen before the window first showed.</summary>
     protected override void OnStart()

@@ -98,4 +98,19 @@ public static class WindowKit
     public static void BackKey(Button button) => button.GameObject.AddComponent<EscRelateButton>();
 
     public static Label Caption(Button button) => (Label)button.Caption!;
+
+    /// <summary>A red dot on <paramref name="button"/>'s top-right corner, shown while notice <paramref name="tag"/> is set.</summary>
+    public static RedDot RedDot(Button button, string tag)
+    {
+        var dot = UIFactory.Image(button, "RedDot", UIStyle.Danger, RedDotSize * 0.5f);
+        dot.OutlineColor = UIStyle.Text;
+        dot.OutlineThickness = 2f;
+        dot.RaycastTarget = false;
+        dot.GetRect().Place(Vector2.One, new Vector2(6f, 6f), new Vector2(RedDotSize, RedDotSize));
+        var marker = dot.GameObject.AddComponent<RedDot>();
+        marker.dotTag = tag;
+        return marker;
+    }
+
+    public const float RedDotSize = 30f;
 }

@@ -29,7 +29,28 @@ public class BadContentTests
     [InlineData("Shop/ShopOffers.json", "\"tarsk.gems.420\", \"iosItemId\"", "\"tarsk.gems.80\", \"iosItemId\"", "Shop/ShopOffers", "iapDatas[1].androidItemId")]
     [InlineData("Shop/StoreCatalogue.json", "{\"Id\": \"tarsk.gems.80\", \"PriceText\": \"$0.99\"},", "", "Shop/StoreCatalogue", "products")]
     [InlineData("Shop/StoreCatalogue.json", "\"PriceText\": \"$0.99\"", "\"PriceText\": \"\"", "Shop/StoreCatalogue", "products[0].PriceText")]
-    public void ABrokenFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member)
+    public void ABrokenFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
+        AssertBroken(file, find, replace, table, member, DataServiceTemplates.Register);
+
+    [Theory]
+    [InlineData("UnitData.json", null, null, "UnitData", "$")]
+    [InlineData("UnitData.json", "\"body\": \"Knight\"", "\"body\": \"Catapult\"", "UnitData", "units[4].body")]
+    [InlineData("UnitData.json", "\"mMoveSpeed\": 3.2", "\"mMoveSpeed\": 0", "UnitData", "units[0].mMoveSpeed")]
+    [InlineData("UnitData.json", "\"mWeaponType\": \"Bow\"", "\"mWeaponType\": \"Sling\"", "UnitData", "units[3].mWeaponType")]
+    [InlineData("UnitData.json", "\"mHpMax\": 30", "\"mHpMax\": \"lots\"", "UnitData", "$.units[0].mHpMax")]
+    [InlineData("UnitData.json", "\"key\": \"Spearman_1\"", "\"key\": \"Villager_1\"", "UnitData", "units[1].key")]
+    [InlineData("WeaponSets.json", "\"moveSpeedMutiply\": 0.95", "\"moveSpeedMutiply\": -1", "WeaponSets", "[2].moveSpeedMutiply")]
+    public void ABrokenUnitFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
+        AssertBroken(file, find, replace, table, member, UnitTemplates.Register);
+
+    [Theory]
+    [InlineData("EffectLib.json", null, null, "EffectLib", "$")]
+    [InlineData("EffectLib.json", "\"name\": \"Human_HitByFire\"", "\"name\": \"Human_Hit\"", "EffectLib", "effects[1].name")]
+    [InlineData("EffectLib.json", "\"lifetime\": [\n      0.25,", "\"lifetime\": [\n      0,", "EffectLib", "effects[0].emitters[0].lifetime")]
+    public void ABrokenEffectLibraryStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
+        AssertBroken(file, find, replace, table, member, EffectTemplates.Register);
+
+    private static void AssertBroken(string file, string? find, string? replace, string table, string member, Action<ResourceRegistry> register)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-content-" + Guid.NewGuid().ToString("N"));
         try
@@ -46,7 +67,7 @@ public class BadContentTests
             using var host = new HeadlessHost();
             host.Context.Resources.AddFolder(folder);
 
-            var fault = Assert.Throws<DataFileException>(() => DataServiceTemplates.Register(host.Context.Resources));
+            var fault = Assert.Throws<DataFileException>(() => register(host.Context.Resources));
             Assert.Equal(table, fault.File);
             Assert.StartsWith(member, fault.Member);
             Assert.DoesNotContain('\n', fault.Message);

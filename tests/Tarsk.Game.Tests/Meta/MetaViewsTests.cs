@@ -10,6 +10,8 @@ public class MetaViewsTests
     [Theory]
     [InlineData("shop")]
     [InlineData("relics")]
+    [InlineData("achievements")]
+    [InlineData("world.reddots")]
     [InlineData("advert")]
     [InlineData("purchase")]
     public void EachViewOpensItsWindowOverTheMap(string view)
@@ -24,6 +26,10 @@ public class MetaViewsTests
         {
             "shop" => () => GlobalUI.Instance.widgetDic[ShopManager.ShopWidgetName].GameObject.ActiveSelf,
             "relics" => () => GlobalUI.Instance.widgetDic[RelicWindow.WidgetName].GameObject.ActiveSelf,
+            "achievements" => () => GlobalUI.Instance.widgetDic[AchievementUIManager.WidgetName].GameObject.ActiveSelf,
+            // The view readies an achievement and a relic; a new dragon's free points light theirs too.
+            "world.reddots" => () => game.Host.Context.World.FindObjectsOfType<RedDot>()
+                .Where(d => d.dot!.Enabled).Select(d => d.dotTag).Order().SequenceEqual(["Achv", "Point", "Relic"]),
             "advert" => () => ((HeadlessAdvertPresenter)platform.AdvertPresenter).Shown == 1,
             _ => () => ((HeadlessPurchaseConfirmation)platform.PurchaseConfirmation).Asked == 1,
         };

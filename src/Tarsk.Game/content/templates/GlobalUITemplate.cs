@@ -37,6 +37,7 @@ public static class GlobalUITemplate
         registry.widgets.Add(SettingsWindowTemplate.Build(canvas));
         registry.widgets.Add(ShopUITemplate.Build(canvas));
         registry.widgets.Add(RelicWindowTemplate.Build(canvas));
+        registry.widgets.Add(AchievementWindowTemplate.Build(canvas));
         registry.hoardInc = HoardBar(canvas);
     }
 

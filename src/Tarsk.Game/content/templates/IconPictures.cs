@@ -49,6 +49,7 @@ public static class IconPictures
         yield return ("Strength", 0x5a1a12, [new(Diamond(0.5f, 0.55f, 0.2f, 0.28f), 0xe0563a), new(Tri(0.3f, 0.3f, 0.5f, 0.12f, 0.7f, 0.3f), 0xe0563a)]);
         yield return ("Intellect", 0x10304a, [new(Ring(0.5f, 0.5f, 0.26f, 0.05f), 0x6ac8ff), new(Circle(0.5f, 0.5f, 0.1f), 0x6ac8ff)]);
         yield return ("Divine", 0x3a2a10, [new(Star(0.5f, 0.5f, 0.3f), 0xfff0b0), new(Circle(0.5f, 0.5f, 0.1f), 0xffc84d)]);
+        yield return ("Advert", 0x1f2a3a, [new(Ring(0.5f, 0.5f, 0.3f, 0.03f), 0xf0e6d0), new(Tri(0.41f, 0.34f, 0.41f, 0.66f, 0.68f, 0.5f), 0xf0e6d0)]);
         yield return ("Relic", 0x2a1a3a, [new(Tri(0.5f, 0.18f, 0.22f, 0.72f, 0.78f, 0.72f), 0xb07aff), new(Tri(0.5f, 0.36f, 0.36f, 0.64f, 0.64f, 0.64f), 0xe0c8ff)]);
     }
 

@@ -22,4 +22,12 @@ public static class ListWindowTemplate
         window.closeButtons.Add(close);
         return window;
     }
+
+    /// <summary>The scrolling list filling <paramref name="panel"/> under its title bar; rows go in the returned content.</summary>
+    public static RectTransform List(Image panel)
+    {
+        var list = UIFactory.ScrollView(panel, spacing: 10f);
+        list.GetRect().Stretch(36, WindowKit.TitleBarHeight + 20f, 36, 36);
+        return list.Content!;
+    }
 }

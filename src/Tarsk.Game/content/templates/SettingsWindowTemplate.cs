@@ -33,14 +33,14 @@ public static class SettingsWindowTemplate
 
         var pages = UIFactory.Node("Pages", panel).Stretch(70f, TabsTop + UIStyle.ControlHeight + 36f, 70f, WindowKit.ContentBottom);
         window.tg = panel.GameObject.AddComponent<ToggleGroup>();
-        window.firstToggle = Tab(panel, window.tg, 0, "SETTINGS_Tab_Gameplay", GameplayPage(pages));
+        window.firstToggle = Tab(panel, window.tg, 0, "SETTINGS_Tab_Gameplay", GameplayPage(pages, window));
         Tab(panel, window.tg, 1, "SETTINGS_Tab_Video", VideoPage(pages));
         Tab(panel, window.tg, 2, "SETTINGS_Tab_Audio", AudioPage(pages));
         Tab(panel, window.tg, 3, "SETTINGS_Tab_Language", LanguagePage(pages));
         return window;
     }
 
-    private static GameObject GameplayPage(RectTransform pages)
+    private static GameObject GameplayPage(RectTransform pages, SettingsWindow window)
     {
         var page = Page(pages, "Gameplay");
         var rows = page.AddComponent<GamePlaySettings>();
@@ -48,6 +48,10 @@ public static class SettingsWindowTemplate
         rows.dialogueTextToggles = Row(page, 1, "SETTINGS_DialogueText", OffOn);
         rows.viberationToggles = Row(page, 2, "SETTINGS_Viberation", OffOn);
         rows.factionIdentityToggles = Row(page, 3, "SETTINGS_FactionIdentity", OffOn);
+        var popups = RowNode(page, 4, "SETTINGS_QuipGUI");
+        window.quipGuiButton = WindowKit.Button(popups, "SETTINGS_QuipGUIOpen", "");
+        LocLabel.Bind(WindowKit.Caption(window.quipGuiButton), "SETTINGS_QuipGUIOpen");
+        window.quipGuiButton.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(CaptionWidth, 0f), new Vector2(ChoiceWidth - 16f, 60f));
         return page;
     }
 

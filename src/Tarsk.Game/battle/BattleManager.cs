@@ -1,0 +1,66 @@
+using Tarsk.Battle.Actor;
+using Tarsk.Engine;
+
+namespace Tarsk.Battle;
+
+/// <summary>The running battle: for now the rally budget, the destruction rate and the achievements that kills feed.</summary>
+public class BattleManager : Component
+{
+    private static readonly ContextStatic<BattleManager?> s_instance = new();
+
+    public static BattleManager? instance
+    {
+        get => IsAlive(s_instance.Value) ? s_instance.Value : null;
+        private set => s_instance.Value = value;
+    }
+
+    public float dragonFodderCost;
+    public float dragonFodderCostMax = 5f;
+    public float dragonFodderConverseRate = 0.2f;
+    public float buildingValue;
+    public float maxBuildingValue;
+    public float destructionRate;
+    public float bonusRate;
+
+    public const string KillReport = "Kill";
+    public const string DestructionReport = "Destruction";
+
+    // The stat modifier's loot factor; neutral until the dragon's additions set it per battle.
+    private const float LootRate = 1f;
+
+    protected override void OnCreated()
+    {
+        if (!GameObject.IsTemplate) instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (s_instance.Value == this) instance = null;
+    }
+
+    /// <summary>Counts a neutral building's value toward the destruction rate.</summary>
+    public void RegisterBuilding(BattleActorBasic actor)
+    {
+        if (!IsNeutralBuilding(actor)) return;
+        buildingValue += actor.state.mCostValue;
+        maxBuildingValue += actor.state.mCostValue;
+    }
+
+    /// <summary>Kill rewards, after the victim's death events ran; nothing for the dragon's own side.</summary>
+    public void GetKillBonus(BattleActorBasic actor)
+    {
+        if (actor.actorTarget == null || actor.actorTarget.actorTeam == 1) return;
+        dragonFodderCost = Math.Min(dragonFodderCost + dragonFodderConverseRate * actor.state.mCostValue, dragonFodderCostMax);
+        if (IsNeutralBuilding(actor))
+        {
+            buildingValue -= actor.state.mCostValue;
+            destructionRate = (maxBuildingValue - buildingValue) / Math.Max(maxBuildingValue, 1f);
+            bonusRate = (1f + destructionRate * 3f) * LootRate;
+        }
+        if (!actor.isBuilding) ArchievementManager.Instance.ReportProgressBy(KillReport, 1);
+        else if (!actor.isTree) ArchievementManager.Instance.ReportProgressBy(DestructionReport, 1);
+    }
+
+    private static bool IsNeutralBuilding(BattleActorBasic actor) =>
+        actor.controlBy == BattleActorBasic.ControlBy.building && actor.actorTarget is { actorTeam: -1 };
+}

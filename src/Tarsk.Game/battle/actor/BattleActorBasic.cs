@@ -1,0 +1,366 @@
+using System.Numerics;
+using ConfigModel;
+using Tarsk.Avatar;
+using Tarsk.Battle.Skills;
+using Tarsk.Battle.SkillSystem;
+using Tarsk.Engine;
+using Tarsk.Engine.Animation;
+using Tarsk.Engine.Physics;
+using Tarsk.Engine.Rendering;
+
+namespace Tarsk.Battle.Actor;
+
+/// <summary>
+/// Everything that fights or can be destroyed in a battle: the hub joining its numbers, target, avatar and
+/// other parts. It decides whether the actor may act, takes hits, reacts, dies and tells who killed whom.
+/// </summary>
+public class BattleActorBasic : Component
+{
+    public enum ControlBy { player = 0, other = 1, building = 2, ai = 3, tree = 4 }
+
+    public const int MaxLevel = 15;
+    public const string StunKey = "Stun";
+    public const string CoolDownPrefix = "CD_";
+    /// <summary>A unit lies dead this long before it is removed.</summary>
+    public const float CorpseTime = 10f;
+
+    private static readonly ContextStatic<BattleActorBasic?> s_dragon = new();
+
+    /// <summary>The dragon of the running battle.</summary>
+    public static BattleActorBasic? dragon
+    {
+        get => IsAlive(s_dragon.Value) ? s_dragon.Value : null;
+        private set => s_dragon.Value = value;
+    }
+
+    public BattleActorProps state = new();
+    public bool isPlayerCaracter = true;
+    public ControlBy controlBy = ControlBy.other;
+    public bool isDragon;
+    public bool isBuildingGuard;
+    public bool isFlyingUnit;
+    public bool isTree;
+    public BattleActorBasic? buildingGuarding;
+    public bool lockY = true;
+    public Transform? avatar;
+    public Transform? forwarder;
+    public Transform? effectPos;
+    public GameObject? skillIndicator;
+    public bool moveByController;
+    public CharacterMover? controller;
+    public Animator? anim;
+    [NotCopied] public float mLockMoveBySkill;
+    [NotCopied] public float mLockRotBySkill;
+    [NotCopied] public float mLockSkillBySkill;
+    [NotCopied] public float mLockNormalAttackBySkill;
+    [NotCopied] public float mInvincible;
+    [NotCopied] public bool isStun;
+    public Dictionary<int, int> skillUseCount = new();
+    [NotCopied] public BattleActorAvatar? actorAvatar;
+    [NotCopied] public BattleActorTarget? actorTarget;
+    [NotCopied] public Vector3 passiveMoveDir;
+    public float passiveMoveRestance = 1f;
+    [NotCopied] public bool isHide;
+    public bool forDisplay;
+    public List<IBattleActorKillDeathEvent> killEvents = new();
+    public List<IBattleActorKillDeathEvent> deathEvents = new();
+    public List<GameObject> destroyOnDeath = new();
+    public event Action<string>? lesserVisualEffectLib;
+
+    private readonly List<MeshRenderer> m_renderers = new();
+
+    public bool isBuilding => controlBy == ControlBy.building;
+    private bool isStatic => controlBy is ControlBy.building or ControlBy.tree;
+
+    protected override void OnCreated()
+    {
+        if (GameObject.IsTemplate) return;
+        state.Init(this);
+        forwarder ??= Transform;
+        avatar ??= Transform;
+        actorAvatar ??= GetComponentInChildren<BattleActorAvatar>(includeInactive: true);
+        if (isDragon) dragon = this;
+    }
+
+    protected override void OnStart()
+    {
+        if (forDisplay)
+        {
+            Enabled = false;
+            actorAvatar?.CrossFade("Show", 0f);
+            return;
+        }
+        if (isBuildingGuard)
+        {
+            lockY = false;
+            if (controller != null) controller.Enabled = false;
+            buildingGuarding ??= Transform.Parent?.GameObject.GetComponentInParent<BattleActorBasic>();
+            if (buildingGuarding != null)
+            {
+                buildingGuarding.state.onStateChange += OnGuardingStateChange;
+                buildingGuarding.state.onDamage += OnGuardingDamage;
+            }
+        }
+        if (isFlyingUnit) lockY = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (buildingGuarding != null)
+        {
+            buildingGuarding.state.onStateChange -= OnGuardingStateChange;
+            buildingGuarding.state.onDamage -= OnGuardingDamage;
+        }
+        if (s_dragon.Value == this) dragon = null;
+    }
+
+    protected override void OnFrame()
+    {
+        state.Tick(Time.DeltaTime);
+        if (!isStatic) Stun((int)state.buffPool.Modify(0f, StunKey) != 0);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (isStatic) return;
+        var dt = Time.DeltaTime;
+        if (mLockMoveBySkill > 0f) mLockMoveBySkill -= dt;
+        if (mLockRotBySkill > 0f) mLockRotBySkill -= dt;
+        if (mLockSkillBySkill > 0f) mLockSkillBySkill -= dt;
+        if (mLockNormalAttackBySkill > 0f) mLockNormalAttackBySkill -= dt;
+        if (mInvincible > 0f) mInvincible -= dt;
+        if (isDragon) state.Recovery();
+    }
+
+    /// <summary>Acts only on a change; a dead actor is never stunned.</summary>
+    public void Stun(bool on)
+    {
+        if (on == isStun || (on && state.isDead)) return;
+        isStun = on;
+        actorAvatar?.SetStun(on);
+    }
+
+    public bool CanMove() => !isStun && mLockMoveBySkill <= 0f;
+
+    public bool CanUseSkill() => !isStun && mLockSkillBySkill <= 0f;
+
+    /// <summary>Whether <paramref name="data"/> may be cast now; an actor driven from outside always may.</summary>
+    public bool CheckSkill(SkillBaseData? data)
+    {
+        if (data == null) return false;
+        if (controlBy == ControlBy.other) return true;
+        if (skillUseCount.TryGetValue(data.Index, out var uses) && uses <= 0) return false;
+        var coolDown = GetSkillCoolDown(data);
+        if (coolDown > 0f || mLockSkillBySkill > 0f || state.isDead || state.mMp <= data.Cost || isStun) return false;
+        return coolDown <= 0f;
+    }
+
+    public bool CheckNormalAttack(SkillBaseData? skill) => mLockNormalAttackBySkill <= 0f && !state.isDead && !isStun;
+
+    public float GetSkillCoolDown(SkillBaseData? data) => data == null ? 0f : state.GetCoolDown(CoolDownPrefix + data.Id);
+
+    /// <summary>Spends a cast: one use less when counted, the cool-down starts, the energy is paid.</summary>
+    public void SetSkillCoolDown(SkillBaseData data)
+    {
+        if (skillUseCount.TryGetValue(data.Index, out var uses)) skillUseCount[data.Index] = uses - 1;
+        SetSkillCoolDown(data.Id, data.CoolDown);
+        SkillMpCost(data.Cost);
+    }
+
+    public void SetSkillCoolDown(string id, float time) => state.SetCoolDown(CoolDownPrefix + id, time);
+
+    public void SkillMpCost(int cost) => state.SkillMpCost(cost);
+
+    public void SetLockBySkill(float time, bool move, bool rotate, bool normalAttack, bool skill)
+    {
+        if (move) mLockMoveBySkill = time;
+        if (rotate) mLockRotBySkill = time;
+        if (normalAttack) mLockNormalAttackBySkill = time;
+        if (skill) mLockSkillBySkill = time;
+    }
+
+    public void ReleaseAllLockBySkill() => SetLockBySkill(0f, true, true, true, true);
+
+    public void SetInvincible(float time) => mInvincible = time;
+
+    public void SetControlBy(ControlBy cb)
+    {
+        controlBy = cb;
+        if (cb == ControlBy.player) skillIndicator?.SetActive(true);
+    }
+
+    /// <summary>One level more, up to the highest; the properties keep their level, the skill point is granted.</summary>
+    public void LevelUp()
+    {
+        state.OnLevelChange(Math.Min(state.level + 1, MaxLevel));
+        state.OnSkillPointGet(1);
+    }
+
+    public void Heal(float hp) => state.ChangeHp(hp);
+
+    public void Rebirth()
+    {
+        state.Rebirth();
+        actorAvatar?.RemoveStunAndDead();
+        actorTarget?.Register();
+    }
+
+    public void Teleport(Vector3 pos) => Transform.Position = pos;
+
+    /// <summary>The anchor named <paramref name="name"/> on the avatar, else the actor's own node.</summary>
+    public Transform GetAnchor(string name) => actorAvatar?.avatar?.GetAnchor(name) ?? Transform;
+
+    /// <summary>Takes a hit; ignored while invincible or once dead, so a second hit in the same frame does nothing.</summary>
+    public void OnDamage(EventDamageData data)
+    {
+        if (mInvincible > 0f || state.isDead) return;
+        if (isTree && data.damageType == EventDamageType.fire) data.damage = 0;
+        state.OnDamage(data);
+        if (controlBy == ControlBy.ai && !isBuildingGuard && data.pushDir != Vector3.Zero && data.pushForce != 0f)
+        {
+            var d = new Vector3(data.pushDir.X, 0f, data.pushDir.Z);
+            if (d != Vector3.Zero) passiveMoveDir += Vector3.Normalize(d) * data.pushForce / passiveMoveRestance;
+        }
+        OnDamageAnim(data);
+        if (state.isDead)
+        {
+            OnDeath(data.dealer);
+            data.dealer?.OnKill(this);
+            BattleManager.instance?.GetKillBonus(this);
+        }
+        if (isDragon) MainCharacterStates.Instance.SetDragonHealthAfterBattle((long)state.hp);
+    }
+
+    public void OnKill(BattleActorBasic victim)
+    {
+        foreach (var e in killEvents) e.DoLogic(this, victim);
+    }
+
+    public void OnDeath(BattleActorBasic? killer)
+    {
+        foreach (var e in deathEvents) e.DoLogic(killer, this);
+    }
+
+    /// <summary>The hit reaction: effects on the body, the hit or death animation, and the corpse's removal.</summary>
+    public void OnDamageAnim(EventDamageData data)
+    {
+        if (isStatic || isTree) return;
+        if (isDragon)
+        {
+            if (data.hitEffect != "")
+                ActorEffects.Play("Dragon_Hit_" + data.hitEffect, data.hitEffectPos, ActorEffects.RandomFacing(), 2f);
+            return;
+        }
+        var fire = data.damageType == EventDamageType.fire;
+        var hitAt = effectPos != null ? effectPos.Position : Transform.Position + Vector3.UnitY;
+        ActorEffects.Play(fire ? "Human_HitByFire" : "Human_Hit", hitAt, ActorEffects.RandomFacing(), 2f);
+        if (!state.isDead)
+        {
+            if (actorAvatar != null && !data.ownerIsLocal) actorAvatar.Hit();
+            return;
+        }
+        if (!fire && data.damageType != EventDamageType.dragonStamp && !isFlyingUnit && Rand.Value > 0.5f) NeckBlood();
+        if (data.pushForce != 0f || isFlyingUnit)
+        {
+            actorAvatar?.SetFly();
+            ActorEffects.Attach("HumanFly", Transform, Vector3.UnitY);
+        }
+        else
+        {
+            if (data.damageType == EventDamageType.dragonStamp)
+            {
+                var pos = Transform.Position;
+                ActorEffects.Play("Human_Explo", pos + new Vector3(0f, 0.25f, 0f), Quaternion.Identity, 5f);
+                if (pos.Y < 0.1f) ActorEffects.Play("Human_Explo_Ground", pos + new Vector3(0f, 0.05f, 0f), Quaternion.Identity, 5f);
+                avatar?.GameObject.SetActive(false);
+            }
+            else if (fire)
+            {
+                Blacken();
+                if (effectPos != null) ActorEffects.Attach("Human_Burn", effectPos, Vector3.Zero);
+            }
+            actorAvatar?.SetDead(true, fire);
+            StartRoutine(Sink(fire ? 3f : 0f));
+        }
+        lockY = false;
+        Enabled = false;
+        if (controller != null) controller.Enabled = false;
+        foreach (var obj in destroyOnDeath) Destroy(obj);
+        Destroy(GameObject, CorpseTime);
+    }
+
+    private System.Collections.IEnumerator Sink(float delay)
+    {
+        if (delay > 0f) yield return Wait.Seconds(delay);
+        ActorEffects.Attach("HumanSink", Transform, Vector3.Zero);
+    }
+
+    /// <summary>A cut throat: blood from the chest toward the neck, the neck shrunk away.</summary>
+    private void NeckBlood()
+    {
+        var bones = actorAvatar?.avatar?.mAnchorDic;
+        if (bones == null || !bones.TryGetValue(AvatarBones.Chest, out var chest) || !bones.TryGetValue(AvatarBones.Neck, out var neck)) return;
+        var blood = ActorEffects.Attach("Human_NeckBlood", chest, Vector3.Zero);
+        if (blood == null) return;
+        blood.Transform.LocalScale *= 1.5f;
+        var toNeck = neck.Position - chest.Position;
+        if (toNeck != Vector3.Zero) blood.Transform.LookAt(neck.Position);
+        neck.LocalScale = Vector3.Zero;
+    }
+
+    private void Blacken()
+    {
+        GameObject.GetComponentsInChildren(m_renderers, includeInactive: true);
+        foreach (var renderer in m_renderers) renderer.SetColor("_Color", Color.Black);
+        m_renderers.Clear();
+    }
+
+    private void OnGuardingStateChange(ActorState s)
+    {
+        if (s == ActorState.dead) JumpFromGuardBuilding();
+    }
+
+    /// <summary>A hit on the building throws its guard off with a chance of twice the share of its hit points.</summary>
+    private void OnGuardingDamage(EventDamageData d)
+    {
+        if (state.isDead || !IsAlive(buildingGuarding)) return;
+        if (Rand.Value < d.damage / buildingGuarding!.state.hpMax * 2f) JumpFromGuardBuilding();
+    }
+
+    public void JumpFromGuardBuilding()
+    {
+        if (state.isDead || buildingGuarding == null) return;
+        state.SetDeath();
+        var building = buildingGuarding.Transform.Position;
+        Transform.SetParent(null);
+        var dir = Transform.Position - building;
+        dir.Y = 0f;
+        OnDamageAnim(new EventDamageData
+        {
+            pushDir = dir == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(dir),
+            pushForce = Rand.Range(2.5f, 5f),
+        });
+    }
+
+    /// <summary>The unit leaves the battle at once, without rewards.</summary>
+    public void CowardRetreat()
+    {
+        OnDeath(null);
+        ActorEffects.Play("Teleport_Coward", Transform.Position, Quaternion.Identity, 3f);
+        Destroy(GameObject);
+    }
+
+    /// <summary>Stealth on or off, only on a change: the player's dragon shows half, anyone else vanishes.</summary>
+    public void Hide(bool hide)
+    {
+        if (hide == isHide) return;
+        isHide = hide;
+        var type = !hide ? BattleActorAvatar.StealthType.none
+            : controlBy == ControlBy.player ? BattleActorAvatar.StealthType.half : BattleActorAvatar.StealthType.total;
+        actorAvatar?.SetStealth(type);
+    }
+
+    public void SetForDisplay() => forDisplay = true;
+
+    public void OnLesserEffect(string key) => lesserVisualEffectLib?.Invoke(key);
+}

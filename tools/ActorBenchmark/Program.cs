@@ -1,0 +1,93 @@
+// Battle actors ticking headless: 300 and 1,000 units of the content's kinds with their bodies, properties and three buffs each
+// (one timed, one multiplying speed, one adding defence), idle or walking. Prints the median and worst frame
+// and the bytes allocated per frame. Targets: under 2 ms for 300 actors, growing about linearly, no bytes per
+// frame. Run: dotnet run -c Release --project tools/ActorBenchmark
+using System.Diagnostics;
+using System.Numerics;
+using ConfigModel;
+using Tarsk;
+using Tarsk.Battle;
+using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
+using Tarsk.Engine;
+using Tarsk.Content.Templates;
+using Tarsk.Tools;
+
+const int MeasuredFrames = 600;
+
+foreach (var count in new[] { 300, 1000 })
+foreach (var walking in new[] { false, true })
+{
+    using var host = new HeadlessHost();
+    TarskGame.Install(host.Context);
+    Battle.Build(count, walking);
+    WarmUp.Run(_ => host.RunFrame());
+
+    var times = new double[MeasuredFrames];
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    for (var i = 0; i < times.Length; i++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        host.RunFrame();
+        times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+    var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
+    Array.Sort(times);
+    var target = count == 300 ? "target < 2 ms" : "target about linear";
+    Console.WriteLine($"{count,5} actors {(walking ? "walking" : "idle   ")}: median {times[times.Length / 2]:F3} ms, " +
+        $"worst {times[^1]:F3} ms ({target}), {bytes:F1} bytes/frame (target 0)");
+}
+
+/// <summary>A battle field of the content's unit kinds in rows, with the buffs a stat modifier and a skill would give them.</summary>
+internal static class Battle
+{
+    private static readonly string[] s_kinds = ["Spearman_1", "Swordsman_1", "Archer_1", "Knight_1", "Mage_1", "Villager_1"];
+
+    public static void Build(int count, bool walking)
+    {
+        var root = new GameObject("Battle");
+        root.AddComponent<BattleManager>();
+        var catalogue = root.AddComponent<SkillDataManager>();
+        Add(catalogue, new BuffData { Index = 1, Id = "Rally", Tag = "SpeedCheck", Base = 0.2f, Type = "MUL", MaxStack = 1 });
+        Add(catalogue, new BuffData { Index = 2, Id = "Shields", Tag = "DefCheck", Base = 3f, Type = "ADD", MaxStack = 1 });
+        Add(catalogue, new BuffData { Index = 3, Id = "Warcry", Tag = "AtkCheck", Base = 0.5f, Type = "MUL", MaxStack = 1, Time = 1e6f });
+
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(count));
+        for (var i = 0; i < count; i++)
+        {
+            var template = Resources.Load<GameObject>(UnitTemplates.Folder + s_kinds[i % s_kinds.Length])!;
+            var unit = EngineObject.Instantiate(template);
+            unit.Transform.Position = new Vector3(i % columns * 2f, 0f, i / columns * 2f);
+            var actor = unit.GetComponent<BattleActorBasic>()!;
+            actor.state.AddBuff("Rally");
+            actor.state.AddBuff("Shields");
+            actor.state.AddBuff("Warcry");
+            if (walking) unit.AddComponent<Walker>();
+        }
+    }
+
+    private static void Add(SkillDataManager catalogue, BuffData data)
+    {
+        catalogue.mBuffDic[data.Id] = data;
+        catalogue.mBuffIndexDic[data.Index] = data;
+    }
+}
+
+/// <summary>Walks the unit round a small circle at its final speed, as a defender heading for the dragon would.</summary>
+internal sealed class Walker : Component
+{
+    private BattleActorBasic m_actor = null!;
+    private float m_angle;
+
+    protected override void OnCreated() => m_actor = GetComponent<BattleActorBasic>()!;
+
+    protected override void OnFrame()
+    {
+        if (!m_actor.CanMove()) return;
+        m_actor.actorAvatar?.SetMoving(true);
+        var step = m_actor.state.moveSpeed * Time.DeltaTime;
+        m_angle += step * 0.5f;
+        Transform.Position += new Vector3(MathF.Cos(m_angle), 0f, MathF.Sin(m_angle)) * step;
+        m_actor.forwarder!.LookAt(Transform.Position + new Vector3(-MathF.Sin(m_angle), 0f, MathF.Cos(m_angle)));
+    }
+}
