@@ -8,14 +8,15 @@ namespace Tarsk.Avatar;
 /// </summary>
 public sealed class SaveToPng : Component
 {
-    public const Key DeveloperKey = Key.F7;
+    /// <summary>Shift+F10; F10 alone is the cave's screenshot (<see cref="ScreenshotHelper"/>).</summary>
+    public const Key DeveloperKey = Key.F10;
     public const string Folder = "temp";
     public List<Picture> inputTexs = new();
     public bool convert;
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(DeveloperKey)) convert = true;
+        if (Input.GetKeyDown(DeveloperKey) && Input.GetKey(Key.LeftShift)) convert = true;
         if (!convert) return;
         convert = false;
         var folder = Path.Combine(EngineContext.Current.DataFolder, Folder);

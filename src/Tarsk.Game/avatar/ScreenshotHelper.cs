@@ -11,12 +11,13 @@ namespace Tarsk.Avatar;
 /// </summary>
 public sealed class ScreenshotHelper : Component
 {
-    public const Key DeveloperKey = Key.F8;
+    /// <summary>F10 alone; with Shift it writes the textures (<see cref="SaveToPng"/>). F1–F8 open the showcases.</summary>
+    public const Key DeveloperKey = Key.F10;
     public int rate = 2;
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(DeveloperKey)) Screenshot(rate);
+        if (Input.GetKeyDown(DeveloperKey) && !Input.GetKey(Key.LeftShift)) Screenshot(rate);
     }
 
     public void Screenshot(int rate) => StartRoutine(Capture(Math.Max(1, rate)));
