@@ -110,14 +110,15 @@ public static class WorldScene
     {
         var canvas = UIFactory.ScreenCanvas("World UI");
         var hint = MenuKit.Text(canvas, "WORLD_BackHint", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text);
-        hint.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -246f), new Vector2(900f, 50f));
+        // Above the button row, clear of the dragon's panel and the purse at the top.
+        hint.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(900f, 50f));
         var plate = UIFactory.Image(canvas, "Hint plate", UIStyle.Panel, UIStyle.PanelRadius);
         plate.RaycastTarget = false;
-        plate.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(940f, 62f));
+        plate.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(940f, 62f));
         plate.Transform.SetAsFirstSibling();
 
-        var clock = UIFactory.Label(canvas, "", UIStyle.SmallSize, TextAlign.MiddleRight, UIStyle.Text);
-        clock.GetRect().Place(new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(420f, 40f));
+        var clock = UIFactory.Label(canvas, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Text);
+        clock.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(360f, 40f));
         clock.GameObject.AddComponent<DateTimer>().label = clock;
         clock.RaycastTarget = false;
         hint.RaycastTarget = false;
