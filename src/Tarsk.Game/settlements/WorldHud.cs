@@ -70,10 +70,10 @@ public sealed class WorldHud : Component
         hud.tributeWindow = TributeWindowTemplate.Create(canvas);
 
         var bar = UIFactory.Node("Buttons", hud);
-        bar.Place(new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(1820f, 96f));
+        bar.Place(new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(1860f, 96f));
         bar.Pivot = Vector2.Zero;
         var row = bar.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 20f;
+        row.Spacing = 12f; // eight buttons fit the width with the same margin both sides
         row.ControlChildMain = false;
         row.ControlChildCross = false;
         var values = HudButton(bar, ValuesKey);

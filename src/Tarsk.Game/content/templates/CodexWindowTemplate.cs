@@ -159,7 +159,7 @@ public static class CodexWindowTemplate
         }
         Image Bar(string key)
         {
-            LocLabel.Bind(Line(UIStyle.SmallSize, UIStyle.TextDim, 30f), key);
+            LocLabel.Bind(Line(UIStyle.SmallSize, UIStyle.TextDim, 34f), key);
             var track = UIFactory.Image(panel, "Bar", UIStyle.Track, 8f);
             track.RaycastTarget = false;
             track.GetRect().Place(new Vector2(0f, 1f), new Vector2(left, y), new Vector2(width, 24f));
@@ -173,12 +173,12 @@ public static class CodexWindowTemplate
         }
 
         window.factionNameText = Line(UIStyle.HeadingSize, UIStyle.Gold, 50f);
-        window.killOrSummonTitle = Line(UIStyle.SmallSize, UIStyle.TextDim, 30f);
+        window.killOrSummonTitle = Line(UIStyle.SmallSize, UIStyle.TextDim, 34f);
         window.killOrSummonText = Line(UIStyle.HeadingSize, UIStyle.Text, 50f);
         window.endBar = Bar("CODEXWINDOW_Hp");
         window.rangeBar = Bar("CODEXWINDOW_Range");
         window.meleeBar = Bar("CODEXWINDOW_Melee");
-        LocLabel.Bind(Line(UIStyle.SmallSize, UIStyle.TextDim, 30f), "CODEXWINDOW_Skills");
+        LocLabel.Bind(Line(UIStyle.SmallSize, UIStyle.TextDim, 34f), "CODEXWINDOW_Skills");
         window.skillText = Line(UIStyle.BodySize, UIStyle.Text, 40f);
         window.quoteText = Line(UIStyle.BodySize, UIStyle.Text, 200f);
         window.quoteText.Wrap = true;
