@@ -12,6 +12,7 @@ public static class Scenarios
         ShopScenario.Scenario,
         WorldScenario.Scenario,
         WindowsScenario.Scenario,
+        CustomizeScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsk.Avatar;
 using Tarsk.Battle;
 using Tarsk.Content;
 using Tarsk.Desktop;
@@ -46,6 +47,12 @@ internal static class Views
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
         new("world.close", World(new Vector3(-20f, 0f, -2f), WorldScene.NearZoom), 90),
         new("terrain.world", World(new Vector3(0f, 0f, -10f), -230f, landOnly: true), 90),
+        new("customize", Scene(DragonCustomizeScene.Name), 150),
+        new("customize.horned", Customize(1, 1, 2, neck: 0.9f, horns: 1f, wings: 0.75f, tail: 0.6f, girth: 0.25f, head: 0.4f), 150),
+        new("customize.brute", Customize(3, 2, 3, neck: 0.15f, horns: 0.7f, wings: 0.3f, tail: 0.2f, girth: 1f, head: 0.9f), 150),
+        new("customize.serpent", Customize(2, 3, 1, neck: 1f, horns: 0f, wings: 1f, tail: 1f, girth: 0f, head: 0.2f), 150),
+        new("customize.portrait", CustomizePortrait, 150),
+        new("sleep", Scene(DragonSleepScene.Name), 40),
         new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
         new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
         new("achievements", ctx => MetaViews.Open(ctx, "achievements"), 90),
@@ -99,6 +106,35 @@ internal static class Views
             rig.Zoom(zoom - rig.camShakerTF!.LocalPosition.Z);
             if (!landOnly) return;
             foreach (var town in ctx.World.FindObjectsOfType<SettlementView>()) town.GameObject.SetActive(false);
+        };
+
+    /// <summary>The dragon's cave with a look of its own: materials by index, proportions 0..1.</summary>
+    private static Action<EngineContext> Customize(int body, int wing, int eye, float neck, float horns, float wings, float tail, float girth, float head) => ctx =>
+        ctx.Scenes.LoadScene(DragonCustomizeScene.Name).Completed += _ =>
+        {
+            var look = DragonCustomManager.instance!;
+            look.needSave = false;
+            look.SetBaseMaterials(body);
+            look.SetWingMaterials(wing);
+            look.SetEyeMaterials(eye);
+            foreach (var (key, value) in new[] { ("Neck", neck), ("Horns", horns), ("Wings", wings), ("Tail", tail), ("Girth", girth), ("Head", head) })
+                look.SetBlendShapeGroup(key, value);
+            foreach (var slider in ctx.World.FindObjectsOfType<DragonBlendShapeSlider>()) slider.GetVal();
+            foreach (var toggles in ctx.World.FindObjectsOfType<DragonMatTogglesHelper>()) toggles.GetVal();
+        };
+
+    /// <summary>The portrait camera's picture large over the cave, as the map's dragon panel will show it.</summary>
+    private static void CustomizePortrait(EngineContext ctx) =>
+        ctx.Scenes.LoadScene(DragonCustomizeScene.Name).Completed += _ =>
+        {
+            var portrait = ctx.World.FindObjectOfType<DragonAvatarCamera>()!;
+            portrait.shotCam!.Enabled = true;
+            var canvas = UIFactory.ScreenCanvas("Portrait", sortOrder: 10);
+            var frame = UIFactory.Panel(canvas, "PortraitFrame");
+            frame.GetRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 560f));
+            var image = UIFactory.Image(frame, "Portrait", Color.White);
+            image.Target = portrait.shotCam.TargetTexture;
+            image.GetRect().Stretch(24f, 24f, 24f, 24f);
         };
 
     /// <summary>The settings window over the title menu, on tab <paramref name="tab"/>.</summary>

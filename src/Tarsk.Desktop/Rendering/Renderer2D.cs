@@ -29,6 +29,18 @@ public sealed class Renderer2D
     private readonly GpuCache<RenderTarget, GpuTarget> m_targets;
     private readonly Stack<Rect> m_clips = new();
     private int m_transforms;
+    /// <summary>
+    /// Small solid shapes sample a white block of the glyph atlas once text has been drawn, so bars, frames and
+    /// labels share one texture and raylib batches them into a few draws. Larger ones sample raylib's own white
+    /// texture, which the software rasteriser fills faster than the mipmapped atlas, for one more draw each.
+    /// </summary>
+    private const float AtlasSolidArea = 128f * 128f;
+
+    private Picture? m_atlas;
+    private Texture2D m_atlasTexture;
+    private Rectangle m_atlasBlock;
+    private Rect m_atlasUv;
+    private bool m_shapesOnAtlas;
 
     public Renderer2D(GpuCache<Picture, GpuTexture> textures, GpuCache<RenderTarget, GpuTarget> targets)
     {
@@ -39,16 +51,19 @@ public sealed class Renderer2D
     public void Draw(DrawList2D list, RenderStats stats)
     {
         Rlgl.DisableBackfaceCulling();
+        UseAtlas(m_atlas);
         var vertices = list.Vertices;
         foreach (ref readonly var c in list.Commands)
         {
             switch (c.Kind)
             {
                 case DrawCommandKind.FillRect:
+                    UseSolid(c.Rect.Width * c.Rect.Height);
                     if (c.CornerRadius > 0f) Raylib.DrawRectangleRounded(ToRaylib(c.Rect), Roundness(c.Rect, c.CornerRadius), CornerSegments, ToRaylib(c.Color));
                     else Raylib.DrawRectangleRec(ToRaylib(c.Rect), ToRaylib(c.Color));
                     break;
                 case DrawCommandKind.StrokeRect:
+                    UseSolid(2f * (c.Rect.Width + c.Rect.Height) * c.Thickness);
                     if (c.CornerRadius > 0f) Raylib.DrawRectangleRoundedLinesEx(ToRaylib(c.Rect), Roundness(c.Rect, c.CornerRadius), CornerSegments, c.Thickness, ToRaylib(c.Color));
                     else Raylib.DrawRectangleLinesEx(ToRaylib(c.Rect), c.Thickness, ToRaylib(c.Color));
                     break;
@@ -90,7 +105,39 @@ public sealed class Renderer2D
         }
         Rlgl.DrawRenderBatchActive();
         stats.DrawCalls++;
+        Raylib.SetShapesTexture(default, default); // raylib's own white texture for whatever draws next
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Takes <paramref name="atlas"/>'s white block for small solid shapes, or none when it has none (or is gone).</summary>
+    private void UseAtlas(Picture? atlas)
+    {
+        m_shapesOnAtlas = false;
+        Raylib.SetShapesTexture(default, default);
+        if (atlas is not { IsDisposed: false, SolidTexel: { } texel })
+        {
+            m_atlas = null;
+            return;
+        }
+        m_atlas = atlas;
+        m_atlasTexture = m_textures.Get(atlas).Texture;
+        // Half a texel round the block's centre: bilinear sampling stays inside the block at any size.
+        m_atlasBlock = new Rectangle(texel.X + 0.25f, texel.Y + 0.25f, 0.5f, 0.5f);
+        m_atlasUv = new Rect(m_atlasBlock.X / m_atlasTexture.Width, m_atlasBlock.Y / m_atlasTexture.Height,
+            m_atlasBlock.Width / m_atlasTexture.Width, m_atlasBlock.Height / m_atlasTexture.Height);
+    }
+
+    /// <summary>Points raylib's shapes at the white a solid shape of <paramref name="area"/> square pixels samples; returns that texture and its rectangle.</summary>
+    private (uint Texture, Rect Uv) UseSolid(float area)
+    {
+        var onAtlas = m_atlas != null && area <= AtlasSolidArea;
+        if (onAtlas != m_shapesOnAtlas)
+        {
+            if (onAtlas) Raylib.SetShapesTexture(m_atlasTexture, m_atlasBlock);
+            else Raylib.SetShapesTexture(default, default);
+            m_shapesOnAtlas = onAtlas;
+        }
+        return onAtlas ? (m_atlasTexture.Id, m_atlasUv) : (Rlgl.GetTextureIdDefault(), new Rect(0f, 0f, 1f, 1f));
     }
 
     private void ApplyClip()
@@ -114,8 +161,8 @@ public sealed class Renderer2D
             texture = m_targets.Get(c.Target).Texture.Texture.Id;
             uv = uv with { Y = 1f - uv.Y, Height = -uv.Height }; // stored bottom row first
         }
-        else texture = c.Picture is { IsDisposed: false } picture ? m_textures.Get(picture).Texture.Id : Rlgl.GetTextureIdDefault();
-        var color = ToRaylib(c.Color);
+        else if (c.Picture is { IsDisposed: false } picture) texture = m_textures.Get(picture).Texture.Id;
+        else (texture, uv) = UseSolid(c.Rect.Width * c.Rect.Height);
         var rect = c.Rect;
         switch (c.Fill)
         {
@@ -256,7 +303,9 @@ public sealed class Renderer2D
     /// <summary>Glyph quads in their vertex colours, over their shadow and outline copies (one colour each, the vertex's alpha).</summary>
     private void DrawQuads(in DrawCommand command, ReadOnlySpan<Vertex2D> vertices)
     {
-        var texture = m_textures.Get(command.Picture!).Texture.Id;
+        var picture = command.Picture!;
+        if (picture != m_atlas && picture.SolidTexel != null) UseAtlas(picture);
+        var texture = m_textures.Get(picture).Texture.Id;
         Span<EffectPass> passes = stackalloc EffectPass[MaxPasses];
         var count = EffectPasses(command.Effects, EngineColor.White, passes);
         for (var i = 0; i < count; i++)
@@ -265,10 +314,13 @@ public sealed class Renderer2D
             var pass = passes[i];
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.SetTexture(texture);
+            var current = -1L; // rlgl keeps its colour between vertices: set it only when it changes
             foreach (ref readonly var v in vertices)
             {
                 var c = ToRaylib(own ? v.Color : pass.Color with { A = pass.Color.A * v.Color.A });
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                var packed = (long)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+                if (packed != current) Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                current = packed;
                 Corner(v.Position.X + pass.Offset.X, v.Position.Y + pass.Offset.Y, v.Uv.X, v.Uv.Y);
             }
             Rlgl.End();

@@ -33,6 +33,29 @@ public sealed class Picture : ISharedAsset, IGpuAsset
 
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// The centre of a 3×3 block of opaque white pixels when the picture has one worth using (a glyph atlas):
+    /// solid shapes drawn from it share the picture's texture, so they batch with what else draws from it.
+    /// </summary>
+    public (int X, int Y)? SolidTexel { get; set; }
+
+    /// <summary>The centre of the first 3×3 block of opaque white pixels, row by row; null when there is none.</summary>
+    public (int X, int Y)? FindSolidTexel()
+    {
+        for (var y = 1; y < Height - 1; y++)
+            for (var x = 1; x < Width - 1; x++)
+                if (IsSolidBlock(x, y)) return (x, y);
+        return null;
+    }
+
+    private bool IsSolidBlock(int cx, int cy)
+    {
+        for (var y = cy - 1; y <= cy + 1; y++)
+            for (var x = cx - 1; x <= cx + 1; x++)
+                if (BitConverter.ToUInt32(Pixels, (y * Width + x) * 4) != uint.MaxValue) return false;
+        return true;
+    }
+
     public bool IsDisposed { get; private set; }
 
     /// <summary>Frees the GPU copy at the end of the frame; the pixels stay readable.</summary>

@@ -59,6 +59,11 @@ public sealed class ParticleEmitter : Component, IParticleSource
     /// <summary>Fraction of speed lost per second.</summary>
     public float Drag;
     public float SpinSpeedMax;
+    /// <summary>
+    /// Grows start size, speed, start sphere and gravity with the object's scale, so a flame scaled up by its
+    /// object burns bigger rather than denser.
+    /// </summary>
+    public bool ScaleWithObject;
     public bool PlayOnStart = true;
     /// <summary>
     /// Destroys the object once emission has stopped and the last particle is gone; a copy from a
@@ -120,9 +125,10 @@ public sealed class ParticleEmitter : Component, IParticleSource
         if (count <= 0 || !IsActiveAndEnabled) return;
         count = ParticleBudget.Current.Grant(count);
         var rng = EngineContext.Current.Random;
+        var scale = ObjectScale();
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
-        for (var i = 0; i < count; i++) Spawn(rng, origin, rotation);
+        for (var i = 0; i < count; i++) Spawn(rng, origin, rotation, scale);
     }
 
     protected internal override void OnEnabled()
@@ -193,7 +199,7 @@ public sealed class ParticleEmitter : Component, IParticleSource
             if (b.Time > from && b.Time <= to) Emit((int)MathF.Round(b.Count * EmissionMultiplier));
     }
 
-    private void Spawn(Rng rng, Vector3 origin, Quaternion rotation)
+    private void Spawn(Rng rng, Vector3 origin, Quaternion rotation, float scale)
     {
         // Uniform over the cone's cap: cos θ uniform between cos(spread) and 1.
         var cosMin = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * MathUtil.Deg2Rad);
@@ -201,12 +207,12 @@ public sealed class ParticleEmitter : Component, IParticleSource
         var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
         var phi = rng.Value * 2f * MathF.PI;
         var dir = Vector3.Transform(new Vector3(sin * MathF.Cos(phi), cos, sin * MathF.Sin(phi)), rotation);
-        var offset = ShapeRadius > 0f ? new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)) * ShapeRadius : Vector3.Zero;
+        var offset = ShapeRadius > 0f ? new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)) * (ShapeRadius * scale) : Vector3.Zero;
 
-        var size = rng.Range(SizeMin, SizeMax);
+        var size = rng.Range(SizeMin, SizeMax) * scale;
         m_particles![m_live] = new Particle
         {
-            Velocity = dir * rng.Range(SpeedMin, SpeedMax),
+            Velocity = dir * (rng.Range(SpeedMin, SpeedMax) * scale),
             Life = MathF.Max(0.01f, rng.Range(LifetimeMin, LifetimeMax)),
             StartSize = size,
             Spin = rng.Range(-SpinSpeedMax, SpinSpeedMax),
@@ -221,12 +227,15 @@ public sealed class ParticleEmitter : Component, IParticleSource
         m_live++;
     }
 
+    private float ObjectScale() => ScaleWithObject ? Transform.LossyScale.Y : 1f;
+
     private void Simulate(float dt)
     {
         if (m_live == 0 || dt <= 0f) return;
         var particles = m_particles!;
         var instances = m_instances!;
         var keep = MathF.Max(0f, 1f - Drag * dt);
+        var gravity = Gravity * ObjectScale();
         var died = 0;
         for (var i = m_live - 1; i >= 0; i--)
         {
@@ -242,7 +251,7 @@ public sealed class ParticleEmitter : Component, IParticleSource
                 died++;
                 continue;
             }
-            p.Velocity = (p.Velocity + Gravity * dt) * keep;
+            p.Velocity = (p.Velocity + gravity * dt) * keep;
             ref var q = ref instances[i];
             q.Position += p.Velocity * dt;
             q.Rotation += p.Spin * dt;

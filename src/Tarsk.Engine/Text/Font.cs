@@ -29,6 +29,7 @@ public sealed class Font : ISharedAsset
     {
         Name = metrics.Face;
         Atlas = atlas;
+        atlas.SolidTexel = atlas.FindSolidTexel();
         BakeSize = metrics.Size;
         BakedAscender = metrics.Ascender;
         BakedLineHeight = metrics.LineHeight;

@@ -15,6 +15,7 @@ public static class TarskGame
         if (Directory.Exists(ContentFolder)) ctx.Resources.AddFolder(ContentFolder);
         ServiceTemplates.Register(ctx.Resources);
         DataServiceTemplates.Register(ctx.Resources);
+        SettlementMapTemplates.Register(ctx.Resources);
         AudioLibrary.Register(ctx.Resources);
         EffectTemplates.Register(ctx.Resources);
         UnitTemplates.Register(ctx.Resources);

@@ -41,10 +41,14 @@ public static class WorldScene
         WorldLand.Clouds(layout.Seed);
         yield return 0.6f;
 
+        var banners = new GameObject("Settlement banners").AddComponent<SettlementInGameUI>();
+        banners.bannerTemplate = Resources.Load<GameObject>(SettlementMapTemplates.BannerPath);
+        var flame = Resources.Load<GameObject>(SettlementMapTemplates.FlamePath);
         SettlementView? home = null;
         foreach (var settlement in settlements)
         {
             var view = Settlement(settlement, layout.Find(settlement.Id)!, land.SampleHeight);
+            view.flameTemplate = flame;
             if (settlement.Size == 0) home = view;
         }
         yield return 0.85f;
@@ -53,7 +57,7 @@ public static class WorldScene
         Interface();
     }
 
-    /// <summary>A settlement's buildings round its centre, with the view the camera's taps reach.</summary>
+    /// <summary>A settlement's buildings round its centre (the anchors its flames stand on), with the view the camera's taps reach.</summary>
     private static SettlementView Settlement(SettlementData data, WorldMapLayout.Place place, Func<Vector3, float> ground)
     {
         var root = new GameObject(data.Id);

@@ -44,11 +44,17 @@ public sealed class WorldHud : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>A tap on a settlement of the map opens its window; the map is live by now.</summary>
+    /// <summary>
+    /// A tap on a settlement of the map or its banner opens its window, unless the map is being left (its
+    /// input is off then); the map is live by now.
+    /// </summary>
     protected override void OnStart()
     {
         foreach (var view in EngineContext.Current.World.FindObjectsOfType<SettlementView>())
-            view.clicked += v => OpenSettlement(v.key, v.GameObject);
+            view.clicked += v =>
+            {
+                if (settlementUI.sceneInput is not { Interactable: false }) OpenSettlement(v.key, v.GameObject);
+            };
     }
 
     /// <summary>Opens the window of the settlement <paramref name="id"/> over the map.</summary>

@@ -92,4 +92,28 @@ public class ParticleTests
         Assert.InRange(p.Size, 0.1f, 0.3f);
         Assert.InRange(p.Color.A, 0.4f, 0.6f);
     }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 2f)]
+    public void AnEmitterScaledWithItsObjectGrowsItsParticles(bool scaleWithObject, float expected)
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("grown");
+        parent.Transform.LocalScale = Vector3.One * 2f;
+        var e = Fire("flame", 0f);
+        e.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        e.ScaleWithObject = scaleWithObject;
+        e.SizeMin = e.SizeMax = 0.5f;
+        e.SpeedMin = e.SpeedMax = 1f;
+        e.Spread = 0f;
+        e.Bursts.Add(new ParticleBurst(0f, 1));
+        e.Looping = false;
+        host.RunFrame();
+        var p = e.LiveParticles[0];
+        Assert.Equal(0.5f * expected, p.Size, 3);
+        var start = p.Position.Y;
+        host.RunSeconds(0.5f);
+        Assert.Equal(0.5f * expected, e.LiveParticles[0].Position.Y - start, 1);
+    }
 }

@@ -5,12 +5,14 @@ namespace Tarsk.Content.Templates;
 
 /// <summary>
 /// The game's small icons, painted from a few flat shapes on a round badge: the dragon's skill icons under
-/// "Icon/Skills", the value icons under "Icon/States", and "nopic", shown where a language's own picture is missing.
+/// "Icon/Skills", the value icons under "Icon/States", the factions' flags under "Icon/Flags" (0 the dragon's),
+/// and "nopic", shown where a language's own picture is missing.
 /// </summary>
 public static class IconPictures
 {
     public const string SkillFolder = IconManager.SkillIconFolder;
     public const string StateFolder = "Icon/States";
+    public const string FlagFolder = "Icon/Flags";
     private const int Size = 64;
 
     /// <summary>A shape's distance field over the unit square (negative inside).</summary>
@@ -24,6 +26,8 @@ public static class IconPictures
             resources.RegisterLazy(SkillFolder + "/" + name, () => Paint(name, badge, layers));
         foreach (var (name, badge, layers) in States())
             resources.RegisterLazy(StateFolder + "/" + name, () => Paint(name, badge, layers));
+        foreach (var (faction, layers) in Flags())
+            resources.RegisterLazy(FlagFolder + "/" + faction, () => PaintBare("Flag" + faction, layers));
         resources.RegisterLazy(QuipLocLang.NoPicture, () => Paint(QuipLocLang.NoPicture, 0x2a2a2a,
             [new(Capsule(0.3f, 0.3f, 0.7f, 0.7f, 0.05f), 0x8a8a8a), new(Capsule(0.7f, 0.3f, 0.3f, 0.7f, 0.05f), 0x8a8a8a)]));
     }
@@ -52,6 +56,23 @@ public static class IconPictures
         yield return ("Advert", 0x1f2a3a, [new(Ring(0.5f, 0.5f, 0.3f, 0.03f), 0xf0e6d0), new(Tri(0.41f, 0.34f, 0.41f, 0.66f, 0.68f, 0.5f), 0xf0e6d0)]);
         yield return ("Relic", 0x2a1a3a, [new(Tri(0.5f, 0.18f, 0.22f, 0.72f, 0.78f, 0.72f), 0xb07aff), new(Tri(0.5f, 0.36f, 0.36f, 0.64f, 0.64f, 0.64f), 0xe0c8ff)]);
     }
+
+    /// <summary>A banner hung from its crossbar: the field in the faction's first colour edged and charged in its second.</summary>
+    private static IEnumerable<(int, Layer[])> Flags()
+    {
+        yield return (0, Flag(0x7a1418, 0xe0b040, Tri(0.5f, 0.28f, 0.36f, 0.66f, 0.64f, 0.66f)));
+        yield return (1, Flag(0x2e5fae, 0xc9d3de, Star(0.5f, 0.48f, 0.17f)));
+        yield return (2, Flag(0xeeeaf4, 0x6b3e9e, Ring(0.5f, 0.48f, 0.13f, 0.04f)));
+        yield return (3, Flag(0xc8902e, 0xa8322a, Diamond(0.5f, 0.48f, 0.13f, 0.18f)));
+    }
+
+    private static Layer[] Flag(uint field, uint trim, Shape charge) =>
+    [
+        new(Box(0.2f, 0.12f, 0.8f, 0.88f), trim),
+        new(Box(0.25f, 0.15f, 0.75f, 0.83f), field),
+        new(charge, trim),
+        new(Capsule(0.12f, 0.12f, 0.88f, 0.12f, 0.035f), 0x5a3a1e),
+    ];
 
     private static Picture Paint(string name, uint badge, Layer[] layers)
     {
@@ -107,6 +128,9 @@ public static class IconPictures
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vector2.Distance(p, a + ab * t) - r;
     };
+
+    internal static Shape Box(float x0, float y0, float x1, float y1) => p =>
+        MathF.Max(MathF.Max(x0 - p.X, p.X - x1), MathF.Max(y0 - p.Y, p.Y - y1));
 
     internal static Shape Diamond(float cx, float cy, float rx, float ry) => p =>
         (MathF.Abs(p.X - cx) / rx + MathF.Abs(p.Y - cy) / ry - 1f) * MathF.Min(rx, ry) * 0.7f;
