@@ -67,6 +67,8 @@ public sealed class CodexWindow : GlobalUIWidgetBase
             button.toggle.Group = group;
             button.toggle.SetIsOnWithoutNotify(i == 0);
             button.Init(items[i], i);
+            // Kinds of the same name tell their faction by the box's rim, in the colour of that faction's sky.
+            if (button.toggle.TargetGraphic is Image box) box.OutlineColor = codexMaterials[items[i].defaultFaction].Color;
             buttons.Add(button);
         }
         if (items.Count > 0) OnSelectItem(0);
