@@ -57,6 +57,8 @@ internal static class Views
         new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
         new("achievements", ctx => MetaViews.Open(ctx, "achievements"), 90),
         new("world.reddots", ctx => MetaViews.Open(ctx, "world.reddots"), 90),
+        new("codex", ctx => MetaViews.Open(ctx, "codex"), 90),
+        new("codex.model", ctx => MetaViews.Open(ctx, "codex.model"), 90),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),

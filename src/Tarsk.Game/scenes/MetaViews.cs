@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Tarsk.Engine;
 
 namespace Tarsk.Scenes;
@@ -6,7 +7,8 @@ namespace Tarsk.Scenes;
 /// <summary>
 /// The shop's, relics', achievements' and adverts' windows on the map, each opened through the game's own calls, for the
 /// screens tool: "shop", "relics", "achievements", "world.reddots" (the map's buttons with their red dots), "advert"
-/// (a rewarded advert playing) and "purchase" (the store's confirmation of a gem pack).
+/// (a rewarded advert playing), "purchase" (the store's confirmation of a gem pack), "codex" (the first unit kind)
+/// and "codex.model" (a knight of the Ashen Covenant with a few slain, turned to the side).
 /// </summary>
 public static class MetaViews
 {
@@ -16,6 +18,8 @@ public static class MetaViews
         ["relics"] = Relics,
         ["achievements"] = Achievements,
         ["world.reddots"] = RedDots,
+        ["codex"] = Codex,
+        ["codex.model"] = CodexModel,
         ["advert"] = Advert,
         ["purchase"] = Purchase,
     };
@@ -28,6 +32,7 @@ public static class MetaViews
         windows[ShopManager.ShopWidgetName].GameObject.SetActive(false);
         windows[RelicWindow.WidgetName].GameObject.SetActive(false);
         windows[AchievementUIManager.WidgetName].GameObject.SetActive(false);
+        windows[CodexWindow.WidgetName].GameObject.SetActive(false);
         ctx.Scenes.LoadScene(WorldScene.Name);
         GameTimer.Instance.StartRoutine(AfterLoad(ctx, view));
     }
@@ -69,6 +74,23 @@ public static class MetaViews
         ArchievementManager.Instance.ReportProgressTo("Kill", 10);
         var relic = RelicManager.Instance.relicDict.Values.First();
         new StateBonus(relic.Id, relic.LevelRequires[0]).AddToState();
+        yield break;
+    }
+
+    private static IEnumerator Codex()
+    {
+        GlobalUI.Instance.ShowWidget<CodexWindow>(CodexWindow.WidgetName);
+        yield break;
+    }
+
+    private static IEnumerator CodexModel()
+    {
+        const string knight = "Knight_2";
+        MainCharacterStates.Instance.SetLong(knight + "_Dead", 12);
+        var codex = GlobalUI.Instance.ShowWidget<CodexWindow>(CodexWindow.WidgetName)!;
+        var index = codex.items.FindIndex(i => i.unitKey == knight);
+        codex.buttons[index].toggle.IsOn = true;
+        codex.curDisplayingUnit!.Transform.LocalEulerAngles += new Vector3(0f, 50f, 0f);
         yield break;
     }
 

@@ -10,8 +10,8 @@ namespace Tarsk;
 
 /// <summary>
 /// The map's heads-up display: the dragon's panel at the top left, gems, meat and hoard at the top right, the
-/// buttons for the dragon's values, tribute, relics, dormancy, shop and settings along the bottom with places
-/// kept for the codex button, and the map's windows, closed until asked for.
+/// buttons for the dragon's values, tribute, relics, dormancy, achievements, codex, shop and settings along the
+/// bottom, and the map's windows, closed until asked for.
 /// </summary>
 public sealed class WorldHud : Component
 {
@@ -22,6 +22,7 @@ public sealed class WorldHud : Component
     public const string ShopKey = "WORLD_Shop";
     public const string SettingsKey = "WORLDHUD_Settings";
     public const string AchievementsKey = "WORLD_Achievements";
+    public const string CodexKey = "WORLD_Codex";
     /// <summary>The dragon may sleep from this level on, or at once once it has slept before.</summary>
     public const int DormantLevel = 5;
 
@@ -75,10 +76,10 @@ public sealed class WorldHud : Component
         hud.tributeWindow = TributeWindowTemplate.Create(canvas);
 
         var bar = UIFactory.Node("Buttons", hud);
-        bar.Place(new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(1820f, 96f));
+        bar.Place(new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(1860f, 96f));
         bar.Pivot = Vector2.Zero;
         var row = bar.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 20f;
+        row.Spacing = 12f; // eight buttons fit the width with the same margin both sides
         row.ControlChildMain = false;
         row.ControlChildCross = false;
         var values = HudButton(bar, ValuesKey);
@@ -97,8 +98,7 @@ public sealed class WorldHud : Component
         var achievements = HudButton(bar, AchievementsKey);
         achievements.Clicked += () => GlobalUI.Instance.ShowWidget<AchievementUIManager>(AchievementUIManager.WidgetName);
         WindowKit.RedDot(achievements, RedDotSimpleChecker.AchvTag);
-        // Kept for the codex button.
-        Slot(bar, "CodexSlot");
+        HudButton(bar, CodexKey).Clicked += () => GlobalUI.Instance.ShowWidget<CodexWindow>(CodexWindow.WidgetName);
         HudButton(bar, ShopKey).GameObject.AddComponent<ShopButton>();
         HudButton(bar, SettingsKey).Clicked += () => SettingsWindow.Open();
         canvas.GameObject.AddComponent<RedDotSimpleChecker>();
@@ -117,8 +117,6 @@ public sealed class WorldHud : Component
         button.GetRect().SizeDelta = new Vector2(222f, 88f);
         return button;
     }
-
-    private static void Slot(Component bar, string name) => UIFactory.Node(name, bar).SizeDelta = new Vector2(88f, 88f);
 
     /// <summary>Portrait in a gold ring, the level under it, and full bars of hit points and energy beside.</summary>
     private static void DragonPanel(WorldHud hud)

@@ -14,6 +14,8 @@ public class MetaViewsTests
     [InlineData("world.reddots")]
     [InlineData("advert")]
     [InlineData("purchase")]
+    [InlineData("codex")]
+    [InlineData("codex.model")]
     public void EachViewOpensItsWindowOverTheMap(string view)
     {
         using var game = new DragonHost();
@@ -30,6 +32,8 @@ public class MetaViewsTests
             // The view readies an achievement and a relic; a new dragon's free points light theirs too.
             "world.reddots" => () => game.Host.Context.World.FindObjectsOfType<RedDot>()
                 .Where(d => d.dot!.Enabled).Select(d => d.dotTag).Order().SequenceEqual(["Achv", "Point", "Relic"]),
+            "codex" or "codex.model" => () => GlobalUI.Instance.widgetDic[CodexWindow.WidgetName].GameObject.ActiveSelf
+                && CodexWindow.instance!.curDisplayingUnit != null,
             "advert" => () => ((HeadlessAdvertPresenter)platform.AdvertPresenter).Shown == 1,
             _ => () => ((HeadlessPurchaseConfirmation)platform.PurchaseConfirmation).Asked == 1,
         };

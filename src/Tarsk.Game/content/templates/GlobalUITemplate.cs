@@ -38,6 +38,7 @@ public static class GlobalUITemplate
         registry.widgets.Add(ShopUITemplate.Build(canvas));
         registry.widgets.Add(RelicWindowTemplate.Build(canvas));
         registry.widgets.Add(AchievementWindowTemplate.Build(canvas));
+        registry.widgets.Add(CodexWindowTemplate.Build(canvas, root));
         registry.hoardInc = HoardBar(canvas);
     }
 
