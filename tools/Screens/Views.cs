@@ -78,12 +78,13 @@ internal static class Views
     }
 
     /// <summary>
-    /// Closes every window a view left open (a store question, a message still fading, a shown shop), so the
+    /// Closes every window a view left open (a store question, a loading indicator, a message still fading, a shown shop), so the
     /// next view starts bare. Questions are answered no first, since their answers open messages.
     /// </summary>
     public static void CloseWindows(EngineContext ctx)
     {
         while (ctx.World.FindObjectOfType<ModalScreen>() is { IsOpen: true } question) question.Dismiss();
+        QuipPopupManager.StopAsshole(stopAll: true); // a loading indicator outlives its view by seconds
         var ui = GlobalUI.Instance;
         foreach (var widget in ui.GameObject.GetComponentsInChildren<GlobalUIWidgetBase>())
             if (ui.widgets.Contains(widget)) widget.GameObject.SetActive(false);
