@@ -231,7 +231,7 @@ public class SettingsTests
     {
         using var host = GameHost.Start();
         var device = Device(8, 2200, 4096, 1228, "TestGPU");
-        var text = HardwareSpec.Describe(device, GameSettings.Instance);
+        var text = HardwareReadout.Describe(device, GameSettings.Instance);
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
         Assert.StartsWith("CPU: 8 cores, 2200MHz, ", lines[0]);

@@ -7,7 +7,7 @@ using Tarsk.Engine.UI;
 namespace Tarsk;
 
 /// <summary>A diagnostic label: the device's facts, the graphics tier and every option.</summary>
-public sealed class HardwareSpec : Component
+public sealed class HardwareReadout : Component
 {
     /// <summary>The graphics interface the desktop host draws through.</summary>
     public const string DeviceApi = "OpenGL";
