@@ -14,7 +14,7 @@ namespace Tarsk.Battle.Actor;
 /// Everything that fights or can be destroyed in a battle: the hub joining its numbers, target, avatar and
 /// other parts. It decides whether the actor may act, takes hits, reacts, dies and tells who killed whom.
 /// </summary>
-public class BattleActorBasic : Component
+public partial class BattleActorBasic : Component
 {
     public enum ControlBy { player = 0, other = 1, building = 2, ai = 3, tree = 4 }
 
@@ -129,6 +129,7 @@ public class BattleActorBasic : Component
         if (mLockSkillBySkill > 0f) mLockSkillBySkill -= dt;
         if (mLockNormalAttackBySkill > 0f) mLockNormalAttackBySkill -= dt;
         if (mInvincible > 0f) mInvincible -= dt;
+        UpdateMovement(dt);
         if (isDragon) state.Recovery();
     }
 
