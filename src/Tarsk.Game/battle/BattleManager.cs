@@ -1,4 +1,5 @@
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
 using Tarsk.Engine;
 
 namespace Tarsk.Battle;
@@ -21,6 +22,21 @@ public class BattleManager : Component
     public float maxBuildingValue;
     public float destructionRate;
     public float bonusRate;
+
+    /// <summary>The layer of every actor's hit collider, and the one of the field's solid geometry.</summary>
+    public const int ActorLayerIndex = 10;
+    public const int SceneColliderLayerIndex = 11;
+    public int actorLayer = 1 << ActorLayerIndex;
+    public int sceneColliderLayer = 1 << SceneColliderLayerIndex;
+    public BattleDamageModule? damageModule;
+
+    public int GetActorLayer() => actorLayer;
+
+    public int GetSceneColliderLayer() => sceneColliderLayer;
+
+    /// <summary>The damage module's amount for a hit, or −1 to keep the record's designed amount.</summary>
+    public int CalculateDamage(string damageFunc, BattleActorProps self, BattleActorProps target, int skillLevel, EventDamageData damageData) =>
+        damageModule?.CalculateDamage(damageFunc, self, target, skillLevel, damageData) ?? -1;
 
     public const string KillReport = "Kill";
     public const string DestructionReport = "Destruction";

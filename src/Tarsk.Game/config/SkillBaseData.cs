@@ -23,6 +23,8 @@ public class SkillBaseData
     public bool CheckGround;
     public bool CheckRaycast;
     public string Icon = "";
+    /// <summary>Further tests a cast must pass, all of them.</summary>
+    public List<Tarsk.Battle.Skills.BattleSkillCheckConditionBase> extraConditions = new();
     public Picture? skillImage;
     public string skillName = "";
 }

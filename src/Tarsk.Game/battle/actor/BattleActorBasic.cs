@@ -58,6 +58,10 @@ public partial class BattleActorBasic : Component
     public Dictionary<int, int> skillUseCount = new();
     [NotCopied] public BattleActorAvatar? actorAvatar;
     [NotCopied] public BattleActorTarget? actorTarget;
+    [NotCopied] public BattleActorSkill? actorSkill;
+    /// <summary>Facing a skill asked for; wins over the driver's facing at the next movement step.</summary>
+    [NotCopied] public Vector3 mForceDir;
+    [NotCopied] public bool isCharging;
     [NotCopied] public Vector3 passiveMoveDir;
     public float passiveMoveRestance = 1f;
     [NotCopied] public bool isHide;
@@ -138,6 +142,7 @@ public partial class BattleActorBasic : Component
     {
         if (on == isStun || (on && state.isDead)) return;
         isStun = on;
+        if (on) actorSkill?.Interrupt();
         actorAvatar?.SetStun(on);
     }
 
@@ -153,6 +158,8 @@ public partial class BattleActorBasic : Component
         if (skillUseCount.TryGetValue(data.Index, out var uses) && uses <= 0) return false;
         var coolDown = GetSkillCoolDown(data);
         if (coolDown > 0f || mLockSkillBySkill > 0f || state.isDead || state.mMp <= data.Cost || isStun) return false;
+        foreach (var condition in data.extraConditions)
+            if (!condition.Check(this)) return false;
         return coolDown <= 0f;
     }
 
@@ -181,6 +188,8 @@ public partial class BattleActorBasic : Component
     }
 
     public void ReleaseAllLockBySkill() => SetLockBySkill(0f, true, true, true, true);
+
+    public void ApplyForceDir(Vector3 forward) => mForceDir = forward;
 
     public void SetInvincible(float time) => mInvincible = time;
 
