@@ -59,9 +59,6 @@ public partial class BattleActorBasic : Component
     [NotCopied] public BattleActorAvatar? actorAvatar;
     [NotCopied] public BattleActorTarget? actorTarget;
     [NotCopied] public BattleActorSkill? actorSkill;
-    /// <summary>Facing a skill asked for; wins over the driver's facing at the next movement step.</summary>
-    [NotCopied] public Vector3 mForceDir;
-    [NotCopied] public bool isCharging;
     [NotCopied] public Vector3 passiveMoveDir;
     public float passiveMoveRestance = 1f;
     [NotCopied] public bool isHide;
@@ -188,8 +185,6 @@ public partial class BattleActorBasic : Component
     }
 
     public void ReleaseAllLockBySkill() => SetLockBySkill(0f, true, true, true, true);
-
-    public void ApplyForceDir(Vector3 forward) => mForceDir = forward;
 
     public void SetInvincible(float time) => mInvincible = time;
 
