@@ -59,6 +59,7 @@ public partial class BattleActorBasic : Component
     [NotCopied] public BattleActorAvatar? actorAvatar;
     [NotCopied] public BattleActorTarget? actorTarget;
     [NotCopied] public BattleActorSkill? actorSkill;
+    [NotCopied] public BattleActorAi? actorAi;
     [NotCopied] public Vector3 passiveMoveDir;
     public float passiveMoveRestance = 1f;
     [NotCopied] public bool isHide;
@@ -88,6 +89,7 @@ public partial class BattleActorBasic : Component
         if (forDisplay)
         {
             Enabled = false;
+            if (actorAi != null) actorAi.Enabled = false;
             actorAvatar?.CrossFade("Show", 0f);
             return;
         }
@@ -283,6 +285,7 @@ public partial class BattleActorBasic : Component
             {
                 Blacken();
                 if (effectPos != null) ActorEffects.Attach("Human_Burn", effectPos, Vector3.Zero);
+                actorAi?.SetFlaming();
             }
             actorAvatar?.SetDead(true, fire);
             StartRoutine(Sink(fire ? 3f : 0f));
@@ -290,6 +293,11 @@ public partial class BattleActorBasic : Component
         lockY = false;
         Enabled = false;
         if (controller != null) controller.Enabled = false;
+        if (actorAi != null)
+        {
+            if (actorAi.agent != null) actorAi.agent.Enabled = false;
+            if (!actorAi.isFlaming) actorAi.Enabled = false;
+        }
         foreach (var obj in destroyOnDeath) Destroy(obj);
         Destroy(GameObject, CorpseTime);
     }
@@ -352,6 +360,7 @@ public partial class BattleActorBasic : Component
     /// <summary>The unit leaves the battle at once, without rewards.</summary>
     public void CowardRetreat()
     {
+        actorTarget?.LeaveTeam();
         OnDeath(null);
         ActorEffects.Play("Teleport_Coward", Transform.Position, Quaternion.Identity, 3f);
         Destroy(GameObject);
