@@ -13,6 +13,7 @@ public static class Scenarios
         WorldScenario.Scenario,
         WindowsScenario.Scenario,
         CustomizeScenario.Scenario,
+        MeleeScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)

@@ -136,6 +136,14 @@ public partial class BattleActorBasic : Component
         if (isDragon) state.Recovery();
     }
 
+    /// <summary>The actor a part sits with; a part without one removes itself.</summary>
+    public static BattleActorBasic? OwnerOf(Component part)
+    {
+        var owner = part.GetComponent<BattleActorBasic>();
+        if (owner == null) Destroy(part);
+        return owner;
+    }
+
     /// <summary>Acts only on a change; a dead actor is never stunned.</summary>
     public void Stun(bool on)
     {
