@@ -17,7 +17,7 @@ public sealed class SteeredCube : Component
     private const float HopSpeed = 6f, Gravity = 20f;
 
     public Label? PadStatus;
-    /// <summary>The on-screen stick; it also takes the movement keys, so with it the cube listens to it alone.</summary>
+    /// <summary>The on-screen stick, heeded while a finger holds it.</summary>
     public TouchPad? MovePad;
     private float m_yaw;
     private float m_height, m_rise;
@@ -28,7 +28,9 @@ public sealed class SteeredCube : Component
     protected override void OnFrame()
     {
         var dt = Time.DeltaTime;
-        var move = MovePad != null ? MovePad.value : new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        var move = MovePad is { mDraggingPointerId: not TouchPad.NoPointer }
+            ? MovePad.value
+            : new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         var run = 1f + MathF.Max(Input.GetAxis("RightTrigger"), Input.GetKey(Key.LeftShift) ? 1f : 0f);
         var turn = Math.Clamp(Input.GetAxis("RightStickX") + (Input.GetKey(Key.E) ? 1f : 0f) - (Input.GetKey(Key.Q) ? 1f : 0f), -1f, 1f);
