@@ -163,17 +163,15 @@ public class BattleManager : Component
         var teams = BattleTeamManager.instance;
         if (teams != null && mCachedWaveInfo != null) yield return teams.CreateHumanWave(mCachedWaveInfo.enemyCount);
         curWave++;
-        if (curWave == stageData.stageWaveInfo.Count)
-        {
-            lastWaveAction?.Invoke();
-            // A last wave that brought nobody (no border to spawn on) would otherwise leave the battle unwinnable.
-            CheckWinState();
-        }
-        else
-        {
-            PreExecuteWaveInfo(stageData.stageWaveInfo[curWave]);
-        }
+        var last = curWave == stageData.stageWaveInfo.Count;
+        if (last) lastWaveAction?.Invoke();
+        else PreExecuteWaveInfo(stageData.stageWaveInfo[curWave]);
         mCallingNextWave = false;
+        if (!last) yield break;
+        // A last wave that brought nobody (no border to spawn on) would otherwise leave the battle unwinnable;
+        // asked a frame later, once the units just made have joined their team.
+        yield return Wait.NextFrame;
+        CheckWinState();
     }
 
     /// <summary>Counts a neutral building's value toward the destruction rate.</summary>

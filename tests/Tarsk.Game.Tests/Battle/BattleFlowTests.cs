@@ -11,10 +11,12 @@ namespace Tarsk.Game.Tests.Battle;
 
 public class BattleFlowTests
 {
-    [Fact]
-    public void AOneWaveStageIsCalledByItsCountdownAndWonWhenItsUnitsFall()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(1)] // made in the very frame the last wave ends, before it joins its team
+    public void AOneWaveStageIsCalledByItsCountdownAndWonWhenItsUnitsFall(int units)
     {
-        using var battle = new FlowHost(FlowHost.Stage(3f, 4));
+        using var battle = new FlowHost(FlowHost.Stage(3f, units));
         var lastWave = 0;
         var wins = 0;
         battle.Manager.lastWaveAction += () => lastWave++;
@@ -27,7 +29,7 @@ public class BattleFlowTests
         battle.Host.RunFrame();
 
         Assert.Equal(1, lastWave);
-        Assert.Equal(4, battle.Members(BattleActorTarget.HumanTeam).Count);
+        Assert.Equal(units, battle.Members(BattleActorTarget.HumanTeam).Count);
         Assert.False(battle.Manager.isWin);
         battle.KillDefenders();
         Assert.True(battle.Manager.isWin);
