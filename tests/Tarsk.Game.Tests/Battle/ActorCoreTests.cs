@@ -27,10 +27,10 @@ public class ActorCoreTests
         var skill = new SkillBaseData { Index = 7, Id = "Bite", Cost = 20, CoolDown = 3f };
         var dragon = battle.Actor("Dragon", gate == Gate.Remote ? BattleActorBasic.ControlBy.other : BattleActorBasic.ControlBy.player);
         dragon.state.mMp = 50f;
-        dragon.skillUseCount[7] = 2;
+        dragon.skillUseCount["Bite"] = 2;
         switch (gate)
         {
-            case Gate.NoUsesLeft: dragon.skillUseCount[7] = 0; break;
+            case Gate.NoUsesLeft: dragon.skillUseCount["Bite"] = 0; break;
             case Gate.CoolingDown: dragon.SetSkillCoolDown("Bite", 0.5f); break;
             case Gate.SkillLocked: dragon.SetLockBySkill(1f, false, false, false, true); break;
             case Gate.Dead: dragon.state.SetDeath(); break;
@@ -49,11 +49,11 @@ public class ActorCoreTests
         using var battle = new BattleHost();
         var skill = new SkillBaseData { Index = 7, Id = "Bite", Cost = 20, CoolDown = 3f };
         var dragon = battle.Actor("Dragon", BattleActorBasic.ControlBy.player);
-        dragon.skillUseCount[7] = 2;
+        dragon.skillUseCount["Bite"] = 2;
 
         dragon.SetSkillCoolDown(skill);
 
-        Assert.Equal(1, dragon.skillUseCount[7]);
+        Assert.Equal(1, dragon.skillUseCount["Bite"]);
         Assert.Equal(3f, dragon.GetSkillCoolDown(skill));
         Assert.Equal(80f, dragon.state.mp);
         battle.Host.RunSeconds(3.1f);
