@@ -325,7 +325,9 @@ public class BattleActorBasic : Component
     private void OnGuardingDamage(EventDamageData d)
     {
         if (state.isDead || !IsAlive(buildingGuarding)) return;
-        if (Rand.Value < d.damage / buildingGuarding!.state.hpMax * 2f) JumpFromGuardBuilding();
+        if (Rand.Value >= d.damage / buildingGuarding!.state.hpMax * 2f) return;
+        if (!buildingGuarding.state.isDead) Transform.Parent?.GameObject.GetComponentInParent<BuildingGuardCreater>()?.OnActorDead();
+        JumpFromGuardBuilding();
     }
 
     public void JumpFromGuardBuilding()
