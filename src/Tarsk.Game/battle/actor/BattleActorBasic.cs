@@ -223,6 +223,7 @@ public class BattleActorBasic : Component
             if (d != Vector3.Zero) passiveMoveDir += Vector3.Normalize(d) * data.pushForce / passiveMoveRestance;
         }
         OnDamageAnim(data);
+        if (data.dealer is { isDragon: true }) ComboManager.instance?.OnComboAnimation();
         if (state.isDead)
         {
             OnDeath(data.dealer);
