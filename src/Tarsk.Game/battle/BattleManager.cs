@@ -64,6 +64,7 @@ public class BattleManager : Component
     public GameObject? gameUIGroup;
     public GameObject? controlBlockAtGameStart;
     public BattleResultUI? battleResultUI;
+    public BattleReviveUI? battleRevive;
     public bool isWin;
     public long m_CachedLevelFinishedGold;
 
@@ -310,9 +311,16 @@ public class BattleManager : Component
     /// <summary>Leaves the field: a loss, unless the battle was already won.</summary>
     public void Retreat() => OnLevelFinish();
 
-    /// <summary>
-    /// The dragon has fallen with a life left. Until the revive offer exists the fall is final, as an offer
-    /// left to run out would make it.
-    /// </summary>
-    public void ShowRevive() => OnLevelFinish();
+    /// <summary>The dragon has fallen with a life left: the revive offer, or the end without one.</summary>
+    public void ShowRevive()
+    {
+        if (battleRevive != null) battleRevive.Init();
+        else OnLevelFinish();
+    }
+
+    /// <summary>An offer of three perks in the perk window.</summary>
+    public void OnPlayerSelectPerks()
+    {
+        if (DragonPerkManager.instance is { } perks) PerkUI.instance?.DisplayPerkWindow(perks.GetPerks(3));
+    }
 }

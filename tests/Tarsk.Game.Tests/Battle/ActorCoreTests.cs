@@ -267,7 +267,11 @@ public class ActorCoreTests
         battle.Buff("Grudge", "Revenge", 1f);
         battle.Buff("DragonRevengeMelee", "MeleeDamageCheck", 0.5f, "MUL");
         battle.Buff("DragonRevengeFire", "FireDamageCheck", 0.5f, "MUL");
-        var dragon = battle.Actor("Dragon", BattleActorBasic.ControlBy.player, BattleActorTarget.DragonTeam, hp: 1000f, setUp: a => a.isDragon = true);
+        var dragon = battle.Actor("Dragon", BattleActorBasic.ControlBy.player, BattleActorTarget.DragonTeam, hp: 1000f, setUp: a =>
+        {
+            a.isDragon = true;
+            a.GameObject.AddComponent<DragonAdditionLogic>();
+        });
         dragon.state.mHp = 100f;
         dragon.state.mMp = 10f;
         dragon.state.AddBuff("Drain");

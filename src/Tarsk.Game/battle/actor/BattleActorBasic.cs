@@ -229,6 +229,7 @@ public class BattleActorBasic : Component
             OnDeath(data.dealer);
             data.dealer?.OnKill(this);
             BattleManager.instance?.GetKillBonus(this);
+            if (isDragon) GetComponent<DragonAdditionLogic>()?.OnDragonDeath();
         }
         if (isDragon) MainCharacterStates.Instance.SetDragonHealthAfterBattle((long)state.hp);
     }

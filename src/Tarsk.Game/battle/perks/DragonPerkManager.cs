@@ -1,5 +1,6 @@
 using ConfigModel;
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.UI;
 using Tarsk.Engine;
 
 namespace Tarsk.Battle;
