@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConfigModel;
+using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;

@@ -33,7 +33,7 @@ public sealed class PerkUI : Component
     public GameObject? levelButton;
     public Label? levelText;
     /// <summary>The choice panel; its displayer closes it.</summary>
-    public GlobalUIWidgetBase? perkSelectRoot;
+    public PerkSelectWindow? perkSelectRoot;
     public Label? gemButtonText;
     public Label? adsButtonText;
     public QuipRichText? totalGemCountText;
