@@ -38,9 +38,7 @@ public sealed class RallyUI : GlobalUIWidgetBase
     protected override void OnCreated()
     {
         base.OnCreated();
-        if (GameObject.IsTemplate) return;
-        s_instance.Value = this;
-        Init();
+        if (!GameObject.IsTemplate) Init();
     }
 
     protected override void OnDestroyed()
@@ -62,9 +60,10 @@ public sealed class RallyUI : GlobalUIWidgetBase
         CallCultist(false);
     }
 
-    /// <summary>Collects the rows below the window once.</summary>
+    /// <summary>Becomes the battle's rally window and collects the rows below it, once; the window may still be closed.</summary>
     public void Init()
     {
+        s_instance.Value = this;
         if (isInited) return;
         isInited = true;
         foreach (var row in GameObject.GetComponentsInChildren<RallyUISingleCultist>(includeInactive: true)) RegisterCultist(row);

@@ -64,6 +64,7 @@ public static class BattleWindowsTemplate
         WindowKit.Caption(close).Text = Loc("GENERIC_Cancel");
         close.Clicked += () => rally.displayer.Close();
         WindowKit.BackKey(close);
+        rally.Init();
         return rally;
     }
 
