@@ -24,16 +24,7 @@ public static class WorldScenario
 
     private static void Run(PlaytestSession s)
     {
-        s.Step("a fresh install reaches the map", () =>
-        {
-            s.Launch();
-            s.Click(IndexScene.StartKey);
-            s.WaitForScene(DragonCustomizeScene.Name);
-            WaitForFade(s);
-            s.Click(DragonCustomizeScene.FinishKey);
-            s.WaitForScene(WorldScene.Name);
-            WaitForFade(s);
-        });
+        s.Step("a fresh install reaches the map", () => ReachTheMap(s));
 
         s.Step("a tap on a settlement opens its window", () => OpenTarget(s, Target));
 
@@ -120,6 +111,18 @@ public static class WorldScenario
             var occupied = s.ReadSaveFile(SettlementSave).Load(Target + "_Occupied", Array.Empty<bool>());
             s.Check(occupied is [false], $"{SettlementSave} still holds the areas as [{string.Join(", ", occupied)}]");
         });
+    }
+
+    /// <summary>A fresh install started and the dragon made as it comes, on to the map.</summary>
+    internal static void ReachTheMap(PlaytestSession s)
+    {
+        s.Launch();
+        s.Click(IndexScene.StartKey);
+        s.WaitForScene(DragonCustomizeScene.Name);
+        WaitForFade(s);
+        s.Click(DragonCustomizeScene.FinishKey);
+        s.WaitForScene(WorldScene.Name);
+        WaitForFade(s);
     }
 
     /// <summary>Opens the tribute window, claims and checks the hoard grew by the gold the window showed.</summary>

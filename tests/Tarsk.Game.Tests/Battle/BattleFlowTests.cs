@@ -186,6 +186,37 @@ public class BattleFlowTests
         Assert.Equal(BattleResultType.Lose, battle.Manager.battleResultUI!.displayData!.type);
     }
 
+    [Fact]
+    public void TheTopBarCountsDownAndOffersTheNextWaveOnlyAfterFiveSecondsThenTheFinish()
+    {
+        using var battle = new FlowHost(FlowHost.Stage(20f, 2, 2));
+        var result = Result(battle);
+        var head = BattleHeadTemplate.Create(UIFactory.ScreenCanvas("Battle UI"));
+        head.GameObject.SetActive(true);
+        battle.Host.RunSeconds(4f);
+        Assert.False(head.waveCountButton!.Interactable);
+        Assert.Equal(("16", "0/2"), (head.waveCountDownText!.Text, head.humanWaveNum!.Text));
+
+        battle.Host.RunSeconds(1.5f);
+        Assert.True(head.waveCountButton.Interactable);
+        Assert.True(head.nextWaveHighLighter!.GameObject.ActiveSelf); // nobody left to fight
+        head.waveCountButton.Press();
+        battle.Host.RunSeconds(0.5f);
+        Assert.Equal(("2", "1/2", false), (head.humanTeamCount!.Text, head.humanWaveNum.Text, head.waveCountButton.Interactable));
+        Assert.True(battle.Manager.bonusForFastForward > 0f);
+
+        battle.KillDefenders();
+        battle.RunUntil(() => battle.Manager.curWave == 2 && !battle.Manager.mCallingNextWave, "the last wave never came");
+        battle.Host.RunFrame();
+        Assert.Equal("--", head.waveCountDownText.Text);
+        Assert.False(head.levelFinishedButton!.GameObject.ActiveSelf);
+        battle.KillDefenders();
+        battle.Host.RunFrame();
+        Assert.True(head.levelFinishedButton.GameObject.ActiveSelf);
+        head.levelFinishedButton.Press();
+        Assert.Equal(BattleResultType.Win, result.displayData!.type);
+    }
+
     private static void PressPauseButton(FlowHost battle, string name)
     {
         battle.Host.RunFrames(2);
