@@ -120,21 +120,21 @@ public static class BattleWindowsTemplate
     /// <summary>The fear level and its bar, and the perk button that opens an offer while points wait.</summary>
     private static void PerkStrip(Component controls, PerkSelectWindow window)
     {
-        var strip = UIFactory.Node("Perks", controls);
-        strip.Place(new Vector2(0.5f, 1f), new Vector2(-470f, UnderBar), new Vector2(300f, 64f));
+        var strip = UIFactory.Panel(controls, "Perks");
+        strip.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(-470f, UnderBar + 20f), new Vector2(300f, 84f));
         var perks = strip.GameObject.AddComponent<PerkUI>();
         perks.perkSelectRoot = window;
-        perks.levelText = UIFactory.Label(strip, "", UIStyle.SmallSize, TextAlign.MiddleLeft, UIStyle.Danger);
-        perks.levelText.GetRect().Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 30f));
+        perks.levelText = UIFactory.Label(strip, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Text);
+        perks.levelText.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(280f, 38f));
         var track = UIFactory.Image(strip, "Fear Bar", UIStyle.Track, 6f);
         track.RaycastTarget = false;
-        track.GetRect().Place(new Vector2(0f, 0f), new Vector2(0f, 8f), new Vector2(300f, 16f));
+        track.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(260f, 18f));
         perks.levelBar = UIFactory.Image(track, "Fill", UIStyle.Danger, 6f);
         perks.levelBar.Fill = ImageFill.Horizontal;
         perks.levelBar.RaycastTarget = false;
         perks.levelBar.GetRect().Stretch();
         var open = WindowKit.Button(strip, PerkKey, Loc("MAINGAME_Perk_Open"), accent: true);
-        open.GetRect().Place(new Vector2(0f, 0f), new Vector2(0f, -70f), new Vector2(300f, 64f));
+        open.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, -76f), new Vector2(300f, 64f));
         open.Clicked += () => BattleManager.instance?.OnPlayerSelectPerks();
         perks.levelButton = open.GameObject;
         Cards(window, perks);
