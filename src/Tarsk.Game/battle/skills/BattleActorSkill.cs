@@ -196,6 +196,7 @@ public class BattleActorSkill : Component
     private static BattleSkillAgent StartAgent(BattleSkillAgent template, Vector3 pos, Quaternion rotation, SkillInfo info)
     {
         var agent = Instantiate(template);
+        info.data = template.info.data;
         agent.Transform.SetPositionAndRotation(pos, rotation);
         agent.Init(info);
         return agent;
