@@ -77,6 +77,11 @@ public class BattleManager : Component
         else if (!actor.isTree) ArchievementManager.Instance.ReportProgressBy(DestructionReport, 1);
     }
 
+    /// <summary>Victory test, asked when the defenders' team has lost its last member.</summary>
+    public void CheckWinState()
+    {
+    }
+
     private static bool IsNeutralBuilding(BattleActorBasic actor) =>
         actor.controlBy == BattleActorBasic.ControlBy.building && actor.actorTarget is { actorTeam: -1 };
 }

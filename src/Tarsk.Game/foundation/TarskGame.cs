@@ -20,6 +20,9 @@ public static class TarskGame
         EffectTemplates.Register(ctx.Resources);
         SkillTemplates.Register(ctx.Resources);
         UnitTemplates.Register(ctx.Resources);
+        BuildingTemplates.Register(ctx.Resources);
+        BlockTemplates.Register(ctx.Resources);
+        StageTemplates.Register(ctx.Resources);
         GameScenes.Register(ctx);
     }
 }

@@ -14,7 +14,7 @@ namespace Tarsk.Battle.Actor;
 /// Everything that fights or can be destroyed in a battle: the hub joining its numbers, target, avatar and
 /// other parts. It decides whether the actor may act, takes hits, reacts, dies and tells who killed whom.
 /// </summary>
-public class BattleActorBasic : Component
+public partial class BattleActorBasic : Component
 {
     public enum ControlBy { player = 0, other = 1, building = 2, ai = 3, tree = 4 }
 
@@ -59,9 +59,7 @@ public class BattleActorBasic : Component
     [NotCopied] public BattleActorAvatar? actorAvatar;
     [NotCopied] public BattleActorTarget? actorTarget;
     [NotCopied] public BattleActorSkill? actorSkill;
-    /// <summary>Facing a skill asked for; wins over the driver's facing at the next movement step.</summary>
-    [NotCopied] public Vector3 mForceDir;
-    [NotCopied] public bool isCharging;
+    [NotCopied] public BattleActorAi? actorAi;
     [NotCopied] public Vector3 passiveMoveDir;
     public float passiveMoveRestance = 1f;
     [NotCopied] public bool isHide;
@@ -91,6 +89,7 @@ public class BattleActorBasic : Component
         if (forDisplay)
         {
             Enabled = false;
+            if (actorAi != null) actorAi.Enabled = false;
             actorAvatar?.CrossFade("Show", 0f);
             return;
         }
@@ -133,6 +132,7 @@ public class BattleActorBasic : Component
         if (mLockSkillBySkill > 0f) mLockSkillBySkill -= dt;
         if (mLockNormalAttackBySkill > 0f) mLockNormalAttackBySkill -= dt;
         if (mInvincible > 0f) mInvincible -= dt;
+        UpdateMovement(dt);
         if (isDragon) state.Recovery();
     }
 
@@ -187,8 +187,6 @@ public class BattleActorBasic : Component
     }
 
     public void ReleaseAllLockBySkill() => SetLockBySkill(0f, true, true, true, true);
-
-    public void ApplyForceDir(Vector3 forward) => mForceDir = forward;
 
     public void SetInvincible(float time) => mInvincible = time;
 
@@ -287,6 +285,7 @@ public class BattleActorBasic : Component
             {
                 Blacken();
                 if (effectPos != null) ActorEffects.Attach("Human_Burn", effectPos, Vector3.Zero);
+                actorAi?.SetFlaming();
             }
             actorAvatar?.SetDead(true, fire);
             StartRoutine(Sink(fire ? 3f : 0f));
@@ -294,6 +293,11 @@ public class BattleActorBasic : Component
         lockY = false;
         Enabled = false;
         if (controller != null) controller.Enabled = false;
+        if (actorAi != null)
+        {
+            if (actorAi.agent != null) actorAi.agent.Enabled = false;
+            if (!actorAi.isFlaming) actorAi.Enabled = false;
+        }
         foreach (var obj in destroyOnDeath) Destroy(obj);
         Destroy(GameObject, CorpseTime);
     }
@@ -333,7 +337,9 @@ public class BattleActorBasic : Component
     private void OnGuardingDamage(EventDamageData d)
     {
         if (state.isDead || !IsAlive(buildingGuarding)) return;
-        if (Rand.Value < d.damage / buildingGuarding!.state.hpMax * 2f) JumpFromGuardBuilding();
+        if (Rand.Value >= d.damage / buildingGuarding!.state.hpMax * 2f) return;
+        if (!buildingGuarding.state.isDead) Transform.Parent?.GameObject.GetComponentInParent<BuildingGuardCreater>()?.OnActorDead();
+        JumpFromGuardBuilding();
     }
 
     public void JumpFromGuardBuilding()
@@ -354,6 +360,7 @@ public class BattleActorBasic : Component
     /// <summary>The unit leaves the battle at once, without rewards.</summary>
     public void CowardRetreat()
     {
+        actorTarget?.LeaveTeam();
         OnDeath(null);
         ActorEffects.Play("Teleport_Coward", Transform.Position, Quaternion.Identity, 3f);
         Destroy(GameObject);
