@@ -79,6 +79,25 @@ public class MeleeSkillTests
             }
     }
 
+    [Theory]
+    [InlineData(false, 1.8f, 2.1f)]
+    [InlineData(true, 0f, 0.5f)] // stunned as it sets off: the charge stops where it is
+    public void TheKnightsChargeCarriesItForwardUnlessInterrupted(bool stunned, float least, float most)
+    {
+        using var battle = new BattleHost();
+        battle.Buff("Daze", BattleActorBasic.StunKey, 1f, time: 5f);
+        var knight = Spawn("Knight_1", Vector3.Zero, 0f);
+        battle.Host.RunFrame();
+        var charge = knight.actorSkill!.skillSet!.spSkills.FindIndex(s => s?.GameObject.Name == "Lance_Charge");
+
+        knight.actorSkill.OnControllerUseSkill(charge, Vector3.UnitZ, null, 1);
+        battle.Host.RunSeconds(0.05f);
+        if (stunned) knight.state.AddBuff("Daze");
+        battle.Host.RunSeconds(1f);
+
+        Assert.InRange(knight.Transform.Position.Z, least, most);
+    }
+
     private static BattleActorBasic Spawn(string key, Vector3 at, float yaw)
     {
         var unit = EngineObject.Instantiate(Resources.Load<GameObject>(UnitTemplates.Folder + key)!);

@@ -165,12 +165,14 @@ public class BattleActorSkill : Component
     /// <summary>Whether the latest skill or swing is still playing.</summary>
     public bool IsInSkill() => IsAlive(skillAgent);
 
-    /// <summary>Stops the running skill: its remaining events never fire, the combo ends, the locks go.</summary>
+    /// <summary>Stops the running skill: its remaining events never fire, the combo ends, a forced move stops, the locks go.</summary>
     public void Interrupt()
     {
         DealOldAgent();
         ClearMeleeCombo();
-        actor?.ReleaseAllLockBySkill();
+        if (actor == null) return;
+        actor.actorForceMove.Clear();
+        actor.ReleaseAllLockBySkill();
     }
 
     public void DealOldAgent()
