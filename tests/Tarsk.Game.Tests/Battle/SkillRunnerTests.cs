@@ -186,5 +186,36 @@ public class SkillRunnerTests
         Assert.Equal(dragon.state.mpMax - spent, dragon.state.mp);
     }
 
+    public enum Refusal { PastTheEnd, Negative, EmptySlot, NoRecord, CoolingDown, TooLittleEnergy }
+
+    [Theory]
+    [InlineData(Refusal.PastTheEnd)]
+    [InlineData(Refusal.Negative)]
+    [InlineData(Refusal.EmptySlot)]
+    [InlineData(Refusal.NoRecord)]
+    [InlineData(Refusal.CoolingDown)]
+    [InlineData(Refusal.TooLittleEnergy)]
+    public void ARefusedCastStartsNothingAndSpendsNothing(Refusal refusal)
+    {
+        using var battle = new BattleHost();
+        var sink = new Sink();
+        var dragon = battle.Actor("Dragon", BattleActorBasic.ControlBy.player);
+        var bite = Agent("Bite", coolDown: 2f, cost: 10, items: [(0f, P("Bite", sink))]);
+        var set = new BattleSkillSet { spSkills = { refusal == Refusal.EmptySlot ? null : bite } };
+        if (refusal == Refusal.NoRecord) bite.info.data = null;
+        var runner = Runner(dragon, set);
+        battle.Host.RunFrame();
+        if (refusal == Refusal.CoolingDown) dragon.SetSkillCoolDown("Bite", 1f);
+        if (refusal == Refusal.TooLittleEnergy) dragon.state.mMp = 10f;
+        var energy = dragon.state.mMp;
+
+        runner.OnControllerUseSkill(refusal switch { Refusal.PastTheEnd => 1, Refusal.Negative => -1, _ => 0 }, Vector3.UnitZ, null, 1);
+        battle.Host.RunFrame();
+
+        Assert.Null(runner.skillAgent);
+        Assert.Empty(sink.fired);
+        Assert.Equal(energy, dragon.state.mMp);
+    }
+
     private static Probe P(string name, Sink sink) => new() { name = name, sink = sink };
 }
