@@ -98,9 +98,27 @@ public class MeleeSkillTests
         Assert.InRange(knight.Transform.Position.Z, least, most);
     }
 
-    private static BattleActorBasic Spawn(string key, Vector3 at, float yaw)
+    [Theory]
+    [InlineData("Recuit", true)] // the dragon's brood wrecks what it reaches
+    [InlineData("Spearman_1", false)] // defenders spare their own houses
+    public void OnlyTheBroodsMeleeHurtsBuildings(string key, bool hurts)
     {
-        var unit = EngineObject.Instantiate(Resources.Load<GameObject>(UnitTemplates.Folder + key)!);
+        using var battle = new BattleHost();
+        var striker = Spawn(key, Vector3.Zero, 0f);
+        var cottage = Spawn(BuildingTemplates.Path(BuildingTemplates.Name("Cottage", 1)), new Vector3(0f, 0f, 2f), 0f, asPath: true);
+        var near = cottage.GetComponent<Tarsk.Engine.Physics.Collider>()!.ClosestPointOnBounds(Vector3.Zero);
+        cottage.Transform.Position += new Vector3(0f, 0f, 1f - near.Z);
+        battle.Host.RunFrame();
+
+        striker.actorSkill!.OnControllerUseSkill(0, Vector3.UnitZ, cottage.actorTarget!.GetNearestPoint(Vector3.Zero, false), 1);
+        battle.Host.RunSeconds(1f);
+
+        Assert.Equal(hurts, cottage.state.hp < cottage.state.hpMax);
+    }
+
+    private static BattleActorBasic Spawn(string key, Vector3 at, float yaw, bool asPath = false)
+    {
+        var unit = EngineObject.Instantiate(Resources.Load<GameObject>(asPath ? key : UnitTemplates.Folder + key)!);
         unit.Transform.Position = at;
         unit.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         return unit.GetComponent<BattleActorBasic>()!;
