@@ -62,8 +62,8 @@ public static class MeleeScene
 
         public void Show(BattleActorBasic fighter)
         {
-            var agent = fighter.actorSkill!.skillAgent;
-            var blow = EngineObject.IsAlive(agent) ? agent!.info.data?.skillName ?? m_blow : m_blow;
+            var skills = fighter.actorSkill!;
+            var blow = skills.IsInSkill() ? skills.skillAgent!.info.data?.skillName ?? m_blow : m_blow;
             var hp = (int)fighter.state.hp;
             if (blow == m_blow && hp == m_hp) return;
             (m_blow, m_hp) = (blow, hp);

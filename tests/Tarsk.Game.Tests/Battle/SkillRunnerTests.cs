@@ -80,9 +80,31 @@ public class SkillRunnerTests
 
         Assert.True(first.isOld);
         Assert.Equal(["slow start", "quick"], sink.Names);
-        Assert.True(EngineObject.IsAlive(first), "an old agent still plays out its timeline");
+        Assert.True(first.GameObject.ActiveSelf, "an old agent still plays out its timeline");
         battle.Host.RunSeconds(0.5f);
-        Assert.False(EngineObject.IsAlive(first));
+        Assert.False(first.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACastOverLeavesItsCopyToTheNextCasterUntouched()
+    {
+        using var battle = new BattleHost();
+        var sink = new Sink();
+        var shared = Agent("Jab", items: [(0.1f, P("jab", sink)), (0.2f, null)]);
+        var other = Agent("Shout", items: [(0f, P("shout", sink))]);
+        var first = Runner(battle.Actor("First"), new BattleSkillSet { spSkills = { shared, other } });
+        var second = Runner(battle.Actor("Second"), new BattleSkillSet { spSkills = { shared } });
+        battle.Host.RunFrame();
+        first.DoSkill(0, Vector3.Zero, null, 1);
+        battle.Host.RunSeconds(0.3f);
+        Assert.False(first.IsInSkill());
+
+        second.DoSkill(0, Vector3.Zero, null, 1);
+        Assert.Same(first.skillAgent, second.skillAgent); // the rested copy plays again
+        first.DoSkill(1, Vector3.Zero, null, 1);
+        battle.Host.RunSeconds(0.3f);
+
+        Assert.Equal(["jab", "shout", "jab"], sink.Names);
     }
 
     [Fact]
