@@ -42,6 +42,7 @@ internal static class Views
         new("units.lineup", Scene(UnitsScene.Name), 90),
         new("units.stealth", Scene(UnitsScene.StealthView), 30),
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
+        new("units.melee", Scene(MeleeScene.Name), 150),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
