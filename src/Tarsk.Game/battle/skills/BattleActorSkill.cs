@@ -86,7 +86,6 @@ public class BattleActorSkill : Component
     /// <summary>The attack button: starts a combo, or during one stores the request for the next swing.</summary>
     public void OnMeleeButton(Vector3 dir, Transform? target)
     {
-        ClearCachedSkill();
         mCachedSkillTarget = target;
         if (!isInNormalCombo)
         {
@@ -111,7 +110,7 @@ public class BattleActorSkill : Component
         ClearCachedSkill();
     }
 
-    /// <summary>One swing; its agent keeps the copy's own name, so lookups by skill name never match a swing.</summary>
+    /// <summary>One swing; its agent goes by the swing name, so lookups by the skill's name never match a swing.</summary>
     public void DoMelee(int index, Vector3 dir, Transform? target)
     {
         if (actor == null) return;
