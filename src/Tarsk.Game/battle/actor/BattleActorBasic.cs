@@ -164,13 +164,13 @@ public partial class BattleActorBasic : Component
 
     public bool CheckNormalAttack(SkillBaseData? skill) => mLockNormalAttackBySkill <= 0f && !state.isDead && !isStun;
 
-    public float GetSkillCoolDown(SkillBaseData? data) => data == null ? 0f : state.GetCoolDown(CoolDownPrefix + data.Id);
+    public float GetSkillCoolDown(SkillBaseData? data) => data == null ? 0f : state.GetCoolDown(data.CoolDownKey);
 
     /// <summary>Spends a cast: one use less when counted, the cool-down starts, the energy is paid.</summary>
     public void SetSkillCoolDown(SkillBaseData data)
     {
         if (skillUseCount.TryGetValue(data.Index, out var uses)) skillUseCount[data.Index] = uses - 1;
-        SetSkillCoolDown(data.Id, data.CoolDown);
+        state.SetCoolDown(data.CoolDownKey, data.CoolDown);
         SkillMpCost(data.Cost);
     }
 
