@@ -107,6 +107,32 @@ public class SkillRunnerTests
         Assert.Equal(["jab", "shout", "jab"], sink.Names);
     }
 
+    public enum Halt { Stunned, Killed, DragonKilled }
+
+    [Theory]
+    [InlineData(Halt.Stunned, false)]
+    [InlineData(Halt.Killed, false)]
+    [InlineData(Halt.DragonKilled, true)] // the dragon's skill runs on: it may yet be revived
+    public void AStunOrAUnitsDeathInterruptsItsSkill(Halt halt, bool stillFires)
+    {
+        using var battle = new BattleHost();
+        battle.Buff("Daze", "Stun", 1f, time: 5f);
+        var sink = new Sink();
+        var caster = battle.Actor("Caster", setUp: a => a.isDragon = halt == Halt.DragonKilled);
+        var runner = Runner(caster, new BattleSkillSet { spSkills = { Agent("Slam", items: [(0.3f, P("slam", sink))]) } });
+        battle.Host.RunFrame();
+        runner.DoSkill(0, Vector3.Zero, null, 1);
+        caster.SetLockBySkill(5f, true, true, true, false);
+        battle.Host.RunFrames(3);
+
+        if (halt == Halt.Stunned) caster.state.AddBuff("Daze");
+        else caster.state.SetDeath();
+        battle.Host.RunSeconds(0.5f);
+
+        Assert.Equal(stillFires, sink.fired.Count == 1);
+        Assert.Equal(stillFires, caster.mLockMoveBySkill > 0f);
+    }
+
     [Fact]
     public void AnAgentWhoseOwnerLeftFiresNothingAndNeverThrows()
     {
