@@ -95,6 +95,9 @@ public static class MeleeScene
                 duel.HumanBoard.Show(duel.Human!);
                 duel.FoeBoard.Show(duel.Foe!);
                 if (duel.Human!.state.isDead || duel.Foe!.state.isDead) continue;
+                // Each keeps turning to the other, as the AI would, so a charge that carries past still fights on.
+                duel.Human.ApplyNormalDir(duel.Foe.Transform.Position - duel.Human.Transform.Position);
+                duel.Foe.ApplyNormalDir(duel.Human.Transform.Position - duel.Foe.Transform.Position);
                 var human = duel.Human.actorSkill!;
                 if (duel.HumanKey.StartsWith("Knight", StringComparison.Ordinal) && m_clock >= duel.ChargeNext)
                 {
