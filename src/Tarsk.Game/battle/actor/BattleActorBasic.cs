@@ -55,7 +55,7 @@ public partial class BattleActorBasic : Component
     [NotCopied] public float mLockNormalAttackBySkill;
     [NotCopied] public float mInvincible;
     [NotCopied] public bool isStun;
-    public Dictionary<int, int> skillUseCount = new();
+    public Dictionary<string, int> skillUseCount = new(StringComparer.Ordinal);
     [NotCopied] public BattleActorAvatar? actorAvatar;
     [NotCopied] public BattleActorTarget? actorTarget;
     [NotCopied] public BattleActorSkill? actorSkill;
@@ -105,6 +105,7 @@ public partial class BattleActorBasic : Component
             }
         }
         if (isFlyingUnit) lockY = false;
+        ActorStatesModifier.instance?.Modify(this);
     }
 
     protected override void OnDestroyed()
@@ -154,7 +155,7 @@ public partial class BattleActorBasic : Component
     {
         if (data == null) return false;
         if (controlBy == ControlBy.other) return true;
-        if (skillUseCount.TryGetValue(data.Index, out var uses) && uses <= 0) return false;
+        if (skillUseCount.TryGetValue(data.Id, out var uses) && uses <= 0) return false;
         var coolDown = GetSkillCoolDown(data);
         if (coolDown > 0f || mLockSkillBySkill > 0f || state.isDead || state.mMp <= data.Cost || isStun) return false;
         foreach (var condition in data.extraConditions)
@@ -169,7 +170,7 @@ public partial class BattleActorBasic : Component
     /// <summary>Spends a cast: one use less when counted, the cool-down starts, the energy is paid.</summary>
     public void SetSkillCoolDown(SkillBaseData data)
     {
-        if (skillUseCount.TryGetValue(data.Index, out var uses)) skillUseCount[data.Index] = uses - 1;
+        if (skillUseCount.TryGetValue(data.Id, out var uses)) skillUseCount[data.Id] = uses - 1;
         state.SetCoolDown(data.CoolDownKey, data.CoolDown);
         SkillMpCost(data.Cost);
     }
@@ -229,11 +230,13 @@ public partial class BattleActorBasic : Component
             if (d != Vector3.Zero) passiveMoveDir += Vector3.Normalize(d) * data.pushForce / passiveMoveRestance;
         }
         OnDamageAnim(data);
+        if (data.dealer is { isDragon: true }) ComboManager.instance?.OnComboAnimation();
         if (state.isDead)
         {
             OnDeath(data.dealer);
             data.dealer?.OnKill(this);
             BattleManager.instance?.GetKillBonus(this);
+            if (isDragon) GetComponent<DragonAdditionLogic>()?.OnDragonDeath();
         }
         if (isDragon) MainCharacterStates.Instance.SetDragonHealthAfterBattle((long)state.hp);
     }
