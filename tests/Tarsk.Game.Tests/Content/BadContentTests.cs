@@ -40,6 +40,11 @@ public class BadContentTests
     [InlineData("UnitData.json", "\"mHpMax\": 30", "\"mHpMax\": \"lots\"", "UnitData", "$.units[0].mHpMax")]
     [InlineData("UnitData.json", "\"key\": \"Spearman_1\"", "\"key\": \"Villager_1\"", "UnitData", "units[1].key")]
     [InlineData("WeaponSets.json", "\"moveSpeedMutiply\": 0.95", "\"moveSpeedMutiply\": -1", "WeaponSets", "[2].moveSpeedMutiply")]
+    [InlineData("UnitAi.json", null, null, "UnitAi", "$")]
+    [InlineData("UnitAi.json", "\"Lance_Strike\"", "\"Lance_Stroke\"", "UnitAi", "skills[1].skillName")]
+    [InlineData("UnitAi.json", "\"range\": 1.8", "\"range\": 0", "UnitAi", "skills[2].range")]
+    [InlineData("UnitAi.json", "\"range\": 1.8", "\"range\": 1.8, \"rangMax\": 1", "UnitAi", "skills[2].rangMax")]
+    [InlineData("UnitAi.json", "\"Sword_Slash\", \"aimLand\": true", "\"Sword_Slash\", \"aimLand\": false", "UnitAi", "skills[3]")]
     public void ABrokenUnitFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, UnitTemplates.Register);
 

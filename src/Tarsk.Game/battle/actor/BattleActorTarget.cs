@@ -26,12 +26,8 @@ public class BattleActorTarget : Component
     protected override void OnCreated()
     {
         if (GameObject.IsTemplate) return;
-        actor = GetComponent<BattleActorBasic>();
-        if (actor == null)
-        {
-            Destroy(this);
-            return;
-        }
+        actor = BattleActorBasic.OwnerOf(this);
+        if (actor == null) return;
         actor.actorTarget = this;
         if (meleeAttackPoints.Count == 0) meleeAttackPoints.Add(Transform);
         if (rangeAttackPoints.Count == 0) rangeAttackPoints.Add(Transform);
