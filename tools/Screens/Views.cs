@@ -45,6 +45,7 @@ internal static class Views
         new("units.lineup", Scene(UnitsScene.Name), 90),
         new("units.stealth", Scene(UnitsScene.StealthView), 30),
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
+        new("units.melee", Scene(MeleeScene.Name), 150),
         .. BattleFieldViews.Views.Select(view => new ScreenView("battle." + view, Scene(BattleFieldViews.Prefix + view), 90)),
         new("buildings.lineup", Scene(BattleFieldViews.Lineup), 60),
         new("fight.melee", Fresh(FightScene.MeleeView), 900, When(FightScene.Clashed)),

@@ -83,6 +83,7 @@ public class BattleManager : Component
     /// <summary>The damage module's amount for a hit, or −1 to keep the record's designed amount.</summary>
     public int CalculateDamage(string damageFunc, BattleActorProps self, BattleActorProps target, int skillLevel, EventDamageData damageData) =>
         damageModule?.CalculateDamage(damageFunc, self, target, skillLevel, damageData) ?? -1;
+
     [NotCopied] private bool m_finished;
     [NotCopied] private bool m_confirmed;
     [NotCopied] private GlobalUIWidgetTwoButton? m_pauseWindow;

@@ -80,9 +80,57 @@ public class SkillRunnerTests
 
         Assert.True(first.isOld);
         Assert.Equal(["slow start", "quick"], sink.Names);
-        Assert.True(EngineObject.IsAlive(first), "an old agent still plays out its timeline");
+        Assert.True(first.GameObject.ActiveSelf, "an old agent still plays out its timeline");
         battle.Host.RunSeconds(0.5f);
-        Assert.False(EngineObject.IsAlive(first));
+        Assert.False(first.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACastOverLeavesItsCopyToTheNextCasterUntouched()
+    {
+        using var battle = new BattleHost();
+        var sink = new Sink();
+        var shared = Agent("Jab", items: [(0.1f, P("jab", sink)), (0.2f, null)]);
+        var other = Agent("Shout", items: [(0f, P("shout", sink))]);
+        var first = Runner(battle.Actor("First"), new BattleSkillSet { spSkills = { shared, other } });
+        var second = Runner(battle.Actor("Second"), new BattleSkillSet { spSkills = { shared } });
+        battle.Host.RunFrame();
+        first.DoSkill(0, Vector3.Zero, null, 1);
+        battle.Host.RunSeconds(0.3f);
+        Assert.False(first.IsInSkill());
+
+        second.DoSkill(0, Vector3.Zero, null, 1);
+        Assert.Same(first.skillAgent, second.skillAgent); // the rested copy plays again
+        first.DoSkill(1, Vector3.Zero, null, 1);
+        battle.Host.RunSeconds(0.3f);
+
+        Assert.Equal(["jab", "shout", "jab"], sink.Names);
+    }
+
+    public enum Halt { Stunned, Killed, DragonKilled }
+
+    [Theory]
+    [InlineData(Halt.Stunned, false)]
+    [InlineData(Halt.Killed, false)]
+    [InlineData(Halt.DragonKilled, true)] // the dragon's skill runs on: it may yet be revived
+    public void AStunOrAUnitsDeathInterruptsItsSkill(Halt halt, bool stillFires)
+    {
+        using var battle = new BattleHost();
+        battle.Buff("Daze", "Stun", 1f, time: 5f);
+        var sink = new Sink();
+        var caster = battle.Actor("Caster", setUp: a => a.isDragon = halt == Halt.DragonKilled);
+        var runner = Runner(caster, new BattleSkillSet { spSkills = { Agent("Slam", items: [(0.3f, P("slam", sink))]) } });
+        battle.Host.RunFrame();
+        runner.DoSkill(0, Vector3.Zero, null, 1);
+        caster.SetLockBySkill(5f, true, true, true, false);
+        battle.Host.RunFrames(3);
+
+        if (halt == Halt.Stunned) caster.state.AddBuff("Daze");
+        else caster.state.SetDeath();
+        battle.Host.RunSeconds(0.5f);
+
+        Assert.Equal(stillFires, sink.fired.Count == 1);
+        Assert.Equal(stillFires, caster.mLockMoveBySkill > 0f);
     }
 
     [Fact]
@@ -184,6 +232,37 @@ public class SkillRunnerTests
         Assert.Equal(cast, runner.skillAgent!.GameObject.Name);
         Assert.True(dragon.state.GetCoolDown(coolDownKey) > 0f);
         Assert.Equal(dragon.state.mpMax - spent, dragon.state.mp);
+    }
+
+    public enum Refusal { PastTheEnd, Negative, EmptySlot, NoRecord, CoolingDown, TooLittleEnergy }
+
+    [Theory]
+    [InlineData(Refusal.PastTheEnd)]
+    [InlineData(Refusal.Negative)]
+    [InlineData(Refusal.EmptySlot)]
+    [InlineData(Refusal.NoRecord)]
+    [InlineData(Refusal.CoolingDown)]
+    [InlineData(Refusal.TooLittleEnergy)]
+    public void ARefusedCastStartsNothingAndSpendsNothing(Refusal refusal)
+    {
+        using var battle = new BattleHost();
+        var sink = new Sink();
+        var dragon = battle.Actor("Dragon", BattleActorBasic.ControlBy.player);
+        var bite = Agent("Bite", coolDown: 2f, cost: 10, items: [(0f, P("Bite", sink))]);
+        var set = new BattleSkillSet { spSkills = { refusal == Refusal.EmptySlot ? null : bite } };
+        if (refusal == Refusal.NoRecord) bite.info.data = null;
+        var runner = Runner(dragon, set);
+        battle.Host.RunFrame();
+        if (refusal == Refusal.CoolingDown) dragon.SetSkillCoolDown("Bite", 1f);
+        if (refusal == Refusal.TooLittleEnergy) dragon.state.mMp = 10f;
+        var energy = dragon.state.mMp;
+
+        runner.OnControllerUseSkill(refusal switch { Refusal.PastTheEnd => 1, Refusal.Negative => -1, _ => 0 }, Vector3.UnitZ, null, 1);
+        battle.Host.RunFrame();
+
+        Assert.Null(runner.skillAgent);
+        Assert.Empty(sink.fired);
+        Assert.Equal(energy, dragon.state.mMp);
     }
 
     private static Probe P(string name, Sink sink) => new() { name = name, sink = sink };

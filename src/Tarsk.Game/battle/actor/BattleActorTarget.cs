@@ -49,7 +49,7 @@ public class BattleActorTarget : Component
         else if (!a.isTree && !a.isDragon && !a.isBuildingGuard) HangMarker(Transform);
     }
 
-    /// <summary>Joins its team (a building's guard stays out of it, and so does one killed before it got here) and the building registry.</summary>
+    /// <summary>Joins its team (a building's guard stays out of it, and so does one killed before it got here) and the battle's building tally.</summary>
     public void Register()
     {
         if (!actor!.isBuildingGuard && !actor.state.isDead) BattleTeamManager.instance?.Register(this);

@@ -27,6 +27,8 @@ public class BattleActorSkill : Component
     [NotCopied] public float mFallSafeComboCancel;
     [NotCopied] public Transform? mCachedSkillTarget;
     [NotCopied] public BattleSkillAgent? skillAgent;
+    // Which cast of skillAgent's copy is this runner's latest.
+    [NotCopied] private int mSkillAgentCast;
 
     protected override void OnCreated()
     {
@@ -66,7 +68,7 @@ public class BattleActorSkill : Component
         var info = new SkillInfo { owner = actor, pos = actor.Transform.Position, target = target, dir = dir, skillLevel = skillLevel };
         var template = skillSet?.GetSpSkill(index);
         if (template == null) return;
-        var agent = StartAgent(template, info.pos, FacingRotation(), info);
+        var agent = StartAgent(template, info.pos, FacingRotation(), info, template.GameObject.Name);
         ClearMeleeCombo();
         Supersede(agent);
     }
@@ -78,13 +80,12 @@ public class BattleActorSkill : Component
         var template = skillSet?.GetSpSkill(index);
         if (template == null) return;
         var rotation = dir == Vector3.Zero ? Quaternion.Identity : MathUtil.LookRotation(dir);
-        StartAgent(template, pos, rotation, info);
+        StartAgent(template, pos, rotation, info, template.GameObject.Name);
     }
 
     /// <summary>The attack button: starts a combo, or during one stores the request for the next swing.</summary>
     public void OnMeleeButton(Vector3 dir, Transform? target)
     {
-        ClearCachedSkill();
         mCachedSkillTarget = target;
         if (!isInNormalCombo)
         {
@@ -109,7 +110,7 @@ public class BattleActorSkill : Component
         ClearCachedSkill();
     }
 
-    /// <summary>One swing; its agent keeps the copy's own name, so lookups by skill name never match a swing.</summary>
+    /// <summary>One swing; its agent goes by the swing name, so lookups by the skill's name never match a swing.</summary>
     public void DoMelee(int index, Vector3 dir, Transform? target)
     {
         if (actor == null) return;
@@ -117,8 +118,7 @@ public class BattleActorSkill : Component
         var info = new SkillInfo { owner = actor, pos = actor.Transform.Position, target = target, dir = dir };
         var template = skillSet?.GetNormalSkill(index);
         if (template == null) return;
-        var agent = StartAgent(template, info.pos, FacingRotation(), info);
-        agent.GameObject.Name = template.GameObject.Name + SwingSuffix;
+        var agent = StartAgent(template, info.pos, FacingRotation(), info, template.SwingName);
         mNormalComboIndex++;
         if (mNormalComboIndex >= skillSet!.normalAttacks.Count) mNormalComboIndex = 0;
         isInNormalCombo = true;
@@ -163,26 +163,26 @@ public class BattleActorSkill : Component
     public SkillBaseData? GetMeleeData(int index) => GetMeleeAgent(index)?.info.data;
 
     /// <summary>Whether the latest skill or swing is still playing.</summary>
-    public bool IsInSkill() => IsAlive(skillAgent);
+    public bool IsInSkill() => skillAgent != null && skillAgent.IsPlaying(mSkillAgentCast);
 
-    /// <summary>Stops the running skill: its remaining events never fire, the combo ends, the locks go.</summary>
+    /// <summary>Stops the running skill: its remaining events never fire, the combo ends, a forced move stops, the locks go.</summary>
     public void Interrupt()
     {
         DealOldAgent();
         ClearMeleeCombo();
-        actor?.ReleaseAllLockBySkill();
+        if (actor == null) return;
+        actor.actorForceMove.Clear();
+        actor.ReleaseAllLockBySkill();
     }
 
     public void DealOldAgent()
     {
-        if (IsAlive(skillAgent)) skillAgent!.isOld = true;
+        if (IsInSkill()) skillAgent!.isOld = true;
     }
 
     public void CacheSkill(Vector3 dir, Transform? target) => mCachedSkillTarget = target;
 
     public void ClearCachedSkill() => mCachedSkillTarget = null;
-
-    private const string SwingSuffix = "(Clone)";
 
     private int Resolve(BattleSkillAgent? template, int index)
     {
@@ -193,10 +193,11 @@ public class BattleActorSkill : Component
 
     private Quaternion FacingRotation() => (actor!.forwarder ?? actor.Transform).Rotation;
 
-    private static BattleSkillAgent StartAgent(BattleSkillAgent template, Vector3 pos, Quaternion rotation, SkillInfo info)
+    private static BattleSkillAgent StartAgent(BattleSkillAgent template, Vector3 pos, Quaternion rotation, SkillInfo info, string name)
     {
-        var agent = Instantiate(template);
-        agent.Transform.SetPositionAndRotation(pos, rotation);
+        var agent = BattleSkillAgent.Take(template, pos, rotation);
+        agent.GameObject.Name = name;
+        info.data = template.info.data;
         agent.Init(info);
         return agent;
     }
@@ -205,5 +206,6 @@ public class BattleActorSkill : Component
     {
         DealOldAgent();
         skillAgent = agent;
+        mSkillAgentCast = agent.castNumber;
     }
 }

@@ -5,9 +5,10 @@ using Tarsk.Engine;
 namespace Tarsk.Battle.Skills;
 
 /// <summary>
-/// Plays one cast: copied from an agent template, it places itself, fires its instant events, then its
-/// timeline, and removes itself after the last item. Once superseded (<see cref="isOld"/>) it runs out its
-/// time without firing anything more.
+/// Plays one cast: taken from its template's pool, it places itself, fires its instant events, then its
+/// timeline, and goes back to the pool after the last item. Once superseded (<see cref="isOld"/>) it runs out
+/// its time without firing anything more. A copy serves many casts over its life, each with its own
+/// <see cref="castNumber"/>, so a holder of an earlier cast can tell it is no longer playing that one.
 /// </summary>
 public class BattleSkillAgent : Component
 {
@@ -22,19 +23,47 @@ public class BattleSkillAgent : Component
     public Vector3 cachedAimDir;
     [NotCopied] public bool isOld;
     public bool isRemote;
+    /// <summary>Counts the casts this copy has played; the running one is this number.</summary>
+    [NotCopied] public int castNumber;
 
     // The cast frame already ticked in Init; the frame hook must not tick it twice.
     [NotCopied] private long mLastTickFrame = -1;
-    [NotCopied] private bool mFinished;
+    [NotCopied] private bool mPlaying;
+    // On a template: the copies its casts are played by, and the name its melee swings go by.
+    [NotCopied] private TemplatePool? mPool;
+    [NotCopied] private string? mSwingName;
+
+    /// <summary>On a template: the name of a copy playing a melee swing, unlike the skill's own, which only a special cast carries.</summary>
+    public string SwingName => mSwingName ??= GameObject.Name + "(Clone)";
+
+    /// <summary>Whether this copy is playing cast <paramref name="cast"/>.</summary>
+    public bool IsPlaying(int cast) => mPlaying && castNumber == cast && !IsDestroyed;
+
+    /// <summary>A resting copy of <paramref name="template"/> at the given place, ready for <see cref="Init"/>.</summary>
+    public static BattleSkillAgent Take(BattleSkillAgent template, Vector3 position, Quaternion rotation)
+    {
+        template.mPool ??= new TemplatePool(template.GameObject);
+        return template.mPool.Take(position, rotation).GetComponent<BattleSkillAgent>()!;
+    }
 
     /// <summary>Starts the cast described by <paramref name="cast"/>: placement, instant events and the first tick, all in this frame.</summary>
     public void Init(SkillInfo cast)
     {
+        castNumber++;
+        mPlaying = true;
+        isOld = false;
+        isCachedAimDir = false;
+        cachedAimDir = Vector3.Zero;
         info = cast;
         info.agent = this;
         var owner = info.hasOwner ? info.owner : null;
         if (owner != null && info.dir != Vector3.Zero && !owner.isDragon) owner.ApplyForceDir(info.dir);
-        if (timeLine != null) timeLine.OnTimeLineFinish += OnTimeLineFinish;
+        if (timeLine != null)
+        {
+            timeLine.mCurIndex = 0;
+            timeLine.mTime = 0f;
+            timeLine.OnTimeLineFinish += OnTimeLineFinish;
+        }
         Place(owner);
         FireInstaEvents();
         Tick();
@@ -42,7 +71,7 @@ public class BattleSkillAgent : Component
 
     protected override void OnFrame()
     {
-        if (!mFinished && mLastTickFrame != Time.FrameCount) Tick();
+        if (mPlaying && mLastTickFrame != Time.FrameCount) Tick();
     }
 
     private void Tick()
@@ -83,13 +112,15 @@ public class BattleSkillAgent : Component
     /// <summary>Ends the cast at once.</summary>
     public void Break() => Finish();
 
+    /// <summary>Ends the cast: the copy rests in its pool (or goes, when it came from none).</summary>
     public void Finish()
     {
-        if (mFinished) return;
-        mFinished = true;
+        if (!mPlaying) return;
+        mPlaying = false;
         if (timeLine != null) timeLine.OnTimeLineFinish -= OnTimeLineFinish;
-        timeLine = null;
-        Destroy(GameObject);
+        var pooled = GetComponent<PooledObject>();
+        if (pooled != null) pooled.Return();
+        else Destroy(GameObject);
     }
 
     public void OnTimeLineFinish() => Finish();

@@ -4,9 +4,11 @@ namespace Tarsk.Battle.Skills;
 
 /// <summary>
 /// One thing a skill does, fired by its agent at once or from its timeline. Kinds are named by their class
-/// (the "kind" of a skill file's event); the base kind does nothing but warn.
+/// (the "kind" of a skill file's event); the base kind does nothing but warn. An event is a design-time
+/// definition that every copy of its agent shares, so a cast copies none; a kind that lives on after firing
+/// makes its own instance in <see cref="GetEventInstance"/>.
 /// </summary>
-public class BattleSkillEventBase
+public class BattleSkillEventBase : ISharedAsset
 {
     public const string BaseWarning = "请勿挂载基础Event!";
 

@@ -26,7 +26,7 @@ public class BattleSkillEventDamageBase : BattleSkillEventBase
     [JsonRequired] public EventDamageData damageData = new();
     public List<BattleSkillEventDamageEventBase> damageEvents = new();
     /// <summary>This firing has already confirmed a hit on a unit.</summary>
-    [NotCopied] public bool hitHumanFlag;
+    public bool hitHumanFlag;
 
     public override void FireLogic(SkillInfo info) => hitHumanFlag = false;
 

@@ -24,8 +24,9 @@ public class BattleSkillEventDealBoxAreaDamage : BattleSkillEventDamageBase
         var s = owner.state.sizeModify;
         var centre = info.GetTransformPoint(s * posOffset, ownerSpace);
         var count = Physics.OverlapBox(centre, new Vector3(s * halfWidth, s, s * halfLength), info.GetTransformRotation(), s_overlaps, ActorLayer);
-        var hits = mHits ??= new List<(BattleActorTarget, Vector3)>();
-        hits.Clear();
+        // Taken while in use: a blow dealt here may set off another firing of this shared event.
+        var hits = mHits ?? new List<(BattleActorTarget, Vector3)>();
+        mHits = null;
         for (var i = 0; i < count; i++)
         {
             var collider = s_overlaps[i];
@@ -46,6 +47,7 @@ public class BattleSkillEventDealBoxAreaDamage : BattleSkillEventDamageBase
             DealDamage(target, data);
         }
         hits.Clear();
+        mHits = hits;
     }
 
     public override string GetDesc() => FormattableString.Invariant($"进行矩形伤害检定，半宽{halfWidth}米，半长{halfLength}米");

@@ -39,8 +39,9 @@ public class BattleSkillEventDealCircularAreaDamage : BattleSkillEventDamageBase
         var axis = info.GetTransformDir(ownerSpace);
         if (rot != 0f) axis = Vector3.Transform(axis, MathUtil.Euler(0f, rot, 0f));
         var count = Physics.OverlapSphere(centre, s * radius * size, s_overlaps, ActorLayer);
-        var hits = mHits ??= new List<(BattleActorTarget, float)>();
-        hits.Clear();
+        // Taken while in use: a blow dealt here may set off another firing of this shared event.
+        var hits = mHits ?? new List<(BattleActorTarget, float)>();
+        mHits = null;
         for (var i = 0; i < count; i++)
         {
             var collider = s_overlaps[i];
@@ -58,6 +59,7 @@ public class BattleSkillEventDealCircularAreaDamage : BattleSkillEventDamageBase
             DealDamage(target, data);
         }
         hits.Clear();
+        mHits = hits;
     }
 
     private static bool Holds(List<(BattleActorTarget Target, float Rate)> hits, BattleActorTarget target)

@@ -2,7 +2,8 @@ using Tarsk.Engine;
 
 namespace Tarsk.Battle.Skills;
 
-public class BattleSkillTimeLineItem
+/// <summary>An event at its delay; shared, like the event, by every copy of the timeline.</summary>
+public class BattleSkillTimeLineItem : ISharedAsset
 {
     /// <summary>Seconds after the cast.</summary>
     public float delay;
