@@ -13,6 +13,7 @@ public static class Scenarios
         WorldScenario.Scenario,
         WindowsScenario.Scenario,
         CustomizeScenario.Scenario,
+        TutorialScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)

@@ -20,7 +20,7 @@ public static class WorldScenario
     private const string SettlementSave = "Settlements.save";
     private const string Ok = "button1";
     private const string Confirm = "button1";
-    private const string Target = "Millbrook";
+    internal const string Target = "Millbrook";
 
     private static void Run(PlaytestSession s)
     {
@@ -123,7 +123,7 @@ public static class WorldScenario
     }
 
     /// <summary>Opens the tribute window, claims and checks the hoard grew by the gold the window showed.</summary>
-    private static void ClaimTribute(PlaytestSession s)
+    internal static void ClaimTribute(PlaytestSession s)
     {
         s.RunSeconds(0.2f);
         Press(s, WorldHud.TributeKey);
@@ -138,7 +138,7 @@ public static class WorldScenario
     }
 
     /// <summary>Taps the target where the map's camera shows it.</summary>
-    private static void OpenTarget(PlaytestSession s)
+    internal static void OpenTarget(PlaytestSession s)
     {
         var view = s.Host.Context.World.FindObjectsOfType<SettlementView>().Single(v => v.key == Target);
         var point = Camera.Main!.WorldToScreen(view.Transform.Position + new Vector3(0f, 1f, 0f));
@@ -156,13 +156,13 @@ public static class WorldScenario
     }
 
     /// <summary>Waits for the scene to show and reads whatever lesson it teaches.</summary>
-    private static void WaitForFade(PlaytestSession s)
+    internal static void WaitForFade(PlaytestSession s)
     {
         s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
         s.TapThroughLessons();
     }
 
-    private static void Press(PlaytestSession s, string button)
+    internal static void Press(PlaytestSession s, string button)
     {
         s.RunSeconds(0.4f);
         s.Click(button);
@@ -170,5 +170,5 @@ public static class WorldScenario
 
     private static string[] Buildings(PlaytestSession s) => s.ReadSaveFile(SettlementSave).Load(Target + "_Buildings", Array.Empty<string>());
 
-    private static long Saved(PlaytestSession s, string key) => s.ReadSaveFile(DragonSave).Load(key, long.MinValue);
+    internal static long Saved(PlaytestSession s, string key) => s.ReadSaveFile(DragonSave).Load(key, long.MinValue);
 }
