@@ -24,12 +24,7 @@ public static class TutorialScenario
     {
         s.Step("a fresh install reaches the map and its first lesson greets the dragon", () =>
         {
-            s.Launch();
-            s.Click(IndexScene.StartKey);
-            s.WaitForScene(DragonCustomizeScene.Name);
-            s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
-            s.Click(DragonCustomizeScene.FinishKey);
-            s.WaitForScene(WorldScene.Name);
+            s.LaunchAndCreateDragon();
             s.WaitFor(() => TutorialManager.isPlaying, "the map's lesson");
             CheckPlaying(s, "WorldFirstVisit");
             s.Check(Board.GameObject.ActiveInHierarchy && Board.currentTalking.Count == 1, "the lesson shows no speech bubble");
@@ -100,13 +95,7 @@ public static class TutorialScenario
     private static void Tap(PlaytestSession s)
     {
         s.RunSeconds(0.6f);
-        var centre = new Vector2(s.Host.Context.Screen.Width / 2f, s.Host.Context.Screen.Height / 2f);
-        s.Host.Input.PointerMove(0, centre);
-        s.Host.RunFrame();
-        s.Host.Input.PointerDown(0, centre);
-        s.Host.RunFrame();
-        s.Host.Input.PointerUp(0);
-        s.Host.RunFrame();
+        s.Tap(s.ScreenCentre);
     }
 
     /// <summary>Lets days pass and claims their tributes (reading any lesson they bring) until the dragon reaches <paramref name="level"/>.</summary>

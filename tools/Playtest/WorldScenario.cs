@@ -26,12 +26,7 @@ public static class WorldScenario
     {
         s.Step("a fresh install reaches the map", () =>
         {
-            s.Launch();
-            s.Click(IndexScene.StartKey);
-            s.WaitForScene(DragonCustomizeScene.Name);
-            WaitForFade(s);
-            s.Click(DragonCustomizeScene.FinishKey);
-            s.WaitForScene(WorldScene.Name);
+            s.LaunchAndCreateDragon();
             WaitForFade(s);
         });
 
