@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
 using Tarsk.Engine.UI;
@@ -8,14 +9,14 @@ namespace Tarsk.Playtest;
 
 /// <summary>
 /// A new player taught in play: the map's first lesson greets the dragon and glides the camera to its first
-/// prey; the first seizure teaches tribute and building, the tributes that raise the dragon teach relics and
+/// prey; the first battle teaches its controls while its waves wait; the first seizure teaches tribute and building, the tributes that raise the dragon teach relics and
 /// then sleep. Each lesson is read by tapping anywhere, recorded in the dragon's save, and never plays again
 /// after a restart.
 /// </summary>
 public static class TutorialScenario
 {
     public static readonly Scenario Scenario = new("tutorial",
-        "fresh install → map lesson → attack → battle won → seizure lesson → tributes → relic and sleep lessons → restart: none again", Run);
+        "fresh install → map lesson → attack → battle lesson → battle won → seizure lesson → tributes → relic and sleep lessons → restart: none again", Run);
 
     private const string DragonSave = "DragonState.save";
     private const int RelicLevel = 3;
@@ -48,18 +49,29 @@ public static class TutorialScenario
             s.Check(!Board.GameObject.ActiveInHierarchy, "the story board stays up");
         });
 
-        s.Step("the taught attack seizes Millbrook and its lesson teaches tribute and building", () =>
+        s.Step("the taught attack opens the battle, whose controls are taught as they appear while its waves wait", () =>
         {
-            WorldScenario.OpenTarget(s);
+            WorldScenario.OpenTarget(s, WorldScenario.Target);
             WorldScenario.Press(s, "Option0");
             WorldScenario.Press(s, "Option0");
-            s.WaitForScene(GamePlaceholderScene.Name);
-            WorldScenario.WaitForFade(s);
-            WorldScenario.Press(s, GamePlaceholderScene.WinKey);
-            s.WaitForScene(WorldScene.Name);
-            s.WaitFor(() => TutorialManager.isPlaying, "the seizure's lesson");
-            CheckPlaying(s, "FirstSeizure");
+            s.WaitForScene(GameScene.Name);
+            s.WaitFor(() => s.HasVisibleButton(BattleHeadTemplate.PauseKey) && TutorialManager.isPlaying, "the battle's controls and their lesson");
+            CheckPlaying(s, "BattleControls");
+            var battle = BattleDriver.Battle(s);
+            var clock = battle.nextWaveTime;
+            s.RunSeconds(3f);
+            s.Check(battle.curWave == 0 && battle.nextWaveTime == clock, $"the wave clock ran on during the lesson ({clock} s, now {battle.nextWaveTime} s)");
             s.TapThroughLessons();
+            CheckCompleted(s, "BattleControls");
+            s.RunSeconds(1f);
+            s.Check(battle.nextWaveTime < clock, "the wave clock stands still after the lesson");
+        });
+
+        s.Step("the won battle seizes Millbrook and its lesson teaches tribute and building", () =>
+        {
+            BattleDriver.WinThroughTheWaves(s);
+            WorldScenario.Press(s, BattleHeadTemplate.FinishKey);
+            BattleDriver.Collect(s); // reading the lesson the map shows on return
             CheckCompleted(s, "FirstSeizure");
             CheckNotCompleted(s, "Relics");
         });

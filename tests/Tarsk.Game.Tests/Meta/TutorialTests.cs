@@ -3,6 +3,7 @@ using Tarsk.Content;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
 using Tarsk.Engine.UI;
+using Tarsk.Game.Tests.Battle;
 using Tarsk.Game.Tests.Foundation;
 using Tarsk.Game.Tests.Progression;
 using Tarsk.Game.Tests.UI;
@@ -111,6 +112,21 @@ public class TutorialTests
         GameHost.ChangeTo(host, "Index");
         TutorialManager.Instance.CheckClasses();
         Assert.Equal("First", TutorialManager.Instance.PlayingClass!.className);
+    }
+
+    [Fact]
+    public void TheBattlesWaveClockStandsStillWhileALessonPlays()
+    {
+        using var battle = new FlowHost(FlowHost.Stage(3f, 4));
+        GameHost.SetLessons(battle.Host, $$"""{"tutorialClasses": [{"className": "Anywhere", "tutorialClassItems": [{{Line}}]}]}""");
+        TutorialManager.Instance.CheckClasses();
+        var countdown = battle.Manager.nextWaveTime;
+        battle.Host.RunSeconds(1f);
+        Assert.Equal(countdown, battle.Manager.nextWaveTime);
+        TapAway(battle.Host);
+        Assert.False(TutorialManager.isPlaying);
+        battle.Host.RunSeconds(0.5f);
+        Assert.True(battle.Manager.nextWaveTime < countdown);
     }
 
     [Theory]
