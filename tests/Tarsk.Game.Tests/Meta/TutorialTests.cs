@@ -290,6 +290,19 @@ public class TutorialTests
         Assert.Equal(Vector3.One, bubble.Transform.LocalScale);
     }
 
+    [Fact]
+    public void TheDragonsBubbleShowsThePortraitTakenInItsCaveOnceThereIsOne()
+    {
+        using var host = GameHost.Start();
+        var dragon = new List<TalkingData> { new() { contentKey = "TUT_World_2", speaker = StoryBoard.DragonSpeaker } };
+        Board.SetTalking(dragon, null);
+        Assert.Equal(DefaultPortrait.Path, Board.currentTalking.Single().avatar!.Picture!.Name);
+
+        Assert.True(host.Context.Saves.SaveImage(Tarsk.Avatar.DragonAvatarCamera.FileName, new Picture(8, 8)));
+        Board.SetTalking(dragon, null);
+        Assert.Equal(Tarsk.Avatar.DragonAvatarCamera.FileName, Board.currentTalking.Single().avatar!.Picture!.Name);
+    }
+
     private static readonly Vector2 StoryBoardTemplateSize = Tarsk.Content.Templates.StoryBoardTemplate.BubbleSize;
 
     [Theory]
@@ -305,6 +318,28 @@ public class TutorialTests
         Assert.Equal(shakes, content.LocalPosition != rest);
         host.RunSeconds(1f);
         Assert.Equal(rest, content.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData("value", "tutorialClasses[0].tutorialClassConditions[0].stateName")]
+    [InlineData("text", "tutorialClasses[0].tutorialClassItems[0].talkingDatas[0].contentKey")]
+    [InlineData("portrait", "tutorialClasses[0].tutorialClassItems[0].talkingDatas[1].speaker")]
+    [InlineData("settlement", "tutorialClasses[0].tutorialClassItems[1].posName")]
+    public void ALessonNamingWhatTheGameLacksIsRefusedNamingTheMember(string lacking, string member)
+    {
+        var lesson = new TutorialClass();
+        lesson.tutorialClassConditions.Add(new TutorialClassConditionDragonState { stateName = DragonState.global_Level });
+        var dialog = new TutorialClassPlayDialog();
+        dialog.talkingDatas.Add(new TalkingData { contentKey = "TUT_World_2", speaker = StoryBoard.DragonSpeaker });
+        dialog.talkingDatas.Add(new TalkingData { contentKey = "TUT_World_1", speaker = "Priestess" });
+        lesson.tutorialClassItems.Add(dialog);
+        lesson.tutorialClassItems.Add(new TutorialClassMoveCameraToCity { posName = "Millbrook" });
+        Func<string, bool> Has(string what) => _ => what != lacking;
+
+        var fault = Assert.Throws<DataFileException>(() =>
+            TutorialClassList.Check([lesson], Has("value"), Has("text"), Has("portrait"), Has("settlement")));
+        Assert.Equal(TutorialManager.LessonFile, fault.File);
+        Assert.Equal(member, fault.Member);
     }
 
     [Fact]
