@@ -24,11 +24,7 @@ public static class WorldScenario
 
     private static void Run(PlaytestSession s)
     {
-        s.Step("a fresh install reaches the map", () =>
-        {
-            s.LaunchAndCreateDragon();
-            WaitForFade(s);
-        });
+        s.Step("a fresh install reaches the map", () => ReachTheMap(s));
 
         s.Step("a tap on a settlement opens its window", () => OpenTarget(s, Target));
 
@@ -115,6 +111,13 @@ public static class WorldScenario
             var occupied = s.ReadSaveFile(SettlementSave).Load(Target + "_Occupied", Array.Empty<bool>());
             s.Check(occupied is [false], $"{SettlementSave} still holds the areas as [{string.Join(", ", occupied)}]");
         });
+    }
+
+    /// <summary>A fresh install started and the dragon made as it comes, on to the map.</summary>
+    internal static void ReachTheMap(PlaytestSession s)
+    {
+        s.LaunchAndCreateDragon();
+        WaitForFade(s);
     }
 
     /// <summary>Opens the tribute window, claims and checks the hoard grew by the gold the window showed.</summary>

@@ -54,7 +54,7 @@ public static class DataServiceTemplates
         SettlementManager.CheckTables(settlements, Check<BuildingDataModelInfo>(tables, "BuildingData"));
         var values = DragonStateList.Load(resources).Select(v => v.key).ToHashSet(StringComparer.Ordinal);
         RelicManager.CheckTable(Check<RelicDataModelInfo>(tables, "RelicData"), values.Contains);
-        Check<PerkDataModelInfo>(tables, "PerkData");
+        PerkIconPictures.Register(resources, Check<PerkDataModelInfo>(tables, "PerkData"));
         Check<BuffDataModelInfo>(tables, "BuffData");
         var texts = Check<LocDataModelInfo>(tables, "LocData").LocData!.Select(row => row.Id).ToHashSet(StringComparer.Ordinal);
         Check<AchievementDataModelInfo>(tables, "AchievementData");
