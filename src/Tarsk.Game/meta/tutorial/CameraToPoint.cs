@@ -32,7 +32,13 @@ public sealed class CameraToPoint : Component
 
     public static Dictionary<string, Transform> posDict => s_posDict.Value;
 
-    protected override void OnCreated() => instance = this;
+    private Transform? m_holder;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        m_holder = GetComponent<BattleMainCamera>()?.camShakerTF;
+    }
 
     public static void RegisterPos(Transform pos) => posDict[pos.GameObject.Name] = pos;
 
@@ -78,10 +84,9 @@ public sealed class CameraToPoint : Component
     private Vector3 Destination(Transform spot, float height)
     {
         var at = spot.Position with { Y = height };
-        var holder = GetComponent<BattleMainCamera>()?.camShakerTF;
         var forward = BattleMainCamera.GetCameraForward() with { Y = 0f };
-        if (leadByZoom == 0f || holder == null || forward.LengthSquared() < 1e-6f) return at;
-        return at - Vector3.Normalize(forward) * (leadByZoom * MathF.Abs(holder.LocalPosition.Z));
+        if (leadByZoom == 0f || m_holder == null || forward.LengthSquared() < 1e-6f) return at;
+        return at - Vector3.Normalize(forward) * (leadByZoom * MathF.Abs(m_holder.LocalPosition.Z));
     }
 
     protected override void OnDestroyed()
