@@ -37,9 +37,11 @@ public static class TutorialViews
         var (scene, lesson, show) = All[name];
         foreach (var tutorial in TutorialManager.Instance.tutorialClasses)
             if (tutorial.className == lesson) tutorial.isPlayed = false;
-        var settlements = SettlementManager.Instance;
-        var prey = settlements.GetStat(Prey);
-        settlements.SetAttackCache(prey, prey.data.Zones[0]);
+        if (scene == GameScene.Name)
+        {
+            var prey = SettlementManager.Instance.GetStat(Prey);
+            SettlementManager.Instance.SetAttackCache(prey, prey.data.Zones[0]);
+        }
         ctx.Scenes.LoadScene(scene);
         GameTimer.Instance.StartRoutine(AfterLoad(ctx, scene, show));
     }
