@@ -3,6 +3,7 @@ using Tarsk.Avatar;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
+using Tarsk.Battle.UI;
 using Tarsk.Content;
 using Tarsk.Desktop;
 using Tarsk.Engine;
@@ -65,6 +66,9 @@ internal static class Views
         new("codex.model", ctx => MetaViews.Open(ctx, "codex.model"), 90),
         new("battle.pause", Battle("Goldwater", battle => battle.PauseGame()), 260),
         new("battle.result", Battle("Goldwater", BurnAndRetreat), 400),
+        new("rally", Battle("Goldwater", OpenRally), 200),
+        new("perks", Battle("Goldwater", OfferPerks), 200),
+        new("revive", Battle("Goldwater", battle => battle.ShowRevive()), 100),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
@@ -197,6 +201,22 @@ internal static class Views
         var buildings = EngineContext.Current.World.FindObjectsOfType<BattleActorTarget>().Where(t => t.actor is { isBuilding: true, isTree: false }).ToList();
         for (var i = 0; i < buildings.Count; i += 2) buildings[i].OnDamage(new EventDamageData { damage = 1_000_000 });
         battle.Retreat();
+    }
+
+    /// <summary>The rally window with a budget gathered and a recruit picked; the priests still locked.</summary>
+    private static void OpenRally(BattleManager battle)
+    {
+        battle.dragonFodderCost = 4.6f;
+        var rally = RallyUI.instance!;
+        rally.GameObject.SetActive(true);
+        rally.registedCultist[0].count = 2;
+    }
+
+    /// <summary>Two perk points waiting and an offer of three on the table.</summary>
+    private static void OfferPerks(BattleManager battle)
+    {
+        DragonPerkManager.instance!.GetExp(30f);
+        battle.OnPlayerSelectPerks();
     }
 
     private sealed class OnceTheBattleOpens : Component

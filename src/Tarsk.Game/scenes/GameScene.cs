@@ -34,6 +34,10 @@ public static class GameScene
             yield break;
         }
         new GameObject("Music").AddComponent<BgmPlayer>().bgmName = Music;
+        // Before the field: every actor is set up by the stat modifier when it first becomes active.
+        var growth = new GameObject("Dragon Growth");
+        growth.AddComponent<ActorStatesModifier>();
+        growth.AddComponent<DragonPerkManager>();
         var field = BattleField.Build(scene, key);
         yield return 0.6f;
 
@@ -53,6 +57,7 @@ public static class GameScene
         var head = BattleHeadTemplate.Create(canvas);
         manager.gameUIGroup = head.GameObject;
         manager.battleResultUI = BattleResultTemplate.Create(canvas);
+        BattleWindowsTemplate.Create(canvas, head, manager);
         var blocker = UIFactory.Image(canvas, "Control Block", Color.Clear);
         blocker.GetRect().Stretch();
         manager.controlBlockAtGameStart = blocker.GameObject;
