@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tarsk.Avatar;
 using Tarsk.Battle;
+using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
+using Tarsk.Battle.UI;
 using Tarsk.Content;
 using Tarsk.Desktop;
 using Tarsk.Engine;
@@ -61,6 +64,11 @@ internal static class Views
         new("world.reddots", ctx => MetaViews.Open(ctx, "world.reddots"), 90),
         new("codex", ctx => MetaViews.Open(ctx, "codex"), 90),
         new("codex.model", ctx => MetaViews.Open(ctx, "codex.model"), 90),
+        new("battle.pause", Battle("Goldwater", battle => battle.PauseGame()), 260),
+        new("battle.result", Battle("Goldwater", BurnAndRetreat), 400),
+        new("rally", Battle("Goldwater", OpenRally), 200),
+        new("perks", Battle("Goldwater", OfferPerks), 200),
+        new("revive", Battle("Goldwater", battle => battle.ShowRevive()), 100),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
@@ -177,4 +185,49 @@ internal static class Views
         });
         ctx.Scenes.LoadScene(path);
     };
+
+    /// <summary>The battle for <paramref name="target"/>'s first area; once its controls are up, <paramref name="act"/> is done to it.</summary>
+    private static Action<EngineContext> Battle(string target, Action<BattleManager> act) => ctx =>
+    {
+        var settlements = SettlementManager.Instance;
+        var stat = settlements.GetStat(target);
+        settlements.SetAttackCache(stat, stat.data.Zones[0]);
+        ctx.Scenes.LoadScene(GameScene.Name).Completed += _ => new GameObject("View").AddComponent<OnceTheBattleOpens>().act = act;
+    };
+
+    /// <summary>Burns every other building, then leaves the field: the result of a lost battle counts up.</summary>
+    private static void BurnAndRetreat(BattleManager battle)
+    {
+        var buildings = EngineContext.Current.World.FindObjectsOfType<BattleActorTarget>().Where(t => t.actor is { isBuilding: true, isTree: false }).ToList();
+        for (var i = 0; i < buildings.Count; i += 2) buildings[i].OnDamage(new EventDamageData { damage = 1_000_000 });
+        battle.Retreat();
+    }
+
+    /// <summary>The rally window with a budget gathered and a recruit picked; the priests still locked.</summary>
+    private static void OpenRally(BattleManager battle)
+    {
+        battle.dragonFodderCost = 4.6f;
+        var rally = RallyUI.instance!;
+        rally.GameObject.SetActive(true);
+        rally.registedCultist[0].count = 2;
+    }
+
+    /// <summary>Two perk points waiting and an offer of three on the table.</summary>
+    private static void OfferPerks(BattleManager battle)
+    {
+        DragonPerkManager.instance!.GetExp(30f);
+        battle.OnPlayerSelectPerks();
+    }
+
+    private sealed class OnceTheBattleOpens : Component
+    {
+        public Action<BattleManager>? act;
+
+        protected override void OnFrame()
+        {
+            if (BattleManager.instance is not { gameUIGroup.ActiveSelf: true } battle) return;
+            act?.Invoke(battle);
+            Destroy(this);
+        }
+    }
 }

@@ -50,7 +50,7 @@ public static class DataServiceTemplates
         SettlementManager.CheckTables(settlements, Check<BuildingDataModelInfo>(tables, "BuildingData"));
         var values = DragonStateList.Load(resources).Select(v => v.key).ToHashSet(StringComparer.Ordinal);
         RelicManager.CheckTable(Check<RelicDataModelInfo>(tables, "RelicData"), values.Contains);
-        Check<PerkDataModelInfo>(tables, "PerkData");
+        PerkIconPictures.Register(resources, Check<PerkDataModelInfo>(tables, "PerkData"));
         Check<BuffDataModelInfo>(tables, "BuffData");
         Check<LocDataModelInfo>(tables, "LocData");
         Check<AchievementDataModelInfo>(tables, "AchievementData");
