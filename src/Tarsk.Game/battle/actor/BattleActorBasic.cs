@@ -14,7 +14,7 @@ namespace Tarsk.Battle.Actor;
 /// Everything that fights or can be destroyed in a battle: the hub joining its numbers, target, avatar and
 /// other parts. It decides whether the actor may act, takes hits, reacts, dies and tells who killed whom.
 /// </summary>
-public class BattleActorBasic : Component
+public partial class BattleActorBasic : Component
 {
     public enum ControlBy { player = 0, other = 1, building = 2, ai = 3, tree = 4 }
 
@@ -25,6 +25,7 @@ public class BattleActorBasic : Component
     public const float CorpseTime = 10f;
 
     private static readonly ContextStatic<BattleActorBasic?> s_dragon = new();
+    private static readonly Dictionary<string, string> s_coolDownKeys = new(StringComparer.Ordinal);
 
     /// <summary>The dragon of the running battle.</summary>
     public static BattleActorBasic? dragon
@@ -58,6 +59,8 @@ public class BattleActorBasic : Component
     public Dictionary<string, int> skillUseCount = new(StringComparer.Ordinal);
     [NotCopied] public BattleActorAvatar? actorAvatar;
     [NotCopied] public BattleActorTarget? actorTarget;
+    [NotCopied] public BattleActorSkill? actorSkill;
+    [NotCopied] public BattleActorAi? actorAi;
     [NotCopied] public Vector3 passiveMoveDir;
     public float passiveMoveRestance = 1f;
     [NotCopied] public bool isHide;
@@ -87,6 +90,7 @@ public class BattleActorBasic : Component
         if (forDisplay)
         {
             Enabled = false;
+            if (actorAi != null) actorAi.Enabled = false;
             actorAvatar?.CrossFade("Show", 0f);
             return;
         }
@@ -130,7 +134,16 @@ public class BattleActorBasic : Component
         if (mLockSkillBySkill > 0f) mLockSkillBySkill -= dt;
         if (mLockNormalAttackBySkill > 0f) mLockNormalAttackBySkill -= dt;
         if (mInvincible > 0f) mInvincible -= dt;
+        UpdateMovement(dt);
         if (isDragon) state.Recovery();
+    }
+
+    /// <summary>The actor a part sits with; a part without one removes itself.</summary>
+    public static BattleActorBasic? OwnerOf(Component part)
+    {
+        var owner = part.GetComponent<BattleActorBasic>();
+        if (owner == null) Destroy(part);
+        return owner;
     }
 
     /// <summary>Acts only on a change; a dead actor is never stunned.</summary>
@@ -138,6 +151,7 @@ public class BattleActorBasic : Component
     {
         if (on == isStun || (on && state.isDead)) return;
         isStun = on;
+        if (on) actorSkill?.Interrupt();
         actorAvatar?.SetStun(on);
     }
 
@@ -153,12 +167,14 @@ public class BattleActorBasic : Component
         if (skillUseCount.TryGetValue(data.Id, out var uses) && uses <= 0) return false;
         var coolDown = GetSkillCoolDown(data);
         if (coolDown > 0f || mLockSkillBySkill > 0f || state.isDead || state.mMp <= data.Cost || isStun) return false;
+        foreach (var condition in data.extraConditions)
+            if (!condition.Check(this)) return false;
         return coolDown <= 0f;
     }
 
     public bool CheckNormalAttack(SkillBaseData? skill) => mLockNormalAttackBySkill <= 0f && !state.isDead && !isStun;
 
-    public float GetSkillCoolDown(SkillBaseData? data) => data == null ? 0f : state.GetCoolDown(CoolDownPrefix + data.Id);
+    public float GetSkillCoolDown(SkillBaseData? data) => data == null ? 0f : state.GetCoolDown(CoolDownKey(data.Id));
 
     /// <summary>Spends a cast: one use less when counted, the cool-down starts, the energy is paid.</summary>
     public void SetSkillCoolDown(SkillBaseData data)
@@ -168,7 +184,17 @@ public class BattleActorBasic : Component
         SkillMpCost(data.Cost);
     }
 
-    public void SetSkillCoolDown(string id, float time) => state.SetCoolDown(CoolDownPrefix + id, time);
+    public void SetSkillCoolDown(string id, float time) => state.SetCoolDown(CoolDownKey(id), time);
+
+    /// <summary>"CD_" + <paramref name="id"/>, made once per skill: the AI asks every frame.</summary>
+    public static string CoolDownKey(string id)
+    {
+        lock (s_coolDownKeys)
+        {
+            if (!s_coolDownKeys.TryGetValue(id, out var key)) s_coolDownKeys[id] = key = CoolDownPrefix + id;
+            return key;
+        }
+    }
 
     public void SkillMpCost(int cost) => state.SkillMpCost(cost);
 
@@ -281,6 +307,7 @@ public class BattleActorBasic : Component
             {
                 Blacken();
                 if (effectPos != null) ActorEffects.Attach("Human_Burn", effectPos, Vector3.Zero);
+                actorAi?.SetFlaming();
             }
             actorAvatar?.SetDead(true, fire);
             StartRoutine(Sink(fire ? 3f : 0f));
@@ -288,6 +315,11 @@ public class BattleActorBasic : Component
         lockY = false;
         Enabled = false;
         if (controller != null) controller.Enabled = false;
+        if (actorAi != null)
+        {
+            if (actorAi.agent != null) actorAi.agent.Enabled = false;
+            if (!actorAi.isFlaming) actorAi.Enabled = false;
+        }
         foreach (var obj in destroyOnDeath) Destroy(obj);
         Destroy(GameObject, CorpseTime);
     }
@@ -350,6 +382,7 @@ public class BattleActorBasic : Component
     /// <summary>The unit leaves the battle at once, without rewards.</summary>
     public void CowardRetreat()
     {
+        actorTarget?.LeaveTeam();
         OnDeath(null);
         ActorEffects.Play("Teleport_Coward", Transform.Position, Quaternion.Identity, 3f);
         Destroy(GameObject);
