@@ -79,7 +79,6 @@ internal static class BattleDriver
         s.Click(BattleResultTemplate.CollectKey);
         s.WaitForScene(WorldScene.Name);
         s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
-        s.TapThroughLessons(); // a seized settlement has its lesson
         s.Check(Time.TimeScale == 1f, $"the map runs at time scale {Time.TimeScale}");
         s.TapThroughLessons();
         return data;
