@@ -136,6 +136,7 @@ public static class BuildingTemplates
             _ => look.Gate(),
         };
         MakeActor(root, stats, footprint, height, BattleActorBasic.ControlBy.building);
+        DestructionTemplates.FitBuilding(root, new Vector3(footprint.X, height, footprint.Y), DestructionTemplates.Civilians(kind));
         return root;
     }
 
@@ -187,6 +188,7 @@ public static class BuildingTemplates
                 break;
         }
         MakeActor(root, stats, new Vector2(1f, 1f), height, BattleActorBasic.ControlBy.tree);
+        DestructionTemplates.FitTree(root, height);
         return root;
     }
 
