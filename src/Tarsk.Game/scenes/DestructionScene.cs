@@ -15,14 +15,11 @@ namespace Tarsk.Scenes;
 /// <summary>
 /// A showcase of destruction: a street of houses and trees that pops up, is clawed, burned and pelted with
 /// thrown soldiers until it collapses into dust and ruins, while the felled trees fall away from the blows and
-/// the dead leave blood on the ground; then it rises again. "Destruction.collapse" starts with a house going
-/// down and "Destruction.ruins" with the street already fallen, for the screens tool.
+/// the dead leave blood on the ground; then it rises again.
 /// </summary>
 public static class DestructionScene
 {
     public const string Name = "Destruction";
-    public const string CollapseView = Name + ".collapse";
-    public const string RuinsView = Name + ".ruins";
     public const string BloodKey = "Blood";
     private const int Faction = 1;
 
@@ -42,15 +39,10 @@ public static class DestructionScene
     public static void Register(EngineContext ctx)
     {
         ctx.Scenes.Register(Name, Build);
-        ctx.Scenes.Register(CollapseView, scene => Build(Opening.Collapse));
-        ctx.Scenes.Register(RuinsView, scene => Build(Opening.Ruins));
+        DestructionViews.Register(ctx);
     }
 
-    private enum Opening { Show, Collapse, Ruins }
-
-    public static void Build(Scene scene) => Build(Opening.Show);
-
-    private static void Build(Opening opening)
+    public static void Build(Scene scene)
     {
         SceneLook.Light(new Vector3(-0.5f, -1f, 0.45f), new Color(0.42f, 0.4f, 0.42f), new Color(0.62f, 0.66f, 0.74f), 45f, 120f);
         var rig = new GameObject("Camera Rig");
@@ -76,8 +68,7 @@ public static class DestructionScene
         battle.AddComponent<BattleManager>();
         battle.AddComponent<SkillDataManager>();
         EffectTemplates.CreateManager();
-        var director = battle.AddComponent<Director>();
-        director.opening = opening;
+        battle.AddComponent<Director>();
     }
 
     /// <summary>A dirt road along the front of the street.</summary>
@@ -161,7 +152,6 @@ public static class DestructionScene
     /// <summary>Raises the street, runs its ruin and raises it again.</summary>
     private sealed class Director : Component
     {
-        public Opening opening;
         private readonly List<BattleActorBasic> m_buildings = new();
         private readonly List<BattleActorBasic> m_trees = new();
         private BattleActorBasic m_dragon = null!;
@@ -172,12 +162,7 @@ public static class DestructionScene
         {
             m_dragon = Dragon();
             m_templates = Array.ConvertAll(Street, s => s.Tree > 0f ? TreeTemplate(s.Tree) : BuildingTemplate(s.Size, s.Tower));
-            StartRoutine(opening switch
-            {
-                Opening.Collapse => Collapse(),
-                Opening.Ruins => Ruins(),
-                _ => Show(),
-            });
+            StartRoutine(Show());
         }
 
         /// <summary>The dragon is unseen here: only its blows and its claw's blood show.</summary>
@@ -198,7 +183,7 @@ public static class DestructionScene
             return dragon;
         }
 
-        private void Raise(bool grown)
+        private void Raise()
         {
             m_buildings.Clear();
             m_trees.Clear();
@@ -209,7 +194,6 @@ public static class DestructionScene
                 if (Street[i].Tree <= 0f) copy.Transform.Rotation = MathUtil.Euler(0f, i * 7f - 10f, 0f);
                 var actor = copy.GetComponent<BattleActorBasic>()!;
                 (actor.isTree ? m_trees : m_buildings).Add(actor);
-                if (grown) copy.Transform.KillTweens(complete: true);
             }
         }
 
@@ -217,7 +201,7 @@ public static class DestructionScene
         {
             while (true)
             {
-                Raise(grown: false);
+                Raise();
                 yield return Wait.Seconds(4f);
                 StartRoutine(Claw(m_buildings[1], 14, 0.5f));
                 StartRoutine(Burn(m_buildings[0], m_trees[0]));
@@ -232,26 +216,6 @@ public static class DestructionScene
                 yield return Wait.Seconds(12f);
                 Clear();
             }
-        }
-
-        private IEnumerator Collapse()
-        {
-            Raise(grown: true);
-            Burning(m_buildings[0]);
-            Hit(m_buildings[2], 40);
-            yield return Wait.Seconds(0.2f);
-            Hit(m_buildings[1], 1000);
-            Burning(m_buildings[3]);
-            m_trees[0].actorTarget?.OnDamage(Blow(1, EventDamageType.fire));
-        }
-
-        private IEnumerator Ruins()
-        {
-            Raise(grown: true);
-            foreach (var b in m_buildings) b.actorTarget?.OnDamage(Blow(1000, EventDamageType.fire));
-            Fell(m_trees[0], new Vector3(-14f, 0f, 3f));
-            yield return Wait.Seconds(0.3f);
-            StartRoutine(Slaughter(new Vector3(-2f, 0f, 0.2f), 3));
         }
 
         private void Clear()

@@ -25,7 +25,7 @@ public class DestructionTests
         public HeadlessHost Host => Battle.Host;
 
         /// <summary>A fitted house of 100 hit points with a solid wall, grown in and standing.</summary>
-        public BattleActorBasic House(Vector3 at = default, int debris = DestructionTemplates.DebrisPerBuilding)
+        public BattleActorBasic House(Vector3 at = default, int debris = DestructionTemplates.DebrisPerBuilding, int civilians = 0)
         {
             var template = GameObject.CreateTemplate("House");
             var actor = template.AddComponent<BattleActorBasic>();
@@ -36,7 +36,7 @@ public class DestructionTests
             template.AddComponent<BoxCollider>().Size = HouseSize;
             var wall = new GameObject("Wall", template.Transform).AddComponent<MeshRenderer>();
             wall.Mesh = MeshBuilder.Box(HouseSize);
-            DestructionTemplates.FitBuilding(template, HouseSize, civilians: 0).damagePatAmount = debris;
+            DestructionTemplates.FitBuilding(template, HouseSize, civilians).damagePatAmount = debris;
             var house = EngineObject.Instantiate(template).GetComponent<BattleActorBasic>()!;
             house.Transform.Position = at;
             Host.RunSeconds(3.6f);
@@ -171,6 +171,31 @@ public class DestructionTests
         field.Host.RunSeconds(2f);
         Assert.False(EngineObject.IsAlive(house.GameObject));
         Assert.Equal(1, Ruins());
+    }
+
+    [Fact]
+    public void CiviliansRunOutOfTheDoorOneAHitFacingAwayUntilTheHouseIsEmpty()
+    {
+        using var field = new Field();
+        var mobs = new GameObject("Mobs").AddComponent<BattleMobManager>();
+        mobs.activeHumanMobs = Resources.Load<MobData>(MobData.Folder + "Covenant_1");
+        mobs.activeHumanMobs!.Init();
+        var house = field.House(new Vector3(2f, 0f, 3f), civilians: 2);
+        var door = house.bulidAnim!.cilivSpawnPoint!.Position;
+        List<BattleActorBasic> Civilians() =>
+            EngineContext.Current.World.FindObjectsOfType<BattleActorBasic>().FindAll(a => a.controlBy == BattleActorBasic.ControlBy.ai);
+
+        // Half the house gone with two inside: a sure chance of 0.5 × 2.
+        Hit(house, 50);
+        var first = Assert.Single(Civilians());
+        Assert.Equal(new Vector2(door.X, door.Z), new Vector2(first.Transform.Position.X, first.Transform.Position.Z));
+        var away = Vector3.Normalize((first.Transform.Position - house.Transform.Position) with { Y = 0f });
+        Assert.True(Vector3.Dot(first.Transform.Forward, away) > 0.999f);
+        Assert.Equal(1, field.Effects.CreatedCount(BuildingAnimator.CivilianEffect));
+
+        Hit(house, 50);
+        Assert.Equal(2, Civilians().Count);
+        Assert.Equal(0, house.bulidAnim.cilivCount);
     }
 
     public static TheoryData<Vector3, Vector3?, Vector3> FallCases => new()

@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Numerics;
+using Tarsk.Battle;
+using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
+using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
+using Tarsk.Engine.Tweens;
+
+namespace Tarsk.Scenes;
+
+/// <summary>
+/// A real battlefield going up in flames, for the screens tool: "Destruction.town" a town half alight with
+/// sagging houses and the first ruins, "Destruction.fall" its middle collapsing in dust, "Destruction.ashes"
+/// the same town burnt down to smouldering ruins.
+/// </summary>
+public static class DestructionViews
+{
+    public const string TownView = DestructionScene.Name + ".town";
+    public const string FallView = DestructionScene.Name + ".fall";
+    public const string AshesView = DestructionScene.Name + ".ashes";
+    /// <summary>A walled market town of the Gilded Crown.</summary>
+    public const string AttackKey = "Aurelgard_Market";
+    /// <summary>What the camera looks at: the buildings within this distance of the town's middle burn.</summary>
+    public const float Reach = 26f;
+
+    private enum Stage { Burning, Collapse, Ashes }
+
+    public static void Register(EngineContext ctx)
+    {
+        ctx.Scenes.Register(TownView, scene => Build(scene, Stage.Burning));
+        ctx.Scenes.Register(FallView, scene => Build(scene, Stage.Collapse));
+        ctx.Scenes.Register(AshesView, scene => Build(scene, Stage.Ashes));
+    }
+
+    private static void Build(Scene scene, Stage stage)
+    {
+        var battle = new GameObject("Battle");
+        battle.AddComponent<BattleManager>();
+        battle.AddComponent<SkillDataManager>();
+        BattleField.Build(scene, AttackKey);
+        var rig = new GameObject("Camera Rig");
+        rig.Transform.Position = new Vector3(0f, 30f, -34f);
+        var shaker = new GameObject("Shaker", rig.Transform).AddComponent<CameraShaker>();
+        var camera = new GameObject("Main Camera", shaker.Transform).AddComponent<Camera>();
+        camera.Transform.LookAt(new Vector3(0f, 0f, 2f));
+        camera.ClearColor = RenderSettings.Current.SkyColor;
+        camera.FieldOfView = 45f;
+        camera.FarClip = 400f;
+        battle.AddComponent<Arsonist>().stage = stage;
+    }
+
+    /// <summary>Lets the town stand at once, then burns and breaks it as far as its view asks.</summary>
+    private sealed class Arsonist : Component
+    {
+        public Stage stage;
+        private readonly List<BattleActorBasic> m_near = new();
+
+        protected override void OnStart() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            // Wait out the frame the blocks are laid in, then skip their rise.
+            yield return null;
+            foreach (var actor in EngineContext.Current.World.FindObjectsOfType<BattleActorBasic>())
+            {
+                actor.Transform.KillTweens(complete: true);
+                var p = actor.Transform.Position;
+                if ((actor.isBuilding || actor.isTree) && new Vector2(p.X, p.Z).Length() < Reach) m_near.Add(actor);
+            }
+            var dragon = new GameObject("Dragon").AddComponent<BattleActorBasic>();
+            dragon.isDragon = true;
+            dragon.Transform.Position = new Vector3(0f, 8f, -20f);
+            for (var i = 0; i < m_near.Count; i++)
+            {
+                var actor = m_near[i];
+                var share = stage switch
+                {
+                    Stage.Ashes => 1f,
+                    Stage.Collapse => i % 3 == 0 ? 1f : i % 3 == 1 ? 0.6f : 0f,
+                    _ => i % 4 == 0 ? 1f : i % 4 == 1 ? 0.6f : i % 4 == 2 ? 0.3f : 0f,
+                };
+                if (share <= 0f) continue;
+                var blow = new EventDamageData { damageType = EventDamageType.fire, dealer = dragon, damage = (int)MathF.Ceiling(actor.state.hpMax * share) };
+                if (actor.isTree) blow.damageType = share >= 1f ? EventDamageType.slash : EventDamageType.fire;
+                if (actor.isTree && share >= 1f) blow.damage = (int)actor.state.hpMax;
+                actor.actorTarget?.OnDamage(blow);
+                if (actor.isBuilding && share < 1f && IsAlive(actor))
+                    ActorEffects.Play("Building_Burn", actor.Transform.Position + Vector3.UnitY, Quaternion.Identity, 30f);
+            }
+        }
+    }
+}
