@@ -46,6 +46,8 @@ internal static class Views
         new("battle.burning.town", Scene(DestructionViews.TownView), 150),
         new("battle.collapse", Scene(DestructionViews.FallView), 70),
         new("battle.ruins", Scene(DestructionViews.AshesView), 420),
+        .. BattleFieldViews.Views.Select(view => new ScreenView("battle." + view, Scene(BattleFieldViews.Prefix + view), 90)),
+        new("buildings.lineup", Scene(BattleFieldViews.Lineup), 60),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),

@@ -53,12 +53,30 @@ public static class BuildingTemplates
 
     private static readonly Material s_material = new(MaterialName);
     private static readonly Mesh s_box = MeshBuilder.Faceted(MeshBuilder.Box(Vector3.One));
-    private static readonly Mesh s_roof = MeshBuilder.Faceted(MeshBuilder.Cone(0.72f, 0f, 1f, 4));
+    /// <summary>A hipped roof over a unit square, and a gabled one with its ridge along x: scaled to any footprint without turning.</summary>
+    private static readonly Mesh s_roof = Convex("Hip Roof", [new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), new(0f, 0.5f, 0f)],
+        [0, 1, 4, 1, 2, 4, 2, 3, 4, 3, 0, 4, 0, 1, 2, 0, 2, 3]);
+    private static readonly Mesh s_gable = Convex("Gable Roof",
+        [new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f)],
+        [0, 1, 5, 0, 5, 4, 3, 2, 5, 3, 5, 4, 0, 3, 4, 1, 2, 5, 0, 1, 2, 0, 2, 3]);
     private static readonly Mesh s_spire = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 8));
     private static readonly Mesh s_round = MeshBuilder.Faceted(MeshBuilder.Cylinder(0.5f, 1f, 10));
     private static readonly Mesh s_taper = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0.4f, 1f, 8));
     private static readonly Mesh s_dome = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 10, 6));
     private static readonly Mesh s_crown = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 7, 5));
+
+    /// <summary>A faceted convex solid; each triangle is turned to face away from the inside, whatever order it is listed in.</summary>
+    private static Mesh Convex(string name, Vector3[] corners, int[] triangles)
+    {
+        var inside = new Vector3(0f, -0.2f, 0f);
+        for (var t = 0; t < triangles.Length; t += 3)
+        {
+            Vector3 a = corners[triangles[t]], b = corners[triangles[t + 1]], c = corners[triangles[t + 2]];
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f - inside) < 0f)
+                (triangles[t + 1], triangles[t + 2]) = (triangles[t + 2], triangles[t + 1]);
+        }
+        return MeshBuilder.Faceted(MeshBuilder.Custom(corners, triangles, name: name));
+    }
 
     public static string Name(string kind, int faction) => kind + "_" + faction;
 
@@ -246,7 +264,7 @@ public static class BuildingTemplates
             {
                 case TownStyle.RiverKingdom:
                     p.Add(s_box, Walls, Vector3.Zero, new Vector3(3.4f, 2.3f, 2.8f));
-                    p.Add(s_roof, Roof, new Vector3(0f, 2.3f, 0f), new Vector3(4f, 1.9f, 3.5f), 45f);
+                    p.Add(s_gable, Roof, new Vector3(0f, 2.3f, 0f), new Vector3(3.9f, 1.6f, 3.3f));
                     p.Add(s_box, DarkWood, new Vector3(0f, 0f, -1.42f), new Vector3(0.8f, 1.4f, 0.08f));
                     return (new Vector2(3.4f, 2.8f), 4.2f);
                 case TownStyle.MountainTheocracy:
@@ -269,7 +287,7 @@ public static class BuildingTemplates
                 case TownStyle.RiverKingdom:
                     p.Add(s_box, DarkStone, Vector3.Zero, new Vector3(4.4f, 1.2f, 3.4f));
                     p.Add(s_box, Walls, new Vector3(0f, 1.2f, 0f), new Vector3(4.4f, 2.2f, 3.4f));
-                    p.Add(s_roof, Roof, new Vector3(0f, 3.4f, 0f), new Vector3(5.2f, 2.4f, 4.1f), 45f);
+                    p.Add(s_gable, Roof, new Vector3(0f, 3.4f, 0f), new Vector3(4.9f, 1.9f, 3.9f));
                     p.Add(s_box, Stone, new Vector3(1.4f, 3.4f, 0.6f), new Vector3(0.6f, 2.2f, 0.6f));
                     p.Add(s_box, DarkWood, new Vector3(0f, 0f, -1.72f), new Vector3(0.9f, 1.6f, 0.08f));
                     return (new Vector2(4.4f, 3.4f), 5.8f);
@@ -294,7 +312,7 @@ public static class BuildingTemplates
         {
             var walls = Style == TownStyle.SteppeHorde ? palette.Secondary : Color.FromHex("#8E3B2A");
             p.Add(s_box, walls, Vector3.Zero, new Vector3(6.4f, 3f, 4f));
-            p.Add(s_roof, Style == TownStyle.RiverKingdom ? Thatch : Roof, new Vector3(0f, 3f, 0f), new Vector3(7.4f, 2.4f, 4.8f), 45f);
+            p.Add(s_gable, Style == TownStyle.RiverKingdom ? Thatch : Roof, new Vector3(0f, 3f, 0f), new Vector3(7f, 2.2f, 4.6f));
             p.Add(s_box, DarkWood, new Vector3(0f, 0f, -2.02f), new Vector3(2f, 2.2f, 0.1f));
             p.Add(s_box, Wood, new Vector3(0f, 0f, -2.06f), new Vector3(2.1f, 0.18f, 0.06f));
             return (new Vector2(6.4f, 4f), 5.4f);
@@ -326,7 +344,7 @@ public static class BuildingTemplates
             {
                 case TownStyle.RiverKingdom:
                     p.Add(s_box, Walls, Vector3.Zero, new Vector3(5f, 4.6f, 8f));
-                    p.Add(s_roof, Roof, new Vector3(0f, 4.6f, 0f), new Vector3(5.8f, 3f, 9.2f), 45f);
+                    p.Add(s_gable, Roof, new Vector3(0f, 4.6f, 0f), new Vector3(8.6f, 2.6f, 5.6f), 90f);
                     p.Add(s_box, Walls, new Vector3(0f, 0f, -4.6f), new Vector3(2.6f, 8.4f, 2.6f));
                     p.Add(s_spire, Roof, new Vector3(0f, 8.4f, -4.6f), new Vector3(2.9f, 4.2f, 2.9f));
                     p.Add(s_box, DarkWood, new Vector3(0f, 0f, -5.92f), new Vector3(1.2f, 2.2f, 0.08f));
@@ -364,7 +382,7 @@ public static class BuildingTemplates
             else
             {
                 p.Add(s_box, walls, Vector3.Zero, new Vector3(7.4f, 3.2f, 4.6f));
-                p.Add(s_roof, Roof, new Vector3(0f, 3.2f, 0f), new Vector3(8.4f, 2f, 5.4f), 45f);
+                p.Add(s_gable, Roof, new Vector3(0f, 3.2f, 0f), new Vector3(7.9f, 1.8f, 5.1f));
                 p.Add(s_box, DarkWood, new Vector3(0f, 0f, -2.32f), new Vector3(1.8f, 2.2f, 0.08f));
             }
             // Crossed spears over the door tell a barracks from a house at a glance.
@@ -395,7 +413,7 @@ public static class BuildingTemplates
                 default:
                     p.Add(s_box, Stone, Vector3.Zero, new Vector3(8f, 7f, 8f));
                     p.Add(s_box, Walls, new Vector3(0f, 7f, 0f), new Vector3(4.6f, 3f, 4.6f));
-                    p.Add(s_roof, Roof, new Vector3(0f, 10f, 0f), new Vector3(5.4f, 3.2f, 5.4f), 45f);
+                    p.Add(s_roof, Roof, new Vector3(0f, 10f, 0f), new Vector3(5.4f, 3.2f, 5.4f));
                     break;
             }
             foreach (var (x, z) in new[] { (-4.2f, -4.2f), (4.2f, -4.2f), (-4.2f, 4.2f), (4.2f, 4.2f) })
@@ -441,7 +459,7 @@ public static class BuildingTemplates
             {
                 p.Add(s_box, stone, new Vector3(x, 0f, 0f), new Vector3(3f, 4f, 1.8f));
                 p.Add(s_box, stone, new Vector3(x * 0.72f, 0f, 0f), new Vector3(3f, 7f, 3f));
-                p.Add(s_roof, Roof, new Vector3(x * 0.72f, 7f, 0f), new Vector3(3.6f, 2.4f, 3.6f), 45f);
+                p.Add(s_roof, Roof, new Vector3(x * 0.72f, 7f, 0f), new Vector3(3.6f, 2.4f, 3.6f));
             }
             p.Add(s_box, stone, new Vector3(0f, 4.6f, 0f), new Vector3(3.6f, 2.4f, 2.4f));
             p.Add(s_box, DarkWood, new Vector3(0f, 0f, 0f), new Vector3(3.4f, 4.6f, 0.3f));
