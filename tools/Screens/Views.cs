@@ -44,7 +44,7 @@ internal static class Views
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
         new("destruction", Scene(DestructionScene.Name), 480),
         new("battle.burning.town", Scene(DestructionViews.TownView), 150),
-        new("battle.collapse", Scene(DestructionViews.FallView), 70),
+        new("battle.collapse", Scene(DestructionViews.FallView), DestructionViews.FallDelayFrames + 20),
         new("battle.ruins", Scene(DestructionViews.AshesView), 420),
         .. BattleFieldViews.Views.Select(view => new ScreenView("battle." + view, Scene(BattleFieldViews.Prefix + view), 90)),
         new("buildings.lineup", Scene(BattleFieldViews.Lineup), 60),

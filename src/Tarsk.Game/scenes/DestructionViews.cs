@@ -23,6 +23,11 @@ public static class DestructionViews
     public const string AttackKey = "Aurelgard_Market";
     /// <summary>What the camera looks at: the buildings within this distance of the town's middle burn.</summary>
     public const float Reach = 26f;
+    /// <summary>
+    /// Frames the collapsing view waits before the blows: the screens tool shoots a set number of frames after
+    /// the load, and a slow frame can last a third of a second, so counting frames catches the dust mid-fall.
+    /// </summary>
+    public const int FallDelayFrames = 60;
 
     private enum Stage { Burning, Collapse, Ashes }
 
@@ -33,12 +38,23 @@ public static class DestructionViews
         ctx.Scenes.Register(AshesView, scene => Build(scene, Stage.Ashes));
     }
 
+    /// <summary>Lets every building and tree already laid stand at once, skipping their rise, for a view of a standing field.</summary>
+    public static void StandUp()
+    {
+        var world = EngineContext.Current.World;
+        foreach (var b in world.FindObjectsOfType<BuildingAnimator>()) b.Transform.KillTweens(complete: true);
+        foreach (var t in world.FindObjectsOfType<TreeAnimator>()) t.Transform.KillTweens(complete: true);
+    }
+
     private static void Build(Scene scene, Stage stage)
     {
         var battle = new GameObject("Battle");
         battle.AddComponent<BattleManager>();
         battle.AddComponent<SkillDataManager>();
-        BattleField.Build(scene, AttackKey);
+        var field = BattleField.Build(scene, AttackKey);
+        // The sky reddens as the town burns, and pales a little once it is ash.
+        field.sceneCreateManager.ApplyFireLook(stage switch { Stage.Burning => 0.7f, Stage.Collapse => 1f, _ => 0.6f });
+        StandUp();
         var rig = new GameObject("Camera Rig");
         rig.Transform.Position = new Vector3(0f, 30f, -34f);
         var shaker = new GameObject("Shaker", rig.Transform).AddComponent<CameraShaker>();
@@ -60,11 +76,9 @@ public static class DestructionViews
 
         private IEnumerator Run()
         {
-            // Wait out the frame the blocks are laid in, then skip their rise.
-            yield return null;
+            for (var i = stage == Stage.Collapse ? FallDelayFrames : 1; i > 0; i--) yield return null;
             foreach (var actor in EngineContext.Current.World.FindObjectsOfType<BattleActorBasic>())
             {
-                actor.Transform.KillTweens(complete: true);
                 var p = actor.Transform.Position;
                 if ((actor.isBuilding || actor.isTree) && new Vector2(p.X, p.Z).Length() < Reach) m_near.Add(actor);
             }
@@ -81,13 +95,23 @@ public static class DestructionViews
                     _ => i % 4 == 0 ? 1f : i % 4 == 1 ? 0.6f : i % 4 == 2 ? 0.3f : 0f,
                 };
                 if (share <= 0f) continue;
-                var blow = new EventDamageData { damageType = EventDamageType.fire, dealer = dragon, damage = (int)MathF.Ceiling(actor.state.hpMax * share) };
-                if (actor.isTree) blow.damageType = share >= 1f ? EventDamageType.slash : EventDamageType.fire;
-                if (actor.isTree && share >= 1f) blow.damage = (int)actor.state.hpMax;
+                // Fire does not hurt trees: a tree past saving is felled by a blow, the others only catch fire.
+                var felled = actor.isTree && share >= 1f;
+                var blow = new EventDamageData
+                {
+                    dealer = dragon,
+                    damageType = felled ? EventDamageType.slash : EventDamageType.fire,
+                    damage = (int)MathF.Ceiling(actor.state.hpMax * share),
+                };
                 actor.actorTarget?.OnDamage(blow);
                 if (actor.isBuilding && share < 1f && IsAlive(actor))
                     ActorEffects.Play("Building_Burn", actor.Transform.Position + Vector3.UnitY, Quaternion.Identity, 30f);
             }
+            if (stage != Stage.Ashes) yield break;
+            // The people who ran out are long gone by the time the town is ash.
+            yield return Wait.Seconds(1f);
+            foreach (var actor in EngineContext.Current.World.FindObjectsOfType<BattleActorBasic>())
+                if (actor.controlBy == BattleActorBasic.ControlBy.ai) Destroy(actor.GameObject);
         }
     }
 }

@@ -90,7 +90,16 @@ public static class DestructionTemplates
             var length = rng.Range(1.4f, 2.4f) * (large ? 1.4f : 1f);
             Piece(root, s_beam, s_charcoal, at, new Vector3(0.22f, length, 0.22f), new Vector3(rng.Range(70f, 90f), rng.Range(0f, 360f), 0f));
         }
-        var ash = Piece(root, s_chunk, s_ash, new Vector3(0f, 0.02f, 0f), new Vector3(reach * 1.6f, 0.05f, reach * 1.6f), Vector3.Zero);
+        // Stumps of wall still standing, so the heap reads as what was a house.
+        for (var i = 0; i < (large ? 3 : 2); i++)
+        {
+            var angle = rng.Range(0f, MathF.Tau);
+            var at = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * reach * 0.45f;
+            var height = rng.Range(0.7f, 1.5f) * (large ? 1.4f : 1f);
+            Piece(root, s_chunk, s_stone, at + new Vector3(0f, height * 0.4f, 0f), new Vector3(rng.Range(0.8f, 1.6f), height, 0.35f),
+                new Vector3(rng.Range(-8f, 8f), angle * MathUtil.Rad2Deg + 90f, rng.Range(-12f, 12f)));
+        }
+        var ash = Piece(root, s_beam, s_ash, new Vector3(0f, 0.02f, 0f), new Vector3(reach * 1.7f, 0.04f, reach * 1.7f), Vector3.Zero);
         ash.GetComponent<MeshRenderer>()!.CastShadows = false;
         return root;
     }
@@ -252,27 +261,28 @@ public static class DestructionTemplates
 
     private static ParticleEmitter Dust(GameObject root, Vector3 size)
     {
+        var width = MathF.Max(size.X, size.Z);
         var e = Emitter(root, "Dust", new Vector3(0f, 0.3f, 0f), ParticleBlend.Alpha);
         e.MaxParticles = DustParticles;
-        e.Rate = 36f;
+        e.Rate = 30f;
         e.Looping = true;
         e.PlayOnStart = false;
-        e.Bursts.Add(new ParticleBurst(0f, 24));
+        e.Bursts.Add(new ParticleBurst(0f, 30));
         e.LifetimeMin = 1.8f;
         e.LifetimeMax = 2.6f;
         e.SpeedMin = 1f;
         e.SpeedMax = 2.5f;
         e.Spread = 80f;
-        e.ShapeRadius = MathF.Max(size.X, size.Z) * 0.5f;
-        e.SizeMin = 1.2f;
-        e.SizeMax = 2f;
+        e.ShapeRadius = width * 0.5f;
+        e.SizeMin = MathF.Max(1.2f, width * 0.32f);
+        e.SizeMax = MathF.Max(2f, width * 0.5f);
         e.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 2.4f);
         e.Drag = 1.2f;
         e.SpinSpeedMax = 40f;
         e.ColorOverLife = new Gradient(
-            new GradientKey(0f, Color.FromHex("#A89A8480")),
-            new GradientKey(0.5f, Color.FromHex("#8C806E60")),
-            new GradientKey(1f, Color.FromHex("#70665800")));
+            new GradientKey(0f, Color.FromHex("#B0A28CD0")),
+            new GradientKey(0.45f, Color.FromHex("#968A76A0")),
+            new GradientKey(1f, Color.FromHex("#7A706200")));
         return e;
     }
 
