@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
+using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Tweens;
@@ -24,10 +25,11 @@ public static class DestructionViews
     /// <summary>What the camera looks at: the buildings within this distance of the town's middle burn.</summary>
     public const float Reach = 26f;
     /// <summary>
-    /// Frames the collapsing view waits before the blows: the screens tool shoots a set number of frames after
-    /// the load, and a slow frame can last a third of a second, so counting frames catches the dust mid-fall.
+    /// Frames the burning and collapsing views wait before the blows: the screens tool shoots a set number of
+    /// frames after the load, and a slow frame can last a third of a second, so counting frames catches the flames
+    /// high and the dust mid-fall.
     /// </summary>
-    public const int FallDelayFrames = 60;
+    public const int BlowDelayFrames = 60;
 
     private enum Stage { Burning, Collapse, Ashes }
 
@@ -38,12 +40,21 @@ public static class DestructionViews
         ctx.Scenes.Register(AshesView, scene => Build(scene, Stage.Ashes));
     }
 
-    /// <summary>Lets every building and tree already laid stand at once, skipping their rise, for a view of a standing field.</summary>
-    public static void StandUp()
+    /// <summary>
+    /// Lets every building and tree of the scene being built stand as soon as it is made, skipping their rise, for
+    /// a view of a standing field. Their rise starts when they are first active, so this acts on the first frame.
+    /// </summary>
+    public static void StandUp() => new GameObject("Stand Up").AddComponent<Riser>();
+
+    private sealed class Riser : Component
     {
-        var world = EngineContext.Current.World;
-        foreach (var b in world.FindObjectsOfType<BuildingAnimator>()) b.Transform.KillTweens(complete: true);
-        foreach (var t in world.FindObjectsOfType<TreeAnimator>()) t.Transform.KillTweens(complete: true);
+        protected override void OnFrame()
+        {
+            var world = EngineContext.Current.World;
+            foreach (var b in world.FindObjectsOfType<BuildingAnimator>()) b.Transform.KillTweens(complete: true);
+            foreach (var t in world.FindObjectsOfType<TreeAnimator>()) t.Transform.KillTweens(complete: true);
+            Destroy(GameObject);
+        }
     }
 
     private static void Build(Scene scene, Stage stage)
@@ -51,6 +62,8 @@ public static class DestructionViews
         var battle = new GameObject("Battle");
         battle.AddComponent<BattleManager>();
         battle.AddComponent<SkillDataManager>();
+        // Its own effects: the field reuses a living effect service, and the last view's is only going away.
+        EffectTemplates.CreateManager();
         var field = BattleField.Build(scene, AttackKey);
         // The sky reddens as the town burns, and pales a little once it is ash.
         field.sceneCreateManager.ApplyFireLook(stage switch { Stage.Burning => 0.7f, Stage.Collapse => 1f, _ => 0.6f });
@@ -76,7 +89,8 @@ public static class DestructionViews
 
         private IEnumerator Run()
         {
-            for (var i = stage == Stage.Collapse ? FallDelayFrames : 1; i > 0; i--) yield return null;
+            // After the first frame, once the town stands.
+            for (var i = stage == Stage.Ashes ? 2 : BlowDelayFrames; i > 0; i--) yield return null;
             foreach (var actor in EngineContext.Current.World.FindObjectsOfType<BattleActorBasic>())
             {
                 var p = actor.Transform.Position;
@@ -105,7 +119,7 @@ public static class DestructionViews
                 };
                 actor.actorTarget?.OnDamage(blow);
                 if (actor.isBuilding && share < 1f && IsAlive(actor))
-                    ActorEffects.Play("Building_Burn", actor.Transform.Position + Vector3.UnitY, Quaternion.Identity, 30f);
+                    ActorEffects.Play("Building_Burn", actor.Transform.Position + Vector3.UnitY, Quaternion.Identity, 120f);
             }
             if (stage != Stage.Ashes) yield break;
             // The people who ran out are long gone by the time the town is ash.
