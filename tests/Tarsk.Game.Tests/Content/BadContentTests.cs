@@ -50,6 +50,28 @@ public class BadContentTests
     public void ABrokenEffectLibraryStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, EffectTemplates.Register);
 
+    [Theory]
+    [InlineData("StageWaveData/Millbrook_Fields.json", "\"enemyData\": \"Crown_1\"", "\"enemyData\": \"Crown_9\"", "StageWaveData/Millbrook_Fields", "$.stageWaveInfo[0].enemyData")]
+    [InlineData("StageWaveData/Millbrook_Fields.json", "\"buildingBlockData\": \"Millbrook_Fields\"", "\"buildingBlockData\": \"Nowhere\"", "StageWaveData/Millbrook_Fields", "$.buildingBlockData")]
+    [InlineData("StageWaveData/Millbrook_Fields.json", "\"enemyCount\": 7", "\"enemyCount\": -7", "StageWaveData/Millbrook_Fields", "stageWaveInfo[0].enemyCount")]
+    [InlineData("BuildingBlockData/Millbrook_Fields.json", "\"block\": \"Farm_1\"", "\"block\": \"Farm_9\"", "BuildingBlockData/Millbrook_Fields", "randomBuildingBlockList[1].block")]
+    [InlineData("BuildingBlockData/Millbrook_Fields.json", "\"maxRange\": 28", "\"maxRange\": -28", "BuildingBlockData/Millbrook_Fields", "randomBuildingBlockList[0].maxRange")]
+    [InlineData("MobData/Crown_1.json", "\"rate\": 3", "\"rate\": -3", "MobData/Crown_1", "normalMobs[0].rate")]
+    [InlineData("MobData/Crown_1.json", "\"mob\": \"Spearman_1\"", "\"mob\": \"\"", "MobData/Crown_1", "normalMobs[0].mob")]
+    public void ABrokenBattleFileStopsTheInstallNamingFileAndMember(string file, string find, string replace, string table, string member) =>
+        AssertBroken(file, find, replace, table, member, resources =>
+        {
+            BlockTemplates.Register(resources);
+            StageTemplates.Register(resources);
+        });
+
+    [Theory]
+    [InlineData("BattleBuildings.json", null, null, "BattleBuildings", "$")]
+    [InlineData("BattleBuildings.json", "\"kind\": \"Keep\"", "\"kind\": \"Castle\"", "BattleBuildings", "buildings")]
+    [InlineData("BattleBuildings.json", "\"mHpMax\": 240", "\"mHpMax\": 0", "BattleBuildings", "buildings[0].mHpMax")]
+    public void ABrokenBuildingFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
+        AssertBroken(file, find, replace, table, member, BuildingTemplates.Register);
+
     private static void AssertBroken(string file, string? find, string? replace, string table, string member, Action<ResourceRegistry> register)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-content-" + Guid.NewGuid().ToString("N"));
