@@ -100,6 +100,40 @@ public class DestructionTests
         Assert.Equal(shed, new[] { live[0], live[1] - live[0], live[2] - live[1] });
     }
 
+    [Theory]
+    [InlineData(100, 40, 40)]
+    [InlineData(50, 40, 10)]
+    [InlineData(30, 30, 0)]
+    public void TheFieldsDebrisBudgetCapsWhatFallingBuildingsShedTogether(int budget, int first, int second)
+    {
+        using var field = new Field();
+        DestructionBudget.Current.MaxDebris = budget;
+        var a = field.House(new Vector3(-5f, 0f, 0f));
+        var b = field.House(new Vector3(5f, 0f, 0f));
+
+        Hit(a, 100);
+        Hit(b, 100);
+
+        Assert.Equal(first, a.bulidAnim!.damagePat!.LiveCount);
+        Assert.Equal(second, b.bulidAnim!.damagePat!.LiveCount);
+    }
+
+    [Fact]
+    public void BeyondTheFieldsDustCloudsANewCollapseRaisesThinDust()
+    {
+        using var field = new Field();
+        DestructionBudget.Current.MaxDustClouds = 1;
+        var a = field.House(new Vector3(-5f, 0f, 0f));
+        var b = field.House(new Vector3(5f, 0f, 0f));
+
+        Hit(a, 100);
+        Hit(b, 100);
+
+        Assert.Equal(1f, a.bulidAnim!.destroyPat!.EmissionMultiplier);
+        Assert.Equal(DestructionBudget.ThinDust, b.bulidAnim!.destroyPat!.EmissionMultiplier);
+        Assert.True(b.bulidAnim.destroyPat.IsEmitting);
+    }
+
     [Fact]
     public void PastHalfDamageTheBuildingSagsTiltsAndLeavesOneRuin()
     {

@@ -126,14 +126,17 @@ public sealed class BuildingAnimator : Component
         Civilians();
     }
 
-    /// <summary>Sheds the debris owed down to <paramref name="hpRate"/>, so a whole life sheds <see cref="damagePatAmount"/>.</summary>
+    /// <summary>
+    /// Sheds the debris owed down to <paramref name="hpRate"/>, so a whole life sheds at most <see cref="damagePatAmount"/>
+    /// (less while the field's debris budget is spent).
+    /// </summary>
     private void Debris(float hpRate)
     {
         if (damagePatAmount < 0 || damagePat == null) return;
         var owed = (int)MathF.Ceiling(MathF.Max(0f, hpRate) * damagePatAmount);
         damagePat.GameObject.SetActive(true);
         var count = Math.Max(0, damagePatRemain - owed);
-        if (count > 0) damagePat.Emit(count);
+        if (count > 0) damagePat.Emit(DestructionBudget.Current.GrantDebris(damagePat, count));
         damagePatRemain = owed;
     }
 
@@ -194,7 +197,7 @@ public sealed class BuildingAnimator : Component
         if (destroyPat != null)
         {
             destroyPat.GameObject.SetActive(true);
-            destroyPat.Play();
+            DestructionBudget.Current.StartDust(destroyPat);
         }
         GameObject.GetComponentsInChildren(m_colliders, includeInactive: true);
         foreach (var c in m_colliders) c.Enabled = false;
