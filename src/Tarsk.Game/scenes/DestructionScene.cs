@@ -20,7 +20,6 @@ namespace Tarsk.Scenes;
 public static class DestructionScene
 {
     public const string Name = "Destruction";
-    public const string BloodKey = "Blood";
     private const int Faction = 1;
 
     /// <summary>The street, left to right: a building (width, height, depth, tower) or a tree (its height).</summary>
@@ -45,13 +44,7 @@ public static class DestructionScene
     public static void Build(Scene scene)
     {
         SceneLook.Light(new Vector3(-0.5f, -1f, 0.45f), new Color(0.42f, 0.4f, 0.42f), new Color(0.62f, 0.66f, 0.74f), 45f, 120f);
-        var rig = new GameObject("Camera Rig");
-        rig.Transform.Position = new Vector3(0f, 10.5f, -13.5f);
-        var shaker = new GameObject("Shaker", rig.Transform).AddComponent<CameraShaker>();
-        var camera = new GameObject("Main Camera", shaker.Transform).AddComponent<Camera>();
-        camera.Transform.LookAt(new Vector3(0f, 1.2f, 3.6f));
-        camera.ClearColor = RenderSettings.Current.SkyColor;
-        camera.FieldOfView = 50f;
+        ShakenCamera(new Vector3(0f, 10.5f, -13.5f), new Vector3(0f, 1.2f, 3.6f), 50f);
         SceneLinks.Add(("Back  F1", ProvingScene.Name), ("Reactions  F8", ReactionsScene.Name));
 
         var ground = new GameObject("Ground");
@@ -69,6 +62,19 @@ public static class DestructionScene
         battle.AddComponent<SkillDataManager>();
         EffectTemplates.CreateManager();
         battle.AddComponent<Director>();
+    }
+
+    /// <summary>The main camera at <paramref name="at"/> looking at <paramref name="target"/>, on a shaker node so collapses shake it.</summary>
+    public static Camera ShakenCamera(Vector3 at, Vector3 target, float fieldOfView)
+    {
+        var rig = new GameObject("Camera Rig");
+        rig.Transform.Position = at;
+        var shaker = new GameObject("Shaker", rig.Transform).AddComponent<CameraShaker>();
+        var camera = new GameObject("Main Camera", shaker.Transform).AddComponent<Camera>();
+        camera.Transform.LookAt(target);
+        camera.ClearColor = RenderSettings.Current.SkyColor;
+        camera.FieldOfView = fieldOfView;
+        return camera;
     }
 
     /// <summary>A dirt road along the front of the street.</summary>
@@ -178,7 +184,7 @@ public static class DestructionScene
             go.Transform.LocalScale = new Vector3(2f);
             go.SetActive(true);
             var claw = new GameObject("Claw", go.Transform);
-            claw.AddComponent<DragonBloodDecalCaster>().key = BloodKey;
+            claw.AddComponent<DragonBloodDecalCaster>().key = DragonBloodDecalCaster.BloodKey;
             m_claw = claw.Transform;
             return dragon;
         }
@@ -286,7 +292,7 @@ public static class DestructionScene
                 yield return Wait.Seconds(0.5f);
                 m_claw.Position = unit.Transform.Position;
                 unit.actorTarget?.OnDamage(Blow(100000, EventDamageType.slash));
-                m_dragon.OnLesserEffect(BloodKey);
+                m_dragon.OnLesserEffect(DragonBloodDecalCaster.BloodKey);
             }
         }
 

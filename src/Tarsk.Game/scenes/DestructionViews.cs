@@ -68,14 +68,7 @@ public static class DestructionViews
         // The sky reddens as the town burns, and pales a little once it is ash.
         field.sceneCreateManager.ApplyFireLook(stage switch { Stage.Burning => 0.7f, Stage.Collapse => 1f, _ => 0.6f });
         StandUp();
-        var rig = new GameObject("Camera Rig");
-        rig.Transform.Position = new Vector3(0f, 30f, -34f);
-        var shaker = new GameObject("Shaker", rig.Transform).AddComponent<CameraShaker>();
-        var camera = new GameObject("Main Camera", shaker.Transform).AddComponent<Camera>();
-        camera.Transform.LookAt(new Vector3(0f, 0f, 2f));
-        camera.ClearColor = RenderSettings.Current.SkyColor;
-        camera.FieldOfView = 45f;
-        camera.FarClip = 400f;
+        DestructionScene.ShakenCamera(new Vector3(0f, 30f, -34f), new Vector3(0f, 0f, 2f), 45f).FarClip = 400f;
         battle.AddComponent<Arsonist>().stage = stage;
     }
 

@@ -10,6 +10,8 @@ namespace Tarsk.Battle.Actor;
 /// </summary>
 public sealed class DragonBloodDecalCaster : LesserVisualEffectBase
 {
+    /// <summary>The light-effect key of the dragon's bloody hits, as skills list it among their hit effects.</summary>
+    public const string BloodKey = "DragonBlood";
     public static readonly Color BloodColor = new(0.5f, 0.03f, 0.04f, 0.85f);
 
     public int maxStackCount = 5;
