@@ -82,16 +82,18 @@ public class DestructionTests
     private static int Ruins() => EngineContext.Current.World.FindObjectsOfType<BuildingRubbleRandomDir>().Count;
 
     [Theory]
-    [InlineData(20, new[] { 8, 1, 11 })]
-    [InlineData(-1, new[] { 0, 0, 0 })]
-    public void DebrisOverABuildingsLifeAddsUpToItsBudget(int amount, int[] shed)
+    [InlineData(20, new[] { 40, 5, 55 }, new[] { 8, 1, 11 })]
+    // What is owed rounds up: 13.4 of 20 still owed keeps 14 back.
+    [InlineData(20, new[] { 33, 33, 34 }, new[] { 6, 7, 7 })]
+    [InlineData(-1, new[] { 40, 5, 55 }, new[] { 0, 0, 0 })]
+    public void DebrisOverABuildingsLifeAddsUpToItsBudget(int amount, int[] blows, int[] shed)
     {
         using var field = new Field();
         var house = field.House(debris: amount);
         var debris = house.bulidAnim!.damagePat!;
 
         var live = new List<int>();
-        foreach (var damage in new[] { 40, 5, 55 })
+        foreach (var damage in blows)
         {
             Hit(house, damage);
             live.Add(debris.LiveCount);
