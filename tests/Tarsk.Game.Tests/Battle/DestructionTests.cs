@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
@@ -399,5 +400,15 @@ public class DestructionTests
         Assert.Equal(0.4f, shaker.shakeDatas[0].intense, 4);
         shaker.Total(0.3f);
         Assert.Empty(shaker.shakeDatas);
+    }
+
+    [Fact]
+    public void ADamageRecordReadFromAFileNeverWalksIntoTheActorsDestructionParts()
+    {
+        // Skill files carry damage records; the actors they will name hold animators with emitters no reader can build.
+        var record = JsonSerializer.Deserialize<EventDamageData>("{\"damage\": 5, \"pushForce\": 2}", new JsonSerializerOptions { IncludeFields = true })!;
+
+        Assert.Equal(5, record.damage);
+        Assert.Null(record.dealer);
     }
 }
