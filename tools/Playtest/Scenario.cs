@@ -11,8 +11,10 @@ public static class Scenarios
         SettingsScenario.Scenario,
         ShopScenario.Scenario,
         WorldScenario.Scenario,
+        BattleScenario.Scenario,
         WindowsScenario.Scenario,
         CustomizeScenario.Scenario,
+        TutorialScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)

@@ -22,7 +22,7 @@ public class SkillIndicatorTests
         Assert.Equal(indicator.Group(IndicatorType.FanAttack).ToHashSet(), indicator.Shown.ToHashSet());
         indicator.IndicatorDisplay(new DisplayParam { type = IndicatorType.AreaAttack, radius = 8f, areaRadius = 3f, pos = new Vector2(0.5f, 0f) });
         Assert.Equal(indicator.Group(IndicatorType.AreaAttack).ToHashSet(), indicator.Shown.ToHashSet());
-        Assert.Equal(SkillIndicator.mCurrentType, IndicatorType.AreaAttack);
+        Assert.Equal(IndicatorType.AreaAttack, SkillIndicator.mCurrentType);
         // The area lands at the aim times the range, in the indicator's ground frame.
         Assert.Equal(new Vector3(4f, 0f, 0f), indicator.skillArea.Position);
         indicator.CloseIndicator();

@@ -3,7 +3,7 @@ using Tarsk.Scenes;
 
 namespace Tarsk.Game.Tests.Settlements;
 
-/// <summary>The small map of <see cref="SettlementHost"/> with the "World" scene and its windows built.</summary>
+/// <summary>The small map of <see cref="SettlementHost"/> with the "World" scene and its windows built, and no lessons over it.</summary>
 internal static class MapHost
 {
     private const string Layout = """
@@ -13,11 +13,17 @@ internal static class MapHost
         ]}
         """;
 
+    /// <summary>The areas that have a battle to fight; the others are refused before any meat is paid.</summary>
+    public static readonly string[] Battles = ["Twin_Docks", "Twin_Market", "Quad_Keep"];
+
     public static SettlementHost Open()
     {
         var game = new SettlementHost();
         game.Host.Context.Resources.Register(WorldMapLayout.FileName, new TextAsset(WorldMapLayout.FileName, Layout));
         game.Host.Context.Scenes.Register(SettlementUI.BattleScene, _ => { });
+        Foundation.GameHost.SetLessons(game.Host, Foundation.GameHost.NoLessons);
+        foreach (var key in Battles)
+            game.Host.Context.Resources.Register(Tarsk.Battle.StageData.Folder + key, new Tarsk.Battle.StageData { buildingBlockData = new Tarsk.Battle.BuildingBlockData() });
         game.Host.Context.Scenes.LoadScene(WorldScene.Name);
         game.Host.RunFrames(3);
         return game;

@@ -110,11 +110,11 @@ public sealed class BattleLand
         var grass = go.AddComponent<GrassGenerator>();
         grass.Seed = seed;
         grass.Scale = 10f;
-        grass.IslandsSize = 0.05f;
+        grass.IslandsSize = -0.08f;
         grass.MinLevel = -1f;
         grass.MaxLevel = BattleField.HillHeight * 0.5f;
         grass.MaxSteepness = 30f;
-        grass.Density = 2;
+        grass.Density = 1;
         grass.GrassTextures = [new() { Color = set.Grass }, new() { Color = set.Plain * 1.1f }];
         grass.Generate();
 

@@ -139,7 +139,8 @@ public static class BuildingTemplates
     private static GameObject Building(string name, string kind, int faction, BuildingStats stats)
     {
         var root = GameObject.CreateTemplate(name);
-        var look = new Look(root, FactionPalette.For(faction));
+        var pieces = new Pieces(root);
+        var look = new Look(pieces, FactionPalette.For(faction));
         var (footprint, height) = kind switch
         {
             "Cottage" => look.Cottage(),
@@ -153,6 +154,7 @@ public static class BuildingTemplates
             "WallTower" => look.WallTower(),
             _ => look.Gate(),
         };
+        pieces.Finish();
         MakeActor(root, stats, footprint, height, BattleActorBasic.ControlBy.building);
         DestructionTemplates.FitBuilding(root, new Vector3(footprint.X, height, footprint.Y), DestructionTemplates.Civilians(kind));
         return root;
@@ -205,6 +207,7 @@ public static class BuildingTemplates
                 height = 5.4f;
                 break;
         }
+        p.Finish();
         MakeActor(root, stats, new Vector2(1f, 1f), height, BattleActorBasic.ControlBy.tree);
         DestructionTemplates.FitTree(root, height);
         return root;
@@ -218,26 +221,28 @@ public static class BuildingTemplates
         if (name == "Hay_Stack")
         {
             p.Add(s_dome, Thatch, new Vector3(0f, -0.5f, 0f), new Vector3(2f, 2.6f, 2f));
+            p.Finish().CastShadows = false;
             return root;
         }
         var crop = name == "Crops_Wheat" ? Color.FromHex("#D8B860") : Color.FromHex("#6FA040");
         p.Add(s_box, Color.FromHex("#8A6A44"), new Vector3(0f, -0.05f, 0f), new Vector3(9f, 0.15f, 5f));
         for (var row = 0; row < 5; row++)
             p.Add(s_box, crop, new Vector3(0f, 0f, -2f + row), new Vector3(8.4f, 0.45f, 0.55f));
+        p.Finish().CastShadows = false;
         return root;
     }
 
-    /// <summary>Parts with their base (not centre) at a point, tinted, under one node.</summary>
-    private readonly struct Pieces(GameObject root)
+    /// <summary>
+    /// Parts with their base (not centre) at a point, each in its own colour, merged into one vertex-coloured
+    /// mesh on a "Body" node: a building is a single instanced renderer however many parts it has.
+    /// </summary>
+    private sealed class Pieces(GameObject root)
     {
-        public MeshRenderer Add(Mesh mesh, Color color, Vector3 at, Vector3 scale, float yaw = 0f, GameObject? parent = null)
-        {
-            var part = ProvingScene.Part(parent ?? root, mesh.Name, mesh, s_material, at + new Vector3(0f, scale.Y / 2f, 0f));
-            part.Transform.LocalScale = scale;
-            if (yaw != 0f) part.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-            part.Tint = color;
-            return part;
-        }
+        private readonly List<(Mesh mesh, Color color, Matrix4x4 place)> m_parts = new();
+
+        public void Add(Mesh mesh, Color color, Vector3 at, Vector3 scale, float yaw = 0f) =>
+            m_parts.Add((mesh, color, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0f, yaw, 0f))
+                * Matrix4x4.CreateTranslation(at + new Vector3(0f, scale.Y / 2f, 0f))));
 
         /// <summary>An empty node at <paramref name="at"/> (a guard post, a door).</summary>
         public GameObject Node(string name, Vector3 at)
@@ -246,12 +251,36 @@ public static class BuildingTemplates
             node.Transform.LocalPosition = at;
             return node;
         }
+
+        public MeshRenderer Finish()
+        {
+            var vertices = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var colors = new List<Color>();
+            var triangles = new List<int>();
+            foreach (var (mesh, color, place) in m_parts)
+            {
+                Matrix4x4.Invert(place, out var inverse);
+                var normalPlace = Matrix4x4.Transpose(inverse);
+                var first = vertices.Count;
+                for (var i = 0; i < mesh.Vertices.Length; i++)
+                {
+                    vertices.Add(Vector3.Transform(mesh.Vertices[i], place));
+                    normals.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalPlace)));
+                    colors.Add(color);
+                }
+                foreach (var sub in mesh.SubMeshes)
+                    foreach (var index in sub) triangles.Add(first + index);
+            }
+            var merged = MeshBuilder.Custom(vertices.ToArray(), triangles.ToArray(), normals.ToArray(), colors.ToArray(), root.Name);
+            var body = ProvingScene.Part(root, "Body", merged, s_material, Vector3.Zero);
+            return body;
+        }
     }
 
     /// <summary>One faction's way of building; each kind returns its footprint (x, z) and height.</summary>
-    private readonly struct Look(GameObject root, FactionPalette palette)
+    private readonly struct Look(Pieces p, FactionPalette palette)
     {
-        private readonly Pieces p = new(root);
         private TownStyle Style => palette.Style;
         /// <summary>Walls: silver plaster by the river, white stone on the mountain, red felt on the steppe.</summary>
         private Color Walls => Style == TownStyle.RiverKingdom ? palette.Secondary : Style == TownStyle.MountainTheocracy ? palette.Primary : palette.Secondary;
