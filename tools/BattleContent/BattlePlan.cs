@@ -91,18 +91,18 @@ internal static class BattlePlan
             case 1:
                 Fixed(0, 0, B(landmark));
                 Fixed(random.Next(2) == 0 ? 1 : -1, 1, B("Cottages"));
-                Random(0f, 28f, B("Cottages"), 3f);
-                Random(0f, 28f, B("Farm"), 2f);
-                Random(0f, 28f, B("Watch"), 0.6f);
-                Random(0f, 28f, "Meadow", 1f);
-                Random(28f, 52f, "Fields", 3f);
-                Random(28f, 52f, "Meadow", 2f);
-                Random(28f, 52f, "Grove", 1.5f);
-                Random(28f, 52f, B("Farm"), 1f);
-                Random(52f, 90f, "Grove", 3f);
-                Random(52f, 90f, "Pines", 2f);
-                Random(52f, 90f, "Meadow", 2f);
-                Random(52f, 90f, "Fields", 1f);
+                Random(0f, 34f, B("Cottages"), 3f);
+                Random(0f, 34f, B("Farm"), 2f);
+                Random(0f, 34f, B("Watch"), 0.6f);
+                Random(0f, 34f, "Meadow", 1f);
+                Random(34f, 56f, "Fields", 3f);
+                Random(34f, 56f, "Meadow", 2f);
+                Random(34f, 56f, "Grove", 1.5f);
+                Random(34f, 56f, B("Farm"), 1f);
+                Random(56f, 90f, "Grove", 3f);
+                Random(56f, 90f, "Pines", 2f);
+                Random(56f, 90f, "Meadow", 2f);
+                Random(56f, 90f, "Fields", 1f);
                 break;
             case 2:
             case 3:
