@@ -80,7 +80,7 @@ public class BadContentTests
     [InlineData("StageWaveData/Millbrook_Fields.json", "\"buildingBlockData\": \"Millbrook_Fields\"", "\"buildingBlockData\": \"Nowhere\"", "StageWaveData/Millbrook_Fields", "$.buildingBlockData")]
     [InlineData("StageWaveData/Millbrook_Fields.json", "\"enemyCount\": 7", "\"enemyCount\": -7", "StageWaveData/Millbrook_Fields", "stageWaveInfo[0].enemyCount")]
     [InlineData("BuildingBlockData/Millbrook_Fields.json", "\"block\": \"Farm_1\"", "\"block\": \"Farm_9\"", "BuildingBlockData/Millbrook_Fields", "randomBuildingBlockList[1].block")]
-    [InlineData("BuildingBlockData/Millbrook_Fields.json", "\"maxRange\": 28", "\"maxRange\": -28", "BuildingBlockData/Millbrook_Fields", "randomBuildingBlockList[0].maxRange")]
+    [InlineData("BuildingBlockData/Millbrook_Fields.json", "\"maxRange\": 34", "\"maxRange\": -34", "BuildingBlockData/Millbrook_Fields", "randomBuildingBlockList[0].maxRange")]
     [InlineData("MobData/Crown_1.json", "\"rate\": 3", "\"rate\": -3", "MobData/Crown_1", "normalMobs[0].rate")]
     [InlineData("MobData/Crown_1.json", "\"mob\": \"Spearman_1\"", "\"mob\": \"\"", "MobData/Crown_1", "normalMobs[0].mob")]
     public void ABrokenBattleFileStopsTheInstallNamingFileAndMember(string file, string find, string replace, string table, string member) =>
