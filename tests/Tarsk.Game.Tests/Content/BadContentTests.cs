@@ -40,6 +40,14 @@ public class BadContentTests
     [InlineData("UnitData.json", "\"mHpMax\": 30", "\"mHpMax\": \"lots\"", "UnitData", "$.units[0].mHpMax")]
     [InlineData("UnitData.json", "\"key\": \"Spearman_1\"", "\"key\": \"Villager_1\"", "UnitData", "units[1].key")]
     [InlineData("WeaponSets.json", "\"moveSpeedMutiply\": 0.95", "\"moveSpeedMutiply\": -1", "WeaponSets", "[2].moveSpeedMutiply")]
+    [InlineData("UnitData.json", "\"sex\": \"F\"", "\"sex\": \"W\"", "UnitData", "units[22].sex")]
+    [InlineData("BodyParts.json", null, null, "BodyParts", "$")]
+    [InlineData("BodyParts.json", "\"Hair_M_Bare\", \"place\": \"Hair\", \"shape\": \"Bare\"", "\"Hair_M_Bare\", \"place\": \"Hair\", \"shape\": \"Mohawk\"", "BodyParts", "parts[0].shape")]
+    [InlineData("BodyParts.json", "\"Hair_M_Bare\", \"place\": \"Hair\"", "\"Hair_M_Bare\", \"place\": \"Hat\"", "BodyParts", "parts[0].place")]
+    [InlineData("BodyParts.json", "\"name\": \"Hair_M_Bare\"", "\"name\": \"Hair_Bare\"", "BodyParts", "parts[0].name")]
+    [InlineData("BodyParts.json", "\"Upper_F_Smock\", \"Lower_M_Trousers\"", "\"Upper_F_Smock\", \"Lower_M_Trouser\"", "BodyParts", "wardrobes[0].parts[9]")]
+    // Women of the village could wear a tunic with nothing below it.
+    [InlineData("BodyParts.json", "\"Lower_F_Trousers\", \"Lower_F_Skirt\", ", "", "BodyParts", "wardrobes[0].parts")]
     public void ABrokenUnitFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, UnitTemplates.Register);
 
