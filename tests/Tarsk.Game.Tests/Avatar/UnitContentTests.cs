@@ -51,7 +51,7 @@ public class UnitContentTests
             // Few pieces of a few shared meshes: units draw instanced.
             var renderers = unit.GetComponentsInChildren<MeshRenderer>();
             Assert.InRange(renderers.Count, 8, data.body == "Knight" ? 36 : 28); // a knight brings his horse
-            Assert.InRange(renderers.Select(r => r.Mesh).Distinct().Count(), 3, 7);
+            Assert.InRange(renderers.Select(r => r.Mesh).Distinct().Count(), 3, 8);
             Assert.NotNull(WeaponSetManager.Instance.GetData(data.mWeaponType, ""));
             EngineObject.Destroy(unit);
         }

@@ -18,7 +18,9 @@ public sealed class PartKit
     public static readonly Color DefaultSkin = Color.FromHex("#E2B48C");
 
     public readonly Mesh Cube = MeshBuilder.Box(Vector3.One);
-    public readonly Mesh Ball = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 7, 5));
+    // Software rendering pays for every vertex of 300 units: balls stay coarse, small ones coarser still.
+    public readonly Mesh Ball = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 6, 4));
+    public readonly Mesh Knob = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 5, 3));
     public readonly Mesh Rod = MeshBuilder.Faceted(MeshBuilder.Cylinder(0.5f, 1f, 6));
     public readonly Mesh Cone = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 6));
     public readonly Mesh Square = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 4));

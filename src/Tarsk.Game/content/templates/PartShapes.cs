@@ -240,7 +240,7 @@ public static class PartShapes
             Robed(b, Paint.Cloth, W, Paint.Dye, W);
             Sleeves(b, Paint.Cloth, W);
             b.Put(Chest, "Stole", b.Kit.Cube, Paint.Dye, W, new Vector3(0f, -0.1f, 0.15f), new Vector3(0.14f, 0.7f, 0.05f));
-            b.Put(Chest, "Clasp", b.Kit.Ball, Paint.Gear, Gold, new Vector3(0f, 0.2f, 0.17f), new Vector3(0.09f));
+            b.Put(Chest, "Clasp", b.Kit.Knob, Paint.Gear, Gold, new Vector3(0f, 0.2f, 0.17f), new Vector3(0.09f));
         },
         ["Cassock"] = b =>
         {
@@ -322,7 +322,7 @@ public static class PartShapes
         ["SunStaff"] = b =>
         {
             Staff(b, Gold, "Sun", b.Kit.Disc, new Vector3(0.3f, 0.04f, 0.3f));
-            b.Put(HandR, "Boss", b.Kit.Ball, Paint.Gear, Gold, new Vector3(0f, 1.2f, 0f), new Vector3(0.12f));
+            b.Put(HandR, "Boss", b.Kit.Knob, Paint.Gear, Gold, new Vector3(0f, 1.2f, 0f), new Vector3(0.12f));
         },
         ["Club"] = b => b.Put(HandR, "Club", b.Kit.Robe, Paint.Gear, Wood, new Vector3(0f, -0.3f, 0.02f), new Vector3(0.2f, 0.7f, 0.2f)),
         ["Cleaver"] = b =>
@@ -333,7 +333,7 @@ public static class PartShapes
         ["GnarledStaff"] = b =>
         {
             Staff(b, DarkWood, "Orb", b.Kit.Ball, new Vector3(0.16f));
-            b.Put(HandR, "Knot", b.Kit.Ball, Paint.Gear, DarkWood, new Vector3(0.04f, 0.6f, 0f), new Vector3(0.1f));
+            b.Put(HandR, "Knot", b.Kit.Knob, Paint.Gear, DarkWood, new Vector3(0.04f, 0.6f, 0f), new Vector3(0.1f));
         },
         ["Broom"] = b =>
         {
@@ -366,7 +366,7 @@ public static class PartShapes
     }
 
     private static void Braid(PartBuilder b) =>
-        b.Chain(Head, "Braid", b.Kit.Ball, Paint.Cloth, W, new Vector3(0f, -0.02f, -0.16f), new Vector3(0f, -0.13f, -0.01f), 3, new Vector3(0.1f, 0.15f, 0.1f));
+        b.Chain(Head, "Braid", b.Kit.Knob, Paint.Cloth, W, new Vector3(0f, -0.02f, -0.16f), new Vector3(0f, -0.13f, -0.01f), 3, new Vector3(0.1f, 0.15f, 0.1f));
 
     private static void Horns(PartBuilder b, float height)
     {
@@ -388,7 +388,7 @@ public static class PartShapes
         foreach (var side in new[] { ShoulderL, ShoulderR })
         {
             b.Put(side, "Arm", b.Kit.Cube, arms, armTint, new Vector3(female ? (side == ShoulderL ? 0.03f : -0.03f) : 0f, -0.28f, 0f), new Vector3(thick, 0.6f, thick));
-            b.Put(side == ShoulderL ? HandL : HandR, "Hand", b.Kit.Ball, Paint.Skin, Color.White, new Vector3(female ? (side == ShoulderL ? 0.03f : -0.03f) : 0f, -0.02f, 0f), new Vector3(thick * 0.95f));
+            b.Put(side == ShoulderL ? HandL : HandR, "Hand", b.Kit.Knob, Paint.Skin, Color.White, new Vector3(female ? (side == ShoulderL ? 0.03f : -0.03f) : 0f, -0.02f, 0f), new Vector3(thick * 0.95f));
         }
     }
 
@@ -416,7 +416,7 @@ public static class PartShapes
         foreach (var side in new[] { ShoulderL, ShoulderR })
         {
             b.Put(side, "Sleeve", b.Kit.Robe, paint, tint, new Vector3(0f, -0.3f, 0f), new Vector3(0.2f, 0.62f, 0.2f), new Vector3(180f, 0f, 0f));
-            b.Put(side == ShoulderL ? HandL : HandR, "Hand", b.Kit.Ball, Paint.Skin, Color.White, new Vector3(0f, -0.04f, 0f), new Vector3(0.13f));
+            b.Put(side == ShoulderL ? HandL : HandR, "Hand", b.Kit.Knob, Paint.Skin, Color.White, new Vector3(0f, -0.04f, 0f), new Vector3(0.13f));
         }
     }
 
@@ -467,7 +467,7 @@ public static class PartShapes
     private static void Buckler(PartBuilder b)
     {
         b.Put(HandL, "Buckler", b.Kit.Disc, Paint.Dye, W, new Vector3(-0.06f, 0.1f, 0.05f), new Vector3(0.5f, 0.06f, 0.5f), new Vector3(0f, 0f, 90f));
-        b.Put(HandL, "Boss", b.Kit.Ball, Paint.Cloth, W, new Vector3(-0.1f, 0.1f, 0.05f), new Vector3(0.14f));
+        b.Put(HandL, "Boss", b.Kit.Knob, Paint.Cloth, W, new Vector3(-0.1f, 0.1f, 0.05f), new Vector3(0.14f));
     }
 
     private static void Kite(PartBuilder b)
@@ -487,6 +487,6 @@ public static class PartShapes
     {
         b.Put(HandL, "Shield", b.Kit.Disc, Paint.Dye, W, new Vector3(-0.08f, 0.05f, 0.12f), new Vector3(0.62f, 0.07f, 0.62f), new Vector3(0f, 0f, 90f));
         b.Put(HandL, "Rim", b.Kit.Disc, Paint.Cloth, W, new Vector3(-0.07f, 0.05f, 0.12f), new Vector3(0.68f, 0.05f, 0.68f), new Vector3(0f, 0f, 90f));
-        b.Put(HandL, "Boss", b.Kit.Ball, Paint.Gear, Steel, new Vector3(-0.13f, 0.05f, 0.12f), new Vector3(0.14f));
+        b.Put(HandL, "Boss", b.Kit.Knob, Paint.Gear, Steel, new Vector3(-0.13f, 0.05f, 0.12f), new Vector3(0.14f));
     }
 }
