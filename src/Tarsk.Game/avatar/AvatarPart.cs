@@ -82,8 +82,11 @@ public class AvatarPart : Component
     private static void Recolour(HashSet<MeshRenderer> renderers, string property, Color color)
     {
         foreach (var r in renderers)
+        {
+            if (!IsAlive(r)) continue;
             for (var slot = 0; slot < r.Materials.Count; slot++)
                 if (r.Materials[slot].HasColor(property)) r.GetMaterialForEdit(slot).SetColor(property, color);
+        }
     }
 
     /// <summary>Lights the rim of every material that has one, skin and gear alike; off puts it back to none.</summary>

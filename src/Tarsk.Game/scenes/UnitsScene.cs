@@ -55,7 +55,7 @@ public static class UnitsScene
         {
             var z = row * 3.8f;
             var keys = factions[row] == 0 ? Cultists : Kinds.Select(k => $"{k}_{factions[row]}").ToArray();
-            Tag(new Vector3(-13.6f - row * 1.3f, 0f, z), GameLoc.Instance.GetLocString("FactionName_" + factions[row]), UIStyle.Gold, 250f, 2);
+            Tag(new Vector3(-16.2f - row * 1.6f, 0f, z), GameLoc.Instance.GetLocString("FactionName_" + factions[row]), UIStyle.Gold, 250f, 2);
             for (var i = 0; i < keys.Length; i++)
             {
                 var x = (i - 3f) * 3.7f;

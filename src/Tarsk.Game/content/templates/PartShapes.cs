@@ -26,16 +26,16 @@ public static class PartShapes
     public static readonly IReadOnlyDictionary<string, Action<PartBuilder>> All = new Dictionary<string, Action<PartBuilder>>(StringComparer.Ordinal)
     {
         // ---- heads: the face, the hair, the headgear ----
-        ["Bare"] = b => { Face(b); Hair(b, beard: true); },
+        ["Bare"] = b => { Face(b); Hair(b, beard: true, swing: true); },
         ["StrawHat"] = b =>
         {
-            Face(b); Hair(b);
+            Face(b); Hair(b, swing: true);
             b.Put(Head, "HatBrim", b.Kit.Disc, Paint.Gear, Straw, new Vector3(0f, 0.12f, 0f), new Vector3(0.62f, 0.04f, 0.62f));
             b.Put(Head, "HatTop", b.Kit.Cone, Paint.Gear, Straw, new Vector3(0f, 0.23f, 0f), new Vector3(0.34f, 0.2f, 0.34f));
         },
         ["Kerchief"] = b =>
         {
-            Face(b); Hair(b);
+            Face(b); Hair(b, swing: true);
             b.Put(Head, "Kerchief", b.Kit.Ball, Paint.Dye, W, new Vector3(0f, 0.06f, -0.03f), new Vector3(0.37f, 0.28f, 0.36f));
             b.Put(Head, "Knot", b.Kit.Cone, Paint.Dye, Trim, new Vector3(0f, 0.02f, -0.2f), new Vector3(0.12f, 0.14f, 0.12f), new Vector3(-70f, 0f, 0f));
         },
@@ -49,8 +49,7 @@ public static class PartShapes
         {
             Face(b); Hair(b);
             b.Put(Head, "Helm", b.Kit.Cone, Paint.Gear, Steel, new Vector3(0f, 0.14f, 0f), new Vector3(0.4f, 0.34f, 0.4f));
-            b.Put(Head, "Nasal", b.Kit.Cube, Paint.Gear, Iron, new Vector3(0f, -0.01f, 0.18f), new Vector3(0.04f, 0.16f, 0.03f));
-            b.Put(Head, "Band", b.Kit.Rod, Paint.Dye, W, new Vector3(0f, 0.04f, 0f), new Vector3(0.39f, 0.05f, 0.39f));
+            b.Put(Head, "Nasal", b.Kit.Cube, Paint.Dye, Trim, new Vector3(0f, -0.01f, 0.18f), new Vector3(0.05f, 0.16f, 0.04f));
         },
         ["Crested"] = b =>
         {
@@ -63,7 +62,6 @@ public static class PartShapes
             Face(b); Hair(b);
             b.Put(Head, "Helm", b.Kit.Rod, Paint.Gear, Steel, new Vector3(0f, 0.03f, 0f), new Vector3(0.39f, 0.42f, 0.39f));
             b.Put(Head, "Slit", b.Kit.Cube, Paint.Gear, Slit, new Vector3(0f, 0.02f, 0.19f), new Vector3(0.2f, 0.04f, 0.03f));
-            b.Put(Head, "Ridge", b.Kit.Cube, Paint.Gear, Iron, new Vector3(0f, 0.22f, 0f), new Vector3(0.05f, 0.05f, 0.38f));
         },
         ["Hood"] = b =>
         {
@@ -82,15 +80,13 @@ public static class PartShapes
             Face(b);
             b.Put(Head, "Helm", b.Kit.Rod, Paint.Gear, Steel, new Vector3(0f, 0.03f, 0f), new Vector3(0.4f, 0.42f, 0.4f));
             b.Put(Head, "Visor", b.Kit.Cube, Paint.Gear, Slit, new Vector3(0f, 0.05f, 0.2f), new Vector3(0.26f, 0.04f, 0.03f));
-            b.Chain(Head, "Plume", b.Kit.Cone, Paint.Dye, W, new Vector3(0f, 0.25f, -0.05f), new Vector3(0f, 0.05f, -0.14f), 2,
-                new Vector3(0.13f, 0.2f, 0.13f), new Vector3(-60f, 0f, 0f));
+            b.Put(Head, "Plume", b.Kit.Cone, Paint.Dye, W, new Vector3(0f, 0.3f, -0.14f), new Vector3(0.14f, 0.36f, 0.14f), new Vector3(-55f, 0f, 0f));
         },
         ["Visored"] = b =>
         {
             Face(b);
             b.Put(Head, "Helm", b.Kit.Ball, Paint.Gear, Steel, new Vector3(0f, 0.04f, 0f), new Vector3(0.42f, 0.42f, 0.44f));
             b.Put(Head, "Visor", b.Kit.Cone, Paint.Gear, Iron, new Vector3(0f, 0f, 0.2f), new Vector3(0.24f, 0.2f, 0.24f), new Vector3(90f, 0f, 0f));
-            b.Put(Head, "Circlet", b.Kit.Rod, Paint.Gear, Gold, new Vector3(0f, 0.12f, 0f), new Vector3(0.43f, 0.05f, 0.43f));
             b.Put(Head, "Feathers", b.Kit.Cone, Paint.Dye, W, new Vector3(0f, 0.32f, -0.06f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(-25f, 0f, 0f));
         },
         ["Wizard"] = b =>
@@ -126,7 +122,7 @@ public static class PartShapes
         },
         ["WitchHat"] = b =>
         {
-            Face(b); Hair(b);
+            Face(b); Hair(b, swing: true);
             b.Put(Head, "HatBrim", b.Kit.Disc, Paint.Dye, Trim, new Vector3(0f, 0.1f, 0f), new Vector3(0.66f, 0.04f, 0.66f));
             b.Put(Head, "Hat", b.Kit.Cone, Paint.Dye, Trim, new Vector3(0f, 0.44f, -0.1f), new Vector3(0.3f, 0.7f, 0.3f), new Vector3(-25f, 0f, 0f));
             b.Put(Head, "HatBand", b.Kit.Rod, Paint.Dye, W, new Vector3(0f, 0.14f, 0f), new Vector3(0.3f, 0.06f, 0.3f));
@@ -160,21 +156,18 @@ public static class PartShapes
         ["Gambeson"] = b =>
         {
             Torso(b, Paint.Dye, W, Paint.Dye, Trim);
-            foreach (var y in new[] { -0.15f, 0.05f, 0.22f })
-                b.Put(Chest, "Quilt", b.Kit.Cube, Paint.Cloth, W, new Vector3(0f, y, 0f), new Vector3(Width(b) + 0.02f, 0.04f, 0.32f));
+            b.Put(Chest, "Quilt", b.Kit.Cube, Paint.Cloth, W, new Vector3(0f, 0.02f, 0f), new Vector3(Width(b) + 0.02f, 0.06f, 0.32f));
         },
         ["Mail"] = b =>
         {
             Torso(b, Paint.Gear, Steel, Paint.Gear, Steel);
             b.Put(Chest, "Tabard", b.Kit.Cube, Paint.Dye, W, new Vector3(0f, -0.05f, 0f), new Vector3(Width(b) - 0.12f, 0.62f, 0.33f));
-            b.Put(Chest, "Belt", b.Kit.Cube, Paint.Gear, Leather, new Vector3(0f, -0.22f, 0f), new Vector3(Width(b) + 0.02f, 0.06f, 0.34f));
         },
         ["Brigandine"] = b =>
         {
             Torso(b, Paint.Dye, W, Paint.Cloth, W);
             foreach (var x in new[] { -1f, 1f })
                 b.Put(x < 0 ? ShoulderL : ShoulderR, "Pauldron", b.Kit.Ball, Paint.Gear, Steel, new Vector3(0.02f * x, 0.02f, 0f), new Vector3(0.24f, 0.2f, 0.24f));
-            b.Put(Chest, "Plate", b.Kit.Cube, Paint.Gear, Steel, new Vector3(0f, 0.06f, 0.14f), new Vector3(Width(b) - 0.14f, 0.3f, 0.04f));
         },
         ["Jerkin"] = b =>
         {
@@ -197,7 +190,6 @@ public static class PartShapes
         ["Caped"] = b =>
         {
             Torso(b, Paint.Dye, W, Paint.Gear, Steel);
-            b.Put(Chest, "Breastplate", b.Kit.Cube, Paint.Gear, Steel, new Vector3(0f, 0.05f, 0.13f), new Vector3(Width(b) - 0.08f, 0.36f, 0.06f));
             b.Chain(Chest, "Cape", b.Kit.Cube, Paint.Dye, Trim, new Vector3(0f, 0.26f, -0.19f), new Vector3(0f, -0.3f, 0f), 2, new Vector3(Width(b) + 0.02f, 0.32f, 0.04f));
         },
         ["Rags"] = b =>
@@ -233,14 +225,13 @@ public static class PartShapes
         {
             Robed(b, Paint.Cloth, W, Paint.Dye, W);
             Sleeves(b, Paint.Cloth, W);
-            b.Chain(Chest, "Cape", b.Kit.Cube, Paint.Dye, W, new Vector3(0f, 0.26f, -0.2f), new Vector3(0f, -0.36f, 0f), 3, new Vector3(0.56f, 0.38f, 0.04f));
+            b.Chain(Chest, "Cape", b.Kit.Cube, Paint.Dye, W, new Vector3(0f, 0.26f, -0.2f), new Vector3(0f, -0.52f, 0f), 2, new Vector3(0.56f, 0.54f, 0.04f));
         },
         ["Vestment"] = b =>
         {
             Robed(b, Paint.Cloth, W, Paint.Dye, W);
             Sleeves(b, Paint.Cloth, W);
             b.Put(Chest, "Stole", b.Kit.Cube, Paint.Dye, W, new Vector3(0f, -0.1f, 0.15f), new Vector3(0.14f, 0.7f, 0.05f));
-            b.Put(Chest, "Clasp", b.Kit.Knob, Paint.Gear, Gold, new Vector3(0f, 0.2f, 0.17f), new Vector3(0.09f));
         },
         ["Cassock"] = b =>
         {
@@ -278,10 +269,11 @@ public static class PartShapes
         // ---- weapons, with the shields their bearers carry on the other arm ----
         ["Fork"] = b =>
         {
-            Shaft(b, Wood, 0.3f, 1.3f);
-            foreach (var x in new[] { -0.07f, 0f, 0.07f })
-                b.Put(HandR, "Tine", b.Kit.Cube, Paint.Gear, Steel, new Vector3(x, 1.02f, 0f), new Vector3(0.025f, 0.18f, 0.025f));
+            // The shaft runs on as the middle tine.
+            Shaft(b, Wood, 0.35f, 1.4f);
             b.Put(HandR, "Head", b.Kit.Cube, Paint.Gear, Steel, new Vector3(0f, 0.93f, 0f), new Vector3(0.17f, 0.03f, 0.03f));
+            foreach (var x in new[] { -0.07f, 0.07f })
+                b.Put(HandR, "Tine", b.Kit.Cube, Paint.Gear, Steel, new Vector3(x, 1.02f, 0f), new Vector3(0.025f, 0.18f, 0.025f));
         },
         ["Billhook"] = b =>
         {
@@ -330,11 +322,7 @@ public static class PartShapes
             b.Put(HandR, "Grip", b.Kit.Rod, Paint.Gear, DarkWood, new Vector3(0f, -0.12f, 0f), new Vector3(0.05f, 0.3f, 0.05f));
             b.Put(HandR, "Blade", b.Kit.Cube, Paint.Gear, Iron, new Vector3(0f, -0.45f, 0.06f), new Vector3(0.04f, 0.42f, 0.2f));
         },
-        ["GnarledStaff"] = b =>
-        {
-            Staff(b, DarkWood, "Orb", b.Kit.Ball, new Vector3(0.16f));
-            b.Put(HandR, "Knot", b.Kit.Knob, Paint.Gear, DarkWood, new Vector3(0.04f, 0.6f, 0f), new Vector3(0.1f));
-        },
+        ["GnarledStaff"] = b => Staff(b, DarkWood, "Orb", b.Kit.Ball, new Vector3(0.16f)),
         ["Broom"] = b =>
         {
             Staff(b, Wood, "Bead", b.Kit.Ball, new Vector3(0.12f));
@@ -357,16 +345,20 @@ public static class PartShapes
 
     private static void Face(PartBuilder b) => b.Put(Head, "Head", b.Kit.Ball, Paint.Skin, Color.White, Vector3.Zero, new Vector3(0.34f));
 
-    /// <summary>Short hair, with a beard when asked; hers is longer, bound in a braid that swings.</summary>
-    private static void Hair(PartBuilder b, bool beard = false)
+    /// <summary>
+    /// Short hair, with a beard when asked; hers is longer, tied at the back, in a braid that swings when the
+    /// head is bare (swinging costs, so a helmet keeps it tucked).
+    /// </summary>
+    private static void Hair(PartBuilder b, bool beard = false, bool swing = false)
     {
         b.Put(Head, "Hair", b.Kit.Ball, Paint.Cloth, W, new Vector3(0f, 0.04f, -0.04f), new Vector3(0.35f, 0.3f, 0.33f));
-        if (b.Female) Braid(b);
+        if (b.Female && swing) Braid(b);
+        else if (b.Female) b.Put(Head, "Tail", b.Kit.Knob, Paint.Cloth, W, new Vector3(0f, -0.12f, -0.18f), new Vector3(0.12f, 0.26f, 0.12f), new Vector3(-15f, 0f, 0f));
         else if (beard) b.Put(Head, "Beard", b.Kit.Cone, Paint.Cloth, W, new Vector3(0f, -0.12f, 0.1f), new Vector3(0.2f, 0.2f, 0.12f), new Vector3(180f, 0f, 0f));
     }
 
     private static void Braid(PartBuilder b) =>
-        b.Chain(Head, "Braid", b.Kit.Knob, Paint.Cloth, W, new Vector3(0f, -0.02f, -0.16f), new Vector3(0f, -0.13f, -0.01f), 3, new Vector3(0.1f, 0.15f, 0.1f));
+        b.Chain(Head, "Braid", b.Kit.Knob, Paint.Cloth, W, new Vector3(0f, -0.02f, -0.16f), new Vector3(0f, -0.3f, -0.02f), 1, new Vector3(0.11f, 0.34f, 0.11f));
 
     private static void Horns(PartBuilder b, float height)
     {
@@ -378,17 +370,15 @@ public static class PartShapes
 
     private static float Width(PartBuilder b) => b.Female ? 0.44f : 0.5f;
 
-    /// <summary>The torso and both arms, each with a bare hand.</summary>
+    /// <summary>The torso and both arms.</summary>
     private static void Torso(PartBuilder b, Paint body, Color bodyTint, Paint arms, Color armTint)
     {
         var female = b.Female;
         b.Put(Chest, "Torso", b.Kit.Cube, body, bodyTint, Vector3.Zero, new Vector3(Width(b), female ? 0.6f : 0.62f, female ? 0.27f : 0.3f));
-        if (female) b.Put(Chest, "Waist", b.Kit.Cube, body, bodyTint, new Vector3(0f, -0.28f, 0f), new Vector3(0.38f, 0.12f, 0.25f));
         var thick = female ? 0.13f : 0.15f;
         foreach (var side in new[] { ShoulderL, ShoulderR })
         {
-            b.Put(side, "Arm", b.Kit.Cube, arms, armTint, new Vector3(female ? (side == ShoulderL ? 0.03f : -0.03f) : 0f, -0.28f, 0f), new Vector3(thick, 0.6f, thick));
-            b.Put(side == ShoulderL ? HandL : HandR, "Hand", b.Kit.Knob, Paint.Skin, Color.White, new Vector3(female ? (side == ShoulderL ? 0.03f : -0.03f) : 0f, -0.02f, 0f), new Vector3(thick * 0.95f));
+            b.Put(side, "Arm", b.Kit.Cube, arms, armTint, new Vector3(female ? (side == ShoulderL ? 0.03f : -0.03f) : 0f, -0.3f, 0f), new Vector3(thick, 0.64f, thick));
         }
     }
 
@@ -410,13 +400,12 @@ public static class PartShapes
         b.Put(Hips, "Hem", b.Kit.Robe, hem, hemTint, new Vector3(0f, -0.8f, 0f), new Vector3(b.Female ? 0.68f : 0.74f, 0.12f, 0.62f));
     }
 
-    /// <summary>Wide sleeves widening to the wrist, and the hands.</summary>
+    /// <summary>Wide sleeves widening to the wrist.</summary>
     private static void Sleeves(PartBuilder b, Paint paint, Color tint)
     {
         foreach (var side in new[] { ShoulderL, ShoulderR })
         {
             b.Put(side, "Sleeve", b.Kit.Robe, paint, tint, new Vector3(0f, -0.3f, 0f), new Vector3(0.2f, 0.62f, 0.2f), new Vector3(180f, 0f, 0f));
-            b.Put(side == ShoulderL ? HandL : HandR, "Hand", b.Kit.Knob, Paint.Skin, Color.White, new Vector3(0f, -0.04f, 0f), new Vector3(0.13f));
         }
     }
 
@@ -435,7 +424,6 @@ public static class PartShapes
     {
         Shaft(b, Wood, 0.45f, 2.1f);
         b.Put(HandR, "Tip", b.Kit.Square, Paint.Gear, Steel, new Vector3(0f, 1.5f, 0f), new Vector3(0.12f, 0.3f, 0.12f));
-        b.Put(HandR, "Pennon", b.Kit.Cube, Paint.Dye, W, new Vector3(0.1f, 1.28f, 0f), new Vector3(0.16f, 0.1f, 0.015f));
     }
 
     private static void Sword(PartBuilder b)
@@ -454,7 +442,6 @@ public static class PartShapes
     {
         foreach (var (y, tilt) in new[] { (limb * 0.85f, bend), (0f, 0f), (-limb * 0.85f, -bend) })
             b.Put(HandL, "Bow", b.Kit.Cube, Paint.Gear, Wood, new Vector3(0f, y, 0.12f - MathF.Abs(y) * 0.25f), new Vector3(0.05f, limb, 0.05f), new Vector3(tilt, 0f, 0f));
-        b.Put(HandL, "String", b.Kit.Cube, Paint.Gear, Ivory, new Vector3(0f, 0f, 0f), new Vector3(0.01f, limb * 2.4f, 0.01f));
     }
 
     private static void Staff(PartBuilder b, Color shaft, string top, Engine.Rendering.Mesh mesh, Vector3 size, Paint paint = Paint.Cloth, Color? tint = null)
@@ -473,8 +460,7 @@ public static class PartShapes
     private static void Kite(PartBuilder b)
     {
         b.Put(HandL, "Kite", b.Kit.Cube, Paint.Dye, W, new Vector3(-0.08f, 0.15f, 0.1f), new Vector3(0.07f, 0.55f, 0.46f));
-        b.Put(HandL, "KiteTip", b.Kit.Square, Paint.Dye, W, new Vector3(-0.08f, -0.28f, 0.1f), new Vector3(0.46f, 0.32f, 0.07f), new Vector3(180f, 0f, 0f));
-        b.Put(HandL, "Stripe", b.Kit.Cube, Paint.Cloth, W, new Vector3(-0.12f, 0.05f, 0.1f), new Vector3(0.02f, 0.7f, 0.1f));
+        b.Put(HandL, "KiteTip", b.Kit.Square, Paint.Cloth, W, new Vector3(-0.08f, -0.28f, 0.1f), new Vector3(0.46f, 0.32f, 0.07f), new Vector3(180f, 0f, 0f));
     }
 
     private static void Heater(PartBuilder b)
@@ -487,6 +473,5 @@ public static class PartShapes
     {
         b.Put(HandL, "Shield", b.Kit.Disc, Paint.Dye, W, new Vector3(-0.08f, 0.05f, 0.12f), new Vector3(0.62f, 0.07f, 0.62f), new Vector3(0f, 0f, 90f));
         b.Put(HandL, "Rim", b.Kit.Disc, Paint.Cloth, W, new Vector3(-0.07f, 0.05f, 0.12f), new Vector3(0.68f, 0.05f, 0.68f), new Vector3(0f, 0f, 90f));
-        b.Put(HandL, "Boss", b.Kit.Knob, Paint.Gear, Steel, new Vector3(-0.13f, 0.05f, 0.12f), new Vector3(0.14f));
     }
 }

@@ -174,12 +174,11 @@ public sealed class UnitBodies
                 m_bones["Leg" + side].LocalRotation = MathUtil.Euler(new Vector3(-75f, 0f, 28f * x));
             var kit = m_bodies.m_kit;
             var horse = new PartBuilder(kit, new GameObject("Knight_Mount", m_avatar.Transform), MountPlace, "");
-            horse.Put("Root", "Barrel", kit.Cube, Paint.Gear, Horse, new Vector3(0f, 1.05f, 0f), new Vector3(0.5f, 0.5f, 1.35f));
-            horse.Put("Root", "Caparison", kit.Cube, Paint.Dye, Color.White, new Vector3(0f, 1.0f, 0f), new Vector3(0.56f, 0.42f, 1.2f));
+            // The caparison is the horse's body from the side.
+            horse.Put("Root", "Caparison", kit.Cube, Paint.Dye, Color.White, new Vector3(0f, 1.02f, 0f), new Vector3(0.54f, 0.5f, 1.35f));
             horse.Put("Root", "HorseNeck", kit.Cube, Paint.Gear, Horse, new Vector3(0f, 1.42f, 0.62f), new Vector3(0.24f, 0.62f, 0.3f), new Vector3(35f, 0f, 0f));
             horse.Put("Root", "HorseHead", kit.Cube, Paint.Gear, Horse, new Vector3(0f, 1.68f, 0.9f), new Vector3(0.22f, 0.24f, 0.52f), new Vector3(20f, 0f, 0f));
-            horse.Put("Root", "Mane", kit.Cube, Paint.Gear, Mane, new Vector3(0f, 1.55f, 0.6f), new Vector3(0.06f, 0.5f, 0.14f), new Vector3(35f, 0f, 0f));
-            horse.Chain("Root", "Tail", kit.Cube, Paint.Gear, Mane, new Vector3(0f, 1.2f, -0.7f), new Vector3(0f, -0.22f, -0.08f), 2, new Vector3(0.1f, 0.26f, 0.1f));
+            horse.Put("Root", "Tail", kit.Cube, Paint.Gear, Mane, new Vector3(0f, 1.0f, -0.75f), new Vector3(0.1f, 0.5f, 0.1f), new Vector3(-25f, 0f, 0f));
             var i = 0;
             foreach (var (x, z) in new[] { (-0.17f, 0.52f), (0.17f, 0.52f), (-0.17f, -0.52f), (0.17f, -0.52f) })
             {
