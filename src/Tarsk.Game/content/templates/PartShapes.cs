@@ -53,19 +53,19 @@ public static class PartShapes
         },
         ["Crested"] = b =>
         {
-            Face(b); Hair(b);
+            Face(b); Hair(b, covered: true);
             b.Put(Head, "Helm", b.Kit.Ball, Paint.Gear, Steel, new Vector3(0f, 0.05f, 0f), new Vector3(0.42f, 0.38f, 0.42f));
             b.Put(Head, "Crest", b.Kit.Cube, Paint.Dye, W, new Vector3(0f, 0.22f, 0f), new Vector3(0.06f, 0.14f, 0.4f));
         },
         ["Barbute"] = b =>
         {
-            Face(b); Hair(b);
+            Face(b); Hair(b, covered: true);
             b.Put(Head, "Helm", b.Kit.Rod, Paint.Gear, Steel, new Vector3(0f, 0.03f, 0f), new Vector3(0.39f, 0.42f, 0.39f));
             b.Put(Head, "Slit", b.Kit.Cube, Paint.Gear, Slit, new Vector3(0f, 0.02f, 0.19f), new Vector3(0.2f, 0.04f, 0.03f));
         },
         ["Hood"] = b =>
         {
-            Face(b); Hair(b);
+            Face(b); Hair(b, covered: true);
             b.Put(Head, "Hood", b.Kit.Cone, Paint.Dye, W, new Vector3(0f, 0.1f, -0.03f), new Vector3(0.44f, 0.46f, 0.44f));
             b.Put(Neck, "Cowl", b.Kit.Robe, Paint.Dye, Trim, new Vector3(0f, -0.04f, 0f), new Vector3(0.48f, 0.12f, 0.4f));
         },
@@ -97,7 +97,7 @@ public static class PartShapes
         },
         ["Cowl"] = b =>
         {
-            Face(b); Hair(b, beard: true);
+            Face(b); Hair(b, beard: true, covered: true);
             b.Put(Head, "Cowl", b.Kit.Ball, Paint.Dye, W, new Vector3(0f, 0.05f, -0.05f), new Vector3(0.42f, 0.4f, 0.4f));
             b.Put(Head, "Circlet", b.Kit.Rod, Paint.Gear, Gold, new Vector3(0f, 0.09f, 0.02f), new Vector3(0.37f, 0.04f, 0.37f));
         },
@@ -135,7 +135,7 @@ public static class PartShapes
         },
         ["HornedHood"] = b =>
         {
-            Face(b); Hair(b);
+            Face(b); Hair(b, covered: true);
             b.Put(Head, "Hood", b.Kit.Cone, Paint.Dye, Trim, new Vector3(0f, 0.1f, -0.03f), new Vector3(0.44f, 0.46f, 0.44f));
             b.Put(Head, "Mask", b.Kit.Cube, Paint.Gear, Ivory, new Vector3(0f, 0.02f, 0.16f), new Vector3(0.22f, 0.16f, 0.06f));
             Horns(b, 0.2f);
@@ -349,9 +349,10 @@ public static class PartShapes
     /// Short hair, with a beard when asked; hers is longer, tied at the back, in a braid that swings when the
     /// head is bare (swinging costs, so a helmet keeps it tucked).
     /// </summary>
-    private static void Hair(PartBuilder b, bool beard = false, bool swing = false)
+    private static void Hair(PartBuilder b, bool beard = false, bool swing = false, bool covered = false)
     {
-        b.Put(Head, "Hair", b.Kit.Ball, Paint.Cloth, W, new Vector3(0f, 0.04f, -0.04f), new Vector3(0.35f, 0.3f, 0.33f));
+        // Under a helmet or a hood that hides the crown only what hangs below shows.
+        if (!covered) b.Put(Head, "Hair", b.Kit.Ball, Paint.Cloth, W, new Vector3(0f, 0.04f, -0.04f), new Vector3(0.35f, 0.3f, 0.33f));
         if (b.Female && swing) Braid(b);
         else if (b.Female) b.Put(Head, "Tail", b.Kit.Knob, Paint.Cloth, W, new Vector3(0f, -0.12f, -0.18f), new Vector3(0.12f, 0.26f, 0.12f), new Vector3(-15f, 0f, 0f));
         else if (beard) b.Put(Head, "Beard", b.Kit.Cone, Paint.Cloth, W, new Vector3(0f, -0.12f, 0.1f), new Vector3(0.2f, 0.2f, 0.12f), new Vector3(180f, 0f, 0f));
