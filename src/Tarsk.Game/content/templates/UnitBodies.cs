@@ -11,7 +11,7 @@ namespace Tarsk.Content.Templates;
 /// <summary>
 /// The bodies of human and cultist units: a skeleton whose bones are the avatar's anchors, posed from one
 /// animator controller with the moves of its kind (thrust, swing, draw, cast, couch), and dressed when each
-/// unit is made from its kind's wardrobe of the part library, so no two soldiers of a wave look alike. The
+/// unit is made from its kind's wardrobe of the part library, so the soldiers of a wave each look their own. The
 /// knight's horse comes with his body as its own part.
 /// </summary>
 public sealed class UnitBodies
