@@ -74,6 +74,7 @@ internal static class Views
         new("revive", Battle("Goldwater", battle => battle.ShowRevive()), 100),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
+        .. TutorialViews.All.Keys.Select(name => new ScreenView(name, ctx => TutorialViews.Open(ctx, name), 1200, () => TutorialViews.Settled)),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
 
@@ -92,12 +93,14 @@ internal static class Views
 
     /// <summary>
     /// Closes every window a view left open (a store question, a loading indicator, a message still fading, a shown shop), so the
-    /// next view starts bare. Questions are answered no first, since their answers open messages.
+    /// next view starts bare, without lessons. Questions are answered no first, since their answers open messages.
     /// </summary>
     public static void CloseWindows(EngineContext ctx)
     {
         while (ctx.World.FindObjectOfType<ModalScreen>() is { IsOpen: true } question) question.Dismiss();
         QuipPopupManager.StopAsshole(stopAll: true); // a loading indicator outlives its view by seconds
+        // A view shows the map as a player past its lessons sees it, unless it is about one.
+        foreach (var lesson in TutorialManager.Instance.tutorialClasses) lesson.isPlayed = true;
         var ui = GlobalUI.Instance;
         foreach (var widget in ui.GameObject.GetComponentsInChildren<GlobalUIWidgetBase>())
             if (ui.widgets.Contains(widget)) widget.GameObject.SetActive(false);
