@@ -56,8 +56,8 @@ internal static class Views
         new("battle.city", Battle("SaintAshra", _ => { }), 200),
         new("battle.fire", Battle("Aurelgard", _ => SceneCreateManager.instance!.isDragonFiring = true), 200),
         new("buildings.lineup", Scene(BattleFieldViews.Lineup), 60),
-        new("fight.melee", Fresh(FightScene.MeleeView), 600, When(() => Time.TimeSinceLevelLoad >= 2.5 && FightScene.Clashed())),
-        new("fight.cowards", Fresh(FightScene.CowardsView), 600, When(() => FightScene.Fled(12f))),
+        new("fight.melee", Fresh(FightScene.MeleeView), 900, When(FightScene.Clashed)),
+        new("fight.cowards", Fresh(FightScene.CowardsView), 900, When(() => FightScene.Fled(10f))),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
@@ -122,15 +122,24 @@ internal static class Views
     private static Action<EngineContext> Scene(string name) => ctx => ctx.Scenes.LoadScene(name);
 
     private static bool s_freshSceneIn;
+    private static int s_framesClear;
 
     /// <summary>Loads <paramref name="name"/> anew, so <see cref="When"/> waits for this copy, not the last one shown.</summary>
     private static Action<EngineContext> Fresh(string name) => ctx =>
     {
         s_freshSceneIn = false;
+        s_framesClear = 0;
         ctx.Scenes.LoadScene(name).Completed += _ => s_freshSceneIn = true;
     };
 
-    private static Func<bool> When(Func<bool> ready) => () => s_freshSceneIn && ready();
+    /// <summary>Once the fresh scene is in, its opening banner has gone by (a moment to fade out included) and <paramref name="ready"/> holds.</summary>
+    private static Func<bool> When(Func<bool> ready) => () =>
+    {
+        if (!s_freshSceneIn) return false;
+        var banner = EngineContext.Current.World.FindObjectsOfType<GlobalUIWidgetBigBanner>().Count > 0;
+        s_framesClear = banner ? 0 : s_framesClear + 1;
+        return s_framesClear > 20 && ready();
+    };
 
     /// <summary>The world map with its camera over <paramref name="focus"/> at <paramref name="zoom"/>; optionally the bare land, without its towns.</summary>
     private static Action<EngineContext> World(Vector3 focus, float zoom, bool landOnly = false) => ctx =>
