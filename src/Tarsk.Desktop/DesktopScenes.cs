@@ -33,6 +33,7 @@ public static class DesktopScenes
         WidgetScene.Register(ctx);
         WorldViews.Register(ctx);
         UnitsScene.Register(ctx);
+        ReactionsScene.Register(ctx);
     }
 
     /// <summary>Opens the scene whose key went down this frame.</summary>

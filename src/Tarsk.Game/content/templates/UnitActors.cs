@@ -1,17 +1,21 @@
 using Tarsk.Avatar;
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.UI;
 using Tarsk.Engine;
 
 namespace Tarsk.Content.Templates;
 
-/// <summary>Makes a unit template a battle actor: its numbers from "UnitData", its team, and where hits show.</summary>
+/// <summary>Makes a unit template a battle actor: its numbers from "UnitData", its team, where hits show, its life bar and its voice.</summary>
 public static class UnitActors
 {
     /// <summary>The dragon's brood fights on the dragon's side.</summary>
     public const int BroodFaction = 0;
     public const string CivilianBody = "Villager";
 
-    public static void Fill(GameObject root, UnitData unit)
+    /// <summary>Life bars stand this high over a unit's feet, clear of its head.</summary>
+    public const float LifeBarHeight = 2.2f;
+
+    public static void Fill(GameObject root, UnitData unit, UnitSpeech? speech)
     {
         var actor = root.AddComponent<BattleActorBasic>();
         actor.controlBy = BattleActorBasic.ControlBy.ai;
@@ -34,6 +38,8 @@ public static class UnitActors
         props.sex = unit.sex;
         props.sizeModify = unit.sizeModify;
         root.AddComponent<BattleActorTarget>().actorTeam = TeamOf(unit);
+        root.AddComponent<BattleActorPanel>().lifeBarOffset = LifeBarHeight * unit.sizeModify;
+        speech?.Fill(root, unit.key);
     }
 
     public static int TeamOf(UnitData unit) =>

@@ -20,6 +20,7 @@ public static class UnitTemplates
     {
         var weapons = ReadWeapons(resources);
         var data = Read(resources, weapons);
+        var speech = UnitSpeechFile.Read(resources);
         var bodies = new UnitBodies();
         // Every weapon kind poses with the one body controller, whatever the sex.
         foreach (var w in weapons) w.animControllers = [bodies.SharedController, bodies.SharedController];
@@ -32,7 +33,7 @@ public static class UnitTemplates
             {
                 var root = GameObject.CreateTemplate(unit.key);
                 bodies.Build(root, unit, look);
-                UnitActors.Fill(root, unit);
+                UnitActors.Fill(root, unit, speech.For(unit));
                 return root;
             });
         }

@@ -1,0 +1,35 @@
+using Tarsk.Engine;
+using Tarsk.Engine.UI;
+
+namespace Tarsk.Battle.UI;
+
+/// <summary>
+/// The help overlay: a dimmed screen that gathers every shown control's help label at its control's spot and
+/// pulses gently while open; any tap closes it and the labels go home.
+/// </summary>
+public sealed class BattleHelpUI : Component, IPointerClickHandler
+{
+    public RectTransform? itemGroup;
+    public CanvasGroup? canvasGroup;
+
+    public bool isOpen => GameObject.ActiveSelf;
+
+    public void Open()
+    {
+        if (itemGroup != null) BattleHelpUIItem.ShowAll(itemGroup.Transform);
+        else GameObject.SetActive(true);
+    }
+
+    public void Close()
+    {
+        BattleHelpUIItem.HideAll();
+        GameObject.SetActive(false);
+    }
+
+    public void OnPointerClick(PointerEventData e) => Close();
+
+    protected override void OnFrame()
+    {
+        if (canvasGroup != null) canvasGroup.Alpha = 0.75f + 0.25f * MathF.Sin(5f * (float)Time.UnscaledNow);
+    }
+}
