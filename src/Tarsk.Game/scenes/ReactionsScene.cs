@@ -98,9 +98,19 @@ public static class ReactionsScene
         var dragon = go.AddComponent<BattleActorBasic>();
         dragon.isDragon = true;
         dragon.controlBy = BattleActorBasic.ControlBy.other;
+        go.AddComponent<Wounded>();
         go.SetActive(true);
-        dragon.state.hp = dragon.state.hpMax * HurtShare;
         go.Transform.Position = new Vector3(0f, 0f, -30f);
+    }
+
+    /// <summary>Leaves its dragon with <see cref="HurtShare"/> of its hit points once the actor is set up.</summary>
+    private sealed class Wounded : Component
+    {
+        protected override void OnStart()
+        {
+            var state = GetComponent<BattleActorBasic>()!.state;
+            state.hp = state.hpMax * HurtShare;
+        }
     }
 
     /// <summary>Spawns the rows, strikes the front once and chips at the rank, and brings new rows after the dead have gone.</summary>

@@ -33,13 +33,18 @@ public class BattleScreensTests
     public void ZoomStepsStayBetweenTheFirstAndTheLast(int steps, float scale)
     {
         using var host = new BattleReadOutHost();
-        var map = host.Screens.MiniMap;
+        var map = Field(host);
+        var icon = host.Unit().actorPanel!.minimapIcon!.GetComponent<RectTransform>()!;
+        UILayout.ForceRebuild(icon);
+        var size = icon.ScreenRect.Width;
 
         for (var i = 0; i < Math.Abs(steps); i++) map.ChangeMinimapScaleLevel(Math.Sign(steps));
 
         Assert.Equal(scale, map.scaleRate);
         Assert.Equal(scale, map.minimap!.LocalScale.X);
-        Assert.All(map.icons, icon => Assert.Equal(1f / scale, icon.Transform.LocalScale.X, 4)); // icons keep their size on screen
+        UILayout.ForceRebuild(icon);
+        Assert.Equal(size, icon.ScreenRect.Width, 2); // icons keep their size on screen
+        Assert.Equal(map.unitIconSize * host.Screens.Canvas.ScaleFactor, size, 2);
     }
 
     [Theory]

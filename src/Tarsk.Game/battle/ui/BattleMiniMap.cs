@@ -117,7 +117,7 @@ public sealed class BattleMiniMap : Component
     public GameObject? GenIcon(BattleActorBasic actor)
     {
         if (iconTemplate == null || actor.isTree) return null;
-        var icon = Instantiate(iconTemplate, iconTemplate.Transform.Parent, worldPositionStays: true);
+        var icon = Instantiate(iconTemplate, iconTemplate.Transform.Parent);
         var image = icon.GetComponent<Image>()!;
         var (picture, color, size) = actor.isDragon ? (dragonIcon, dragonColor, dragonIconSize)
             : actor.isBuilding ? (buildingIcon, buildingColor, buildingIconSize)
