@@ -11,6 +11,7 @@ public static class Scenarios
         SettingsScenario.Scenario,
         ShopScenario.Scenario,
         WorldScenario.Scenario,
+        BattleScenario.Scenario,
         WindowsScenario.Scenario,
         CustomizeScenario.Scenario,
     ];

@@ -8,7 +8,7 @@ namespace Tarsk.Playtest;
 
 /// <summary>
 /// The world map as a player meets it: a settlement tapped on the map, an area attacked for meat, the battle
-/// won, the seized settlement's tribute claimed three hours later, a building raised and razed, a free point
+/// won through its waves, the seized settlement's tribute claimed three hours later, a building raised and razed, a free point
 /// spent and the dragon put to sleep. Every step is checked in the saved files.
 /// </summary>
 public static class WorldScenario
@@ -35,7 +35,7 @@ public static class WorldScenario
             WaitForFade(s);
         });
 
-        s.Step("a tap on a settlement opens its window", () => OpenTarget(s));
+        s.Step("a tap on a settlement opens its window", () => OpenTarget(s, Target));
 
         long meat = 0;
         var stat = SettlementManager.Instance.GetStat(Target);
@@ -44,7 +44,7 @@ public static class WorldScenario
             meat = Saved(s, DragonState.global_Livestock);
             Press(s, "Option0");
             Press(s, "Option0");
-            s.WaitForScene(GamePlaceholderScene.Name);
+            s.WaitForScene(GameScene.Name);
             meat -= stat.data.AssaultCost[0];
             s.Check(Saved(s, DragonState.global_Livestock) == meat, $"{DragonSave} holds {Saved(s, DragonState.global_Livestock)} meat, not {meat}");
             s.Check(SettlementManager.Instance.GetAttackTargetKey() == Target + "_" + stat.data.Zones[0],
@@ -53,10 +53,10 @@ public static class WorldScenario
 
         s.Step("a won battle seizes the area and the settlement", () =>
         {
-            WaitForFade(s);
-            Press(s, GamePlaceholderScene.WinKey);
-            s.WaitForScene(WorldScene.Name);
-            WaitForFade(s);
+            BattleDriver.WaitForControls(s);
+            BattleDriver.WinThroughTheWaves(s);
+            Press(s, BattleHeadTemplate.FinishKey);
+            BattleDriver.Collect(s);
             var occupied = s.ReadSaveFile(SettlementSave).Load(Target + "_Occupied", Array.Empty<bool>());
             s.Check(occupied is [true], $"{SettlementSave} holds the areas as [{string.Join(", ", occupied)}]");
             s.Check(s.ReadSaveFile(SettlementSave).Load(Target + "_Fac", -1) == 0, "the settlement is not the dragon's");
@@ -70,7 +70,7 @@ public static class WorldScenario
 
         s.Step("a building is raised and razed", () =>
         {
-            OpenTarget(s);
+            OpenTarget(s, Target);
             Press(s, "Option2");
             Press(s, "Option0");
             Press(s, Ok);
@@ -136,28 +136,28 @@ public static class WorldScenario
         Press(s, "Close");
     }
 
-    /// <summary>Taps the target where the map's camera shows it.</summary>
-    private static void OpenTarget(PlaytestSession s)
+    /// <summary>Taps settlement <paramref name="target"/> where the map's camera shows it.</summary>
+    internal static void OpenTarget(PlaytestSession s, string target)
     {
-        var view = s.Host.Context.World.FindObjectsOfType<SettlementView>().Single(v => v.key == Target);
+        var view = s.Host.Context.World.FindObjectsOfType<SettlementView>().Single(v => v.key == target);
         var point = Camera.Main!.WorldToScreen(view.Transform.Position + new Vector3(0f, 1f, 0f));
         var screen = new Vector2(point.X, point.Y);
         s.Check(point.Z > 0f && screen.X > 0f && screen.Y > 0f && screen.X < s.Host.Context.Screen.Width && screen.Y < s.Host.Context.Screen.Height,
-            $"{Target} is off the screen at {screen}");
+            $"{target} is off the screen at {screen}");
         s.Host.Input.PointerMove(0, screen);
         s.Host.RunFrame();
         s.Host.Input.PointerDown(0, screen);
         s.Host.RunFrame();
         s.Host.Input.PointerUp(0);
         s.RunSeconds(0.5f);
-        s.Check(SettlementUI.instance!.GameObject.ActiveSelf && SettlementUI.instance.cachedSettlementStat?.data.Id == Target,
+        s.Check(SettlementUI.instance!.GameObject.ActiveSelf && SettlementUI.instance.cachedSettlementStat?.data.Id == target,
             "the tap opened no settlement window");
     }
 
-    private static void WaitForFade(PlaytestSession s) =>
+    internal static void WaitForFade(PlaytestSession s) =>
         s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
 
-    private static void Press(PlaytestSession s, string button)
+    internal static void Press(PlaytestSession s, string button)
     {
         s.RunSeconds(0.4f);
         s.Click(button);
@@ -165,5 +165,5 @@ public static class WorldScenario
 
     private static string[] Buildings(PlaytestSession s) => s.ReadSaveFile(SettlementSave).Load(Target + "_Buildings", Array.Empty<string>());
 
-    private static long Saved(PlaytestSession s, string key) => s.ReadSaveFile(DragonSave).Load(key, long.MinValue);
+    internal static long Saved(PlaytestSession s, string key) => s.ReadSaveFile(DragonSave).Load(key, long.MinValue);
 }

@@ -19,6 +19,9 @@ public static class TarskGame
         AudioLibrary.Register(ctx.Resources);
         EffectTemplates.Register(ctx.Resources);
         UnitTemplates.Register(ctx.Resources);
+        BuildingTemplates.Register(ctx.Resources);
+        BlockTemplates.Register(ctx.Resources);
+        StageTemplates.Register(ctx.Resources);
         GameScenes.Register(ctx);
     }
 }

@@ -17,7 +17,7 @@ public static class GameScenes
         ctx.Scenes.Register(DragonCustomizeScene.Name, DragonCustomizeScene.Build);
         ctx.Scenes.Register(DragonSleepScene.Name, DragonSleepScene.Build);
         ctx.Scenes.Register(WorldScene.Name, WorldScene.Build);
-        ctx.Scenes.Register(GamePlaceholderScene.Name, GamePlaceholderScene.Build);
+        ctx.Scenes.Register(GameScene.Name, GameScene.Build);
         ctx.Scenes.Register(RichTextScene.Name, RichTextScene.Build);
         QuipGUIScene.Register(ctx);
     }

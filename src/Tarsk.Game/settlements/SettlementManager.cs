@@ -237,7 +237,10 @@ public sealed class SettlementManager : MonoSingleton<SettlementManager>
 
     /// <summary>"Settlement_Area" of the current battle, each part replaced by its placeholder when missing.</summary>
     public string GetAttackTargetKey() =>
-        (attackedSettlement?.data.Id ?? NoSettlement) + "_" + (string.IsNullOrEmpty(attackedArea) ? NoArea : attackedArea);
+        AttackKey(attackedSettlement?.data.Id ?? NoSettlement, string.IsNullOrEmpty(attackedArea) ? NoArea : attackedArea);
+
+    /// <summary>The key an attack on <paramref name="area"/> of settlement <paramref name="id"/> finds its stage and layout by.</summary>
+    public static string AttackKey(string id, string area) => id + "_" + area;
 
     public float GetGlobalBuildingEnhance(SettlementBuildingEnhance kind)
     {

@@ -3,6 +3,7 @@ using ConfigModel;
 using Tarsk.Battle;
 using Tarsk.Engine;
 using Tarsk.Engine.UI;
+using Tarsk.Scenes;
 
 namespace Tarsk;
 
@@ -189,10 +190,12 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
             Loc("SMINFOWINDOWBT_AssaultHardArea_Confirm"), Loc("SMINFOWINDOWBT_AssaultHardArea_Cancel"), () => AttackArea(area, foodCost), null);
     }
 
+    /// <summary>Pays the area's meat and leaves for its battle; an area with no battle to fight is told and costs nothing.</summary>
     public void AttackArea(string area, int foodCost)
     {
-        if (!ShopManager.Instance.CostOrPurchaseMeat(foodCost)) return;
-        SettlementManager.Instance.SetAttackCache(cachedSettlementStat!, area);
+        var stat = cachedSettlementStat!;
+        if (!GameScene.CheckBattle(SettlementManager.AttackKey(stat.data.Id, area)) || !ShopManager.Instance.CostOrPurchaseMeat(foodCost)) return;
+        SettlementManager.Instance.SetAttackCache(stat, area);
         LoadSceneAndCloseUI(BattleScene);
     }
 

@@ -13,11 +13,16 @@ internal static class MapHost
         ]}
         """;
 
+    /// <summary>The areas that have a battle to fight; the others are refused before any meat is paid.</summary>
+    public static readonly string[] Battles = ["Twin_Docks", "Twin_Market", "Quad_Keep"];
+
     public static SettlementHost Open()
     {
         var game = new SettlementHost();
         game.Host.Context.Resources.Register(WorldMapLayout.FileName, new TextAsset(WorldMapLayout.FileName, Layout));
         game.Host.Context.Scenes.Register(SettlementUI.BattleScene, _ => { });
+        foreach (var key in Battles)
+            game.Host.Context.Resources.Register(Tarsk.Battle.StageData.Folder + key, new Tarsk.Battle.StageData { buildingBlockData = new Tarsk.Battle.BuildingBlockData() });
         game.Host.Context.Scenes.LoadScene(WorldScene.Name);
         game.Host.RunFrames(3);
         return game;

@@ -124,6 +124,26 @@ public class SettlementUITests
     }
 
     [Fact]
+    public void AnAreaWithNoBattleIsToldByItsKeyAndCostsNothing()
+    {
+        using var game = MapHost.Open();
+        game.Seize("Twin");
+        var meat = game.State(DragonState.global_Livestock);
+        var before = meat.GetFinalVal();
+        var window = OpenSettlement(game, "Quad");
+        window.OnGenricAttack();
+        TapOption(game, window, 3); // the mine has no field
+
+        Assert.Equal(before, meat.GetFinalVal());
+        Assert.NotSame(game["Quad"], game.Manager.attackedSettlement);
+        Assert.True(game.Host.Context.Logger.Contains("No battle for attack key Quad_Mine"));
+        var message = game.Host.Context.World.FindObjectsOfType<GlobalUIWidgetOneButton>().Single();
+        Assert.Contains("Quad_Mine", message.windowContent.Text);
+        game.Host.RunSeconds(1f);
+        Assert.Equal("World", game.Host.Context.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void ABuildingTooDearForThePeopleIsHeldBackAndBuildingOneRedrawsTheOffer()
     {
         using var game = MapHost.Open();

@@ -225,6 +225,7 @@ public class BattleActorBasic : Component
             if (d != Vector3.Zero) passiveMoveDir += Vector3.Normalize(d) * data.pushForce / passiveMoveRestance;
         }
         OnDamageAnim(data);
+        if (data.dealer is { isDragon: true }) ComboManager.instance?.OnComboAnimation();
         if (state.isDead)
         {
             OnDeath(data.dealer);
@@ -347,7 +348,9 @@ public class BattleActorBasic : Component
     private void OnGuardingDamage(EventDamageData d)
     {
         if (state.isDead || !IsAlive(buildingGuarding)) return;
-        if (Rand.Value < d.damage / buildingGuarding!.state.hpMax * 2f) JumpFromGuardBuilding();
+        if (Rand.Value >= d.damage / buildingGuarding!.state.hpMax * 2f) return;
+        if (!buildingGuarding.state.isDead) Transform.Parent?.GameObject.GetComponentInParent<BuildingGuardCreater>()?.OnActorDead();
+        JumpFromGuardBuilding();
     }
 
     public void JumpFromGuardBuilding()

@@ -45,14 +45,21 @@ public class BattleActorTarget : Component
         Register();
     }
 
-    public void Register() => BattleManager.instance?.RegisterBuilding(actor!);
+    /// <summary>Joins its team (a building's guard stays out of it, and so does one killed before it got here) and the building registry.</summary>
+    public void Register()
+    {
+        if (!actor!.isBuildingGuard && !actor.state.isDead) BattleTeamManager.instance?.Register(this);
+        BattleManager.instance?.RegisterBuilding(actor);
+    }
 
-    /// <summary>The actor takes the hit; a dead non-character stops being a target.</summary>
+    /// <summary>The actor takes the hit; a dead one leaves its team, and a dead non-character stops being a target.</summary>
     public void OnDamage(EventDamageData data)
     {
         if (actor == null) return;
         actor.OnDamage(data);
-        if (actor.state.isDead && !actor.isPlayerCaracter) Destroy(this);
+        if (!actor.state.isDead) return;
+        BattleTeamManager.instance?.UnRegister(this);
+        if (!actor.isPlayerCaracter) Destroy(this);
     }
 
     /// <summary>The aim point nearest to <paramref name="pos"/>, the first on a tie.</summary>

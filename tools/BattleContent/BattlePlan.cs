@@ -1,0 +1,162 @@
+using ConfigModel;
+using Tarsk.Battle;
+using Tarsk.Content.Templates;
+
+/// <summary>
+/// How hard and how built-up each area is. An area's level runs from 0 (a village's only area) to about 4
+/// (a city's last): the settlement's size less one, plus a third for each area before it. Waves, their sizes,
+/// countdowns and unit sets grow with the level; layouts grow from a farming village to a walled city.
+/// </summary>
+internal static class BattlePlan
+{
+    public const int Tiers = 5;
+
+    private static readonly string[] s_factionNames = ["", "Crown", "Covenant", "Marches"];
+
+    public static string SetName(int faction, int tier) => s_factionNames[faction] + "_" + tier;
+
+    public static float Level(SettlementData s, int area) => s.Size - 1 + area * 0.34f;
+
+    /// <summary>The units of a faction at a strength: spears and bows first, swords, then knights, mages and priests.</summary>
+    public static MobData UnitSet(int faction, int tier)
+    {
+        string U(string kind) => kind + "_" + faction;
+        (string, float)[] normal = tier switch
+        {
+            1 => [(U("Spearman"), 3f), (U("Archer"), 2f)],
+            2 => [(U("Spearman"), 3f), (U("Swordsman"), 2f), (U("Archer"), 2f)],
+            3 => [(U("Swordsman"), 3f), (U("Spearman"), 2f), (U("Archer"), 2f), (U("Priest"), 1f)],
+            4 => [(U("Swordsman"), 3f), (U("Knight"), 1f), (U("Archer"), 2f), (U("Mage"), 1f), (U("Priest"), 1f)],
+            _ => [(U("Knight"), 2f), (U("Swordsman"), 3f), (U("Archer"), 2f), (U("Mage"), 2f), (U("Priest"), 1f)],
+        };
+        (string, float)[] guards = tier < 3 ? [(U("Archer"), 2f), (U("Spearman"), 1f)] : [(U("Archer"), 2f), (U("Mage"), 1f)];
+        return new MobData
+        {
+            normalMobs = Entries(normal),
+            guardMobs = Entries(guards),
+            spMobs = Entries([(U("Knight"), 1f), (U("Mage"), 1f)]),
+            cilivMobs = Entries([(U(UnitActors.CivilianBody), 1f)]),
+        };
+    }
+
+    public static MobData Cultists() => new() { normalMobs = Entries([("Recuit", 3f), ("Witch", 1f), ("Priest", 1f)]) };
+
+    private static List<SingleMobData> Entries((string mob, float rate)[] list) => list.Select(e => new SingleMobData { mob = e.mob, rate = e.rate }).ToList();
+
+    /// <summary>2 to 6 waves; each bigger, later and drawn from a stronger set than the one before, more so the harder the area.</summary>
+    public static StageData Stage(SettlementData s, int area, BuildingBlockData layout, Func<string, MobData> set, Random random)
+    {
+        var level = Level(s, area);
+        var waves = Math.Clamp(2 + (int)MathF.Round(level), 2, 6);
+        var stage = new StageData { matIndex = s.Faction - 1, expMultipy = MathF.Round(1f + 0.15f * level, 2), buildingBlockData = layout };
+        for (var k = 0; k < waves; k++)
+        {
+            var count = 6f + 3f * level + (2f + level) * k;
+            var tier = Math.Clamp(1 + (int)(level * 0.8f + k * 0.5f), 1, Tiers);
+            stage.stageWaveInfo.Add(new StageWaveInfo
+            {
+                enemyCount = (int)MathF.Round(count * (0.9f + 0.2f * (float)random.NextDouble())),
+                wavePrepareTime = MathF.Round((k == 0 ? 12f : 18f) + 2.5f * level + 2f * k + 4f * (float)random.NextDouble()),
+                enemyData = set(SetName(s.Faction, tier)),
+            });
+        }
+        return stage;
+    }
+
+    /// <summary>The block that shows what an area is named for, in the middle of the field.</summary>
+    private static string Landmark(string zone) => zone switch
+    {
+        "Chapel" or "Cloister" or "Cathedral" => "Shrine",
+        "Barracks" or "Palisade" or "Gate" or "Forge" => "Barracks",
+        "Keep" or "Palace" or "Hold" => "Keep",
+        "Market" or "Docks" or "Ford" or "Mine" => "Market",
+        _ => "Farm",
+    };
+
+    /// <summary>A village of cottages among farms (size 1), a town of streets round a landmark (2, 3), or a walled city round its keep (4).</summary>
+    public static BuildingBlockData Layout(SettlementData s, int area, Random random)
+    {
+        var f = s.Faction;
+        string B(string block) => BlockTemplates.Name(block, f);
+        var layout = new BuildingBlockData();
+        void Fixed(int x, int y, string? block) => layout.staticBuildingBlockList.Add(new StaticBuildinhBlockData { x = x, y = y, block = block });
+        void Random(float min, float max, string block, float rate) =>
+            layout.randomBuildingBlockList.Add(new RandomBuildingBlockData { minRange = min, maxRange = max, block = block, rate = rate });
+
+        var landmark = Landmark(s.Zones[area]);
+        // The dragon comes in from the south: the cell before it stays open so the first look is over the settlement.
+        Fixed(0, -4, null);
+        switch (s.Size)
+        {
+            case 1:
+                Fixed(0, 0, B(landmark));
+                Fixed(random.Next(2) == 0 ? 1 : -1, 1, B("Cottages"));
+                Random(0f, 28f, B("Cottages"), 3f);
+                Random(0f, 28f, B("Farm"), 2f);
+                Random(0f, 28f, B("Watch"), 0.6f);
+                Random(0f, 28f, "Meadow", 1f);
+                Random(28f, 52f, "Fields", 3f);
+                Random(28f, 52f, "Meadow", 2f);
+                Random(28f, 52f, "Grove", 1.5f);
+                Random(28f, 52f, B("Farm"), 1f);
+                Random(52f, 90f, "Grove", 3f);
+                Random(52f, 90f, "Pines", 2f);
+                Random(52f, 90f, "Meadow", 2f);
+                Random(52f, 90f, "Fields", 1f);
+                break;
+            case 2:
+            case 3:
+                Fixed(0, 0, B(s.Size == 3 && landmark != "Keep" ? "Keep" : landmark));
+                if (s.Size == 3) Fixed(random.Next(2) == 0 ? 2 : -2, 1, B(landmark == "Keep" ? "Shrine" : landmark));
+                Random(0f, 38f, B("Street"), 3f);
+                Random(0f, 38f, B("Market"), 2f);
+                Random(0f, 38f, B("Cottages"), 1.5f);
+                Random(0f, 38f, B("Watch"), 1f);
+                if (s.Size == 3) Random(0f, 38f, B("Barracks"), 0.8f);
+                Random(38f, 58f, B("Cottages"), 2f);
+                Random(38f, 58f, B("Farm"), 2f);
+                Random(38f, 58f, B("Watch"), 0.8f);
+                Random(38f, 58f, "Fields", 1.5f);
+                Random(38f, 58f, "Meadow", 1f);
+                Random(58f, 90f, "Fields", 2f);
+                Random(58f, 90f, "Grove", 3f);
+                Random(58f, 90f, "Pines", 2f);
+                Random(58f, 90f, "Meadow", 1f);
+                break;
+            default:
+                layout.staticBuildingBlockList.Clear();
+                for (var i = -4; i <= 4; i++)
+                {
+                    var gate = i == 0;
+                    Fixed(i, -4, Math.Abs(i) == 4 ? B("Corner") : B(gate ? "GateX" : "WallX"));
+                    Fixed(i, 4, Math.Abs(i) == 4 ? B("Corner") : B(gate ? "GateX" : "WallX"));
+                    if (Math.Abs(i) == 4) continue;
+                    Fixed(-4, i, B(gate ? "GateZ" : "WallZ"));
+                    Fixed(4, i, B(gate ? "GateZ" : "WallZ"));
+                }
+                Fixed(0, 0, B("Keep"));
+                if (landmark != "Keep") Fixed(random.Next(2) == 0 ? 2 : -2, random.Next(2) == 0 ? 1 : -1, B(landmark));
+                Random(0f, 52f, B("Street"), 4f);
+                Random(0f, 52f, B("Market"), 2f);
+                Random(0f, 52f, B("Cottages"), 1f);
+                Random(0f, 52f, B("Watch"), 1f);
+                Random(0f, 52f, B("Shrine"), 0.5f);
+                Random(0f, 52f, B("Barracks"), 0.7f);
+                Random(55f, 90f, "Fields", 3f);
+                Random(55f, 90f, B("Farm"), 1f);
+                Random(55f, 90f, "Grove", 2f);
+                Random(55f, 90f, "Pines", 1f);
+                Random(55f, 90f, "Meadow", 1f);
+                break;
+        }
+        return layout;
+    }
+
+    /// <summary>FNV-1a of the key, so a key's draws do not change between runs as string hashes do.</summary>
+    public static int StableHash(string key)
+    {
+        var h = 2166136261u;
+        foreach (var c in key) h = (h ^ c) * 16777619u;
+        return (int)h;
+    }
+}
