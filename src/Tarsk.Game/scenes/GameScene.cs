@@ -32,6 +32,7 @@ public static class GameScene
             yield break;
         }
         new GameObject("Music").AddComponent<BgmPlayer>().bgmName = Music;
+        BattleScreensTemplate.Build(BattleField.BorderHalf + BattleScreensTemplate.FieldMargin);
         var field = BattleField.Build(scene, key);
         yield return 0.6f;
 

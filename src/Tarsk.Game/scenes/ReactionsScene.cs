@@ -25,6 +25,8 @@ public static class ReactionsScene
     public const string HurtView = Name + ".hurt";
     /// <summary>The hurt view's dragon keeps this share of its hit points.</summary>
     public const float HurtShare = 0.12f;
+    /// <summary>The minimap shows this far round the rows each way.</summary>
+    public const float FieldHalf = 10f;
 
     /// <summary>What each unit of the front row suffers, left to right; the first only flinches.</summary>
     private static readonly (string Unit, int Damage, EventDamageType Type, float Push)[] Blows =
@@ -76,18 +78,9 @@ public static class ReactionsScene
         battle.AddComponent<BattleManager>();
         battle.AddComponent<SkillDataManager>();
         EffectTemplates.CreateManager();
-        var screens = BattleScreensTemplate.Build();
-        Anchor(new Vector3(-10f, 0f, 10f), leftUp: true);
-        Anchor(new Vector3(10f, 0f, -6f), leftUp: false);
+        var screens = BattleScreensTemplate.Build(FieldHalf);
         battle.AddComponent<Striker>();
         return screens;
-    }
-
-    private static void Anchor(Vector3 at, bool leftUp)
-    {
-        var anchor = new GameObject(leftUp ? "MiniMap LeftUp" : "MiniMap RightDown").AddComponent<BattleMiniMapSceneAnchor>();
-        anchor.leftUp = leftUp;
-        anchor.Transform.Position = at;
     }
 
     /// <summary>A dragon standing out of view with little of its life left.</summary>

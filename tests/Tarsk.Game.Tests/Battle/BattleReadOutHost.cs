@@ -13,8 +13,11 @@ internal sealed class BattleReadOutHost : IDisposable
     public BattleReadOutHost()
     {
         new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 3f, -10f);
-        Screens = BattleScreensTemplate.Build();
+        Screens = BattleScreensTemplate.Build(FieldHalf);
     }
+
+    /// <summary>The minimap's field reaches this far each way from the centre.</summary>
+    public const float FieldHalf = 20f;
 
     public BattleHost Battle { get; } = new();
     public BattleScreensTemplate.Screens Screens { get; }

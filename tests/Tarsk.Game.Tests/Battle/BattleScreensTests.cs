@@ -11,16 +11,11 @@ namespace Tarsk.Game.Tests.Battle;
 /// <summary>The minimap, the help overlay and the hurt vignette.</summary>
 public class BattleScreensTests
 {
-    /// <summary>A field from (−20, 20) at the left-up corner to (20, −20), its corners given to the minimap.</summary>
+    /// <summary>The minimap once its field's corners, (−20, 20) at the left-up and (20, −20), have reached it.</summary>
     private static BattleMiniMap Field(BattleReadOutHost host)
     {
-        foreach (var (x, z, leftUp) in new[] { (-20f, 20f, true), (20f, -20f, false) })
-        {
-            var anchor = new GameObject("Corner").AddComponent<BattleMiniMapSceneAnchor>();
-            anchor.leftUp = leftUp;
-            anchor.Transform.Position = new Vector3(x, 0f, z);
-        }
         host.Host.RunFrame();
+        Assert.NotNull(host.Screens.MiniMap.rightDownAnchor);
         return host.Screens.MiniMap;
     }
 
@@ -69,25 +64,36 @@ public class BattleScreensTests
         Assert.Equal(Vector3.Zero, icon.Transform.LocalPosition with { Z = 0f }); // and follows it
     }
 
-    [Fact]
-    public void TheMapScrollsSoTheCameraSpotSitsAtTheRestPositionAndDeadActorsLeaveIt()
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(10f, 5f, 0.5f, 0.25f)]
+    [InlineData(-20f, -20f, -0.714f, -0.714f)] // at the corner the picture stops at the field's edge
+    public void TheMapScrollsSoTheCameraSpotSitsAtTheRestPosition(float x, float z, float u, float v)
     {
         using var host = new BattleReadOutHost();
         var map = Field(host);
         var rig = BattleMainCamera.CreateRig(-20f);
-        rig.Transform.Position = new Vector3(10f, 0f, 15f);
-        var unit = host.Unit();
+        rig.Transform.Position = new Vector3(x, 0f, z);
         host.Host.RunFrame();
 
         var half = BattleScreensTemplate.MiniMapSide * 0.5f;
-        Assert.Equal(map.minimapPos.X - map.scaleRate * 0.5f * half, map.minimap!.LocalPosition.X, 3);
-        Assert.Equal(map.minimapPos.Y - map.scaleRate * 0.75f * half, map.minimap.LocalPosition.Y, 3);
+        Assert.Equal(map.minimapPos.X - map.scaleRate * u * half, map.minimap!.LocalPosition.X, 0);
+        Assert.Equal(map.minimapPos.Y - map.scaleRate * v * half, map.minimap.LocalPosition.Y, 0);
+    }
+
+    [Fact]
+    public void ADeadActorsIconGoesOutAndItsRemovalTakesItOffTheMap()
+    {
+        using var host = new BattleReadOutHost();
+        var map = Field(host);
+        var unit = host.Unit();
 
         unit.actorTarget!.OnDamage(BattleHost.Hit(100000));
         host.Host.RunFrame();
         Assert.False(unit.actorPanel!.minimapIcon!.ActiveSelf);
         EngineObject.DestroyNow(unit.GameObject);
         Assert.DoesNotContain(map.icons, icon => !EngineObject.IsAlive(icon));
+        Assert.Empty(map.icons);
     }
 
     [Fact]
@@ -112,6 +118,7 @@ public class BattleScreensTests
         host.Host.RunFrame();
 
         Assert.True(help.isOpen);
+        Assert.Equal(0f, Time.TimeScale); // the battle stands still under it
         Assert.Equal(help.itemGroup!.Transform, label.Transform.Parent);
         Assert.True(label.GameObject.ActiveSelf);
         Assert.Equal(onScreen.X, spot.ScreenRect.X, 1);
@@ -121,6 +128,7 @@ public class BattleScreensTests
 
         help.Close();
         Assert.False(help.isOpen);
+        Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(home, label.Transform.Parent);
         Assert.Equal(homePos, label.Transform.LocalPosition);
         Assert.False(label.GameObject.ActiveSelf);

@@ -5,7 +5,7 @@ namespace Tarsk.Battle.UI;
 
 /// <summary>
 /// The help overlay: a dimmed screen that gathers every shown control's help label at its control's spot and
-/// pulses gently while open; any tap closes it and the labels go home.
+/// pulses gently (on real time) while open, the battle standing still; any tap closes it and the labels go home.
 /// </summary>
 public sealed class BattleHelpUI : Component, IPointerClickHandler
 {
@@ -16,12 +16,14 @@ public sealed class BattleHelpUI : Component, IPointerClickHandler
 
     public void Open()
     {
+        TimeScaler.RegisterTimeControl(this, 0f);
         if (itemGroup != null) BattleHelpUIItem.ShowAll(itemGroup.Transform);
         else GameObject.SetActive(true);
     }
 
     public void Close()
     {
+        TimeScaler.UnRegisterTimeControl(this);
         BattleHelpUIItem.HideAll();
         GameObject.SetActive(false);
     }

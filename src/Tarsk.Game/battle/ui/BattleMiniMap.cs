@@ -8,7 +8,8 @@ namespace Tarsk.Battle.UI;
 
 /// <summary>
 /// The battlefield seen from straight above by an orthographic camera into a picture, scrolled so the battle
-/// camera's spot stays at the picture's rest position, zoomed in three steps, with an icon over each actor
+/// camera's spot stays at the picture's rest position (near the field's edge it stops, showing nothing past it),
+/// zoomed in three steps, with an icon over each actor
 /// (the dragon's turned the way it faces). The field is drawn again only every <see cref="redrawInterval"/>
 /// seconds: towns change slowly next to the icons, which move every frame.
 /// </summary>
@@ -46,12 +47,17 @@ public sealed class BattleMiniMap : Component
     [NotCopied] private GameObject? m_dragonIcon;
     [NotCopied] private Transform? m_dragonForwarder;
     [NotCopied] private double m_nextRedraw;
+    [NotCopied] private Vector2 m_pictureHalf;
 
     protected override void OnCreated()
     {
         if (GameObject.IsTemplate) return;
         s_instance.Value = this;
-        if (minimap != null) minimapPos = minimap.LocalPosition;
+        if (minimap != null)
+        {
+            minimapPos = minimap.LocalPosition;
+            m_pictureHalf = (minimap.GameObject.GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero) * 0.5f;
+        }
         SetMinimapScale(scaleRateLevel[curScaleLevel]);
     }
 
@@ -162,7 +168,11 @@ public sealed class BattleMiniMap : Component
         }
         var rig = BattleMainCamera.instance;
         if (minimap == null || rig == null || !TryMapPosition(rig.Transform.Position, out var m)) return;
-        minimap.LocalPosition = new Vector3(minimapPos.X - scaleRate * m.X, minimapPos.Y - scaleRate * m.Y, minimap.LocalPosition.Z);
+        // Near the field's edge the picture stops short of the frame rather than showing empty ground past it.
+        var reach = (scaleRate - 1f) * m_pictureHalf;
+        var x = Math.Clamp(minimapPos.X - scaleRate * m.X, minimapPos.X - reach.X, minimapPos.X + reach.X);
+        var y = Math.Clamp(minimapPos.Y - scaleRate * m.Y, minimapPos.Y - reach.Y, minimapPos.Y + reach.Y);
+        minimap.LocalPosition = new Vector3(x, y, minimap.LocalPosition.Z);
     }
 
     /// <summary>

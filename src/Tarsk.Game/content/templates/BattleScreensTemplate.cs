@@ -18,6 +18,8 @@ public static class BattleScreensTemplate
     public const int CanvasOrder = 5;
     public const float MiniMapSide = 300f;
     public const int MiniMapPixels = 512;
+    /// <summary>The minimap shows this much land past a battle's border, where the waves come from.</summary>
+    public const float FieldMargin = 12f;
 
     public static readonly PostProcessProfile DragonHurt = new("DragonHurt", PostProcessSettings.Neutral with
     {
@@ -31,14 +33,24 @@ public static class BattleScreensTemplate
     public sealed record Screens(BattleSceneInGameUI InGameUI, BattleMiniMap MiniMap, BattleHelpUI Help, Button HelpButton,
         DragonHurtScreenEffectDisplayer Hurt, Canvas Canvas);
 
-    public static Screens Build()
+    /// <summary>The read-outs over a square field reaching <paramref name="fieldHalf"/> metres from the centre each way.</summary>
+    public static Screens Build(float fieldHalf)
     {
+        Corner(new Vector3(-fieldHalf, 0f, fieldHalf), leftUp: true);
+        Corner(new Vector3(fieldHalf, 0f, -fieldHalf), leftUp: false);
         var inGame = InGameUI();
         var canvas = UIFactory.ScreenCanvas("Battle screens", CanvasOrder);
         var map = MiniMap(canvas);
         var (help, helpButton) = Help(canvas);
         var hurt = HurtOverlay();
         return new Screens(inGame, map, help, helpButton, hurt, canvas);
+    }
+
+    private static void Corner(Vector3 at, bool leftUp)
+    {
+        var anchor = new GameObject(leftUp ? "MiniMap LeftUp" : "MiniMap RightDown").AddComponent<BattleMiniMapSceneAnchor>();
+        anchor.leftUp = leftUp;
+        anchor.Transform.Position = at;
     }
 
     public static BattleSceneInGameUI InGameUI()
@@ -170,23 +182,23 @@ public static class BattleScreensTemplate
     }
 
     /// <summary>
-    /// The round help button at the upper right and the overlay it opens, with the labels of the controls
+    /// The help button under the minimap and the overlay it opens, with the labels of the controls
     /// every battle shows: the pads at the lower corners, the top bar, the dragon's panel and the camera.
     /// </summary>
     public static (BattleHelpUI, Button) Help(Canvas canvas)
     {
         var button = UIFactory.Button(canvas, "?");
         ((Label)button.Caption!).FontSize = UIStyle.TitleSize;
-        button.GetRect().Place(Vector2.One, new Vector2(-24f, -50f), new Vector2(84f, 84f));
+        button.GetRect().Place(Vector2.One, new Vector2(-24f, -560f), new Vector2(84f, 84f));
 
         var anchors = UIFactory.Node("Help anchors", canvas);
         anchors.Stretch();
         HelpLabel(anchors, "Move", new Vector2(0f, 0f), new Vector2(60f, 380f), new Vector2(0f, 0f));
-        HelpLabel(anchors, "Attack", new Vector2(1f, 0f), new Vector2(-60f, 380f), new Vector2(1f, 0f));
-        HelpLabel(anchors, "Skills", new Vector2(1f, 0f), new Vector2(-420f, 150f), new Vector2(1f, 0f));
-        HelpLabel(anchors, "Waves", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(0.5f, 1f));
+        HelpLabel(anchors, "Attack", new Vector2(1f, 0f), new Vector2(-60f, 290f), new Vector2(1f, 0f));
+        HelpLabel(anchors, "Skills", new Vector2(1f, 0f), new Vector2(-420f, 130f), new Vector2(1f, 0f));
+        HelpLabel(anchors, "Waves", new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(0.5f, 1f));
         HelpLabel(anchors, "Dragon", new Vector2(0f, 1f), new Vector2(60f, -230f), new Vector2(0f, 1f));
-        HelpLabel(anchors, "Camera", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(0.5f, 0.5f));
+        HelpLabel(anchors, "Camera", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(0.5f, 0.5f));
 
         var root = UIFactory.Image(canvas, "Help overlay", Color.FromHex("#0B0705A0"));
         root.GetRect().Stretch();
