@@ -1,5 +1,6 @@
 // Battle actors ticking headless: 300 and 1,000 units of the content's kinds with their bodies, properties and three buffs each
-// (one timed, one multiplying speed, one adding defence), idle or walking. Prints the median and worst frame
+// (one timed, one multiplying speed, one adding defence), idle, walking, or hurt two a frame under the battle's read-outs (life
+// bars over all of them, their damage numbers, minimap icons). Prints the median and worst frame
 // and the bytes allocated per frame. Targets: under 2 ms for 300 actors, growing about linearly, no bytes per
 // frame. Run: dotnet run -c Release --project tools/ActorBenchmark
 using System.Diagnostics;
@@ -16,11 +17,17 @@ using Tarsk.Tools;
 const int MeasuredFrames = 600;
 
 foreach (var count in new[] { 300, 1000 })
-foreach (var walking in new[] { false, true })
+foreach (var mode in new[] { "idle", "walking", "hurt" })
 {
     using var host = new HeadlessHost();
     TarskGame.Install(host.Context);
-    Battle.Build(count, walking);
+    if (mode == "hurt")
+    {
+        new GameObject("Camera").AddComponent<Tarsk.Engine.Rendering.Camera>().Transform.Position = new Vector3(30f, 40f, -30f);
+        BattleScreensTemplate.Build(80f);
+    }
+    Battle.Build(count, mode == "walking");
+    if (mode == "hurt") new GameObject("Striker").AddComponent<Striker>();
     WarmUp.Run(_ => host.RunFrame());
 
     var times = new double[MeasuredFrames];
@@ -34,7 +41,7 @@ foreach (var walking in new[] { false, true })
     var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
     Array.Sort(times);
     var target = count == 300 ? "target < 2 ms" : "target about linear";
-    Console.WriteLine($"{count,5} actors {(walking ? "walking" : "idle   ")}: median {times[times.Length / 2]:F3} ms, " +
+    Console.WriteLine($"{count,5} actors {mode,-7}: median {times[times.Length / 2]:F3} ms, " +
         $"worst {times[^1]:F3} ms ({target}), {bytes:F1} bytes/frame (target 0)");
 }
 
@@ -70,6 +77,28 @@ internal static class Battle
     {
         catalogue.mBuffDic[data.Id] = data;
         catalogue.mBuffIndexDic[data.Index] = data;
+    }
+}
+
+/// <summary>Strikes two units a frame in turn for a point of damage, so every bar stays up and numbers keep coming.</summary>
+internal sealed class Striker : Component
+{
+    private readonly List<BattleActorBasic> m_units = new();
+    // One record for every blow: the benchmark counts what the read-outs allocate, not the damage source.
+    private readonly EventDamageData m_hit = new() { damage = 1 };
+    private int m_next;
+
+    protected override void OnStart() => m_units.AddRange(EngineContext.Current.World.FindObjectsOfType<BattleActorBasic>());
+
+    protected override void OnFrame()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var unit = m_units[m_next++ % m_units.Count];
+            if (unit.state.hp <= 1f) unit.Heal(unit.state.hpMax);
+            m_hit.victim = unit;
+            unit.actorTarget?.OnDamage(m_hit);
+        }
     }
 }
 

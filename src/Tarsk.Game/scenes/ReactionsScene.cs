@@ -32,10 +32,10 @@ public static class ReactionsScene
     private static readonly (string Unit, int Damage, EventDamageType Type, float Push)[] Blows =
     [
         ("Spearman_1", 20, EventDamageType.slash, 0f),
-        ("Swordsman_2", 100000, EventDamageType.slash, 0f),
-        ("Archer_3", 100000, EventDamageType.fire, 0f),
-        ("Villager_1", 100000, EventDamageType.dragonStamp, 0f),
-        ("Recuit", 100000, EventDamageType.blunt, 6f),
+        ("Swordsman_2", 300, EventDamageType.slash, 0f),
+        ("Archer_3", 300, EventDamageType.fire, 0f),
+        ("Villager_1", 300, EventDamageType.dragonStamp, 0f),
+        ("Recuit", 300, EventDamageType.blunt, 6f),
     ];
 
     /// <summary>The rank behind, chipped at again and again.</summary>
