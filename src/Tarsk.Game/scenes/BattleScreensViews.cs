@@ -70,7 +70,7 @@ public static class BattleScreensViews
                 if (voice != null) voice.birthBullShitRate = voice.deathBullShitRate = i % 2;
                 band.Add(unit.GetComponent<BattleActorBasic>()!);
             }
-            if (view == HurtView) Wound();
+            if (view == HurtView) ReactionsScene.WoundedDragon(HurtShare);
             if (view == HelpView) EngineContext.Current.World.FindObjectsOfType<BattleHelpUI>(includeInactive: true).Single().Open();
             yield return Wait.Seconds(0.6f);
             band[2].actorTarget?.OnDamage(new EventDamageData { damage = 100000 });
@@ -95,16 +95,6 @@ public static class BattleScreensViews
             var keys = unit.state.isDead ? voice.deathBullShitKeys : voice.birthBullShitKeys;
             var line = GameLoc.Instance.GetLocString(keys[Rand.Range(0, keys.Length)]);
             BattleSceneInGameUI.instance?.CreatBullShitText(unit.Transform.Position + new Vector3(0f, 2.6f, 0f))?.Init(line);
-        }
-
-        private static void Wound()
-        {
-            var go = new GameObject("Dragon");
-            go.SetActive(false);
-            var dragon = go.AddComponent<BattleActorBasic>();
-            dragon.isDragon = true;
-            go.SetActive(true);
-            dragon.state.hp = dragon.state.hpMax * HurtShare;
         }
     }
 }

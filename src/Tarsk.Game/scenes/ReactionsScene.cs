@@ -58,7 +58,7 @@ public static class ReactionsScene
         ctx.Scenes.Register(HurtView, scene =>
         {
             BuildScreens(scene);
-            HurtDragon();
+            WoundedDragon(HurtShare);
         });
     }
 
@@ -83,26 +83,28 @@ public static class ReactionsScene
         return screens;
     }
 
-    /// <summary>A dragon standing out of view with little of its life left.</summary>
-    private static void HurtDragon()
+    /// <summary>A dragon standing out of view with <paramref name="share"/> of its life left.</summary>
+    public static void WoundedDragon(float share)
     {
         var go = new GameObject("Dragon");
         go.SetActive(false);
         var dragon = go.AddComponent<BattleActorBasic>();
         dragon.isDragon = true;
         dragon.controlBy = BattleActorBasic.ControlBy.other;
-        go.AddComponent<Wounded>();
+        go.AddComponent<Wounded>().share = share;
         go.SetActive(true);
         go.Transform.Position = new Vector3(0f, 0f, -30f);
     }
 
-    /// <summary>Leaves its dragon with <see cref="HurtShare"/> of its hit points once the actor is set up.</summary>
+    /// <summary>Leaves its dragon with <see cref="share"/> of its hit points once the actor is set up.</summary>
     private sealed class Wounded : Component
     {
+        public float share;
+
         protected override void OnStart()
         {
             var state = GetComponent<BattleActorBasic>()!.state;
-            state.hp = state.hpMax * HurtShare;
+            state.hp = state.hpMax * share;
         }
     }
 

@@ -205,4 +205,24 @@ public class BattleReadOutTests
         var death = Assert.Single(field.Speech());
         Assert.Contains(death.text!.Text, voice.deathBullShitKeys.Select(GameLoc.Instance.GetLocString));
     }
+
+    [Fact]
+    public void AUnitInStealthShowsNeitherBarNorIconUntilItComesOut()
+    {
+        using var field = new BattleReadOutHost();
+        var unit = field.Unit();
+        field.Host.RunFrame();
+        unit.actorTarget!.OnDamage(Hit(10));
+        var icon = unit.actorPanel!.minimapIcon!;
+
+        unit.Hide(true);
+        Assert.False(HasBar(unit));
+        Assert.False(icon.ActiveSelf);
+        unit.actorTarget.OnDamage(Hit(10)); // hurt while hidden: still nothing shows
+        Assert.False(HasBar(unit));
+
+        unit.Hide(false);
+        Assert.True(HasBar(unit));
+        Assert.True(icon.ActiveSelf);
+    }
 }
