@@ -26,16 +26,7 @@ public static class BattleScenario
 
     private static void Run(PlaytestSession s)
     {
-        s.Step("a fresh install reaches the map", () =>
-        {
-            s.Launch();
-            s.Click(IndexScene.StartKey);
-            s.WaitForScene(DragonCustomizeScene.Name);
-            WaitForFade(s);
-            s.Click(DragonCustomizeScene.FinishKey);
-            s.WaitForScene(WorldScene.Name);
-            WaitForFade(s);
-        });
+        s.Step("a fresh install reaches the map", () => ReachTheMap(s));
 
         s.Step("an area attacked through its window opens its battle, which opens with its banner", () =>
         {

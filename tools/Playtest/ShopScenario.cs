@@ -22,13 +22,9 @@ public static class ShopScenario
     {
         s.Step("a fresh install reaches the map with its starting gems and meat", () =>
         {
-            s.Launch();
-            s.Click(IndexScene.StartKey);
-            s.WaitForScene(DragonCustomizeScene.Name);
+            s.LaunchAndCreateDragon();
             s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
-            s.Click(DragonCustomizeScene.FinishKey);
-            s.WaitForScene(WorldScene.Name);
-            s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
+            s.TapThroughLessons();
         });
 
         long gems = 0, meat = 0;

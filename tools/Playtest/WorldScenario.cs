@@ -20,20 +20,11 @@ public static class WorldScenario
     private const string SettlementSave = "Settlements.save";
     private const string Ok = "button1";
     private const string Confirm = "button1";
-    private const string Target = "Millbrook";
+    internal const string Target = "Millbrook";
 
     private static void Run(PlaytestSession s)
     {
-        s.Step("a fresh install reaches the map", () =>
-        {
-            s.Launch();
-            s.Click(IndexScene.StartKey);
-            s.WaitForScene(DragonCustomizeScene.Name);
-            WaitForFade(s);
-            s.Click(DragonCustomizeScene.FinishKey);
-            s.WaitForScene(WorldScene.Name);
-            WaitForFade(s);
-        });
+        s.Step("a fresh install reaches the map", () => ReachTheMap(s));
 
         s.Step("a tap on a settlement opens its window", () => OpenTarget(s, Target));
 
@@ -122,8 +113,15 @@ public static class WorldScenario
         });
     }
 
+    /// <summary>A fresh install started and the dragon made as it comes, on to the map.</summary>
+    internal static void ReachTheMap(PlaytestSession s)
+    {
+        s.LaunchAndCreateDragon();
+        WaitForFade(s);
+    }
+
     /// <summary>Opens the tribute window, claims and checks the hoard grew by the gold the window showed.</summary>
-    private static void ClaimTribute(PlaytestSession s)
+    internal static void ClaimTribute(PlaytestSession s)
     {
         s.RunSeconds(0.2f);
         Press(s, WorldHud.TributeKey);
@@ -131,6 +129,7 @@ public static class WorldScenario
         var shown = (long)(MainCharacterStates.Instance.GetMoneyBonusFromPLevel() * (float)gold);
         var before = Saved(s, DragonState.global_Gold);
         Press(s, "Claim");
+        s.TapThroughLessons(); // a level the tribute reached may have a lesson
         Press(s, Ok);
         s.Check(Saved(s, DragonState.global_Gold) == before + shown, $"{DragonSave} holds {Saved(s, DragonState.global_Gold)} gold, not {before + shown}");
         Press(s, "Close");
@@ -154,8 +153,12 @@ public static class WorldScenario
             "the tap opened no settlement window");
     }
 
-    internal static void WaitForFade(PlaytestSession s) =>
+    /// <summary>Waits for the scene to show and reads whatever lesson it teaches.</summary>
+    internal static void WaitForFade(PlaytestSession s)
+    {
         s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
+        s.TapThroughLessons();
+    }
 
     internal static void Press(PlaytestSession s, string button)
     {

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tarsk.Avatar;
 using Tarsk.Battle;
+using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
+using Tarsk.Battle.UI;
 using Tarsk.Content;
 using Tarsk.Desktop;
 using Tarsk.Engine;
@@ -48,6 +51,8 @@ internal static class Views
         new("units.lineup", Scene(UnitsScene.Name), 90),
         new("units.stealth", Scene(UnitsScene.StealthView), 30),
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
+        .. BattleFieldViews.Views.Select(view => new ScreenView("battle." + view, Scene(BattleFieldViews.Prefix + view), 90)),
+        new("buildings.lineup", Scene(BattleFieldViews.Lineup), 60),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
@@ -65,8 +70,14 @@ internal static class Views
         new("world.reddots", ctx => MetaViews.Open(ctx, "world.reddots"), 90),
         new("codex", ctx => MetaViews.Open(ctx, "codex"), 90),
         new("codex.model", ctx => MetaViews.Open(ctx, "codex.model"), 90),
+        new("battle.pause", Battle("Goldwater", battle => battle.PauseGame()), 260),
+        new("battle.result", Battle("Goldwater", BurnAndRetreat), 400),
+        new("rally", Battle("Goldwater", OpenRally), 200),
+        new("perks", Battle("Goldwater", OfferPerks), 200),
+        new("revive", Battle("Goldwater", battle => battle.ShowRevive()), 100),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
+        .. TutorialViews.All.Keys.Select(name => new ScreenView(name, ctx => TutorialViews.Open(ctx, name), 1200, () => TutorialViews.Settled)),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
 
@@ -85,12 +96,14 @@ internal static class Views
 
     /// <summary>
     /// Closes every window a view left open (a store question, a loading indicator, a message still fading, a shown shop), so the
-    /// next view starts bare. Questions are answered no first, since their answers open messages.
+    /// next view starts bare, without lessons. Questions are answered no first, since their answers open messages.
     /// </summary>
     public static void CloseWindows(EngineContext ctx)
     {
         while (ctx.World.FindObjectOfType<ModalScreen>() is { IsOpen: true } question) question.Dismiss();
         QuipPopupManager.StopAsshole(stopAll: true); // a loading indicator outlives its view by seconds
+        // A view shows the map as a player past its lessons sees it, unless it is about one.
+        foreach (var lesson in TutorialManager.Instance.tutorialClasses) lesson.isPlayed = true;
         var ui = GlobalUI.Instance;
         foreach (var widget in ui.GameObject.GetComponentsInChildren<GlobalUIWidgetBase>())
             if (ui.widgets.Contains(widget)) widget.GameObject.SetActive(false);
@@ -181,4 +194,49 @@ internal static class Views
         });
         ctx.Scenes.LoadScene(path);
     };
+
+    /// <summary>The battle for <paramref name="target"/>'s first area; once its controls are up, <paramref name="act"/> is done to it.</summary>
+    private static Action<EngineContext> Battle(string target, Action<BattleManager> act) => ctx =>
+    {
+        var settlements = SettlementManager.Instance;
+        var stat = settlements.GetStat(target);
+        settlements.SetAttackCache(stat, stat.data.Zones[0]);
+        ctx.Scenes.LoadScene(GameScene.Name).Completed += _ => new GameObject("View").AddComponent<OnceTheBattleOpens>().act = act;
+    };
+
+    /// <summary>Burns every other building, then leaves the field: the result of a lost battle counts up.</summary>
+    private static void BurnAndRetreat(BattleManager battle)
+    {
+        var buildings = EngineContext.Current.World.FindObjectsOfType<BattleActorTarget>().Where(t => t.actor is { isBuilding: true, isTree: false }).ToList();
+        for (var i = 0; i < buildings.Count; i += 2) buildings[i].OnDamage(new EventDamageData { damage = 1_000_000 });
+        battle.Retreat();
+    }
+
+    /// <summary>The rally window with a budget gathered and a recruit picked; the priests still locked.</summary>
+    private static void OpenRally(BattleManager battle)
+    {
+        battle.dragonFodderCost = 4.6f;
+        var rally = RallyUI.instance!;
+        rally.GameObject.SetActive(true);
+        rally.registedCultist[0].count = 2;
+    }
+
+    /// <summary>Two perk points waiting and an offer of three on the table.</summary>
+    private static void OfferPerks(BattleManager battle)
+    {
+        DragonPerkManager.instance!.GetExp(30f);
+        battle.OnPlayerSelectPerks();
+    }
+
+    private sealed class OnceTheBattleOpens : Component
+    {
+        public Action<BattleManager>? act;
+
+        protected override void OnFrame()
+        {
+            if (BattleManager.instance is not { gameUIGroup.ActiveSelf: true } battle) return;
+            act?.Invoke(battle);
+            Destroy(this);
+        }
+    }
 }

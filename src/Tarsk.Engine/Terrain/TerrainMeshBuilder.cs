@@ -8,25 +8,29 @@ public static class TerrainMeshBuilder
 {
     /// <summary>
     /// The mesh of the samples from (x0, z0) across <paramref name="quads"/> cells each way (clipped at the
-    /// edge), in the terrain's own space. Chunks share their border samples, so they meet without seams.
+    /// edge), in the terrain's own space, taking every <paramref name="step"/>-th sample: a coarser mesh for a
+    /// terrain seen from afar. Chunks share their border samples, so they meet without seams; a step that does
+    /// not divide the chunk and the terrain evenly is taken as 1.
     /// </summary>
-    public static Mesh BuildChunk(TerrainData data, int x0, int z0, int quads)
+    public static Mesh BuildChunk(TerrainData data, int x0, int z0, int quads, int step = 1)
     {
         var last = data.HeightmapResolution - 1;
-        var nx = Math.Min(quads, last - x0) + 1;
-        var nz = Math.Min(quads, last - z0) + 1;
+        if (step < 1 || quads % step != 0 || last % step != 0) step = 1;
+        var nx = Math.Min(quads, last - x0) / step + 1;
+        var nz = Math.Min(quads, last - z0) / step + 1;
         var heights = new float[nx, nz];
         var colors = new Color[nx, nz];
         for (var z = 0; z < nz; z++)
         for (var x = 0; x < nx; x++)
         {
-            heights[x, z] = data.GetHeight(x0 + x, z0 + z) * data.Size.Y;
-            colors[x, z] = data.GetPaintColor((float)(x0 + x) / last, (float)(z0 + z) / last);
+            int sx = x0 + x * step, sz = z0 + z * step;
+            heights[x, z] = data.GetHeight(sx, sz) * data.Size.Y;
+            colors[x, z] = data.GetPaintColor((float)sx / last, (float)sz / last);
         }
-        var cell = new Vector2(data.Size.X / last, data.Size.Z / last);
+        var cell = new Vector2(data.Size.X / last, data.Size.Z / last) * step;
         var mesh = MeshBuilder.HeightField(heights, cell, colors);
         // The height field is centred on its middle; move it to where the chunk lies on the terrain.
-        var middle = new Vector3((x0 + (nx - 1) * 0.5f) * cell.X, 0f, (z0 + (nz - 1) * 0.5f) * cell.Y);
+        var middle = new Vector3(x0 * cell.X / step + (nx - 1) * 0.5f * cell.X, 0f, z0 * cell.Y / step + (nz - 1) * 0.5f * cell.Y);
         for (var i = 0; i < mesh.Vertices.Length; i++) mesh.Vertices[i] += middle;
         mesh.Name = $"Terrain {x0},{z0}";
         mesh.MarkChanged();

@@ -13,6 +13,8 @@ public sealed class TerrainRenderer : Component
     private static readonly ContextStatic<List<TerrainRenderer>> s_live = new(() => new List<TerrainRenderer>());
 
     public int ChunkQuads = 32;
+    /// <summary>Every how many height samples the drawn mesh takes one (the collider keeps them all).</summary>
+    public int SampleStep = 1;
     public Material? Material;
     /// <summary>Grass further from the camera than this is not drawn, in metres.</summary>
     public float GrassDistance = 60f;
@@ -45,7 +47,7 @@ public sealed class TerrainRenderer : Component
         {
             var chunk = new GameObject($"Terrain Chunk {x0},{z0}", Transform) { Layer = GameObject.Layer };
             var renderer = chunk.AddComponent<MeshRenderer>();
-            renderer.Mesh = TerrainMeshBuilder.BuildChunk(data, x0, z0, quads);
+            renderer.Mesh = TerrainMeshBuilder.BuildChunk(data, x0, z0, quads, SampleStep);
             renderer.SharedMaterial = Material;
             renderer.CastShadows = false;
             m_chunks.Add(chunk);

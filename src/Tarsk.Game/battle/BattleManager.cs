@@ -35,9 +35,9 @@ public class BattleManager : Component
     /// <summary>Seconds of a countdown that must run before a wave may be called early.</summary>
     public const float EarlyCallDelay = 5f;
 
-    // The dragon's stat modifier sets these per battle; until it exists they leave the figures as they are.
-    private const float LootRate = 1f;
-    private const float LootRateForPerk = 1f;
+    // The dragon's loot factors from its stat modifier; without one the figures are left as they are.
+    private static float LootRate => ActorStatesModifier.instance?.lootRate ?? 1f;
+    private static float LootRateForPerk => ActorStatesModifier.instance?.lootRateForPerk ?? 1f;
 
     public StageData stageData = new();
     public int dragonFodderCountMax = 10;
@@ -64,6 +64,7 @@ public class BattleManager : Component
     public GameObject? gameUIGroup;
     public GameObject? controlBlockAtGameStart;
     public BattleResultUI? battleResultUI;
+    public BattleReviveUI? battleRevive;
     public bool isWin;
     public long m_CachedLevelFinishedGold;
 
@@ -88,6 +89,11 @@ public class BattleManager : Component
 
     protected override void OnStart()
     {
+        if (ActorStatesModifier.instance is { } modifier)
+        {
+            dragonFodderCostMax += modifier.additionDragonFodderCost;
+            dragonFodderConverseRate *= modifier.dragonFodderConverseRate;
+        }
         SceneCreateManager.instance?.SetMats(stageData.matIndex);
         if (stageData.stageWaveInfo.Count > 0) PreExecuteWaveInfo(stageData.stageWaveInfo[0]);
         maxWave = stageData.stageWaveInfo.Count;
@@ -121,11 +127,11 @@ public class BattleManager : Component
         if (banner != null) banner.bannerText.Text = GameLoc.Instance.GetLocString(key);
     }
 
-    /// <summary>The wave clock: when a countdown runs out the wave is called.</summary>
+    /// <summary>The wave clock: when a countdown runs out the wave is called. It stands still while a lesson plays.</summary>
     protected override void OnFrame()
     {
         var waves = stageData.stageWaveInfo;
-        if (curWave >= waves.Count) return;
+        if (curWave >= waves.Count || TutorialManager.isPlaying) return;
         nextWaveTime -= Time.DeltaTime;
         if (nextWaveTime > 0f) return;
         StartRoutine(CallNextWave());
@@ -163,17 +169,15 @@ public class BattleManager : Component
         var teams = BattleTeamManager.instance;
         if (teams != null && mCachedWaveInfo != null) yield return teams.CreateHumanWave(mCachedWaveInfo.enemyCount);
         curWave++;
-        if (curWave == stageData.stageWaveInfo.Count)
-        {
-            lastWaveAction?.Invoke();
-            // A last wave that brought nobody (no border to spawn on) would otherwise leave the battle unwinnable.
-            CheckWinState();
-        }
-        else
-        {
-            PreExecuteWaveInfo(stageData.stageWaveInfo[curWave]);
-        }
+        var last = curWave == stageData.stageWaveInfo.Count;
+        if (last) lastWaveAction?.Invoke();
+        else PreExecuteWaveInfo(stageData.stageWaveInfo[curWave]);
         mCallingNextWave = false;
+        if (!last) yield break;
+        // A last wave that brought nobody (no border to spawn on) would otherwise leave the battle unwinnable;
+        // asked a frame later, once the units just made have joined their team.
+        yield return Wait.NextFrame;
+        CheckWinState();
     }
 
     /// <summary>Counts a neutral building's value toward the destruction rate.</summary>
@@ -197,6 +201,7 @@ public class BattleManager : Component
         }
         if (!actor.isBuilding) ArchievementManager.Instance.ReportProgressBy(KillReport, 1);
         else if (!actor.isTree) ArchievementManager.Instance.ReportProgressBy(DestructionReport, 1);
+        DragonPerkManager.instance?.GetExp(actor.state.expValue * stageData.expMultipy);
     }
 
     private static bool IsNeutralBuilding(BattleActorBasic actor) =>
@@ -310,9 +315,16 @@ public class BattleManager : Component
     /// <summary>Leaves the field: a loss, unless the battle was already won.</summary>
     public void Retreat() => OnLevelFinish();
 
-    /// <summary>
-    /// The dragon has fallen with a life left. Until the revive offer exists the fall is final, as an offer
-    /// left to run out would make it.
-    /// </summary>
-    public void ShowRevive() => OnLevelFinish();
+    /// <summary>The dragon has fallen with a life left: the revive offer, or the end without one.</summary>
+    public void ShowRevive()
+    {
+        if (battleRevive != null) battleRevive.Init();
+        else OnLevelFinish();
+    }
+
+    /// <summary>An offer of three perks in the perk window.</summary>
+    public void OnPlayerSelectPerks()
+    {
+        if (DragonPerkManager.instance is { } perks) PerkUI.instance?.DisplayPerkWindow(perks.GetPerks(3));
+    }
 }

@@ -8,7 +8,8 @@ namespace Tarsk.Scenes;
 
 /// <summary>
 /// A showcase of the controls: a cube on a tiled square steered by a gamepad's sticks, triggers and buttons or
-/// by the keys, with a panel telling which pads are connected as they come and go.
+/// by the keys or the on-screen stick, with a panel telling which pads are connected as they come and go; three
+/// skill pads aim a fan, an arrow and an area around it on the ground.
 /// </summary>
 public static class ControlsScene
 {
@@ -51,5 +52,6 @@ public static class ControlsScene
 
         var steered = cube.AddComponent<SteeredCube>();
         steered.PadStatus = pads;
+        steered.MovePad = AimingShowcase.Build(canvas, cube);
     }
 }

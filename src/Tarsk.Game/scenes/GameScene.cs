@@ -18,8 +18,10 @@ public static class GameScene
     public const string NoBattleTitleKey = "MAINGAME_NoBattle_Title";
     public const string NoBattleContentKey = "MAINGAME_NoBattle_Content";
     /// <summary>The camera's zoom range (distance behind the dragon's start) and where it settles.</summary>
-    public const float FarZoom = -90f, NearZoom = -25f, StartZoom = -60f;
-    public const float Pitch = 38f;
+    public const float FarZoom = -85f, NearZoom = -25f, StartZoom = -56f;
+    public const float Pitch = 44f;
+    /// <summary>How far toward the middle of the field from the dragon's start the camera's focus lies.</summary>
+    public const float FocusInset = 20f;
     /// <summary>How long the opening glide takes; the controls come after the banner, a little later.</summary>
     public const float GlideSeconds = 2.5f;
 
@@ -33,6 +35,10 @@ public static class GameScene
         }
         new GameObject("Music").AddComponent<BgmPlayer>().bgmName = Music;
         BattleScreensTemplate.Build(BattleField.BorderHalf + BattleScreensTemplate.FieldMargin);
+        // Before the field: every actor is set up by the stat modifier when it first becomes active.
+        var growth = new GameObject("Dragon Growth");
+        growth.AddComponent<ActorStatesModifier>();
+        growth.AddComponent<DragonPerkManager>();
         var field = BattleField.Build(scene, key);
         yield return 0.6f;
 
@@ -40,17 +46,20 @@ public static class GameScene
         battle.SetActive(false);
         var manager = battle.AddComponent<BattleManager>();
         var combo = battle.AddComponent<ComboManager>();
-        var start = new GameObject("Dragon Start").Transform;
-        start.Position = field.dragonStart;
-        manager.followPoint = start;
-        manager.mainCamera = Camera(start.Position);
+        // Until the dragon flies, the camera looks over the field from a little inside its start.
+        var focus = new GameObject("Camera Focus").Transform;
+        focus.Position = field.dragonStart + Vector3.Normalize(-field.dragonStart with { Y = 0f }) * FocusInset;
+        manager.followPoint = focus;
+        manager.mainCamera = Camera(focus.Position);
         combo.cameraShaker = manager.mainCamera.camShakerTF;
         yield return 0.8f;
 
         var canvas = UIFactory.ScreenCanvas("Battle UI", sortOrder: 10);
         var head = BattleHeadTemplate.Create(canvas);
         manager.gameUIGroup = head.GameObject;
+        head.GameObject.AddComponent<TutorialChecker>(); // the controls' lesson, as the controls appear
         manager.battleResultUI = BattleResultTemplate.Create(canvas);
+        BattleWindowsTemplate.Create(canvas, head, manager);
         var blocker = UIFactory.Image(canvas, "Control Block", Color.Clear);
         blocker.GetRect().Stretch();
         manager.controlBlockAtGameStart = blocker.GameObject;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsk.Battle;
 using Tarsk.Engine;
 using Tarsk.Engine.UI;
 
@@ -16,6 +17,8 @@ public sealed class SteeredCube : Component
     private const float HopSpeed = 6f, Gravity = 20f;
 
     public Label? PadStatus;
+    /// <summary>The on-screen stick, heeded while a finger holds it.</summary>
+    public TouchPad? MovePad;
     private float m_yaw;
     private float m_height, m_rise;
     private string m_news = "";
@@ -25,7 +28,9 @@ public sealed class SteeredCube : Component
     protected override void OnFrame()
     {
         var dt = Time.DeltaTime;
-        var move = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        var move = MovePad is { mDraggingPointerId: not TouchPad.NoPointer }
+            ? MovePad.value
+            : new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         var run = 1f + MathF.Max(Input.GetAxis("RightTrigger"), Input.GetKey(Key.LeftShift) ? 1f : 0f);
         var turn = Math.Clamp(Input.GetAxis("RightStickX") + (Input.GetKey(Key.E) ? 1f : 0f) - (Input.GetKey(Key.Q) ? 1f : 0f), -1f, 1f);

@@ -70,7 +70,10 @@ public static class WorldLand
         foreach (var site in towns.Concat(clearings)) Clear(data, site - new Vector2(Corner.X, Corner.Z));
 
         go.AddComponent<TerrainCollider>();
-        go.AddComponent<TerrainRenderer>().ChunkQuads = 32;
+        // Seen from afar, a mesh of every other sample keeps the relief at a quarter of the triangles.
+        var renderer = go.AddComponent<TerrainRenderer>();
+        renderer.ChunkQuads = 32;
+        renderer.SampleStep = 2;
         return terrain;
     }
 

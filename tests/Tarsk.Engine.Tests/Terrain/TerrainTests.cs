@@ -89,4 +89,27 @@ public class TerrainTests
         var tri = m.SubMeshes[0];
         Assert.True(Vector3.Cross(m.Vertices[tri[1]] - m.Vertices[tri[0]], m.Vertices[tri[2]] - m.Vertices[tri[0]]).Y > 0f);
     }
+
+    [Theory]
+    [InlineData(1, 33)]
+    [InlineData(2, 17)]
+    [InlineData(3, 33)] // does not divide the chunk: every sample
+    public void ACoarserStepTakesEverySampleOfItsStepAndChunksStillMeet(int step, int side)
+    {
+        var data = new TerrainData(new Vector3(64, 10, 64), heightmapResolution: 65);
+        for (var z = 0; z <= 64; z++)
+        for (var x = 0; x <= 64; x++)
+            data.SetHeight(x, z, (x * 7 + z * 3) % 11 / 11f);
+
+        var left = TerrainMeshBuilder.BuildChunk(data, 0, 0, 32, step);
+        var right = TerrainMeshBuilder.BuildChunk(data, 32, 0, 32, step);
+
+        Assert.Equal(side * side, left.Vertices.Length);
+        foreach (var v in left.Vertices.Concat(right.Vertices))
+            Assert.Equal(data.GetHeight((int)MathF.Round(v.X), (int)MathF.Round(v.Z)) * 10f, v.Y, 4);
+        var leftEdge = left.Vertices.Where(v => MathF.Abs(v.X - 32f) < 1e-3f).OrderBy(v => v.Z).ToList();
+        var rightEdge = right.Vertices.Where(v => MathF.Abs(v.X - 32f) < 1e-3f).OrderBy(v => v.Z).ToList();
+        Assert.Equal(side, leftEdge.Count);
+        Assert.Equal(leftEdge, rightEdge);
+    }
 }

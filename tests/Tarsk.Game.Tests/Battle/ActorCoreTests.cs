@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConfigModel;
+using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;
@@ -27,10 +28,10 @@ public class ActorCoreTests
         var skill = new SkillBaseData { Index = 7, Id = "Bite", Cost = 20, CoolDown = 3f };
         var dragon = battle.Actor("Dragon", gate == Gate.Remote ? BattleActorBasic.ControlBy.other : BattleActorBasic.ControlBy.player);
         dragon.state.mMp = 50f;
-        dragon.skillUseCount[7] = 2;
+        dragon.skillUseCount["Bite"] = 2;
         switch (gate)
         {
-            case Gate.NoUsesLeft: dragon.skillUseCount[7] = 0; break;
+            case Gate.NoUsesLeft: dragon.skillUseCount["Bite"] = 0; break;
             case Gate.CoolingDown: dragon.SetSkillCoolDown("Bite", 0.5f); break;
             case Gate.SkillLocked: dragon.SetLockBySkill(1f, false, false, false, true); break;
             case Gate.Dead: dragon.state.SetDeath(); break;
@@ -49,11 +50,11 @@ public class ActorCoreTests
         using var battle = new BattleHost();
         var skill = new SkillBaseData { Index = 7, Id = "Bite", Cost = 20, CoolDown = 3f };
         var dragon = battle.Actor("Dragon", BattleActorBasic.ControlBy.player);
-        dragon.skillUseCount[7] = 2;
+        dragon.skillUseCount["Bite"] = 2;
 
         dragon.SetSkillCoolDown(skill);
 
-        Assert.Equal(1, dragon.skillUseCount[7]);
+        Assert.Equal(1, dragon.skillUseCount["Bite"]);
         Assert.Equal(3f, dragon.GetSkillCoolDown(skill));
         Assert.Equal(80f, dragon.state.mp);
         battle.Host.RunSeconds(3.1f);
@@ -267,7 +268,11 @@ public class ActorCoreTests
         battle.Buff("Grudge", "Revenge", 1f);
         battle.Buff("DragonRevengeMelee", "MeleeDamageCheck", 0.5f, "MUL");
         battle.Buff("DragonRevengeFire", "FireDamageCheck", 0.5f, "MUL");
-        var dragon = battle.Actor("Dragon", BattleActorBasic.ControlBy.player, BattleActorTarget.DragonTeam, hp: 1000f, setUp: a => a.isDragon = true);
+        var dragon = battle.Actor("Dragon", BattleActorBasic.ControlBy.player, BattleActorTarget.DragonTeam, hp: 1000f, setUp: a =>
+        {
+            a.isDragon = true;
+            a.GameObject.AddComponent<DragonAdditionLogic>();
+        });
         dragon.state.mHp = 100f;
         dragon.state.mMp = 10f;
         dragon.state.AddBuff("Drain");

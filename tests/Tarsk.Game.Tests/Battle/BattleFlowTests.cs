@@ -11,10 +11,12 @@ namespace Tarsk.Game.Tests.Battle;
 
 public class BattleFlowTests
 {
-    [Fact]
-    public void AOneWaveStageIsCalledByItsCountdownAndWonWhenItsUnitsFall()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(1)] // made in the very frame the last wave ends, before it joins its team
+    public void AOneWaveStageIsCalledByItsCountdownAndWonWhenItsUnitsFall(int units)
     {
-        using var battle = new FlowHost(FlowHost.Stage(3f, 4));
+        using var battle = new FlowHost(FlowHost.Stage(3f, units));
         var lastWave = 0;
         var wins = 0;
         battle.Manager.lastWaveAction += () => lastWave++;
@@ -27,7 +29,7 @@ public class BattleFlowTests
         battle.Host.RunFrame();
 
         Assert.Equal(1, lastWave);
-        Assert.Equal(4, battle.Members(BattleActorTarget.HumanTeam).Count);
+        Assert.Equal(units, battle.Members(BattleActorTarget.HumanTeam).Count);
         Assert.False(battle.Manager.isWin);
         battle.KillDefenders();
         Assert.True(battle.Manager.isWin);
@@ -184,6 +186,37 @@ public class BattleFlowTests
         PressPauseButton(battle, "button1"); // retreat: the result window keeps the battle frozen
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(BattleResultType.Lose, battle.Manager.battleResultUI!.displayData!.type);
+    }
+
+    [Fact]
+    public void TheTopBarCountsDownAndOffersTheNextWaveOnlyAfterFiveSecondsThenTheFinish()
+    {
+        using var battle = new FlowHost(FlowHost.Stage(20f, 2, 2));
+        var result = Result(battle);
+        var head = BattleHeadTemplate.Create(UIFactory.ScreenCanvas("Battle UI"));
+        head.GameObject.SetActive(true);
+        battle.Host.RunSeconds(4f);
+        Assert.False(head.waveCountButton!.Interactable);
+        Assert.Equal(("16", "0/2"), (head.waveCountDownText!.Text, head.humanWaveNum!.Text));
+
+        battle.Host.RunSeconds(1.5f);
+        Assert.True(head.waveCountButton.Interactable);
+        Assert.True(head.nextWaveHighLighter!.GameObject.ActiveSelf); // nobody left to fight
+        head.waveCountButton.Press();
+        battle.Host.RunSeconds(0.5f);
+        Assert.Equal(("2", "1/2", false), (head.humanTeamCount!.Text, head.humanWaveNum.Text, head.waveCountButton.Interactable));
+        Assert.True(battle.Manager.bonusForFastForward > 0f);
+
+        battle.KillDefenders();
+        battle.RunUntil(() => battle.Manager.curWave == 2 && !battle.Manager.mCallingNextWave, "the last wave never came");
+        battle.Host.RunFrame();
+        Assert.Equal("--", head.waveCountDownText.Text);
+        Assert.False(head.levelFinishedButton!.GameObject.ActiveSelf);
+        battle.KillDefenders();
+        battle.Host.RunFrame();
+        Assert.True(head.levelFinishedButton.GameObject.ActiveSelf);
+        head.levelFinishedButton.Press();
+        Assert.Equal(BattleResultType.Win, result.displayData!.type);
     }
 
     private static void PressPauseButton(FlowHost battle, string name)

@@ -117,6 +117,24 @@ public class BattleScreenTests
         Assert.Equal(0f, ruler.hpSlider.FillAmount);
     }
 
+    [Fact]
+    public void AChangedFigurePulsesLargeOnceAndThenVanishes()
+    {
+        using var host = Start();
+        var head = BattleHeadTemplate.Create(UIFactory.ScreenCanvas("Bars"));
+        head.GameObject.SetActive(true);
+        var pulse = head.humanTeamCount!.GetComponentInChildren<TextDiffHighlighter>()!;
+        host.RunFrames(40);
+        Assert.False(pulse.mText!.Enabled);
+
+        head.humanTeamCount.Text = "7";
+        host.RunFrame();
+        Assert.Equal("7", pulse.mText.Text);
+        Assert.True(pulse.mText.Enabled && pulse.Transform.LocalScale.X > 1.4f);
+        host.RunSeconds(pulse.flashRate + 0.05f);
+        Assert.False(pulse.mText.Enabled);
+    }
+
     private static (string, string, string) Figures(BattleResultUI window) =>
         (window.damageRateText.Text, window.valuesResultText.Text, window.casualtiesResultText.Text);
 

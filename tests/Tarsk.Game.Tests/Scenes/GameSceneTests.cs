@@ -1,5 +1,7 @@
 using ConfigModel;
+using Tarsk.Battle;
 using Tarsk.Engine;
+using Tarsk.Engine.Platform;
 using Tarsk.Scenes;
 
 namespace Tarsk.Game.Tests.Scenes;
@@ -23,5 +25,33 @@ public class GameSceneTests
         message.button1.Press();
         Assert.True(host.RunUntil(() => host.Context.Scenes.ActiveScene.Name == WorldScene.Name, 600));
         Assert.Equal(before, meat.GetFinalVal());
+    }
+
+    [Theory]
+    [InlineData("Millbrook", SystemLanguage.English, 1280, 720)]
+    [InlineData("Highcrown", SystemLanguage.Chinese, 1280, 720)]
+    [InlineData("Aurelgard", SystemLanguage.English, 1920, 1080)]
+    public void ABattleOpensOnItsStageAndShowsItsControlsWithTextsThatFit(string target, SystemLanguage language, int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.Context.Screen.SetSize(width, height);
+        PlatformServices.Current.Language = language;
+        TarskGame.Install(host.Context);
+        var stat = SettlementManager.Instance.GetStat(target);
+        SettlementManager.Instance.SetAttackCache(stat, stat.data.Zones[0]);
+        host.Context.Scenes.LoadScene(GameScene.Name);
+        host.RunFrame();
+
+        var battle = BattleManager.instance!;
+        Assert.Same(BattleManager.FindStage(target + "_" + stat.data.Zones[0]), battle.stageData);
+        Assert.False(battle.gameUIGroup!.ActiveSelf);
+        Assert.True(host.RunUntil(() => battle.gameUIGroup.ActiveSelf, 60 * 5), "the controls never came");
+        Assert.False(battle.controlBlockAtGameStart!.ActiveSelf);
+        Assert.Same(battle.followPoint, battle.mainCamera!.followTarget);
+        host.RunFrames(2);
+
+        var faults = TextFit.Faults(TextFit.Labels(host.Context.Scenes.ActiveScene.Roots.Where(r => r.ActiveInHierarchy)));
+        foreach (var key in GameLoc.Instance.missedKeys) faults.Add($"no text for {key}");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

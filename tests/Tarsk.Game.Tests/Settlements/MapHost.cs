@@ -3,7 +3,7 @@ using Tarsk.Scenes;
 
 namespace Tarsk.Game.Tests.Settlements;
 
-/// <summary>The small map of <see cref="SettlementHost"/> with the "World" scene and its windows built.</summary>
+/// <summary>The small map of <see cref="SettlementHost"/> with the "World" scene and its windows built, and no lessons over it.</summary>
 internal static class MapHost
 {
     private const string Layout = """
@@ -21,6 +21,7 @@ internal static class MapHost
         var game = new SettlementHost();
         game.Host.Context.Resources.Register(WorldMapLayout.FileName, new TextAsset(WorldMapLayout.FileName, Layout));
         game.Host.Context.Scenes.Register(SettlementUI.BattleScene, _ => { });
+        Foundation.GameHost.SetLessons(game.Host, Foundation.GameHost.NoLessons);
         foreach (var key in Battles)
             game.Host.Context.Resources.Register(Tarsk.Battle.StageData.Folder + key, new Tarsk.Battle.StageData { buildingBlockData = new Tarsk.Battle.BuildingBlockData() });
         game.Host.Context.Scenes.LoadScene(WorldScene.Name);

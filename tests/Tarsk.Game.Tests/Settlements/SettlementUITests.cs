@@ -71,15 +71,9 @@ public class SettlementUITests
     public void AnAttackPaysItsMeatRemembersTheTargetAndLeavesForTheBattle()
     {
         using var game = MapHost.Open();
-        game.Seize("Twin");
-        var meat = game.State(DragonState.global_Livestock);
-        var before = meat.GetFinalVal();
-        var window = OpenSettlement(game, "Quad");
-        window.OnGenricAttack();
+        var before = AttackQuad(game, 2);
 
-        TapOption(game, window, 2);
-
-        Assert.Equal(before - 90, meat.GetFinalVal());
+        Assert.Equal(before - 90, game.State(DragonState.global_Livestock).GetFinalVal());
         Assert.Same(game["Quad"], game.Manager.attackedSettlement);
         Assert.Equal("Keep", game.Manager.attackedArea);
         // The map reopens where the player left it.
@@ -127,14 +121,9 @@ public class SettlementUITests
     public void AnAreaWithNoBattleIsToldByItsKeyAndCostsNothing()
     {
         using var game = MapHost.Open();
-        game.Seize("Twin");
-        var meat = game.State(DragonState.global_Livestock);
-        var before = meat.GetFinalVal();
-        var window = OpenSettlement(game, "Quad");
-        window.OnGenricAttack();
-        TapOption(game, window, 3); // the mine has no field
+        var before = AttackQuad(game, 3); // the mine has no field
 
-        Assert.Equal(before, meat.GetFinalVal());
+        Assert.Equal(before, game.State(DragonState.global_Livestock).GetFinalVal());
         Assert.NotSame(game["Quad"], game.Manager.attackedSettlement);
         Assert.True(game.Host.Context.Logger.Contains("No battle for attack key Quad_Mine"));
         var message = game.Host.Context.World.FindObjectsOfType<GlobalUIWidgetOneButton>().Single();
@@ -202,5 +191,16 @@ public class SettlementUITests
         game.Host.RunSeconds(0.5f);
         Assert.False(window.GameObject.ActiveSelf);
         Assert.Equal("World", game.Host.Context.Scenes.ActiveScene.Name);
+    }
+
+    /// <summary>With one settlement seized, attacks area <paramref name="option"/> of the four-area settlement; the meat there was before.</summary>
+    private static long AttackQuad(SettlementHost game, int option)
+    {
+        game.Seize("Twin");
+        var before = game.State(DragonState.global_Livestock).GetFinalVal();
+        var window = OpenSettlement(game, "Quad");
+        window.OnGenricAttack();
+        TapOption(game, window, option);
+        return before;
     }
 }

@@ -56,7 +56,7 @@ public class BattleActorBasic : Component
     [NotCopied] public float mLockNormalAttackBySkill;
     [NotCopied] public float mInvincible;
     [NotCopied] public bool isStun;
-    public Dictionary<int, int> skillUseCount = new();
+    public Dictionary<string, int> skillUseCount = new(StringComparer.Ordinal);
     [NotCopied] public BattleActorAvatar? actorAvatar;
     [NotCopied] public BattleActorTarget? actorTarget;
     [NotCopied] public BattleActorPanel? actorPanel;
@@ -104,6 +104,7 @@ public class BattleActorBasic : Component
             }
         }
         if (isFlyingUnit) lockY = false;
+        ActorStatesModifier.instance?.Modify(this);
     }
 
     protected override void OnDestroyed()
@@ -151,7 +152,7 @@ public class BattleActorBasic : Component
     {
         if (data == null) return false;
         if (controlBy == ControlBy.other) return true;
-        if (skillUseCount.TryGetValue(data.Index, out var uses) && uses <= 0) return false;
+        if (skillUseCount.TryGetValue(data.Id, out var uses) && uses <= 0) return false;
         var coolDown = GetSkillCoolDown(data);
         if (coolDown > 0f || mLockSkillBySkill > 0f || state.isDead || state.mMp <= data.Cost || isStun) return false;
         return coolDown <= 0f;
@@ -164,7 +165,7 @@ public class BattleActorBasic : Component
     /// <summary>Spends a cast: one use less when counted, the cool-down starts, the energy is paid.</summary>
     public void SetSkillCoolDown(SkillBaseData data)
     {
-        if (skillUseCount.TryGetValue(data.Index, out var uses)) skillUseCount[data.Index] = uses - 1;
+        if (skillUseCount.TryGetValue(data.Id, out var uses)) skillUseCount[data.Id] = uses - 1;
         SetSkillCoolDown(data.Id, data.CoolDown);
         SkillMpCost(data.Cost);
     }
@@ -231,6 +232,7 @@ public class BattleActorBasic : Component
             OnDeath(data.dealer);
             data.dealer?.OnKill(this);
             BattleManager.instance?.GetKillBonus(this);
+            if (isDragon) GetComponent<DragonAdditionLogic>()?.OnDragonDeath();
         }
         if (isDragon) MainCharacterStates.Instance.SetDragonHealthAfterBattle((long)state.hp);
     }

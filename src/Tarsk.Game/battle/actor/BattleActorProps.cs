@@ -54,6 +54,7 @@ public class BattleActorProps
     public ActorState actorState;
     public BattleActorBuffPool buffPool = new();
     public float sizeModify = 1f;
+    public ExtraBonus extraBonus = new();
 
     public PropsChangeDelegate? onPropsChange;
     public PropsChangeDelegate? onHpChange;

@@ -53,7 +53,7 @@ public static class BattleField
             builder.terrainMats.Add(s.TerrainMaterial);
             builder.skyBoxMats.Add(s.SkyMaterial);
         }
-        builder.normalFogColor = set.Fog;
+        builder.normalFogColor = set.Sky;
         builder.normalFogFar = set.FogFar;
         builder.SetMats(stage?.matIndex ?? 0);
         builder.Build(attackKey);

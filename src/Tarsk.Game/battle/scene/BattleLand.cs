@@ -23,7 +23,6 @@ public sealed class BattleLand
     public required Color Rock { get; init; }
     public required Color Peaks { get; init; }
     public required Color Sky { get; init; }
-    public required Color Fog { get; init; }
     public required Color Grass { get; init; }
     public float FogFar { get; init; } = 180f;
     public float TreeDensity { get; init; } = 0.3f;
@@ -42,18 +41,18 @@ public sealed class BattleLand
         new BattleLand
         {
             Name = "Meadow", Plain = Color.FromHex("#7BA650"), Hills = Color.FromHex("#557F3C"), Rock = Color.FromHex("#8C8276"),
-            Peaks = Color.FromHex("#557F3C"), Sky = Color.FromHex("#9CC0E4"), Fog = Color.FromHex("#B4CCE0"), Grass = Color.FromHex("#8DBA58"),
+            Peaks = Color.FromHex("#557F3C"), Sky = Color.FromHex("#A8C6E2"), Grass = Color.FromHex("#8DBA58"),
         },
         new BattleLand
         {
             Name = "Upland", Plain = Color.FromHex("#9AA67A"), Hills = Color.FromHex("#7E8A6A"), Rock = Color.FromHex("#8E8896"),
-            Peaks = Color.FromHex("#EEF1F4"), Sky = Color.FromHex("#B4B8D8"), Fog = Color.FromHex("#C8C6DA"), Grass = Color.FromHex("#A8B47E"),
+            Peaks = Color.FromHex("#EEF1F4"), Sky = Color.FromHex("#BCBCD6"), Grass = Color.FromHex("#A8B47E"),
             TreeDensity = 0.22f,
         },
         new BattleLand
         {
             Name = "Steppe", Plain = Color.FromHex("#C2A460"), Hills = Color.FromHex("#A8864A"), Rock = Color.FromHex("#9A7A5A"),
-            Peaks = Color.FromHex("#A8864A"), Sky = Color.FromHex("#E4C49A"), Fog = Color.FromHex("#E0C8A4"), Grass = Color.FromHex("#CDB26A"),
+            Peaks = Color.FromHex("#A8864A"), Sky = Color.FromHex("#DEC29C"), Grass = Color.FromHex("#CDB26A"),
             FogFar = 170f, TreeDensity = 0.12f,
         },
     ];
@@ -61,11 +60,10 @@ public sealed class BattleLand
     /// <summary>Set <paramref name="matIndex"/>, or the first for an index no set has.</summary>
     public static BattleLand For(int matIndex) => Sets[matIndex >= 0 && matIndex < Sets.Count ? matIndex : 0];
 
-    /// <summary>A high sun from the south-west and this set's sky and fog.</summary>
+    /// <summary>A high sun from the south-west; the fog in the sky's colour, so the land fades into it.</summary>
     public void Light()
     {
         SceneLook.Light(new Vector3(-0.4f, -1f, 0.5f), new Color(0.46f, 0.47f, 0.52f), Sky, 30f, FogFar);
-        RenderSettings.Current.FogColor = Fog;
         RenderSettings.Current.LightIntensity = 0.9f;
     }
 
@@ -112,11 +110,11 @@ public sealed class BattleLand
         var grass = go.AddComponent<GrassGenerator>();
         grass.Seed = seed;
         grass.Scale = 10f;
-        grass.IslandsSize = 0.05f;
+        grass.IslandsSize = -0.08f;
         grass.MinLevel = -1f;
         grass.MaxLevel = BattleField.HillHeight * 0.5f;
         grass.MaxSteepness = 30f;
-        grass.Density = 2;
+        grass.Density = 1;
         grass.GrassTextures = [new() { Color = set.Grass }, new() { Color = set.Plain * 1.1f }];
         grass.Generate();
 

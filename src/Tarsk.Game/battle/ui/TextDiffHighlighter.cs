@@ -1,24 +1,16 @@
-using System.Numerics;
 using Tarsk.Engine;
-using Tarsk.Engine.Animation;
 using Tarsk.Engine.UI;
 
 namespace Tarsk.Battle.UI;
 
 /// <summary>
 /// A copy laid over a label that pulses whenever the label's text changes: it shows the new text large and
-/// shrinks and fades to nothing over <see cref="flashRate"/> real seconds.
+/// shrinks and fades to nothing over <see cref="PulseHighlighter.flashRate"/> real seconds.
 /// </summary>
-public sealed class TextDiffHighlighter : Component
+public sealed class TextDiffHighlighter : PulseHighlighter
 {
     public Label? compareText;
-    public float minSize = 1f;
-    public float maxSize = 1.5f;
-    public float flashRate = 0.5f;
-    public Gradient color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
-    [NotCopied] public Transform? mTf;
     [NotCopied] public Label? mText;
-    [NotCopied] public double mEnableTime = double.NegativeInfinity;
     [NotCopied] public Color mCachedColor = Color.White;
 
     protected override void OnCreated()
@@ -34,6 +26,7 @@ public sealed class TextDiffHighlighter : Component
         mCachedColor = mText.Color;
         mText.Text = compareText.Text;
         mText.Enabled = false;
+        mEnableTime = double.NegativeInfinity;
     }
 
     protected override void OnFrame()
@@ -50,8 +43,7 @@ public sealed class TextDiffHighlighter : Component
             mText.Enabled = false;
             return;
         }
-        mTf!.LocalScale = new Vector3(maxSize + (minSize - maxSize) * t);
-        mText.Color = color.Evaluate(t) * mCachedColor;
+        mText.Color = Pulse(t) * mCachedColor;
     }
 
     /// <summary>Restarts the pulse.</summary>

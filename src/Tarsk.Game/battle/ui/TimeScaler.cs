@@ -12,6 +12,8 @@ public static class TimeScaler
     private const float NoRequest = 99f;
 
     private static readonly ContextStatic<Dictionary<object, float>> s_timeControls = new(() => new Dictionary<object, float>());
+    // Reused so that a request made every frame (a slow-motion curve) makes no garbage.
+    private static readonly ContextStatic<List<object>> s_gone = new(() => new List<object>());
 
     /// <summary>Requested scale by owner.</summary>
     public static Dictionary<object, float> timeControls => s_timeControls.Value;
@@ -39,7 +41,11 @@ public static class TimeScaler
     private static void Apply()
     {
         var controls = timeControls;
-        foreach (var owner in controls.Keys.Where(o => o is EngineObject e && !EngineObject.IsAlive(e)).ToList()) controls.Remove(owner);
+        var gone = s_gone.Value;
+        foreach (var owner in controls.Keys)
+            if (owner is EngineObject engineObject && !EngineObject.IsAlive(engineObject)) gone.Add(owner);
+        foreach (var owner in gone) controls.Remove(owner);
+        gone.Clear();
 
         var scale = NoRequest;
         foreach (var requested in controls.Values) scale = MathF.Min(scale, requested);

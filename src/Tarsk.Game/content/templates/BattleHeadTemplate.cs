@@ -34,7 +34,7 @@ public static class BattleHeadTemplate
         head.waveRuler = Ruler(bar, new Vector2(-250f, -BarHeight + 24f));
         head.dragonTeamCount = Figure(bar, "MAINGAME_Head_Allies", 250f, UIStyle.Good);
         head.dragonCost = Figure(bar, "MAINGAME_Head_Rally", 470f, UIStyle.Gold);
-        head.rallyTroopHighLighter = Highlighter(head.dragonCost.Transform.Parent!.GameObject.GetComponent<RectTransform>()!, new Vector2(200f, 110f));
+        head.rallyTroopHighLighter = Highlighter(head.dragonCost.GetRect(), new Vector2(190f, 64f));
 
         var ringBack = UIFactory.Image(bar, "Wave Ring", UIStyle.Track);
         ringBack.Picture = UIStyle.Disc;
@@ -60,7 +60,6 @@ public static class BattleHeadTemplate
         head.levelFinishedButton = WindowKit.Button(root, FinishKey, Loc("MAINGAME_Head_Finish"), accent: true);
         head.levelFinishedButton.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(440f, 96f));
         WindowKit.Caption(head.levelFinishedButton).FontSize = UIStyle.HeadingSize;
-        Highlighter(head.levelFinishedButton.GetRect(), new Vector2(450f, 106f)).GameObject.SetActive(true);
 
         head.pauseButton = PauseButton(root);
         return head;
@@ -74,7 +73,7 @@ public static class BattleHeadTemplate
         var caption = UIFactory.Label(cell, Loc(captionKey), UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.TextDim);
         caption.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(200f, 34f));
         var value = UIFactory.Label(cell, "", UIStyle.TitleSize, TextAlign.MiddleCenter, color);
-        value.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(200f, 56f));
+        value.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(200f, 72f));
         if (highlight) ChangePulse(value);
         return value;
     }
@@ -116,20 +115,21 @@ public static class BattleHeadTemplate
         return ruler;
     }
 
-    /// <summary>A gold frame round a control that pulses while shown; hidden until its control needs the eye.</summary>
+    /// <summary>A gold glow behind a control that pulses while shown; hidden until the control needs the eye.</summary>
     private static ButtonHighlighter Highlighter(RectTransform around, Vector2 size)
     {
-        var ring = UIFactory.Image(around, "Highlight", Color.Clear, UIStyle.ControlRadius);
-        ring.OutlineColor = UIStyle.Gold;
-        ring.OutlineThickness = 4f;
-        ring.RaycastTarget = false;
-        ring.GetRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        ring.GameObject.SetActive(false);
-        var highlighter = ring.GameObject.AddComponent<ButtonHighlighter>();
+        var glow = UIFactory.Image(around.Transform.Parent!.GameObject.GetComponent<RectTransform>()!, "Highlight", Color.Clear, UIStyle.ControlRadius);
+        glow.RaycastTarget = false;
+        var rect = glow.GetRect();
+        rect.Place(around.Pivot, around.AnchoredPosition, size);
+        (rect.AnchorMin, rect.AnchorMax) = (around.AnchorMin, around.AnchorMax);
+        glow.Transform.SetSiblingIndex(around.Transform.GetSiblingIndex());
+        glow.GameObject.SetActive(false);
+        var highlighter = glow.GameObject.AddComponent<ButtonHighlighter>();
         highlighter.minSize = 1f;
-        highlighter.maxSize = 1.15f;
+        highlighter.maxSize = 1.2f;
         highlighter.flashRate = 0.8f;
-        highlighter.color = Gradient.Between(Color.Clear, UIStyle.Gold);
+        highlighter.color = Gradient.Between(UIStyle.Gold.WithAlpha(0f), UIStyle.Gold.WithAlpha(0.55f));
         return highlighter;
     }
 

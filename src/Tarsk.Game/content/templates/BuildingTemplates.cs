@@ -54,12 +54,30 @@ public static class BuildingTemplates
 
     private static readonly Material s_material = new(MaterialName);
     private static readonly Mesh s_box = MeshBuilder.Faceted(MeshBuilder.Box(Vector3.One));
-    private static readonly Mesh s_roof = MeshBuilder.Faceted(MeshBuilder.Cone(0.72f, 0f, 1f, 4));
+    /// <summary>A hipped roof over a unit square, and a gabled one with its ridge along x: scaled to any footprint without turning.</summary>
+    private static readonly Mesh s_roof = Convex("Hip Roof", [new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), new(0f, 0.5f, 0f)],
+        [0, 1, 4, 1, 2, 4, 2, 3, 4, 3, 0, 4, 0, 1, 2, 0, 2, 3]);
+    private static readonly Mesh s_gable = Convex("Gable Roof",
+        [new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f)],
+        [0, 1, 5, 0, 5, 4, 3, 2, 5, 3, 5, 4, 0, 3, 4, 1, 2, 5, 0, 1, 2, 0, 2, 3]);
     private static readonly Mesh s_spire = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 8));
     private static readonly Mesh s_round = MeshBuilder.Faceted(MeshBuilder.Cylinder(0.5f, 1f, 10));
     private static readonly Mesh s_taper = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0.4f, 1f, 8));
     private static readonly Mesh s_dome = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 10, 6));
     private static readonly Mesh s_crown = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 7, 5));
+
+    /// <summary>A faceted convex solid; each triangle is turned to face away from the inside, whatever order it is listed in.</summary>
+    private static Mesh Convex(string name, Vector3[] corners, int[] triangles)
+    {
+        var inside = new Vector3(0f, -0.2f, 0f);
+        for (var t = 0; t < triangles.Length; t += 3)
+        {
+            Vector3 a = corners[triangles[t]], b = corners[triangles[t + 1]], c = corners[triangles[t + 2]];
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f - inside) < 0f)
+                (triangles[t + 1], triangles[t + 2]) = (triangles[t + 2], triangles[t + 1]);
+        }
+        return MeshBuilder.Faceted(MeshBuilder.Custom(corners, triangles, name: name));
+    }
 
     public static string Name(string kind, int faction) => kind + "_" + faction;
 
@@ -122,7 +140,8 @@ public static class BuildingTemplates
     private static GameObject Building(string name, string kind, int faction, BuildingStats stats)
     {
         var root = GameObject.CreateTemplate(name);
-        var look = new Look(root, FactionPalette.For(faction));
+        var pieces = new Pieces(root);
+        var look = new Look(pieces, FactionPalette.For(faction));
         var (footprint, height) = kind switch
         {
             "Cottage" => look.Cottage(),
@@ -136,6 +155,7 @@ public static class BuildingTemplates
             "WallTower" => look.WallTower(),
             _ => look.Gate(),
         };
+        pieces.Finish();
         MakeActor(root, stats, footprint, height, BattleActorBasic.ControlBy.building);
         return root;
     }
@@ -188,6 +208,7 @@ public static class BuildingTemplates
                 height = 5.4f;
                 break;
         }
+        p.Finish();
         MakeActor(root, stats, new Vector2(1f, 1f), height, BattleActorBasic.ControlBy.tree);
         return root;
     }
@@ -200,26 +221,28 @@ public static class BuildingTemplates
         if (name == "Hay_Stack")
         {
             p.Add(s_dome, Thatch, new Vector3(0f, -0.5f, 0f), new Vector3(2f, 2.6f, 2f));
+            p.Finish().CastShadows = false;
             return root;
         }
         var crop = name == "Crops_Wheat" ? Color.FromHex("#D8B860") : Color.FromHex("#6FA040");
         p.Add(s_box, Color.FromHex("#8A6A44"), new Vector3(0f, -0.05f, 0f), new Vector3(9f, 0.15f, 5f));
         for (var row = 0; row < 5; row++)
             p.Add(s_box, crop, new Vector3(0f, 0f, -2f + row), new Vector3(8.4f, 0.45f, 0.55f));
+        p.Finish().CastShadows = false;
         return root;
     }
 
-    /// <summary>Parts with their base (not centre) at a point, tinted, under one node.</summary>
-    private readonly struct Pieces(GameObject root)
+    /// <summary>
+    /// Parts with their base (not centre) at a point, each in its own colour, merged into one vertex-coloured
+    /// mesh on a "Body" node: a building is a single instanced renderer however many parts it has.
+    /// </summary>
+    private sealed class Pieces(GameObject root)
     {
-        public MeshRenderer Add(Mesh mesh, Color color, Vector3 at, Vector3 scale, float yaw = 0f, GameObject? parent = null)
-        {
-            var part = ProvingScene.Part(parent ?? root, mesh.Name, mesh, s_material, at + new Vector3(0f, scale.Y / 2f, 0f));
-            part.Transform.LocalScale = scale;
-            if (yaw != 0f) part.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-            part.Tint = color;
-            return part;
-        }
+        private readonly List<(Mesh mesh, Color color, Matrix4x4 place)> m_parts = new();
+
+        public void Add(Mesh mesh, Color color, Vector3 at, Vector3 scale, float yaw = 0f) =>
+            m_parts.Add((mesh, color, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0f, yaw, 0f))
+                * Matrix4x4.CreateTranslation(at + new Vector3(0f, scale.Y / 2f, 0f))));
 
         /// <summary>An empty node at <paramref name="at"/> (a guard post, a door).</summary>
         public GameObject Node(string name, Vector3 at)
@@ -228,12 +251,36 @@ public static class BuildingTemplates
             node.Transform.LocalPosition = at;
             return node;
         }
+
+        public MeshRenderer Finish()
+        {
+            var vertices = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var colors = new List<Color>();
+            var triangles = new List<int>();
+            foreach (var (mesh, color, place) in m_parts)
+            {
+                Matrix4x4.Invert(place, out var inverse);
+                var normalPlace = Matrix4x4.Transpose(inverse);
+                var first = vertices.Count;
+                for (var i = 0; i < mesh.Vertices.Length; i++)
+                {
+                    vertices.Add(Vector3.Transform(mesh.Vertices[i], place));
+                    normals.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalPlace)));
+                    colors.Add(color);
+                }
+                foreach (var sub in mesh.SubMeshes)
+                    foreach (var index in sub) triangles.Add(first + index);
+            }
+            var merged = MeshBuilder.Custom(vertices.ToArray(), triangles.ToArray(), normals.ToArray(), colors.ToArray(), root.Name);
+            var body = ProvingScene.Part(root, "Body", merged, s_material, Vector3.Zero);
+            return body;
+        }
     }
 
     /// <summary>One faction's way of building; each kind returns its footprint (x, z) and height.</summary>
-    private readonly struct Look(GameObject root, FactionPalette palette)
+    private readonly struct Look(Pieces p, FactionPalette palette)
     {
-        private readonly Pieces p = new(root);
         private TownStyle Style => palette.Style;
         /// <summary>Walls: silver plaster by the river, white stone on the mountain, red felt on the steppe.</summary>
         private Color Walls => Style == TownStyle.RiverKingdom ? palette.Secondary : Style == TownStyle.MountainTheocracy ? palette.Primary : palette.Secondary;
@@ -246,7 +293,7 @@ public static class BuildingTemplates
             {
                 case TownStyle.RiverKingdom:
                     p.Add(s_box, Walls, Vector3.Zero, new Vector3(3.4f, 2.3f, 2.8f));
-                    p.Add(s_roof, Roof, new Vector3(0f, 2.3f, 0f), new Vector3(4f, 1.9f, 3.5f), 45f);
+                    p.Add(s_gable, Roof, new Vector3(0f, 2.3f, 0f), new Vector3(3.9f, 1.6f, 3.3f));
                     p.Add(s_box, DarkWood, new Vector3(0f, 0f, -1.42f), new Vector3(0.8f, 1.4f, 0.08f));
                     return (new Vector2(3.4f, 2.8f), 4.2f);
                 case TownStyle.MountainTheocracy:
@@ -269,7 +316,7 @@ public static class BuildingTemplates
                 case TownStyle.RiverKingdom:
                     p.Add(s_box, DarkStone, Vector3.Zero, new Vector3(4.4f, 1.2f, 3.4f));
                     p.Add(s_box, Walls, new Vector3(0f, 1.2f, 0f), new Vector3(4.4f, 2.2f, 3.4f));
-                    p.Add(s_roof, Roof, new Vector3(0f, 3.4f, 0f), new Vector3(5.2f, 2.4f, 4.1f), 45f);
+                    p.Add(s_gable, Roof, new Vector3(0f, 3.4f, 0f), new Vector3(4.9f, 1.9f, 3.9f));
                     p.Add(s_box, Stone, new Vector3(1.4f, 3.4f, 0.6f), new Vector3(0.6f, 2.2f, 0.6f));
                     p.Add(s_box, DarkWood, new Vector3(0f, 0f, -1.72f), new Vector3(0.9f, 1.6f, 0.08f));
                     return (new Vector2(4.4f, 3.4f), 5.8f);
@@ -294,7 +341,7 @@ public static class BuildingTemplates
         {
             var walls = Style == TownStyle.SteppeHorde ? palette.Secondary : Color.FromHex("#8E3B2A");
             p.Add(s_box, walls, Vector3.Zero, new Vector3(6.4f, 3f, 4f));
-            p.Add(s_roof, Style == TownStyle.RiverKingdom ? Thatch : Roof, new Vector3(0f, 3f, 0f), new Vector3(7.4f, 2.4f, 4.8f), 45f);
+            p.Add(s_gable, Style == TownStyle.RiverKingdom ? Thatch : Roof, new Vector3(0f, 3f, 0f), new Vector3(7f, 2.2f, 4.6f));
             p.Add(s_box, DarkWood, new Vector3(0f, 0f, -2.02f), new Vector3(2f, 2.2f, 0.1f));
             p.Add(s_box, Wood, new Vector3(0f, 0f, -2.06f), new Vector3(2.1f, 0.18f, 0.06f));
             return (new Vector2(6.4f, 4f), 5.4f);
@@ -326,7 +373,7 @@ public static class BuildingTemplates
             {
                 case TownStyle.RiverKingdom:
                     p.Add(s_box, Walls, Vector3.Zero, new Vector3(5f, 4.6f, 8f));
-                    p.Add(s_roof, Roof, new Vector3(0f, 4.6f, 0f), new Vector3(5.8f, 3f, 9.2f), 45f);
+                    p.Add(s_gable, Roof, new Vector3(0f, 4.6f, 0f), new Vector3(8.6f, 2.6f, 5.6f), 90f);
                     p.Add(s_box, Walls, new Vector3(0f, 0f, -4.6f), new Vector3(2.6f, 8.4f, 2.6f));
                     p.Add(s_spire, Roof, new Vector3(0f, 8.4f, -4.6f), new Vector3(2.9f, 4.2f, 2.9f));
                     p.Add(s_box, DarkWood, new Vector3(0f, 0f, -5.92f), new Vector3(1.2f, 2.2f, 0.08f));
@@ -364,7 +411,7 @@ public static class BuildingTemplates
             else
             {
                 p.Add(s_box, walls, Vector3.Zero, new Vector3(7.4f, 3.2f, 4.6f));
-                p.Add(s_roof, Roof, new Vector3(0f, 3.2f, 0f), new Vector3(8.4f, 2f, 5.4f), 45f);
+                p.Add(s_gable, Roof, new Vector3(0f, 3.2f, 0f), new Vector3(7.9f, 1.8f, 5.1f));
                 p.Add(s_box, DarkWood, new Vector3(0f, 0f, -2.32f), new Vector3(1.8f, 2.2f, 0.08f));
             }
             // Crossed spears over the door tell a barracks from a house at a glance.
@@ -395,7 +442,7 @@ public static class BuildingTemplates
                 default:
                     p.Add(s_box, Stone, Vector3.Zero, new Vector3(8f, 7f, 8f));
                     p.Add(s_box, Walls, new Vector3(0f, 7f, 0f), new Vector3(4.6f, 3f, 4.6f));
-                    p.Add(s_roof, Roof, new Vector3(0f, 10f, 0f), new Vector3(5.4f, 3.2f, 5.4f), 45f);
+                    p.Add(s_roof, Roof, new Vector3(0f, 10f, 0f), new Vector3(5.4f, 3.2f, 5.4f));
                     break;
             }
             foreach (var (x, z) in new[] { (-4.2f, -4.2f), (4.2f, -4.2f), (-4.2f, 4.2f), (4.2f, 4.2f) })
@@ -441,7 +488,7 @@ public static class BuildingTemplates
             {
                 p.Add(s_box, stone, new Vector3(x, 0f, 0f), new Vector3(3f, 4f, 1.8f));
                 p.Add(s_box, stone, new Vector3(x * 0.72f, 0f, 0f), new Vector3(3f, 7f, 3f));
-                p.Add(s_roof, Roof, new Vector3(x * 0.72f, 7f, 0f), new Vector3(3.6f, 2.4f, 3.6f), 45f);
+                p.Add(s_roof, Roof, new Vector3(x * 0.72f, 7f, 0f), new Vector3(3.6f, 2.4f, 3.6f));
             }
             p.Add(s_box, stone, new Vector3(0f, 4.6f, 0f), new Vector3(3.6f, 2.4f, 2.4f));
             p.Add(s_box, DarkWood, new Vector3(0f, 0f, 0f), new Vector3(3.4f, 4.6f, 0.3f));

@@ -86,7 +86,7 @@ public static class IconPictures
         new(Capsule(0.12f, 0.12f, 0.88f, 0.12f, 0.035f), 0x5a3a1e),
     ];
 
-    private static Picture Paint(string name, uint badge, Layer[] layers)
+    internal static Picture Paint(string name, uint badge, Layer[] layers)
     {
         var disc = Circle(0.5f, 0.5f, 0.47f);
         var rim = Ring(0.5f, 0.5f, 0.47f, 0.025f);
@@ -173,7 +173,7 @@ public static class IconPictures
         return d.Length() - r * (0.5f + 0.5f * lobe);
     };
 
-    private static Shape Heart(float cx, float cy, float r) => p =>
+    internal static Shape Heart(float cx, float cy, float r) => p =>
     {
         var left = Circle(cx - r * 0.45f, cy - r * 0.2f, r * 0.5f)(p);
         var right = Circle(cx + r * 0.45f, cy - r * 0.2f, r * 0.5f)(p);

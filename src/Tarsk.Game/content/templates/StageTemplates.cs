@@ -35,6 +35,23 @@ public static class StageTemplates
             },
         };
 
+    /// <summary>Every unit named by a unit set that has no template, as "set: member 'unit'"; the content test wants none.</summary>
+    public static List<string> UnknownUnits(ResourceRegistry resources)
+    {
+        var unknown = new List<string>();
+        foreach (var path in resources.List(MobData.Folder))
+        {
+            if (resources.Load<MobData>(path) is not { } set) continue;
+            foreach (var (list, member) in Lists(set))
+                for (var i = 0; i < list.Count; i++)
+                    if (!resources.Contains(UnitTemplates.Folder + list[i].mob)) unknown.Add($"{path}: {member}[{i}] '{list[i].mob}'");
+        }
+        return unknown;
+    }
+
+    private static (List<SingleMobData>, string)[] Lists(MobData set) =>
+        [(set.normalMobs, "normalMobs"), (set.guardMobs, "guardMobs"), (set.spMobs, "spMobs"), (set.cilivMobs, "cilivMobs")];
+
     /// <summary>Every file under <paramref name="folder"/> read, checked and registered in its place; by name (the path after the folder).</summary>
     private static Dictionary<string, T> ReadAll<T>(ResourceRegistry resources, string folder, JsonSerializerOptions options, Action<string, T> check)
         where T : class
@@ -67,7 +84,7 @@ public static class StageTemplates
     private static void CheckMobs(string file, MobData set)
     {
         if (set.normalMobs.Count == 0) throw new DataFileException(file, "normalMobs", "a unit set needs at least one normal unit");
-        foreach (var (list, member) in new[] { (set.normalMobs, "normalMobs"), (set.guardMobs, "guardMobs"), (set.spMobs, "spMobs"), (set.cilivMobs, "cilivMobs") })
+        foreach (var (list, member) in Lists(set))
             for (var i = 0; i < list.Count; i++)
             {
                 if (list[i].mob.Length == 0) throw new DataFileException(file, $"{member}[{i}].mob", "an entry needs a unit name");
