@@ -25,6 +25,7 @@ public static class BattleScreensViews
     public const float Zoom = -34f;
     /// <summary>The band stands this far before the spot the camera looks at, clear of the walls.</summary>
     public const float BandBefore = 7f;
+    public const int HelpAfterBlows = 10;
 
     private static readonly string[] Band = ["Spearman_1", "Archer_1", "Knight_1", "Villager_1", "Recuit", "Witch"];
 
@@ -71,7 +72,6 @@ public static class BattleScreensViews
                 band.Add(unit.GetComponent<BattleActorBasic>()!);
             }
             if (view == HurtView) ReactionsScene.WoundedDragon(HurtShare);
-            if (view == HelpView) EngineContext.Current.World.FindObjectsOfType<BattleHelpUI>(includeInactive: true).Single().Open();
             yield return Wait.Seconds(0.6f);
             band[2].actorTarget?.OnDamage(new EventDamageData { damage = 100000 });
             // Blows keep landing, so bars and numbers are up whenever the picture is taken.
@@ -80,6 +80,8 @@ public static class BattleScreensViews
                 var house = houses[n % houses.Count];
                 house.actorTarget?.OnDamage(new EventDamageData { damage = (int)(house.state.hpMax * 0.04f), damageType = EventDamageType.fire });
                 if (n % 5 == 0) Speak(band[n / 5 % band.Count]);
+                // The help opens once the top bar is up; the battle then stands still under it.
+                if (n == HelpAfterBlows && view == HelpView) EngineContext.Current.World.FindObjectsOfType<BattleHelpUI>(includeInactive: true).Single().Open();
                 var unit = band[n % band.Count];
                 if (unit.actorTarget != null && !unit.state.isDead)
                     unit.actorTarget.OnDamage(new EventDamageData { damage = 6 + n % 5 * 4, zeroReason = n % 7 == 3 ? EventDamageZeroReason.dodge : EventDamageZeroReason.none });

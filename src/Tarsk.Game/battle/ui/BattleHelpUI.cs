@@ -4,8 +4,9 @@ using Tarsk.Engine.UI;
 namespace Tarsk.Battle.UI;
 
 /// <summary>
-/// The help overlay: a dimmed screen that gathers every shown control's help label at its control's spot and
-/// pulses gently (on real time) while open, the battle standing still; any tap closes it and the labels go home.
+/// The help overlay: a dimmed screen, its dimming pulsing gently (on real time) while open, that gathers every
+/// shown control's help label at its control's spot while the battle stands still; any tap closes it and the
+/// labels go home.
 /// </summary>
 public sealed class BattleHelpUI : Component, IPointerClickHandler
 {

@@ -15,7 +15,8 @@ namespace Tarsk.Content.Templates;
 public static class BattleScreensTemplate
 {
     public const string HelpKeyPrefix = "MAINGAME_Help_";
-    public const int CanvasOrder = 5;
+    /// <summary>The minimap and the help button sit under the battle's top bar; the help overlay over it.</summary>
+    public const int CanvasOrder = 5, HelpCanvasOrder = 15;
     public const float MiniMapSide = 300f;
     public const int MiniMapPixels = 512;
     /// <summary>The minimap shows this much land past a battle's border, where the waves come from.</summary>
@@ -197,12 +198,17 @@ public static class BattleScreensTemplate
         HelpLabel(anchors, "Attack", new Vector2(1f, 0f), new Vector2(-60f, 290f), new Vector2(1f, 0f));
         HelpLabel(anchors, "Skills", new Vector2(1f, 0f), new Vector2(-420f, 130f), new Vector2(1f, 0f));
         HelpLabel(anchors, "Waves", new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(0.5f, 1f));
-        HelpLabel(anchors, "Dragon", new Vector2(0f, 1f), new Vector2(60f, -230f), new Vector2(0f, 1f));
+        HelpLabel(anchors, "Dragon", new Vector2(0f, 1f), new Vector2(60f, -330f), new Vector2(0f, 1f));
         HelpLabel(anchors, "Camera", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(0.5f, 0.5f));
 
-        var root = UIFactory.Image(canvas, "Help overlay", Color.FromHex("#0B0705A0"));
-        root.GetRect().Stretch();
-        var group = root.GameObject.AddComponent<CanvasGroup>();
+        // Over the battle's bars and buttons, so the labels of all of them show on the dimmed screen.
+        var overlay = UIFactory.ScreenCanvas("Battle help", HelpCanvasOrder);
+        var root = UIFactory.Node("Help overlay", overlay);
+        root.Stretch();
+        // The dimming pulses; the labels over it stay fully readable.
+        var dim = UIFactory.Image(root, "Dim", Color.FromHex("#0B0705C0"));
+        dim.GetRect().Stretch();
+        var group = dim.GameObject.AddComponent<CanvasGroup>();
         var items = UIFactory.Node("Items", root);
         items.Stretch();
         var help = root.GameObject.AddComponent<BattleHelpUI>();
