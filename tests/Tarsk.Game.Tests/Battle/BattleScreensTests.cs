@@ -65,6 +65,28 @@ public class BattleScreensTests
     }
 
     [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(90f, 270f)]
+    [InlineData(200f, 160f)]
+    public void TheDragonsIconIsItsOwnAndPointsTheWayTheDragonFaces(float yaw, float iconAngle)
+    {
+        using var host = new BattleReadOutHost();
+        var map = Field(host);
+        var dragon = host.Battle.Actor("Dragon", BattleActorBasic.ControlBy.other, BattleActorTarget.DragonTeam,
+            setUp: a => { a.isDragon = true; a.GameObject.AddComponent<BattleActorPanel>(); });
+        var human = host.Unit();
+        dragon.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        host.Host.RunFrame();
+
+        var icon = dragon.actorPanel!.minimapIcon!;
+        Assert.Same(map.dragonIcon, icon.GetComponent<Image>()!.Picture);
+        Assert.Same(map.unitIcon, human.actorPanel!.minimapIcon!.GetComponent<Image>()!.Picture);
+        Assert.Equal(map.humanColor, human.actorPanel.minimapIcon.GetComponent<Image>()!.Color);
+        Assert.Equal(iconAngle, icon.Transform.LocalEulerAngles.Z, 1);
+        Assert.True(icon.Transform.GetSiblingIndex() > human.actorPanel.minimapIcon.Transform.GetSiblingIndex()); // drawn over the crowd
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, 0f)]
     [InlineData(10f, 5f, 0.5f, 0.25f)]
     [InlineData(-20f, -20f, -0.714f, -0.714f)] // at the corner the picture stops at the field's edge
