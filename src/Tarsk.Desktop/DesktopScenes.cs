@@ -34,7 +34,9 @@ public static class DesktopScenes
         WorldViews.Register(ctx);
         UnitsScene.Register(ctx);
         ReactionsScene.Register(ctx);
+        DestructionScene.Register(ctx);
         BattleFieldViews.Register(ctx);
+        FightScene.Register(ctx);
     }
 
     /// <summary>Opens the scene whose key went down this frame.</summary>

@@ -15,6 +15,7 @@ public static class Scenarios
         WindowsScenario.Scenario,
         CustomizeScenario.Scenario,
         TutorialScenario.Scenario,
+        MeleeScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)

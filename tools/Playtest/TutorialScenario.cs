@@ -16,10 +16,11 @@ namespace Tarsk.Playtest;
 public static class TutorialScenario
 {
     public static readonly Scenario Scenario = new("tutorial",
-        "fresh install → map lesson → attack → battle lesson → battle won → seizure lesson → tributes → relic and sleep lessons → restart: none again", Run);
+        "fresh install → map lesson → attack → battle lesson → battle won → seizure lesson → achievement claimed → tributes → relic and sleep lessons → restart: none again", Run);
 
     private const string DragonSave = "DragonState.save";
     private const int RelicLevel = 3;
+    private const string KillAchievement = "Kill1";
 
     private static void Run(PlaytestSession s)
     {
@@ -76,6 +77,23 @@ public static class TutorialScenario
             CheckNotCompleted(s, "Relics");
         });
 
+        s.Step("the battle's kills finish an achievement, whose reward is claimed once", () =>
+        {
+            s.Check(AchievementState(s, KillAchievement) == AchievementItem.StateReady,
+                $"{KillAchievement} is in state {AchievementState(s, KillAchievement)} after the battle, not ready");
+            var livestock = WorldScenario.Saved(s, DragonState.global_Livestock);
+            s.Click(WorldHud.AchievementsKey);
+            var claim = AchievementUIItem.FinishButtonName + "_" + KillAchievement;
+            s.WaitFor(() => s.HasVisibleButton(claim), "the achievement's claim button");
+            s.Click(claim);
+            s.RunSeconds(0.5f);
+            s.Check(AchievementState(s, KillAchievement) == AchievementItem.StateClaimed, $"{KillAchievement} is not saved as claimed");
+            s.Check(WorldScenario.Saved(s, DragonState.global_Livestock) > livestock, "the reward never reached the dragon's save");
+            s.Check(!s.HasVisibleButton(claim), "the claimed achievement can be claimed again");
+            s.Click(AchievementWindowTemplate.CloseButtonName);
+            s.RunSeconds(0.5f);
+        });
+
         s.Step($"the tributes that raise the dragon to level {RelicLevel} teach relics", () =>
         {
             ClaimUntil(s, RelicLevel);
@@ -98,8 +116,12 @@ public static class TutorialScenario
             s.Check(!TutorialManager.isPlaying && !Board.GameObject.ActiveInHierarchy,
                 $"lesson \"{TutorialManager.Instance.PlayingClass?.className}\" plays again");
             foreach (var lesson in new[] { "WorldFirstVisit", "FirstSeizure", "Relics", "Sleep" }) CheckCompleted(s, lesson);
+            s.Check(AchievementState(s, KillAchievement) == AchievementItem.StateClaimed, $"{KillAchievement} is no longer claimed after the restart");
         });
     }
+
+    private static int AchievementState(PlaytestSession s, string id) =>
+        s.ReadSaveFile(ArchievementManager.Instance.mSaveFileName).Load(id + "_state", -1);
 
     private static StoryBoard Board => (StoryBoard)GlobalUI.Instance.widgetDic[StoryBoard.WidgetName];
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
 using Tarsk.Battle.UI;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
@@ -67,6 +68,21 @@ public class BattleManager : Component
     public BattleReviveUI? battleRevive;
     public bool isWin;
     public long m_CachedLevelFinishedGold;
+
+    /// <summary>The layer of every actor's hit collider, and the one of the field's solid geometry.</summary>
+    public const int ActorLayerIndex = 10;
+    public const int SceneColliderLayerIndex = 11;
+    public int actorLayer = 1 << ActorLayerIndex;
+    public int sceneColliderLayer = 1 << SceneColliderLayerIndex;
+    public BattleDamageModule? damageModule;
+
+    public int GetActorLayer() => actorLayer;
+
+    public int GetSceneColliderLayer() => sceneColliderLayer;
+
+    /// <summary>The damage module's amount for a hit, or −1 to keep the record's designed amount.</summary>
+    public int CalculateDamage(string damageFunc, BattleActorProps self, BattleActorProps target, int skillLevel, EventDamageData damageData) =>
+        damageModule?.CalculateDamage(damageFunc, self, target, skillLevel, damageData) ?? -1;
 
     [NotCopied] private bool m_finished;
     [NotCopied] private bool m_confirmed;

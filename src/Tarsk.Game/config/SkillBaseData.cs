@@ -2,8 +2,8 @@ using Tarsk.Engine;
 
 namespace ConfigModel;
 
-/// <summary>A skill's record, authored inside each skill object rather than loaded from a table file.</summary>
-public class SkillBaseData
+/// <summary>A skill's record, authored inside each skill object rather than loaded from a table file; copies of the skill share it.</summary>
+public class SkillBaseData : ISharedAsset
 {
     public int Index;
     public string Id = "";
@@ -23,6 +23,8 @@ public class SkillBaseData
     public bool CheckGround;
     public bool CheckRaycast;
     public string Icon = "";
+    /// <summary>Further tests a cast must pass, all of them.</summary>
+    public List<Tarsk.Battle.Skills.BattleSkillCheckConditionBase> extraConditions = new();
     public Picture? skillImage;
     public string skillName = "";
 }

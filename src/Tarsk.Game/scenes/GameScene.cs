@@ -111,6 +111,7 @@ public static class GameScene
         rig.cam.FarClip = 400f;
         rig.cam.FieldOfView = 45f;
         rig.cam.ClearColor = Engine.Rendering.RenderSettings.Current.SkyColor;
+        rig.cam.GameObject.AddComponent<Battle.Skills.CameraShaker>(); // collapses shake the camera against its zoom holder
         rig.Transform.Position = dragonStart;
         rig.hasAnim = true;
         rig.duration = GlideSeconds;

@@ -48,6 +48,11 @@ public class BadContentTests
     [InlineData("UnitData.json", "\"mHpMax\": 30", "\"mHpMax\": \"lots\"", "UnitData", "$.units[0].mHpMax")]
     [InlineData("UnitData.json", "\"key\": \"Spearman_1\"", "\"key\": \"Villager_1\"", "UnitData", "units[1].key")]
     [InlineData("WeaponSets.json", "\"moveSpeedMutiply\": 0.95", "\"moveSpeedMutiply\": -1", "WeaponSets", "[2].moveSpeedMutiply")]
+    [InlineData("UnitAi.json", null, null, "UnitAi", "$")]
+    [InlineData("UnitAi.json", "\"Lance_Strike\"", "\"Lance_Stroke\"", "UnitAi", "skills[1].skillName")]
+    [InlineData("UnitAi.json", "\"range\": 1.8", "\"range\": 0", "UnitAi", "skills[2].range")]
+    [InlineData("UnitAi.json", "\"range\": 1.8", "\"range\": 1.8, \"rangMax\": 1", "UnitAi", "skills[2].rangMax")]
+    [InlineData("UnitAi.json", "\"Sword_Slash\", \"aimLand\": true", "\"Sword_Slash\", \"aimLand\": false", "UnitAi", "skills[3]")]
     public void ABrokenUnitFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, UnitTemplates.Register);
 
@@ -59,11 +64,23 @@ public class BadContentTests
         AssertBroken(file, find, replace, table, member, EffectTemplates.Register);
 
     [Theory]
+    [InlineData("Skills/Sword_Slash.json", "\"kind\": \"BattleSkillEventDoAttackCombo\"", "\"kind\": \"BattleSkillEventDoAttackCombos\"", "Skills/Sword_Slash", "timeLine[3]")]
+    [InlineData("Skills/Sword_Slash.json", "\"kind\": \"BattleSkillEventDoAttackCombo\"", "\"kind\": \"BattleSkillEventDamageBase\"", "Skills/Sword_Slash", "timeLine[3]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"animationName\": \"Attack\",", "", "Skills/Spear_Thrust", "timeLine[1]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"radius\": 2.2,", "", "Skills/Spear_Thrust", "timeLine[2]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"angle\": 20", "\"angel\": 20", "Skills/Spear_Thrust", "timeLine[2]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"delay\": 0.3,", "", "Skills/Spear_Thrust", "timeLine[2].delay")]
+    [InlineData("Skills/Sword_Cut.json", "\"damageType\": \"slash\"", "\"damageType\": \"stab\"", "Skills/Sword_Cut", "timeLine[2]")]
+    [InlineData("Skills/Recuit_Club.json", "\"positionType\": \"Player\"", "\"positionType\": \"Sky\"", "Skills/Recuit_Club", "$.createPosition")]
+    public void ABrokenSkillFileStopsTheInstallNamingFileAndEvent(string file, string? find, string? replace, string table, string member) =>
+        AssertBroken(file, find, replace, table, member, SkillTemplates.Register);
+
+    [Theory]
     [InlineData("StageWaveData/Millbrook_Fields.json", "\"enemyData\": \"Crown_1\"", "\"enemyData\": \"Crown_9\"", "StageWaveData/Millbrook_Fields", "$.stageWaveInfo[0].enemyData")]
     [InlineData("StageWaveData/Millbrook_Fields.json", "\"buildingBlockData\": \"Millbrook_Fields\"", "\"buildingBlockData\": \"Nowhere\"", "StageWaveData/Millbrook_Fields", "$.buildingBlockData")]
     [InlineData("StageWaveData/Millbrook_Fields.json", "\"enemyCount\": 7", "\"enemyCount\": -7", "StageWaveData/Millbrook_Fields", "stageWaveInfo[0].enemyCount")]
     [InlineData("BuildingBlockData/Millbrook_Fields.json", "\"block\": \"Farm_1\"", "\"block\": \"Farm_9\"", "BuildingBlockData/Millbrook_Fields", "randomBuildingBlockList[1].block")]
-    [InlineData("BuildingBlockData/Millbrook_Fields.json", "\"maxRange\": 28", "\"maxRange\": -28", "BuildingBlockData/Millbrook_Fields", "randomBuildingBlockList[0].maxRange")]
+    [InlineData("BuildingBlockData/Millbrook_Fields.json", "\"maxRange\": 34", "\"maxRange\": -34", "BuildingBlockData/Millbrook_Fields", "randomBuildingBlockList[0].maxRange")]
     [InlineData("MobData/Crown_1.json", "\"rate\": 3", "\"rate\": -3", "MobData/Crown_1", "normalMobs[0].rate")]
     [InlineData("MobData/Crown_1.json", "\"mob\": \"Spearman_1\"", "\"mob\": \"\"", "MobData/Crown_1", "normalMobs[0].mob")]
     public void ABrokenBattleFileStopsTheInstallNamingFileAndMember(string file, string find, string replace, string table, string member) =>

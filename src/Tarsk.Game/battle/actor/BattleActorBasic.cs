@@ -15,7 +15,7 @@ namespace Tarsk.Battle.Actor;
 /// Everything that fights or can be destroyed in a battle: the hub joining its numbers, target, avatar and
 /// other parts. It decides whether the actor may act, takes hits, reacts, dies and tells who killed whom.
 /// </summary>
-public class BattleActorBasic : Component
+public partial class BattleActorBasic : Component
 {
     public enum ControlBy { player = 0, other = 1, building = 2, ai = 3, tree = 4 }
 
@@ -24,8 +24,11 @@ public class BattleActorBasic : Component
     public const string CoolDownPrefix = "CD_";
     /// <summary>A unit lies dead this long before it is removed.</summary>
     public const float CorpseTime = 10f;
+    /// <summary>A fallen building's fire keeps burning on its ruin this long.</summary>
+    public const float RuinFireTime = 20f;
 
     private static readonly ContextStatic<BattleActorBasic?> s_dragon = new();
+    private static readonly Dictionary<string, string> s_coolDownKeys = new(StringComparer.Ordinal);
 
     /// <summary>The dragon of the running battle.</summary>
     public static BattleActorBasic? dragon
@@ -60,6 +63,8 @@ public class BattleActorBasic : Component
     [NotCopied] public BattleActorAvatar? actorAvatar;
     [NotCopied] public BattleActorTarget? actorTarget;
     [NotCopied] public BattleActorPanel? actorPanel;
+    [NotCopied] public BattleActorSkill? actorSkill;
+    [NotCopied] public BattleActorAi? actorAi;
     [NotCopied] public Vector3 passiveMoveDir;
     public float passiveMoveRestance = 1f;
     [NotCopied] public bool isHide;
@@ -67,6 +72,8 @@ public class BattleActorBasic : Component
     public List<IBattleActorKillDeathEvent> killEvents = new();
     public List<IBattleActorKillDeathEvent> deathEvents = new();
     public List<GameObject> destroyOnDeath = new();
+    public BuildingAnimator? bulidAnim;
+    public TreeAnimator? treeAnim;
     public event Action<string>? lesserVisualEffectLib;
 
     private readonly List<MeshRenderer> m_renderers = new();
@@ -89,6 +96,7 @@ public class BattleActorBasic : Component
         if (forDisplay)
         {
             Enabled = false;
+            if (actorAi != null) actorAi.Enabled = false;
             actorAvatar?.CrossFade("Show", 0f);
             return;
         }
@@ -132,7 +140,16 @@ public class BattleActorBasic : Component
         if (mLockSkillBySkill > 0f) mLockSkillBySkill -= dt;
         if (mLockNormalAttackBySkill > 0f) mLockNormalAttackBySkill -= dt;
         if (mInvincible > 0f) mInvincible -= dt;
+        UpdateMovement(dt);
         if (isDragon) state.Recovery();
+    }
+
+    /// <summary>The actor a part sits with; a part without one removes itself.</summary>
+    public static BattleActorBasic? OwnerOf(Component part)
+    {
+        var owner = part.GetComponent<BattleActorBasic>();
+        if (owner == null) Destroy(part);
+        return owner;
     }
 
     /// <summary>Acts only on a change; a dead actor is never stunned.</summary>
@@ -140,6 +157,7 @@ public class BattleActorBasic : Component
     {
         if (on == isStun || (on && state.isDead)) return;
         isStun = on;
+        if (on) actorSkill?.Interrupt();
         actorAvatar?.SetStun(on);
     }
 
@@ -155,12 +173,14 @@ public class BattleActorBasic : Component
         if (skillUseCount.TryGetValue(data.Id, out var uses) && uses <= 0) return false;
         var coolDown = GetSkillCoolDown(data);
         if (coolDown > 0f || mLockSkillBySkill > 0f || state.isDead || state.mMp <= data.Cost || isStun) return false;
+        foreach (var condition in data.extraConditions)
+            if (!condition.Check(this)) return false;
         return coolDown <= 0f;
     }
 
     public bool CheckNormalAttack(SkillBaseData? skill) => mLockNormalAttackBySkill <= 0f && !state.isDead && !isStun;
 
-    public float GetSkillCoolDown(SkillBaseData? data) => data == null ? 0f : state.GetCoolDown(CoolDownPrefix + data.Id);
+    public float GetSkillCoolDown(SkillBaseData? data) => data == null ? 0f : state.GetCoolDown(CoolDownKey(data.Id));
 
     /// <summary>Spends a cast: one use less when counted, the cool-down starts, the energy is paid.</summary>
     public void SetSkillCoolDown(SkillBaseData data)
@@ -170,7 +190,17 @@ public class BattleActorBasic : Component
         SkillMpCost(data.Cost);
     }
 
-    public void SetSkillCoolDown(string id, float time) => state.SetCoolDown(CoolDownPrefix + id, time);
+    public void SetSkillCoolDown(string id, float time) => state.SetCoolDown(CoolDownKey(id), time);
+
+    /// <summary>"CD_" + <paramref name="id"/>, made once per skill: the AI asks every frame.</summary>
+    public static string CoolDownKey(string id)
+    {
+        lock (s_coolDownKeys)
+        {
+            if (!s_coolDownKeys.TryGetValue(id, out var key)) s_coolDownKeys[id] = key = CoolDownPrefix + id;
+            return key;
+        }
+    }
 
     public void SkillMpCost(int cost) => state.SkillMpCost(cost);
 
@@ -269,7 +299,16 @@ public class BattleActorBasic : Component
     /// <summary>The hit reaction: effects on the body, the hit or death animation, and the corpse's removal.</summary>
     public void OnDamageAnim(EventDamageData data)
     {
-        if (isStatic || isTree) return;
+        if (isBuilding)
+        {
+            BuildingDamageAnim(data);
+            return;
+        }
+        if (isStatic || isTree)
+        {
+            TreeDamageAnim(data);
+            return;
+        }
         if (isDragon)
         {
             if (data.hitEffect != "")
@@ -288,7 +327,7 @@ public class BattleActorBasic : Component
         if (data.pushForce != 0f || isFlyingUnit)
         {
             actorAvatar?.SetFly();
-            ActorEffects.Attach("HumanFly", Transform, Vector3.UnitY);
+            Throw(data);
             actorPanel?.Hide(true);
         }
         else
@@ -304,6 +343,7 @@ public class BattleActorBasic : Component
             {
                 Blacken();
                 if (effectPos != null) ActorEffects.Attach("Human_Burn", effectPos, Vector3.Zero);
+                actorAi?.SetFlaming();
             }
             actorAvatar?.SetDead(true, fire);
             StartRoutine(Sink(fire ? 3f : 0f));
@@ -311,6 +351,11 @@ public class BattleActorBasic : Component
         lockY = false;
         Enabled = false;
         if (controller != null) controller.Enabled = false;
+        if (actorAi != null)
+        {
+            if (actorAi.agent != null) actorAi.agent.Enabled = false;
+            if (!actorAi.isFlaming) actorAi.Enabled = false;
+        }
         foreach (var obj in destroyOnDeath) Destroy(obj);
         Destroy(GameObject, CorpseTime);
     }
@@ -318,7 +363,41 @@ public class BattleActorBasic : Component
     private System.Collections.IEnumerator Sink(float delay)
     {
         if (delay > 0f) yield return Wait.Seconds(delay);
-        ActorEffects.Attach("HumanSink", Transform, Vector3.Zero);
+        var sink = ActorEffects.Attach("HumanSink", Transform, Vector3.Zero)?.GetComponent<HumanSinkController>();
+        if (sink != null) sink.humanTransform = Transform;
+    }
+
+    private void BuildingDamageAnim(EventDamageData data)
+    {
+        if (bulidAnim == null) return;
+        var hpMax = state.hpMax;
+        bulidAnim.OnDamage(data.damage / hpMax, state.hp / hpMax, data);
+        if (!state.isDead) return;
+        bulidAnim.Destroy();
+        if (data.damageType != EventDamageType.fire) return;
+        var at = Transform.Position;
+        ActorEffects.Play("Building_Burn", new Vector3(at.X, 0f, at.Z), Quaternion.Identity, RuinFireTime);
+    }
+
+    private void TreeDamageAnim(EventDamageData data)
+    {
+        if (treeAnim == null) return;
+        if (data.damageType == EventDamageType.fire) treeAnim.Burn();
+        if (state.isDead) treeAnim.Dead(data);
+    }
+
+    /// <summary>The dead body flies off along the push and up, and bursts on whatever it hits, hurting it.</summary>
+    private void Throw(EventDamageData data)
+    {
+        var fly = ActorEffects.Attach("HumanFly", Transform, Vector3.UnitY)?.GetComponent<HumanFlyController>();
+        if (fly == null) return;
+        var push = data.pushDir == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(data.pushDir);
+        var along = Rand.Range(0.5f, 1f);
+        var up = Rand.Range(0.5f, 1f);
+        fly.humanFlyDir = push * MathF.Min(data.pushForce, 20f) * along + Vector3.UnitY * MathF.Abs(data.pushForce) * up;
+        fly.humanTransform = Transform;
+        fly.buildingDamage = (int)(state.hpMax * data.pushForce / 30f);
+        if (isBuildingGuard) fly.ignoreTransform = buildingGuarding?.Transform;
     }
 
     /// <summary>A cut throat: blood from the chest toward the neck, the neck shrunk away.</summary>
@@ -373,6 +452,7 @@ public class BattleActorBasic : Component
     /// <summary>The unit leaves the battle at once, without rewards.</summary>
     public void CowardRetreat()
     {
+        actorTarget?.LeaveTeam();
         OnDeath(null);
         ActorEffects.Play("Teleport_Coward", Transform.Position, Quaternion.Identity, 3f);
         Destroy(GameObject);

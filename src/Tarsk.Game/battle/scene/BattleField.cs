@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsk.Battle.SkillSystem;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
+using Tarsk.Engine.Navigation;
 using Tarsk.Engine.Physics;
 using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Terrain;
@@ -32,7 +33,8 @@ public static class BattleField
     public const string RetreatZoneName = "RetreatZone";
     public const string CultistSet = "Cultists";
     public const string MarkerTemplate = "Battle/MobIndicator";
-    public static readonly Vector3 DragonStart = new(0f, 0f, -BorderHalf);
+    /// <summary>On the south side, just outside a city's wall, so the opening look is over the settlement.</summary>
+    public static readonly Vector3 DragonStart = new(0f, 0f, -54f);
 
     /// <summary>Lays the field of <paramref name="attackKey"/> into <paramref name="scene"/> (the scene being built).</summary>
     public static BattleFieldInfo Build(Scene scene, string attackKey, int seed = 1)
@@ -57,6 +59,7 @@ public static class BattleField
         builder.normalFogFar = set.FogFar;
         builder.SetMats(stage?.matIndex ?? 0);
         builder.Build(attackKey);
+        NavGrid.Current.Build(new Bounds(Vector3.Zero, new Vector3(Side / 2f, HillHeight, Side / 2f)));
 
         var teams = new GameObject("Teams").AddComponent<BattleTeamManager>();
         Anchors(teams);

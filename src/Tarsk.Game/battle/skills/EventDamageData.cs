@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Tarsk.Battle.Actor;
 
 namespace Tarsk.Battle.Skills;
@@ -14,8 +15,10 @@ public class EventDamageData
     public const byte BuffEffectCode = 66;
 
     public string dmgFunc = "";
-    public BattleActorBasic? dealer;
-    public BattleActorBasic? victim;
+    // Who dealt and took a hit are known only in battle; a record read from a file never names them, and reading
+    // must not walk into the actors' components.
+    [JsonIgnore] public BattleActorBasic? dealer;
+    [JsonIgnore] public BattleActorBasic? victim;
     public int dealerId;
     public int dmgEffectId = -1;
     public int damage;
@@ -35,6 +38,14 @@ public class EventDamageData
     public float airTargetMultipy = 1f;
     public List<string> playerLeVisualEffectsOnHit = new();
     public bool ownerIsLocal;
+
+    /// <summary>A fresh record from this template: its amounts, effects and factors, nothing of a past hit.</summary>
+    public EventDamageData CopyTemplate() => new()
+    {
+        dealer = dealer, victim = victim, dealerId = dealerId, dmgEffectId = dmgEffectId, damage = damage,
+        damageChargeMultipy = damageChargeMultipy, hitEffect = hitEffect, pushForce = pushForce, maxPushForce = maxPushForce,
+        damageType = damageType, buffCheck = buffCheck, landTargetMultipy = landTargetMultipy, airTargetMultipy = airTargetMultipy,
+    };
 
     public void AddKey(string key) => keysSet.Add(key);
 

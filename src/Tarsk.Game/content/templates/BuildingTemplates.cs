@@ -157,12 +157,14 @@ public static class BuildingTemplates
         };
         pieces.Finish();
         MakeActor(root, stats, footprint, height, BattleActorBasic.ControlBy.building);
+        DestructionTemplates.FitBuilding(root, new Vector3(footprint.X, height, footprint.Y), DestructionTemplates.Civilians(kind));
         return root;
     }
 
     /// <summary>A neutral actor that stands: its numbers, its team, a solid footprint walkers go round, and where its marker hangs.</summary>
     private static void MakeActor(GameObject root, BuildingStats stats, Vector2 footprint, float height, BattleActorBasic.ControlBy controlBy)
     {
+        root.Layer = BattleManager.ActorLayerIndex;
         var actor = root.AddComponent<BattleActorBasic>();
         actor.controlBy = controlBy;
         actor.isTree = controlBy == BattleActorBasic.ControlBy.tree;
@@ -210,6 +212,7 @@ public static class BuildingTemplates
         }
         p.Finish();
         MakeActor(root, stats, new Vector2(1f, 1f), height, BattleActorBasic.ControlBy.tree);
+        DestructionTemplates.FitTree(root, height);
         return root;
     }
 
