@@ -19,6 +19,7 @@ using Tarsk.Tools;
 
 const int MeasuredFrames = 600;
 const int SettleFrames = 30;
+const int HurtSettleFrames = 360;
 
 foreach (var count in new[] { 300, 1000 })
 foreach (var mode in new[] { Mode.Idle, Mode.Walking, Mode.Fighting, Mode.Hurt })
@@ -26,7 +27,8 @@ foreach (var mode in new[] { Mode.Idle, Mode.Walking, Mode.Fighting, Mode.Hurt }
     // Warmed on a battle of its own, so the measured one is still fighting: ten seconds from just after the start.
     using (var warm = Battle.Start(count, mode)) WarmUp.Run(_ => warm.RunFrame());
     using var host = Battle.Start(count, mode);
-    host.RunFrames(SettleFrames);
+    // Hurt, the read-outs' pools first fill to what five seconds of blows keep alive (bars live 5 s after a hit).
+    host.RunFrames(mode == Mode.Hurt ? HurtSettleFrames : SettleFrames);
 
     var times = new double[MeasuredFrames];
     var before = GC.GetAllocatedBytesForCurrentThread();
