@@ -34,6 +34,7 @@ public static class GameScene
             yield break;
         }
         new GameObject("Music").AddComponent<BgmPlayer>().bgmName = Music;
+        BattleScreensTemplate.Build(BattleField.BorderHalf + BattleScreensTemplate.FieldMargin);
         // Before the field: every actor is set up by the stat modifier when it first becomes active.
         var growth = new GameObject("Dragon Growth");
         growth.AddComponent<ActorStatesModifier>();
