@@ -3,19 +3,9 @@ using Tarsk.Engine;
 namespace Tarsk.Engine.Tests.Saving;
 
 /// <summary>A damaged file or a full disk never costs more than the last write: the player gets one whole generation back.</summary>
-public class SaveSafetyTests : IDisposable
+public class SaveSafetyTests : SaveFolderTests
 {
     private const string Name = "DragonState.save";
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "tarsk-safety-" + Guid.NewGuid().ToString("N"));
-    private readonly Logger m_log;
-
-    public SaveSafetyTests() => m_log = new Logger(m_folder, echoToConsole: false);
-
-    public void Dispose()
-    {
-        m_log.Dispose();
-        Directory.Delete(m_folder, recursive: true);
-    }
 
     private string PathOf(string suffix = "") => Path.Combine(m_folder, Name + suffix);
 
