@@ -25,5 +25,6 @@ public static class TarskGame
         BlockTemplates.Register(ctx.Resources);
         StageTemplates.Register(ctx.Resources);
         GameScenes.Register(ctx);
+        SavingFailedNotice.Install(ctx);
     }
 }
