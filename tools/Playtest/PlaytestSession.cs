@@ -12,6 +12,7 @@ namespace Tarsk.Playtest;
 public sealed class PlaytestSession : IDisposable
 {
     private const int MaxWaitFrames = 60 * 20;
+    private const int MaxLessonTaps = 60;
     private readonly TextWriter m_output;
     private readonly List<string> m_scenesLoaded = new();
     private HeadlessHost? m_host;
@@ -124,6 +125,25 @@ public sealed class PlaytestSession : IDisposable
         if (button == null) return false;
         var hit = UISystem.Current.Events.Raycast(button.GetRect().ScreenRect.Center);
         return hit != null && (hit == button.GameObject || hit.Transform.IsChildOf(button.Transform));
+    }
+
+    /// <summary>Reads the lessons on the screen as a player does: a tap anywhere every little while until none plays.</summary>
+    public void TapThroughLessons()
+    {
+        var centre = new Vector2(Host.Context.Screen.Width / 2f, Host.Context.Screen.Height / 2f);
+        for (var taps = 0; ; taps++)
+        {
+            // A scene just shown asks for its lesson in its first frames; a tap is read half a second after the last.
+            RunSeconds(0.6f);
+            if (!TutorialManager.isPlaying) return;
+            Check(taps < MaxLessonTaps, $"lesson \"{TutorialManager.Instance.PlayingClass?.className}\" still holds the screen after {MaxLessonTaps} taps");
+            Host.Input.PointerMove(0, centre);
+            Host.RunFrame();
+            Host.Input.PointerDown(0, centre);
+            Host.RunFrame();
+            Host.Input.PointerUp(0);
+            Host.RunFrame();
+        }
     }
 
     public void PressKey(Key key)

@@ -29,6 +29,7 @@ public static class ShopScenario
             s.Click(DragonCustomizeScene.FinishKey);
             s.WaitForScene(WorldScene.Name);
             s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
+            s.TapThroughLessons();
         });
 
         long gems = 0, meat = 0;

@@ -45,6 +45,7 @@ public static class StartScenario
             s.WaitForScene(LoadingScene.SceneName);
             s.WaitForScene(WorldScene.Name);
             s.Check(s.ReadSaveFile(DragonSave).Load("dragonCreated", false), $"{DragonSave} does not hold the created dragon");
+            s.TapThroughLessons();
         });
 
         var before = new Dictionary<string, long>();
@@ -68,6 +69,7 @@ public static class StartScenario
             s.Check(LoadingScene.loadingSprite?.Name == "Loading_World", $"loading picture is \"{LoadingScene.loadingSprite?.Name}\"");
             s.WaitForScene(WorldScene.Name);
             s.Check(Sequence(s) == "Index Loading World", $"scenes went {Sequence(s)}");
+            s.TapThroughLessons(); // the granted gold raised the dragon to the levels that teach relics and sleep
         });
 
         s.Step("the dragon's values survived the restart", () =>

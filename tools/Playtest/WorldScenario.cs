@@ -134,6 +134,7 @@ public static class WorldScenario
         var shown = (long)(MainCharacterStates.Instance.GetMoneyBonusFromPLevel() * (float)gold);
         var before = Saved(s, DragonState.global_Gold);
         Press(s, "Claim");
+        s.TapThroughLessons(); // a level the tribute reached may have a lesson
         Press(s, Ok);
         s.Check(Saved(s, DragonState.global_Gold) == before + shown, $"{DragonSave} holds {Saved(s, DragonState.global_Gold)} gold, not {before + shown}");
         Press(s, "Close");
@@ -157,8 +158,12 @@ public static class WorldScenario
             "the tap opened no settlement window");
     }
 
-    internal static void WaitForFade(PlaytestSession s) =>
+    /// <summary>Waits for the scene to show and reads whatever lesson it teaches.</summary>
+    internal static void WaitForFade(PlaytestSession s)
+    {
         s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
+        s.TapThroughLessons();
+    }
 
     internal static void Press(PlaytestSession s, string button)
     {

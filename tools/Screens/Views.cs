@@ -47,6 +47,7 @@ internal static class Views
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
         .. BattleFieldViews.Views.Select(view => new ScreenView("battle." + view, Scene(BattleFieldViews.Prefix + view), 90)),
         new("buildings.lineup", Scene(BattleFieldViews.Lineup), 60),
+        new("units.melee", Scene(MeleeScene.Name), 150),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),

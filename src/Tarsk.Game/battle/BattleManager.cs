@@ -1,6 +1,7 @@
 using System.Collections;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.UI;
+using Tarsk.Battle.Skills;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
 
@@ -21,8 +22,6 @@ public class BattleManager : Component
         private set => s_instance.Value = value;
     }
 
-    public const string KillReport = "Kill";
-    public const string DestructionReport = "Destruction";
     public const string SeizeReport = "Seize";
     public const string UrkReport = "Urk";
     public const string StartBannerKey = "MAINGAME_Start";
@@ -71,6 +70,23 @@ public class BattleManager : Component
     [NotCopied] private bool m_finished;
     [NotCopied] private bool m_confirmed;
     [NotCopied] private GlobalUIWidgetTwoButton? m_pauseWindow;
+    /// <summary>The layer of every actor's hit collider, and the one of the field's solid geometry.</summary>
+    public const int ActorLayerIndex = 10;
+    public const int SceneColliderLayerIndex = 11;
+    public int actorLayer = 1 << ActorLayerIndex;
+    public int sceneColliderLayer = 1 << SceneColliderLayerIndex;
+    public BattleDamageModule? damageModule;
+
+    public int GetActorLayer() => actorLayer;
+
+    public int GetSceneColliderLayer() => sceneColliderLayer;
+
+    /// <summary>The damage module's amount for a hit, or −1 to keep the record's designed amount.</summary>
+    public int CalculateDamage(string damageFunc, BattleActorProps self, BattleActorProps target, int skillLevel, EventDamageData damageData) =>
+        damageModule?.CalculateDamage(damageFunc, self, target, skillLevel, damageData) ?? -1;
+
+    public const string KillReport = "Kill";
+    public const string DestructionReport = "Destruction";
 
     /// <summary>The stage of <paramref name="attackKey"/>, or none when no stage file has that name.</summary>
     public static StageData? FindStage(string attackKey)

@@ -2,8 +2,8 @@ using Tarsk.Engine;
 
 namespace ConfigModel;
 
-/// <summary>A skill's record, authored inside each skill object rather than loaded from a table file.</summary>
-public class SkillBaseData
+/// <summary>A skill's record, authored inside each skill object rather than loaded from a table file; copies of the skill share it.</summary>
+public class SkillBaseData : ISharedAsset
 {
     public int Index;
     public string Id = "";
@@ -23,8 +23,23 @@ public class SkillBaseData
     public bool CheckGround;
     public bool CheckRaycast;
     public string Icon = "";
+    /// <summary>Further tests a cast must pass, all of them.</summary>
+    public List<Tarsk.Battle.Skills.BattleSkillCheckConditionBase> extraConditions = new();
     public Picture? skillImage;
     public string skillName = "";
+
+    // The key made for the id it was made from, so the gate polled every frame builds no string.
+    private string? mCoolDownKey, mCoolDownKeyId;
+
+    /// <summary>The skill's cool-down key, "CD_" + <see cref="Id"/>.</summary>
+    public string CoolDownKey
+    {
+        get
+        {
+            if (!ReferenceEquals(mCoolDownKeyId, Id)) (mCoolDownKey, mCoolDownKeyId) = (Tarsk.Battle.Actor.BattleActorBasic.CoolDownPrefix + Id, Id);
+            return mCoolDownKey!;
+        }
+    }
 }
 
 public class SkillBaseDataModelInfo : IModelInfo

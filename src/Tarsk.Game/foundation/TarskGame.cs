@@ -18,6 +18,7 @@ public static class TarskGame
         SettlementMapTemplates.Register(ctx.Resources);
         AudioLibrary.Register(ctx.Resources);
         EffectTemplates.Register(ctx.Resources);
+        SkillTemplates.Register(ctx.Resources);
         UnitTemplates.Register(ctx.Resources);
         BuildingTemplates.Register(ctx.Resources);
         BlockTemplates.Register(ctx.Resources);

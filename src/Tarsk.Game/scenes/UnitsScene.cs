@@ -13,7 +13,8 @@ namespace Tarsk.Scenes;
 /// <summary>
 /// The unit bodies for developers and the screens tool: "Units" lines up every kind of every faction and the
 /// dragon's cultists, walking and striking, with their names; "Units.stealth" shows bodies at each stealth
-/// level; "Units.effects" plays every effect of the library on a unit, at the anchor it is made for.
+/// level; "Units.effects" plays every effect of the library on a unit, at the anchor it is made for;
+/// "Units.melee" sets units fighting with their melee skills (<see cref="MeleeScene"/>).
 /// </summary>
 public static class UnitsScene
 {
@@ -36,6 +37,7 @@ public static class UnitsScene
         ctx.Scenes.Register(Name, Build);
         ctx.Scenes.Register(StealthView, BuildStealth);
         ctx.Scenes.Register(EffectsView, BuildEffects);
+        ctx.Scenes.Register(MeleeScene.Name, MeleeScene.Build);
     }
 
     /// <summary>Four rows, one per faction and one of cultists, each kind walking in place and striking in turn.</summary>
@@ -95,7 +97,7 @@ public static class UnitsScene
         }
     }
 
-    private static void Stage(string titleKey, Vector3 camera, Vector3 target)
+    internal static void Stage(string titleKey, Vector3 camera, Vector3 target)
     {
         SceneLook.Light(new Vector3(-0.35f, -1f, 0.5f), new Color(0.42f, 0.42f, 0.46f), Color.FromHex("#7F98B0"), 30f, 80f);
         SceneLook.MainCamera(camera, target);
@@ -126,13 +128,15 @@ public static class UnitsScene
     private static string BodyOf(string key) => key == "Priest" ? "CultPriest" : key.Split('_')[0];
 
     /// <summary>A name board over the field, a fixed size on screen.</summary>
-    private static void Tag(Vector3 at, string text, Color color, float width, int lines = 1)
+    internal static Label Tag(Vector3 at, string text, Color color, float width, int lines = 1)
     {
         var canvas = UIFactory.WorldCanvas("Tag " + text, new Vector2(width, 12f + 28f * lines), constantScreenSize: true);
         canvas.Transform.Position = at;
         var back = UIFactory.Image(canvas, "Back", new Color(0.08f, 0.05f, 0.04f, 0.6f), 8f);
         back.GetRect().Stretch();
-        UIFactory.Label(back, text, UIStyle.SmallSize, TextAlign.MiddleCenter, color).GetRect().Stretch(6, 2, 6, 2);
+        var label = UIFactory.Label(back, text, UIStyle.SmallSize, TextAlign.MiddleCenter, color);
+        label.GetRect().Stretch(6, 2, 6, 2);
+        return label;
     }
 
     /// <summary>A ring on the ground where a unit stands, so a fully hidden one still shows its place.</summary>

@@ -13,7 +13,7 @@ namespace Tarsk.Scenes;
 /// <summary>
 /// The world map: the island grown from the map's seed with every settlement on it in its faction's colours
 /// and the dragon's lair, clouds drifting over, and the camera the player pans and zooms, which reopens where
-/// it was left; the heads-up display and the map's windows, and the local time. Escape returns to the title menu.
+/// it was left; the heads-up display and the map's windows, the local time, and the lessons the map teaches. Escape returns to the title menu.
 /// </summary>
 public static class WorldScene
 {
@@ -55,6 +55,7 @@ public static class WorldScene
 
         Camera(home?.Transform.Position ?? Vector3.Zero);
         Interface();
+        new GameObject("Tutorial").AddComponent<TutorialChecker>();
     }
 
     /// <summary>A settlement's buildings round its centre (the anchors its flames stand on), with the view the camera's taps reach.</summary>
@@ -72,7 +73,7 @@ public static class WorldScene
         box.Size = new Vector3(reach, 8f, reach);
         box.Center = new Vector3(0f, 4f, 0f);
         box.IsTrigger = true;
-        if (data.Size == 0) root.AddComponent<CameraFocusPoint>();
+        root.AddComponent<CameraFocusPoint>();
         return view;
     }
 
@@ -97,6 +98,7 @@ public static class WorldScene
         rig.Transform.Position = focus with { Y = 0f };
         rig.Zoom(0f);
         rig.camShakerTF!.GameObject.AddComponent<CameraPosSaver>();
+        rig.GameObject.AddComponent<CameraToPoint>();
     }
 
     private static Transform Border(string name, Vector3 at)

@@ -237,14 +237,24 @@ public class BattleMainCameraTests
     }
 
     [Fact]
-    public void FocusPointsAreListedWhileTheyLive()
+    public void FocusPointsAreRegisteredWithTheMoverWhileTheyLive()
     {
         using var host = new HeadlessHost();
+        new GameObject("Rig").AddComponent<CameraToPoint>();
         var point = new GameObject("Lair").AddComponent<CameraFocusPoint>();
         host.RunFrame();
-        Assert.Contains(point.Transform, CameraFocusPoint.Registered);
+        Assert.Same(point.Transform, CameraToPoint.posDict["Lair"]);
         EngineObject.DestroyNow(point.GameObject);
-        Assert.Empty(CameraFocusPoint.Registered);
+        Assert.Empty(CameraToPoint.posDict);
+    }
+
+    [Fact]
+    public void FocusPointsWithoutAMoverRegisterNowhere()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("Lair").AddComponent<CameraFocusPoint>();
+        host.RunFrame();
+        Assert.Empty(CameraToPoint.posDict);
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

@@ -72,6 +72,18 @@ public class BadContentTests
     public void ABrokenBuildingFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, BuildingTemplates.Register);
 
+    [Theory]
+    [InlineData("Skills/Sword_Slash.json", "\"kind\": \"BattleSkillEventDoAttackCombo\"", "\"kind\": \"BattleSkillEventDoAttackCombos\"", "Skills/Sword_Slash", "timeLine[3]")]
+    [InlineData("Skills/Sword_Slash.json", "\"kind\": \"BattleSkillEventDoAttackCombo\"", "\"kind\": \"BattleSkillEventDamageBase\"", "Skills/Sword_Slash", "timeLine[3]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"animationName\": \"Attack\",", "", "Skills/Spear_Thrust", "timeLine[1]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"radius\": 2.2,", "", "Skills/Spear_Thrust", "timeLine[2]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"angle\": 20", "\"angel\": 20", "Skills/Spear_Thrust", "timeLine[2]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"delay\": 0.3,", "", "Skills/Spear_Thrust", "timeLine[2].delay")]
+    [InlineData("Skills/Sword_Cut.json", "\"damageType\": \"slash\"", "\"damageType\": \"stab\"", "Skills/Sword_Cut", "timeLine[2]")]
+    [InlineData("Skills/Recuit_Club.json", "\"positionType\": \"Player\"", "\"positionType\": \"Sky\"", "Skills/Recuit_Club", "$.createPosition")]
+    public void ABrokenSkillFileStopsTheInstallNamingFileAndEvent(string file, string? find, string? replace, string table, string member) =>
+        AssertBroken(file, find, replace, table, member, SkillTemplates.Register);
+
     private static void AssertBroken(string file, string? find, string? replace, string table, string member, Action<ResourceRegistry> register)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-content-" + Guid.NewGuid().ToString("N"));

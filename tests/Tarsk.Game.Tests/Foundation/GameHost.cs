@@ -3,20 +3,30 @@ using Tarsk.Engine;
 
 namespace Tarsk.Game.Tests.Foundation;
 
-/// <summary>A headless host with the game installed, a stand-in battle scene and a settlement to attack.</summary>
+/// <summary>
+/// A headless host with the game installed, a stand-in battle scene and a settlement to attack. Its game has no
+/// lessons, so the map answers taps at once; tests of the lessons give their own.
+/// </summary>
 internal static class GameHost
 {
     public const string Game = "Game";
 
-    public static HeadlessHost Start(string firstScene = "Index")
+    public static HeadlessHost Start(string firstScene = "Index", string lessons = NoLessons)
     {
         var host = new HeadlessHost();
         TarskGame.Install(host.Context);
+        SetLessons(host, lessons);
         host.Context.Scenes.Register(Game, _ => new GameObject("Battle"));
         host.Context.Scenes.LoadScene(firstScene);
         host.RunFrame();
         return host;
     }
+
+    public const string NoLessons = """{"tutorialClasses": []}""";
+
+    /// <summary>Replaces the lesson list before the lessons are first asked for.</summary>
+    public static void SetLessons(HeadlessHost host, string lessons) =>
+        host.Context.Resources.Register(TutorialManager.LessonFile, new TextAsset(TutorialManager.LessonFile, lessons));
 
     public static void Attack(int faction) =>
         SettlementManager.Instance.attackedSettlement = new SettlementStat(new SettlementData { Faction = faction });

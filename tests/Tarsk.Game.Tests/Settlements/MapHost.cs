@@ -3,7 +3,7 @@ using Tarsk.Scenes;
 
 namespace Tarsk.Game.Tests.Settlements;
 
-/// <summary>The small map of <see cref="SettlementHost"/> with the "World" scene and its windows built.</summary>
+/// <summary>The small map of <see cref="SettlementHost"/> with the "World" scene and its windows built, and no lessons over it.</summary>
 internal static class MapHost
 {
     private const string Layout = """
@@ -23,6 +23,7 @@ internal static class MapHost
         game.Host.Context.Scenes.Register(SettlementUI.BattleScene, _ => { });
         foreach (var key in Battles)
             game.Host.Context.Resources.Register(Tarsk.Battle.StageData.Folder + key, new Tarsk.Battle.StageData { buildingBlockData = new Tarsk.Battle.BuildingBlockData() });
+        Foundation.GameHost.SetLessons(game.Host, Foundation.GameHost.NoLessons);
         game.Host.Context.Scenes.LoadScene(WorldScene.Name);
         game.Host.RunFrames(3);
         return game;

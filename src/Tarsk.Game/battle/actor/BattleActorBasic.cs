@@ -14,7 +14,7 @@ namespace Tarsk.Battle.Actor;
 /// Everything that fights or can be destroyed in a battle: the hub joining its numbers, target, avatar and
 /// other parts. It decides whether the actor may act, takes hits, reacts, dies and tells who killed whom.
 /// </summary>
-public class BattleActorBasic : Component
+public partial class BattleActorBasic : Component
 {
     public enum ControlBy { player = 0, other = 1, building = 2, ai = 3, tree = 4 }
 
@@ -58,6 +58,8 @@ public class BattleActorBasic : Component
     public Dictionary<string, int> skillUseCount = new(StringComparer.Ordinal);
     [NotCopied] public BattleActorAvatar? actorAvatar;
     [NotCopied] public BattleActorTarget? actorTarget;
+    [NotCopied] public BattleActorSkill? actorSkill;
+    [NotCopied] public BattleActorAi? actorAi;
     [NotCopied] public Vector3 passiveMoveDir;
     public float passiveMoveRestance = 1f;
     [NotCopied] public bool isHide;
@@ -87,6 +89,7 @@ public class BattleActorBasic : Component
         if (forDisplay)
         {
             Enabled = false;
+            if (actorAi != null) actorAi.Enabled = false;
             actorAvatar?.CrossFade("Show", 0f);
             return;
         }
@@ -130,6 +133,7 @@ public class BattleActorBasic : Component
         if (mLockSkillBySkill > 0f) mLockSkillBySkill -= dt;
         if (mLockNormalAttackBySkill > 0f) mLockNormalAttackBySkill -= dt;
         if (mInvincible > 0f) mInvincible -= dt;
+        UpdateMovement(dt);
         if (isDragon) state.Recovery();
     }
 
@@ -138,6 +142,7 @@ public class BattleActorBasic : Component
     {
         if (on == isStun || (on && state.isDead)) return;
         isStun = on;
+        if (on) actorSkill?.Interrupt();
         actorAvatar?.SetStun(on);
     }
 
@@ -153,18 +158,20 @@ public class BattleActorBasic : Component
         if (skillUseCount.TryGetValue(data.Id, out var uses) && uses <= 0) return false;
         var coolDown = GetSkillCoolDown(data);
         if (coolDown > 0f || mLockSkillBySkill > 0f || state.isDead || state.mMp <= data.Cost || isStun) return false;
+        foreach (var condition in data.extraConditions)
+            if (!condition.Check(this)) return false;
         return coolDown <= 0f;
     }
 
     public bool CheckNormalAttack(SkillBaseData? skill) => mLockNormalAttackBySkill <= 0f && !state.isDead && !isStun;
 
-    public float GetSkillCoolDown(SkillBaseData? data) => data == null ? 0f : state.GetCoolDown(CoolDownPrefix + data.Id);
+    public float GetSkillCoolDown(SkillBaseData? data) => data == null ? 0f : state.GetCoolDown(data.CoolDownKey);
 
     /// <summary>Spends a cast: one use less when counted, the cool-down starts, the energy is paid.</summary>
     public void SetSkillCoolDown(SkillBaseData data)
     {
         if (skillUseCount.TryGetValue(data.Id, out var uses)) skillUseCount[data.Id] = uses - 1;
-        SetSkillCoolDown(data.Id, data.CoolDown);
+        state.SetCoolDown(data.CoolDownKey, data.CoolDown);
         SkillMpCost(data.Cost);
     }
 
@@ -281,6 +288,7 @@ public class BattleActorBasic : Component
             {
                 Blacken();
                 if (effectPos != null) ActorEffects.Attach("Human_Burn", effectPos, Vector3.Zero);
+                actorAi?.SetFlaming();
             }
             actorAvatar?.SetDead(true, fire);
             StartRoutine(Sink(fire ? 3f : 0f));
@@ -288,6 +296,11 @@ public class BattleActorBasic : Component
         lockY = false;
         Enabled = false;
         if (controller != null) controller.Enabled = false;
+        if (actorAi != null)
+        {
+            if (actorAi.agent != null) actorAi.agent.Enabled = false;
+            if (!actorAi.isFlaming) actorAi.Enabled = false;
+        }
         foreach (var obj in destroyOnDeath) Destroy(obj);
         Destroy(GameObject, CorpseTime);
     }
@@ -350,6 +363,7 @@ public class BattleActorBasic : Component
     /// <summary>The unit leaves the battle at once, without rewards.</summary>
     public void CowardRetreat()
     {
+        actorTarget?.LeaveTeam();
         OnDeath(null);
         ActorEffects.Play("Teleport_Coward", Transform.Position, Quaternion.Identity, 3f);
         Destroy(GameObject);

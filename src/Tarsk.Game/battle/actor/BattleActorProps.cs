@@ -146,6 +146,8 @@ public class BattleActorProps
     {
         if (actorState == state) return;
         actorState = state;
+        // A fallen unit stops its skill; the dragon keeps its own, as it may be revived.
+        if (state == ActorState.dead && actor is { isDragon: false }) actor.actorSkill?.Interrupt();
         onStateChange?.Invoke(state);
     }
 

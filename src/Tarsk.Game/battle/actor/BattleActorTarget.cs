@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;
+using Tarsk.Engine.Physics;
 
 namespace Tarsk.Battle.Actor;
 
@@ -18,6 +19,7 @@ public class BattleActorTarget : Component
     public bool isLandTarget = true;
     public Transform? enemyIndicator;
     [NotCopied] public Transform? attackPoint;
+    [NotCopied] public MobIndicator? mobIndicator;
 
     public bool canBeTargeted => actor != null && !actor.state.isDead;
 
@@ -43,26 +45,50 @@ public class BattleActorTarget : Component
             return;
         }
         Register();
+        var a = actor!;
+        if (a.isBuilding)
+        {
+            if (enemyIndicator != null) HangMarker(enemyIndicator);
+        }
+        else if (!a.isTree && !a.isDragon && !a.isBuildingGuard) HangMarker(Transform);
     }
 
-    /// <summary>Joins its team (a building's guard stays out of it, and so does one killed before it got here) and the building registry.</summary>
+    /// <summary>Joins its team (a guard fights for its building instead, and one killed before it got here stays out) and the battle's building tally.</summary>
     public void Register()
     {
         if (!actor!.isBuildingGuard && !actor.state.isDead) BattleTeamManager.instance?.Register(this);
         BattleManager.instance?.RegisterBuilding(actor);
     }
 
-    /// <summary>The actor takes the hit; a dead one leaves its team, and a dead non-character stops being a target.</summary>
+    /// <summary>The actor takes the hit; once dead it leaves its team and its marker, and a dead non-character stops being a target.</summary>
     public void OnDamage(EventDamageData data)
     {
         if (actor == null) return;
         actor.OnDamage(data);
         if (!actor.state.isDead) return;
-        BattleTeamManager.instance?.UnRegister(this);
+        LeaveTeam();
         if (!actor.isPlayerCaracter) Destroy(this);
     }
 
-    /// <summary>The aim point nearest to <paramref name="pos"/>, the first on a tie.</summary>
+    /// <summary>Leaves the team, which may end the battle, and takes the marker down.</summary>
+    public void LeaveTeam()
+    {
+        BattleTeamManager.instance?.UnRegister(this);
+        if (mobIndicator != null) Destroy(mobIndicator.GameObject);
+        mobIndicator = null;
+    }
+
+    private void HangMarker(Transform node)
+    {
+        mobIndicator = BattleMobManager.instance?.CreateMobIndicator(actorTeam);
+        if (mobIndicator == null) return;
+        var marker = mobIndicator.Transform;
+        marker.SetParent(node, worldPositionStays: false);
+        marker.LocalPosition = Vector3.Zero;
+        marker.LocalScale = Vector3.One;
+    }
+
+    /// <summary>The aim point nearest to <paramref name="pos"/>, the first on a tie; with none left, the body's centre.</summary>
     public Transform GetNearestPoint(Vector3 pos, bool isRange)
     {
         var points = isRange ? rangeAttackPoints : meleeAttackPoints;
@@ -78,7 +104,18 @@ public class BattleActorTarget : Component
                 nearest = point;
             }
         }
-        return nearest ?? Transform;
+        return nearest ?? FallbackPoint();
+    }
+
+    /// <summary>A node at the centre of the actor's first collider, made the first time it is needed; the own node without one.</summary>
+    private Transform FallbackPoint()
+    {
+        if (attackPoint != null) return attackPoint;
+        var collider = GetComponentInChildren<Collider>();
+        if (collider == null) return Transform;
+        attackPoint = new GameObject("AttackPoint", Transform).Transform;
+        attackPoint.Position = collider.Bounds.Center;
+        return attackPoint;
     }
 
     /// <summary>+∞ for a dead actor, else the least distance to its melee points.</summary>

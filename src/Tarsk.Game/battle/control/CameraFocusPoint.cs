@@ -3,16 +3,16 @@ using Tarsk.Engine;
 namespace Tarsk.Battle;
 
 /// <summary>
-/// A point of interest on the map that the tutorial's camera mover can glide to. Live points are listed in
-/// <see cref="Registered"/> while they are active, for the mover to read.
+/// A point of interest on the map that a lesson's camera can glide to, registered by its object's name with
+/// the map's camera mover while it lives (registered only where there is a mover).
 /// </summary>
 public sealed class CameraFocusPoint : Component
 {
-    private static readonly ContextStatic<List<Transform>> s_registered = new(() => new List<Transform>());
+    protected override void OnStart()
+    {
+        if (CameraToPoint.instance != null) CameraToPoint.RegisterPos(Transform);
+    }
 
-    public static IReadOnlyList<Transform> Registered => s_registered.Value;
-
-    protected override void OnStart() => s_registered.Value.Add(Transform);
-
-    protected override void OnDestroyed() => s_registered.Value.Remove(Transform);
+    /// <summary>Always taken back, even when the mover went first with the scene, so no dead spot stays listed.</summary>
+    protected override void OnDestroyed() => CameraToPoint.UnregisterPos(Transform);
 }

@@ -1,6 +1,6 @@
 namespace Tarsk.Battle.Skills;
 
-/// <summary>Remaining cool-down seconds by key; keys stay once set, so ticking allocates nothing.</summary>
+/// <summary>Remaining cool-down seconds by key; a key leaves in the frame whose step reaches its remainder.</summary>
 public class BattleActorCoolDown
 {
     public Dictionary<string, float> coolDownDic = new(StringComparer.Ordinal);
@@ -8,14 +8,20 @@ public class BattleActorCoolDown
 
     public void Tick(float deltaTime)
     {
-        foreach (var key in coolDownKeys)
+        for (var i = coolDownKeys.Count - 1; i >= 0; i--)
         {
+            var key = coolDownKeys[i];
             var left = coolDownDic[key];
-            if (left > 0f) coolDownDic[key] = left - deltaTime;
+            if (deltaTime >= left)
+            {
+                coolDownDic.Remove(key);
+                coolDownKeys.RemoveAt(i);
+            }
+            else coolDownDic[key] = left - deltaTime;
         }
     }
 
-    /// <summary>0 for a key never set.</summary>
+    /// <summary>0 for a key not cooling down.</summary>
     public float GetCoolDown(string key) => coolDownDic.GetValueOrDefault(key);
 
     public void SetCoolDown(string key, float value)

@@ -36,6 +36,14 @@ public class EventDamageData
     public List<string> playerLeVisualEffectsOnHit = new();
     public bool ownerIsLocal;
 
+    /// <summary>A fresh record from this template: its amounts, effects and factors, nothing of a past hit.</summary>
+    public EventDamageData CopyTemplate() => new()
+    {
+        dealer = dealer, victim = victim, dealerId = dealerId, dmgEffectId = dmgEffectId, damage = damage,
+        damageChargeMultipy = damageChargeMultipy, hitEffect = hitEffect, pushForce = pushForce, maxPushForce = maxPushForce,
+        damageType = damageType, buffCheck = buffCheck, landTargetMultipy = landTargetMultipy, airTargetMultipy = airTargetMultipy,
+    };
+
     public void AddKey(string key) => keysSet.Add(key);
 
     public bool HasKey(string key) => keysSet.Contains(key);

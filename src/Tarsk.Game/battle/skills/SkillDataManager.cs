@@ -39,7 +39,7 @@ public class SkillDataManager : Component
     public BuffData? GetBuff(int index)
     {
         if (mBuffIndexDic.TryGetValue(index, out var buff)) return buff;
-        Log.Warning("no buff data!");
+        Log.Error("no buff data!");
         return null;
     }
 }

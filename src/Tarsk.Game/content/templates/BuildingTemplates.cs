@@ -162,6 +162,7 @@ public static class BuildingTemplates
     /// <summary>A neutral actor that stands: its numbers, its team, a solid footprint walkers go round, and where its marker hangs.</summary>
     private static void MakeActor(GameObject root, BuildingStats stats, Vector2 footprint, float height, BattleActorBasic.ControlBy controlBy)
     {
+        root.Layer = BattleManager.ActorLayerIndex;
         var actor = root.AddComponent<BattleActorBasic>();
         actor.controlBy = controlBy;
         actor.isTree = controlBy == BattleActorBasic.ControlBy.tree;

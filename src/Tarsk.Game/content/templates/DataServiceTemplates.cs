@@ -1,4 +1,5 @@
 using ConfigModel;
+using Tarsk.Content;
 using Tarsk.Engine;
 
 namespace Tarsk.Content.Templates;
@@ -16,6 +17,7 @@ public static class DataServiceTemplates
     public static void Register(ResourceRegistry resources)
     {
         IconPictures.Register(resources);
+        TalkingAvatars.Register(resources);
         CheckTables(resources);
         ServiceTemplates.Add<ConfigManager>(resources, root =>
         {
@@ -34,6 +36,8 @@ public static class DataServiceTemplates
             shop.relicPurchaseDatas = offers.relicPurchaseDatas;
             shop.storeProducts = StoreCatalogue.Load(resources, offers).products;
         });
+        ServiceTemplates.Add<TutorialManager>(resources,
+            root => root.GetComponent<TutorialManager>()!.tutorialClasses = TutorialClassList.Load(resources));
         ServiceTemplates.Add<ZellAdManager>(resources, root =>
         {
             var adverts = root.GetComponent<ZellAdManager>()!;
@@ -52,13 +56,15 @@ public static class DataServiceTemplates
         RelicManager.CheckTable(Check<RelicDataModelInfo>(tables, "RelicData"), values.Contains);
         PerkIconPictures.Register(resources, Check<PerkDataModelInfo>(tables, "PerkData"));
         Check<BuffDataModelInfo>(tables, "BuffData");
-        Check<LocDataModelInfo>(tables, "LocData");
+        var texts = Check<LocDataModelInfo>(tables, "LocData").LocData!.Select(row => row.Id).ToHashSet(StringComparer.Ordinal);
         Check<AchievementDataModelInfo>(tables, "AchievementData");
         ReadManagementEffect(resources);
         DragonStateList.Load(resources);
         SettingsTemplate.ReadOptions(resources);
         StoreCatalogue.Load(resources, ShopOffers.Load(resources));
-        WorldMapLayout.Load(resources, settlements.SettlementData!.Select(s => s.Id));
+        var settlementIds = settlements.SettlementData!.Select(s => s.Id).ToHashSet(StringComparer.Ordinal);
+        WorldMapLayout.Load(resources, settlementIds);
+        TutorialClassList.Check(TutorialClassList.Load(resources), values.Contains, texts.Contains, TalkingAvatars.Names.Contains, settlementIds.Contains);
     }
 
     private static T Check<T>(Dictionary<string, TextAsset> tables, string name) where T : IModelInfo =>

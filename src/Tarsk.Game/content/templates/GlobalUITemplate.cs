@@ -39,6 +39,7 @@ public static class GlobalUITemplate
         registry.widgets.Add(RelicWindowTemplate.Build(canvas));
         registry.widgets.Add(AchievementWindowTemplate.Build(canvas));
         registry.widgets.Add(CodexWindowTemplate.Build(canvas, root));
+        registry.widgets.Add(StoryBoardTemplate.Build(canvas));
         registry.hoardInc = HoardBar(canvas);
     }
 
@@ -89,6 +90,8 @@ public static class GlobalUITemplate
     {
         var size = new Vector2(1080f, 560f);
         var panel = WindowKit.Window<GlobalUIWidgetBonusWindow>(canvas, "Bonus", size, out var widget);
+        // A grant may be what a lesson waits for (a level reached).
+        panel.GameObject.AddComponent<TutorialChecker>();
         var unroll = panel.GameObject.AddComponent<WindowOpenAnim>();
         unroll.fromHeight = size.Y * 0.4f;
         unroll.toHeight = size.Y;

@@ -17,7 +17,6 @@ public static class ServiceTemplates
         Add<SettlementManager>(resources);
         Add<ReviewManager>(resources);
         Add<ArchievementManager>(resources);
-        Add<TutorialManager>(resources);
         Add<GlobalUI>(resources, GlobalUITemplate.Fill);
         resources.RegisterTemplate(OverClickMask.TemplatePath, GlobalUITemplate.OverClickMask);
         Add<GameLoc>(resources);

@@ -1,15 +1,20 @@
+using System.Numerics;
 using Tarsk.Avatar;
+using Tarsk.Battle;
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
 using Tarsk.Engine;
+using Tarsk.Engine.Physics;
 
 namespace Tarsk.Content.Templates;
 
-/// <summary>Makes a unit template a battle actor: its numbers from "UnitData", its team, and where hits show.</summary>
+/// <summary>Makes a unit template a battle actor: its numbers from "UnitData", its team, its skills, its body's collider and where hits show.</summary>
 public static class UnitActors
 {
     /// <summary>The dragon's brood fights on the dragon's side.</summary>
     public const int BroodFaction = 0;
     public const string CivilianBody = "Villager";
+    public const string MountedBody = "Knight";
 
     public static void Fill(GameObject root, UnitData unit)
     {
@@ -34,6 +39,20 @@ public static class UnitActors
         props.sex = unit.sex;
         props.sizeModify = unit.sizeModify;
         root.AddComponent<BattleActorTarget>().actorTeam = TeamOf(unit);
+        root.AddComponent<BattleActorSkill>().skillSet = SkillTemplates.SetOf(EngineContext.Current.Resources, unit);
+        actor.controller = Mover(root, unit);
+    }
+
+    /// <summary>The walking capsule, on the actor layer, so area hits find the unit by it.</summary>
+    private static CharacterMover Mover(GameObject root, UnitData unit)
+    {
+        root.Layer = BattleManager.ActorLayerIndex;
+        var mounted = unit.body == MountedBody;
+        var mover = root.AddComponent<CharacterMover>();
+        mover.Radius = (mounted ? 0.6f : 0.35f) * unit.sizeModify;
+        mover.Height = (mounted ? 2.6f : 1.8f) * unit.sizeModify;
+        mover.Center = new Vector3(0f, mover.Height / 2f, 0f);
+        return mover;
     }
 
     public static int TeamOf(UnitData unit) =>

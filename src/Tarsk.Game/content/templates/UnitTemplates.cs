@@ -20,6 +20,7 @@ public static class UnitTemplates
     {
         var weapons = ReadWeapons(resources);
         var data = Read(resources, weapons);
+        var ai = UnitAi.Read(resources, data);
         var bodies = new UnitBodies();
         // Every weapon kind poses with the one body controller, whatever the sex.
         foreach (var w in weapons) w.animControllers = [bodies.SharedController, bodies.SharedController];
@@ -33,6 +34,7 @@ public static class UnitTemplates
                 var root = GameObject.CreateTemplate(unit.key);
                 bodies.Build(root, unit, look);
                 UnitActors.Fill(root, unit);
+                UnitAi.Fill(root, unit, ai);
                 return root;
             });
         }
