@@ -34,6 +34,7 @@ public static class DesktopScenes
         WorldViews.Register(ctx);
         UnitsScene.Register(ctx);
         BattleFieldViews.Register(ctx);
+        FightScene.Register(ctx);
     }
 
     /// <summary>Opens the scene whose key went down this frame.</summary>

@@ -1,5 +1,6 @@
 // Battle actors ticking headless: 300 and 1,000 units of the content's kinds with their bodies, properties and three buffs each
-// (one timed, one multiplying speed, one adding defence), idle or walking. Prints the median and worst frame
+// (one timed, one multiplying speed, one adding defence), idle, walking, or fighting: two halves on opposite sides
+// choosing, approaching on the navigation grid and striking with their skills. Prints the median and worst frame
 // and the bytes allocated per frame. Targets: under 2 ms for 300 actors, growing about linearly, no bytes per
 // frame. Run: dotnet run -c Release --project tools/ActorBenchmark
 using System.Diagnostics;
@@ -10,18 +11,20 @@ using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;
+using Tarsk.Engine.Navigation;
 using Tarsk.Content.Templates;
 using Tarsk.Tools;
 
 const int MeasuredFrames = 600;
+const int SettleFrames = 30;
 
 foreach (var count in new[] { 300, 1000 })
-foreach (var walking in new[] { false, true })
+foreach (var mode in new[] { Mode.Idle, Mode.Walking, Mode.Fighting })
 {
-    using var host = new HeadlessHost();
-    TarskGame.Install(host.Context);
-    Battle.Build(count, walking);
-    WarmUp.Run(_ => host.RunFrame());
+    // Warmed on a battle of its own, so the measured one is still fighting: ten seconds from just after the start.
+    using (var warm = Battle.Start(count, mode)) WarmUp.Run(_ => warm.RunFrame());
+    using var host = Battle.Start(count, mode);
+    host.RunFrames(SettleFrames);
 
     var times = new double[MeasuredFrames];
     var before = GC.GetAllocatedBytesForCurrentThread();
@@ -34,35 +37,51 @@ foreach (var walking in new[] { false, true })
     var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
     Array.Sort(times);
     var target = count == 300 ? "target < 2 ms" : "target about linear";
-    Console.WriteLine($"{count,5} actors {(walking ? "walking" : "idle   ")}: median {times[times.Length / 2]:F3} ms, " +
+    Console.WriteLine($"{count,5} actors {mode,-8}: median {times[times.Length / 2]:F3} ms, " +
         $"worst {times[^1]:F3} ms ({target}), {bytes:F1} bytes/frame (target 0)");
 }
+
+internal enum Mode { Idle, Walking, Fighting }
 
 /// <summary>A battle field of the content's unit kinds in rows, with the buffs a stat modifier and a skill would give them.</summary>
 internal static class Battle
 {
     private static readonly string[] s_kinds = ["Spearman_1", "Swordsman_1", "Archer_1", "Knight_1", "Mage_1", "Villager_1"];
 
-    public static void Build(int count, bool walking)
+    public static HeadlessHost Start(int count, Mode mode)
+    {
+        var host = new HeadlessHost();
+        TarskGame.Install(host.Context);
+        Build(count, mode);
+        return host;
+    }
+
+    public static void Build(int count, Mode mode)
     {
         var root = new GameObject("Battle");
         root.AddComponent<BattleManager>();
+        root.AddComponent<BattleTeamManager>();
         var catalogue = root.AddComponent<SkillDataManager>();
         Add(catalogue, new BuffData { Index = 1, Id = "Rally", Tag = "SpeedCheck", Base = 0.2f, Type = "MUL", MaxStack = 1 });
         Add(catalogue, new BuffData { Index = 2, Id = "Shields", Tag = "DefCheck", Base = 3f, Type = "ADD", MaxStack = 1 });
         Add(catalogue, new BuffData { Index = 3, Id = "Warcry", Tag = "AtkCheck", Base = 0.5f, Type = "MUL", MaxStack = 1, Time = 1e6f });
 
         var columns = (int)MathF.Ceiling(MathF.Sqrt(count));
+        var side = columns * 2f;
+        NavGrid.Current.Build(new Bounds(new Vector3(side / 2f, 0f, side), new Vector3(side, 5f, side * 1.5f)));
         for (var i = 0; i < count; i++)
         {
-            var template = Resources.Load<GameObject>(UnitTemplates.Folder + s_kinds[i % s_kinds.Length])!;
+            // Fighting, every second unit is a cultist facing the defenders across the field.
+            var cultist = mode == Mode.Fighting && i % 2 == 1;
+            var template = Resources.Load<GameObject>(UnitTemplates.Folder + (cultist ? "Recuit" : s_kinds[i % s_kinds.Length]))!;
             var unit = EngineObject.Instantiate(template);
-            unit.Transform.Position = new Vector3(i % columns * 2f, 0f, i / columns * 2f);
+            var row = i / columns;
+            unit.Transform.Position = new Vector3(i % columns * 2f, 0f, cultist ? side * 2f - row : row * 2f);
             var actor = unit.GetComponent<BattleActorBasic>()!;
             actor.state.AddBuff("Rally");
             actor.state.AddBuff("Shields");
             actor.state.AddBuff("Warcry");
-            if (walking) unit.AddComponent<Walker>();
+            if (mode == Mode.Walking) unit.AddComponent<Walker>();
         }
     }
 

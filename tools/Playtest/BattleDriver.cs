@@ -25,7 +25,6 @@ internal static class BattleDriver
     {
         s.WaitForScene(GameScene.Name);
         s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
-        s.TapThroughLessons();
         s.WaitFor(() => s.HasVisibleButton(BattleHeadTemplate.PauseKey), "the battle's controls");
     }
 
@@ -79,7 +78,6 @@ internal static class BattleDriver
         s.Click(BattleResultTemplate.CollectKey);
         s.WaitForScene(WorldScene.Name);
         s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
-        s.TapThroughLessons();
         s.Check(Time.TimeScale == 1f, $"the map runs at time scale {Time.TimeScale}");
         return data;
     }

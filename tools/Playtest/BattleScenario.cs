@@ -69,6 +69,7 @@ public static class BattleScenario
 
         s.Step("a second battle left by the pause window before victory is a loss paying its share", () =>
         {
+            s.TapThroughLessons(); // a seizure has its lesson
             Attack(s, Second);
             BattleDriver.BringDownBuildings(s);
             var gold = Saved(s, DragonState.global_Gold);

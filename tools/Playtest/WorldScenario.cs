@@ -129,6 +129,7 @@ public static class WorldScenario
     private static void ClaimTribute(PlaytestSession s)
     {
         s.RunSeconds(0.2f);
+        s.TapThroughLessons(); // a seizure has its lesson
         Press(s, WorldHud.TributeKey);
         SettlementManager.Instance.PreviewTribute(out var gold, out _, out _);
         var shown = (long)(MainCharacterStates.Instance.GetMoneyBonusFromPLevel() * (float)gold);

@@ -45,9 +45,11 @@ internal static class Views
         new("units.lineup", Scene(UnitsScene.Name), 90),
         new("units.stealth", Scene(UnitsScene.StealthView), 30),
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
+        new("units.melee", Scene(MeleeScene.Name), 150),
         .. BattleFieldViews.Views.Select(view => new ScreenView("battle." + view, Scene(BattleFieldViews.Prefix + view), 90)),
         new("buildings.lineup", Scene(BattleFieldViews.Lineup), 60),
-        new("units.melee", Scene(MeleeScene.Name), 150),
+        new("fight.melee", Fresh(FightScene.MeleeView), 600, When(() => Time.TimeSinceLevelLoad >= 2.5 && FightScene.Clashed())),
+        new("fight.cowards", Fresh(FightScene.CowardsView), 600, When(() => FightScene.Fled(12f))),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
@@ -107,6 +109,17 @@ internal static class Views
         GameLoc.Instance.ChangeLanguage(language == "zh" ? GameLoc.Chinese : GameLoc.English);
 
     private static Action<EngineContext> Scene(string name) => ctx => ctx.Scenes.LoadScene(name);
+
+    private static bool s_freshSceneIn;
+
+    /// <summary>Loads <paramref name="name"/> anew, so <see cref="When"/> waits for this copy, not the last one shown.</summary>
+    private static Action<EngineContext> Fresh(string name) => ctx =>
+    {
+        s_freshSceneIn = false;
+        ctx.Scenes.LoadScene(name).Completed += _ => s_freshSceneIn = true;
+    };
+
+    private static Func<bool> When(Func<bool> ready) => () => s_freshSceneIn && ready();
 
     /// <summary>The world map with its camera over <paramref name="focus"/> at <paramref name="zoom"/>; optionally the bare land, without its towns.</summary>
     private static Action<EngineContext> World(Vector3 focus, float zoom, bool landOnly = false) => ctx =>

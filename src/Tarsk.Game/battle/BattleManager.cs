@@ -1,7 +1,7 @@
 using System.Collections;
 using Tarsk.Battle.Actor;
-using Tarsk.Battle.UI;
 using Tarsk.Battle.Skills;
+using Tarsk.Battle.UI;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
 
@@ -22,6 +22,8 @@ public class BattleManager : Component
         private set => s_instance.Value = value;
     }
 
+    public const string KillReport = "Kill";
+    public const string DestructionReport = "Destruction";
     public const string SeizeReport = "Seize";
     public const string UrkReport = "Urk";
     public const string StartBannerKey = "MAINGAME_Start";
@@ -67,9 +69,6 @@ public class BattleManager : Component
     public bool isWin;
     public long m_CachedLevelFinishedGold;
 
-    [NotCopied] private bool m_finished;
-    [NotCopied] private bool m_confirmed;
-    [NotCopied] private GlobalUIWidgetTwoButton? m_pauseWindow;
     /// <summary>The layer of every actor's hit collider, and the one of the field's solid geometry.</summary>
     public const int ActorLayerIndex = 10;
     public const int SceneColliderLayerIndex = 11;
@@ -85,8 +84,9 @@ public class BattleManager : Component
     public int CalculateDamage(string damageFunc, BattleActorProps self, BattleActorProps target, int skillLevel, EventDamageData damageData) =>
         damageModule?.CalculateDamage(damageFunc, self, target, skillLevel, damageData) ?? -1;
 
-    public const string KillReport = "Kill";
-    public const string DestructionReport = "Destruction";
+    [NotCopied] private bool m_finished;
+    [NotCopied] private bool m_confirmed;
+    [NotCopied] private GlobalUIWidgetTwoButton? m_pauseWindow;
 
     /// <summary>The stage of <paramref name="attackKey"/>, or none when no stage file has that name.</summary>
     public static StageData? FindStage(string attackKey)

@@ -27,19 +27,6 @@ public class SkillBaseData : ISharedAsset
     public List<Tarsk.Battle.Skills.BattleSkillCheckConditionBase> extraConditions = new();
     public Picture? skillImage;
     public string skillName = "";
-
-    // The key made for the id it was made from, so the gate polled every frame builds no string.
-    private string? mCoolDownKey, mCoolDownKeyId;
-
-    /// <summary>The skill's cool-down key, "CD_" + <see cref="Id"/>.</summary>
-    public string CoolDownKey
-    {
-        get
-        {
-            if (!ReferenceEquals(mCoolDownKeyId, Id)) (mCoolDownKey, mCoolDownKeyId) = (Tarsk.Battle.Actor.BattleActorBasic.CoolDownPrefix + Id, Id);
-            return mCoolDownKey!;
-        }
-    }
 }
 
 public class SkillBaseDataModelInfo : IModelInfo

@@ -27,7 +27,8 @@ public static class MeleeScene
     {
         UnitsScene.Stage("UNITS_MeleeTitle", new Vector3(0f, 4f, -10.5f), new Vector3(0f, 0.9f, 0f));
         var battle = new GameObject("Battle");
-        battle.AddComponent<BattleManager>();
+        // The duels need the battle's layers and kill bookkeeping, not its opening banner or wave clock.
+        battle.AddComponent<BattleManager>().Enabled = false;
         battle.AddComponent<SkillDataManager>();
         EffectTemplates.CreateManager();
         var director = battle.AddComponent<Director>();

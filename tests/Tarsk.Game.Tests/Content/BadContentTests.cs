@@ -40,6 +40,11 @@ public class BadContentTests
     [InlineData("UnitData.json", "\"mHpMax\": 30", "\"mHpMax\": \"lots\"", "UnitData", "$.units[0].mHpMax")]
     [InlineData("UnitData.json", "\"key\": \"Spearman_1\"", "\"key\": \"Villager_1\"", "UnitData", "units[1].key")]
     [InlineData("WeaponSets.json", "\"moveSpeedMutiply\": 0.95", "\"moveSpeedMutiply\": -1", "WeaponSets", "[2].moveSpeedMutiply")]
+    [InlineData("UnitAi.json", null, null, "UnitAi", "$")]
+    [InlineData("UnitAi.json", "\"Lance_Strike\"", "\"Lance_Stroke\"", "UnitAi", "skills[1].skillName")]
+    [InlineData("UnitAi.json", "\"range\": 1.8", "\"range\": 0", "UnitAi", "skills[2].range")]
+    [InlineData("UnitAi.json", "\"range\": 1.8", "\"range\": 1.8, \"rangMax\": 1", "UnitAi", "skills[2].rangMax")]
+    [InlineData("UnitAi.json", "\"Sword_Slash\", \"aimLand\": true", "\"Sword_Slash\", \"aimLand\": false", "UnitAi", "skills[3]")]
     public void ABrokenUnitFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, UnitTemplates.Register);
 
@@ -49,6 +54,18 @@ public class BadContentTests
     [InlineData("EffectLib.json", "\"lifetime\": [\n      0.25,", "\"lifetime\": [\n      0,", "EffectLib", "effects[0].emitters[0].lifetime")]
     public void ABrokenEffectLibraryStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, EffectTemplates.Register);
+
+    [Theory]
+    [InlineData("Skills/Sword_Slash.json", "\"kind\": \"BattleSkillEventDoAttackCombo\"", "\"kind\": \"BattleSkillEventDoAttackCombos\"", "Skills/Sword_Slash", "timeLine[3]")]
+    [InlineData("Skills/Sword_Slash.json", "\"kind\": \"BattleSkillEventDoAttackCombo\"", "\"kind\": \"BattleSkillEventDamageBase\"", "Skills/Sword_Slash", "timeLine[3]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"animationName\": \"Attack\",", "", "Skills/Spear_Thrust", "timeLine[1]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"radius\": 2.2,", "", "Skills/Spear_Thrust", "timeLine[2]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"angle\": 20", "\"angel\": 20", "Skills/Spear_Thrust", "timeLine[2]")]
+    [InlineData("Skills/Spear_Thrust.json", "\"delay\": 0.3,", "", "Skills/Spear_Thrust", "timeLine[2].delay")]
+    [InlineData("Skills/Sword_Cut.json", "\"damageType\": \"slash\"", "\"damageType\": \"stab\"", "Skills/Sword_Cut", "timeLine[2]")]
+    [InlineData("Skills/Recuit_Club.json", "\"positionType\": \"Player\"", "\"positionType\": \"Sky\"", "Skills/Recuit_Club", "$.createPosition")]
+    public void ABrokenSkillFileStopsTheInstallNamingFileAndEvent(string file, string? find, string? replace, string table, string member) =>
+        AssertBroken(file, find, replace, table, member, SkillTemplates.Register);
 
     [Theory]
     [InlineData("StageWaveData/Millbrook_Fields.json", "\"enemyData\": \"Crown_1\"", "\"enemyData\": \"Crown_9\"", "StageWaveData/Millbrook_Fields", "$.stageWaveInfo[0].enemyData")]
@@ -71,18 +88,6 @@ public class BadContentTests
     [InlineData("BattleBuildings.json", "\"mHpMax\": 240", "\"mHpMax\": 0", "BattleBuildings", "buildings[0].mHpMax")]
     public void ABrokenBuildingFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, BuildingTemplates.Register);
-
-    [Theory]
-    [InlineData("Skills/Sword_Slash.json", "\"kind\": \"BattleSkillEventDoAttackCombo\"", "\"kind\": \"BattleSkillEventDoAttackCombos\"", "Skills/Sword_Slash", "timeLine[3]")]
-    [InlineData("Skills/Sword_Slash.json", "\"kind\": \"BattleSkillEventDoAttackCombo\"", "\"kind\": \"BattleSkillEventDamageBase\"", "Skills/Sword_Slash", "timeLine[3]")]
-    [InlineData("Skills/Spear_Thrust.json", "\"animationName\": \"Attack\",", "", "Skills/Spear_Thrust", "timeLine[1]")]
-    [InlineData("Skills/Spear_Thrust.json", "\"radius\": 2.2,", "", "Skills/Spear_Thrust", "timeLine[2]")]
-    [InlineData("Skills/Spear_Thrust.json", "\"angle\": 20", "\"angel\": 20", "Skills/Spear_Thrust", "timeLine[2]")]
-    [InlineData("Skills/Spear_Thrust.json", "\"delay\": 0.3,", "", "Skills/Spear_Thrust", "timeLine[2].delay")]
-    [InlineData("Skills/Sword_Cut.json", "\"damageType\": \"slash\"", "\"damageType\": \"stab\"", "Skills/Sword_Cut", "timeLine[2]")]
-    [InlineData("Skills/Recuit_Club.json", "\"positionType\": \"Player\"", "\"positionType\": \"Sky\"", "Skills/Recuit_Club", "$.createPosition")]
-    public void ABrokenSkillFileStopsTheInstallNamingFileAndEvent(string file, string? find, string? replace, string table, string member) =>
-        AssertBroken(file, find, replace, table, member, SkillTemplates.Register);
 
     private static void AssertBroken(string file, string? find, string? replace, string table, string member, Action<ResourceRegistry> register)
     {

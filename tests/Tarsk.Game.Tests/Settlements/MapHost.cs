@@ -21,9 +21,9 @@ internal static class MapHost
         var game = new SettlementHost();
         game.Host.Context.Resources.Register(WorldMapLayout.FileName, new TextAsset(WorldMapLayout.FileName, Layout));
         game.Host.Context.Scenes.Register(SettlementUI.BattleScene, _ => { });
+        Foundation.GameHost.SetLessons(game.Host, Foundation.GameHost.NoLessons);
         foreach (var key in Battles)
             game.Host.Context.Resources.Register(Tarsk.Battle.StageData.Folder + key, new Tarsk.Battle.StageData { buildingBlockData = new Tarsk.Battle.BuildingBlockData() });
-        Foundation.GameHost.SetLessons(game.Host, Foundation.GameHost.NoLessons);
         game.Host.Context.Scenes.LoadScene(WorldScene.Name);
         game.Host.RunFrames(3);
         return game;

@@ -25,6 +25,7 @@ public partial class BattleActorBasic : Component
     public const float CorpseTime = 10f;
 
     private static readonly ContextStatic<BattleActorBasic?> s_dragon = new();
+    private static readonly Dictionary<string, string> s_coolDownKeys = new(StringComparer.Ordinal);
 
     /// <summary>The dragon of the running battle.</summary>
     public static BattleActorBasic? dragon
@@ -137,6 +138,14 @@ public partial class BattleActorBasic : Component
         if (isDragon) state.Recovery();
     }
 
+    /// <summary>The actor a part sits with; a part without one removes itself.</summary>
+    public static BattleActorBasic? OwnerOf(Component part)
+    {
+        var owner = part.GetComponent<BattleActorBasic>();
+        if (owner == null) Destroy(part);
+        return owner;
+    }
+
     /// <summary>Acts only on a change; a dead actor is never stunned.</summary>
     public void Stun(bool on)
     {
@@ -165,17 +174,27 @@ public partial class BattleActorBasic : Component
 
     public bool CheckNormalAttack(SkillBaseData? skill) => mLockNormalAttackBySkill <= 0f && !state.isDead && !isStun;
 
-    public float GetSkillCoolDown(SkillBaseData? data) => data == null ? 0f : state.GetCoolDown(data.CoolDownKey);
+    public float GetSkillCoolDown(SkillBaseData? data) => data == null ? 0f : state.GetCoolDown(CoolDownKey(data.Id));
 
     /// <summary>Spends a cast: one use less when counted, the cool-down starts, the energy is paid.</summary>
     public void SetSkillCoolDown(SkillBaseData data)
     {
         if (skillUseCount.TryGetValue(data.Id, out var uses)) skillUseCount[data.Id] = uses - 1;
-        state.SetCoolDown(data.CoolDownKey, data.CoolDown);
+        SetSkillCoolDown(data.Id, data.CoolDown);
         SkillMpCost(data.Cost);
     }
 
-    public void SetSkillCoolDown(string id, float time) => state.SetCoolDown(CoolDownPrefix + id, time);
+    public void SetSkillCoolDown(string id, float time) => state.SetCoolDown(CoolDownKey(id), time);
+
+    /// <summary>"CD_" + <paramref name="id"/>, made once per skill: the AI asks every frame.</summary>
+    public static string CoolDownKey(string id)
+    {
+        lock (s_coolDownKeys)
+        {
+            if (!s_coolDownKeys.TryGetValue(id, out var key)) s_coolDownKeys[id] = key = CoolDownPrefix + id;
+            return key;
+        }
+    }
 
     public void SkillMpCost(int cost) => state.SkillMpCost(cost);
 

@@ -26,12 +26,8 @@ public class BattleActorTarget : Component
     protected override void OnCreated()
     {
         if (GameObject.IsTemplate) return;
-        actor = GetComponent<BattleActorBasic>();
-        if (actor == null)
-        {
-            Destroy(this);
-            return;
-        }
+        actor = BattleActorBasic.OwnerOf(this);
+        if (actor == null) return;
         actor.actorTarget = this;
         if (meleeAttackPoints.Count == 0) meleeAttackPoints.Add(Transform);
         if (rangeAttackPoints.Count == 0) rangeAttackPoints.Add(Transform);
@@ -53,7 +49,7 @@ public class BattleActorTarget : Component
         else if (!a.isTree && !a.isDragon && !a.isBuildingGuard) HangMarker(Transform);
     }
 
-    /// <summary>Joins its team (a guard fights for its building instead, and one killed before it got here stays out) and the battle's building tally.</summary>
+    /// <summary>Joins its team (a building's guard stays out of it, and so does one killed before it got here) and the battle's building tally.</summary>
     public void Register()
     {
         if (!actor!.isBuildingGuard && !actor.state.isDead) BattleTeamManager.instance?.Register(this);

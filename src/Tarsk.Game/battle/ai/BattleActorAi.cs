@@ -72,12 +72,8 @@ public class BattleActorAi : Component, ITriggerHandler
     protected override void OnCreated()
     {
         if (GameObject.IsTemplate) return;
-        actor = GetComponent<BattleActorBasic>();
-        if (actor == null)
-        {
-            Destroy(this);
-            return;
-        }
+        actor = BattleActorBasic.OwnerOf(this);
+        if (actor == null) return;
         canAimLand = aiSkills.Exists(s => s.aimLand);
         canAimAir = aiSkills.Exists(s => s.aimAir);
         actor.actorAi = this;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsk.Battle.SkillSystem;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
+using Tarsk.Engine.Navigation;
 using Tarsk.Engine.Physics;
 using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Terrain;
@@ -57,6 +58,7 @@ public static class BattleField
         builder.normalFogFar = set.FogFar;
         builder.SetMats(stage?.matIndex ?? 0);
         builder.Build(attackKey);
+        NavGrid.Current.Build(new Bounds(Vector3.Zero, new Vector3(Side / 2f, HillHeight, Side / 2f)));
 
         var teams = new GameObject("Teams").AddComponent<BattleTeamManager>();
         Anchors(teams);
