@@ -33,6 +33,7 @@ public static class DesktopScenes
         WidgetScene.Register(ctx);
         WorldViews.Register(ctx);
         UnitsScene.Register(ctx);
+        DestructionScene.Register(ctx);
         BattleFieldViews.Register(ctx);
         FightScene.Register(ctx);
     }

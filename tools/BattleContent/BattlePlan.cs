@@ -80,8 +80,12 @@ internal static class BattlePlan
         string B(string block) => BlockTemplates.Name(block, f);
         var layout = new BuildingBlockData();
         void Fixed(int x, int y, string? block) => layout.staticBuildingBlockList.Add(new StaticBuildinhBlockData { x = x, y = y, block = block });
-        void Random(float min, float max, string block, float rate) =>
-            layout.randomBuildingBlockList.Add(new RandomBuildingBlockData { minRange = min, maxRange = max, block = block, rate = rate });
+        // A ring of the field from min to max metres out, and the blocks drawn there by weight.
+        void Ring(float min, float max, params (string block, float rate)[] blocks)
+        {
+            foreach (var (block, rate) in blocks)
+                layout.randomBuildingBlockList.Add(new RandomBuildingBlockData { minRange = min, maxRange = max, block = block, rate = rate });
+        }
 
         var landmark = Landmark(s.Zones[area]);
         // The dragon comes in from the south: the cell before it stays open so the first look is over the settlement.
@@ -91,37 +95,18 @@ internal static class BattlePlan
             case 1:
                 Fixed(0, 0, B(landmark));
                 Fixed(random.Next(2) == 0 ? 1 : -1, 1, B("Cottages"));
-                Random(0f, 28f, B("Cottages"), 3f);
-                Random(0f, 28f, B("Farm"), 2f);
-                Random(0f, 28f, B("Watch"), 0.6f);
-                Random(0f, 28f, "Meadow", 1f);
-                Random(28f, 52f, "Fields", 3f);
-                Random(28f, 52f, "Meadow", 2f);
-                Random(28f, 52f, "Grove", 1.5f);
-                Random(28f, 52f, B("Farm"), 1f);
-                Random(52f, 90f, "Grove", 3f);
-                Random(52f, 90f, "Pines", 2f);
-                Random(52f, 90f, "Meadow", 2f);
-                Random(52f, 90f, "Fields", 1f);
+                Ring(0f, 34f, (B("Cottages"), 3f), (B("Farm"), 2f), (B("Watch"), 0.6f), ("Meadow", 1f));
+                Ring(34f, 56f, ("Fields", 3f), ("Meadow", 2f), ("Grove", 1.5f), (B("Farm"), 1f));
+                Ring(56f, 90f, ("Grove", 3f), ("Pines", 2f), ("Meadow", 2f), ("Fields", 1f));
                 break;
             case 2:
             case 3:
                 Fixed(0, 0, B(s.Size == 3 && landmark != "Keep" ? "Keep" : landmark));
                 if (s.Size == 3) Fixed(random.Next(2) == 0 ? 2 : -2, 1, B(landmark == "Keep" ? "Shrine" : landmark));
-                Random(0f, 38f, B("Street"), 3f);
-                Random(0f, 38f, B("Market"), 2f);
-                Random(0f, 38f, B("Cottages"), 1.5f);
-                Random(0f, 38f, B("Watch"), 1f);
-                if (s.Size == 3) Random(0f, 38f, B("Barracks"), 0.8f);
-                Random(38f, 58f, B("Cottages"), 2f);
-                Random(38f, 58f, B("Farm"), 2f);
-                Random(38f, 58f, B("Watch"), 0.8f);
-                Random(38f, 58f, "Fields", 1.5f);
-                Random(38f, 58f, "Meadow", 1f);
-                Random(58f, 90f, "Fields", 2f);
-                Random(58f, 90f, "Grove", 3f);
-                Random(58f, 90f, "Pines", 2f);
-                Random(58f, 90f, "Meadow", 1f);
+                Ring(0f, 38f, (B("Street"), 3f), (B("Market"), 2f), (B("Cottages"), 1.5f), (B("Watch"), 1f));
+                if (s.Size == 3) Ring(0f, 38f, (B("Barracks"), 0.8f));
+                Ring(38f, 58f, (B("Cottages"), 2f), (B("Farm"), 2f), (B("Watch"), 0.8f), ("Fields", 1.5f), ("Meadow", 1f));
+                Ring(58f, 90f, ("Fields", 2f), ("Grove", 3f), ("Pines", 2f), ("Meadow", 1f));
                 break;
             default:
                 layout.staticBuildingBlockList.Clear();
@@ -136,17 +121,8 @@ internal static class BattlePlan
                 }
                 Fixed(0, 0, B("Keep"));
                 if (landmark != "Keep") Fixed(random.Next(2) == 0 ? 2 : -2, random.Next(2) == 0 ? 1 : -1, B(landmark));
-                Random(0f, 52f, B("Street"), 4f);
-                Random(0f, 52f, B("Market"), 2f);
-                Random(0f, 52f, B("Cottages"), 1f);
-                Random(0f, 52f, B("Watch"), 1f);
-                Random(0f, 52f, B("Shrine"), 0.5f);
-                Random(0f, 52f, B("Barracks"), 0.7f);
-                Random(55f, 90f, "Fields", 3f);
-                Random(55f, 90f, B("Farm"), 1f);
-                Random(55f, 90f, "Grove", 2f);
-                Random(55f, 90f, "Pines", 1f);
-                Random(55f, 90f, "Meadow", 1f);
+                Ring(0f, 52f, (B("Street"), 4f), (B("Market"), 2f), (B("Cottages"), 1f), (B("Watch"), 1f), (B("Shrine"), 0.5f), (B("Barracks"), 0.7f));
+                Ring(55f, 90f, ("Fields", 3f), (B("Farm"), 1f), ("Grove", 2f), ("Pines", 1f), ("Meadow", 1f));
                 break;
         }
         return layout;

@@ -20,12 +20,13 @@ internal static class BattleDriver
     public static BattleManager Battle(PlaytestSession s) =>
         BattleManager.instance ?? throw new PlaytestFailure($"no battle is running in \"{s.ActiveScene}\"");
 
-    /// <summary>Waits through the fade and the opening banner until the battle's controls can be used.</summary>
+    /// <summary>Waits through the fade and the opening banner until the battle's controls can be used, and reads their lesson.</summary>
     public static void WaitForControls(PlaytestSession s)
     {
         s.WaitForScene(GameScene.Name);
         s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
         s.WaitFor(() => s.HasVisibleButton(BattleHeadTemplate.PauseKey), "the battle's controls");
+        s.TapThroughLessons();
     }
 
     /// <summary>Every defender on the field takes a killing hit; how many fell.</summary>
@@ -65,7 +66,7 @@ internal static class BattleDriver
         s.Check(battle.isWin, $"no victory after wave {battle.curWave} of {battle.maxWave}");
     }
 
-    /// <summary>Waits for the result window to count up, collects, and waits for the map; the figures the window showed.</summary>
+    /// <summary>Waits for the result window to count up, collects, waits for the map and reads its lesson; the figures the window showed.</summary>
     public static BattleResultDisplayData Collect(PlaytestSession s)
     {
         s.WaitFor(() => s.HasVisibleButton(BattleResultTemplate.CollectKey), "the result window");
@@ -79,6 +80,7 @@ internal static class BattleDriver
         s.WaitForScene(WorldScene.Name);
         s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
         s.Check(Time.TimeScale == 1f, $"the map runs at time scale {Time.TimeScale}");
+        s.TapThroughLessons();
         return data;
     }
 }

@@ -97,12 +97,31 @@ public sealed class PlaytestSession : IDisposable
         var hit = UISystem.Current.Events.Raycast(centre);
         Check(hit != null && (hit == control.GameObject || hit.Transform.IsChildOf(control.Transform)),
             $"control \"{name}\" is covered by \"{hit?.Name ?? "nothing"}\"");
-        Host.Input.PointerMove(0, centre);
+        Tap(centre);
+    }
+
+    /// <summary>A press and release of the pointer at <paramref name="point"/>, in window pixels.</summary>
+    public void Tap(Vector2 point)
+    {
+        Host.Input.PointerMove(0, point);
         Host.RunFrame();
-        Host.Input.PointerDown(0, centre);
+        Host.Input.PointerDown(0, point);
         Host.RunFrame();
         Host.Input.PointerUp(0);
         Host.RunFrame();
+    }
+
+    public Vector2 ScreenCentre => new(Host.Context.Screen.Width / 2f, Host.Context.Screen.Height / 2f);
+
+    /// <summary>A fresh install's first start: Start on the title menu, the dragon's creation finished as it comes, on to the map.</summary>
+    public void LaunchAndCreateDragon()
+    {
+        Launch();
+        Click(Scenes.IndexScene.StartKey);
+        WaitForScene(Scenes.DragonCustomizeScene.Name);
+        WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
+        Click(Scenes.DragonCustomizeScene.FinishKey);
+        WaitForScene(Scenes.WorldScene.Name);
     }
 
     /// <summary>Turns the wheel over the window's centre until the button named <paramref name="name"/> can be clicked.</summary>
@@ -130,19 +149,13 @@ public sealed class PlaytestSession : IDisposable
     /// <summary>Reads the lessons on the screen as a player does: a tap anywhere every little while until none plays.</summary>
     public void TapThroughLessons()
     {
-        var centre = new Vector2(Host.Context.Screen.Width / 2f, Host.Context.Screen.Height / 2f);
         for (var taps = 0; ; taps++)
         {
             // A scene just shown asks for its lesson in its first frames; a tap is read half a second after the last.
             RunSeconds(0.6f);
             if (!TutorialManager.isPlaying) return;
             Check(taps < MaxLessonTaps, $"lesson \"{TutorialManager.Instance.PlayingClass?.className}\" still holds the screen after {MaxLessonTaps} taps");
-            Host.Input.PointerMove(0, centre);
-            Host.RunFrame();
-            Host.Input.PointerDown(0, centre);
-            Host.RunFrame();
-            Host.Input.PointerUp(0);
-            Host.RunFrame();
+            Tap(ScreenCentre);
         }
     }
 

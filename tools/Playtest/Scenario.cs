@@ -14,6 +14,7 @@ public static class Scenarios
         BattleScenario.Scenario,
         WindowsScenario.Scenario,
         CustomizeScenario.Scenario,
+        TutorialScenario.Scenario,
         MeleeScenario.Scenario,
     ];
 

@@ -22,12 +22,7 @@ public static class ShopScenario
     {
         s.Step("a fresh install reaches the map with its starting gems and meat", () =>
         {
-            s.Launch();
-            s.Click(IndexScene.StartKey);
-            s.WaitForScene(DragonCustomizeScene.Name);
-            s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
-            s.Click(DragonCustomizeScene.FinishKey);
-            s.WaitForScene(WorldScene.Name);
+            s.LaunchAndCreateDragon();
             s.WaitFor(() => !EngineObject.IsAlive(LoadingScene.cachedBlackMask), "the fade mask to go");
             s.TapThroughLessons();
         });

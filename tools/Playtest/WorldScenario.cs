@@ -20,7 +20,7 @@ public static class WorldScenario
     private const string SettlementSave = "Settlements.save";
     private const string Ok = "button1";
     private const string Confirm = "button1";
-    private const string Target = "Millbrook";
+    internal const string Target = "Millbrook";
 
     private static void Run(PlaytestSession s)
     {
@@ -116,17 +116,12 @@ public static class WorldScenario
     /// <summary>A fresh install started and the dragon made as it comes, on to the map.</summary>
     internal static void ReachTheMap(PlaytestSession s)
     {
-        s.Launch();
-        s.Click(IndexScene.StartKey);
-        s.WaitForScene(DragonCustomizeScene.Name);
-        WaitForFade(s);
-        s.Click(DragonCustomizeScene.FinishKey);
-        s.WaitForScene(WorldScene.Name);
+        s.LaunchAndCreateDragon();
         WaitForFade(s);
     }
 
     /// <summary>Opens the tribute window, claims and checks the hoard grew by the gold the window showed.</summary>
-    private static void ClaimTribute(PlaytestSession s)
+    internal static void ClaimTribute(PlaytestSession s)
     {
         s.RunSeconds(0.2f);
         s.TapThroughLessons(); // a seizure has its lesson

@@ -46,10 +46,17 @@ internal static class Views
         new("units.stealth", Scene(UnitsScene.StealthView), 30),
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
         new("units.melee", Scene(MeleeScene.Name), 150),
-        .. BattleFieldViews.Views.Select(view => new ScreenView("battle." + view, Scene(BattleFieldViews.Prefix + view), 90)),
+        new("destruction", Scene(DestructionScene.Name), 480),
+        new("battle.burning.town", Scene(DestructionViews.TownView), DestructionViews.BlowDelayFrames + 40),
+        new("battle.collapse", Scene(DestructionViews.FallView), DestructionViews.BlowDelayFrames + 20),
+        new("battle.ruins", Scene(DestructionViews.AshesView), 150),
+        new("battle.village", Battle("Millbrook", _ => { }), 200),
+        new("battle.town", Battle("Vellford", _ => { }), 200),
+        new("battle.city", Battle("SaintAshra", _ => { }), 200),
+        new("battle.fire", Battle("Aurelgard", _ => SceneCreateManager.instance!.isDragonFiring = true), 200),
         new("buildings.lineup", Scene(BattleFieldViews.Lineup), 60),
-        new("fight.melee", Fresh(FightScene.MeleeView), 600, When(() => Time.TimeSinceLevelLoad >= 2.5 && FightScene.Clashed())),
-        new("fight.cowards", Fresh(FightScene.CowardsView), 600, When(() => FightScene.Fled(12f))),
+        new("fight.melee", Fresh(FightScene.MeleeView), 900, When(FightScene.Clashed)),
+        new("fight.cowards", Fresh(FightScene.CowardsView), 900, When(() => FightScene.Fled(10f))),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
@@ -74,6 +81,7 @@ internal static class Views
         new("revive", Battle("Goldwater", battle => battle.ShowRevive()), 100),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
+        .. TutorialViews.All.Keys.Select(name => new ScreenView(name, ctx => TutorialViews.Open(ctx, name), 1200, () => TutorialViews.Settled)),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),
     ];
 
@@ -92,12 +100,14 @@ internal static class Views
 
     /// <summary>
     /// Closes every window a view left open (a store question, a loading indicator, a message still fading, a shown shop), so the
-    /// next view starts bare. Questions are answered no first, since their answers open messages.
+    /// next view starts bare, without lessons. Questions are answered no first, since their answers open messages.
     /// </summary>
     public static void CloseWindows(EngineContext ctx)
     {
         while (ctx.World.FindObjectOfType<ModalScreen>() is { IsOpen: true } question) question.Dismiss();
         QuipPopupManager.StopAsshole(stopAll: true); // a loading indicator outlives its view by seconds
+        // A view shows the map as a player past its lessons sees it, unless it is about one.
+        foreach (var lesson in TutorialManager.Instance.tutorialClasses) lesson.isPlayed = true;
         var ui = GlobalUI.Instance;
         foreach (var widget in ui.GameObject.GetComponentsInChildren<GlobalUIWidgetBase>())
             if (ui.widgets.Contains(widget)) widget.GameObject.SetActive(false);
@@ -111,15 +121,24 @@ internal static class Views
     private static Action<EngineContext> Scene(string name) => ctx => ctx.Scenes.LoadScene(name);
 
     private static bool s_freshSceneIn;
+    private static int s_framesClear;
 
     /// <summary>Loads <paramref name="name"/> anew, so <see cref="When"/> waits for this copy, not the last one shown.</summary>
     private static Action<EngineContext> Fresh(string name) => ctx =>
     {
         s_freshSceneIn = false;
+        s_framesClear = 0;
         ctx.Scenes.LoadScene(name).Completed += _ => s_freshSceneIn = true;
     };
 
-    private static Func<bool> When(Func<bool> ready) => () => s_freshSceneIn && ready();
+    /// <summary>Once the fresh scene is in, its opening banner has gone by (a moment to fade out included) and <paramref name="ready"/> holds.</summary>
+    private static Func<bool> When(Func<bool> ready) => () =>
+    {
+        if (!s_freshSceneIn) return false;
+        var banner = EngineContext.Current.World.FindObjectsOfType<GlobalUIWidgetBigBanner>().Count > 0;
+        s_framesClear = banner ? 0 : s_framesClear + 1;
+        return s_framesClear > 20 && ready();
+    };
 
     /// <summary>The world map with its camera over <paramref name="focus"/> at <paramref name="zoom"/>; optionally the bare land, without its towns.</summary>
     private static Action<EngineContext> World(Vector3 focus, float zoom, bool landOnly = false) => ctx =>

@@ -143,11 +143,11 @@ public class BattleManager : Component
         if (banner != null) banner.bannerText.Text = GameLoc.Instance.GetLocString(key);
     }
 
-    /// <summary>The wave clock: when a countdown runs out the wave is called.</summary>
+    /// <summary>The wave clock: when a countdown runs out the wave is called. It stands still while a lesson plays.</summary>
     protected override void OnFrame()
     {
         var waves = stageData.stageWaveInfo;
-        if (curWave >= waves.Count) return;
+        if (curWave >= waves.Count || TutorialManager.isPlaying) return;
         nextWaveTime -= Time.DeltaTime;
         if (nextWaveTime > 0f) return;
         StartRoutine(CallNextWave());

@@ -19,6 +19,7 @@ public static class TarskGame
         AudioLibrary.Register(ctx.Resources);
         EffectTemplates.Register(ctx.Resources);
         SkillTemplates.Register(ctx.Resources);
+        DestructionTemplates.Register(ctx.Resources);
         UnitTemplates.Register(ctx.Resources);
         BuildingTemplates.Register(ctx.Resources);
         BlockTemplates.Register(ctx.Resources);

@@ -54,11 +54,13 @@ public sealed class AchievementUIItem : Component
         m_icon.Init(reward);
     }
 
-    /// <summary>Claims a ready achievement and rebuilds the list.</summary>
+    /// <summary>Claims a ready achievement, saves the claim with its reward at once (so no crash can pay it twice), and rebuilds the list.</summary>
     public void Finish()
     {
         if (cachedItem is not { state: AchievementItem.StateReady }) return;
         cachedItem.GetReward();
+        ArchievementManager.Instance.SaveAllStates();
+        MainCharacterStates.Instance.SaveStates();
         AchievementUIManager.instance?.Display();
     }
 }

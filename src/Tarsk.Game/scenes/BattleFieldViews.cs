@@ -37,6 +37,7 @@ public static class BattleFieldViews
     private static void Field(Scene scene, string key, bool fire)
     {
         var field = BattleField.Build(scene, key);
+        DestructionViews.StandUp();
         var camera = SceneLook.MainCamera(field.dragonStart + new Vector3(0f, 42f, -22f), new Vector3(0f, 0f, -14f));
         camera.FieldOfView = 50f;
         camera.FarClip = 400f;
@@ -57,6 +58,7 @@ public static class BattleFieldViews
                 Place(BuildingTemplates.Name(BuildingTemplates.Kinds[i], faction), new Vector3((i - 4.5f) * spacing, 0f, (faction - 1) * 18f));
         var dressing = BuildingTemplates.Trees.Concat(BuildingTemplates.Props).ToArray();
         for (var i = 0; i < dressing.Length; i++) Place(dressing[i], new Vector3((i - 2.5f) * spacing * 0.6f, 0f, -16f));
+        DestructionViews.StandUp();
         var camera = SceneLook.MainCamera(new Vector3(0f, 46f, -62f), new Vector3(0f, 0f, 12f));
         camera.FieldOfView = 50f;
     }

@@ -56,6 +56,7 @@ public static class GameScene
         var canvas = UIFactory.ScreenCanvas("Battle UI", sortOrder: 10);
         var head = BattleHeadTemplate.Create(canvas);
         manager.gameUIGroup = head.GameObject;
+        head.GameObject.AddComponent<TutorialChecker>(); // the controls' lesson, as the controls appear
         manager.battleResultUI = BattleResultTemplate.Create(canvas);
         BattleWindowsTemplate.Create(canvas, head, manager);
         var blocker = UIFactory.Image(canvas, "Control Block", Color.Clear);
@@ -109,6 +110,7 @@ public static class GameScene
         rig.cam.FarClip = 400f;
         rig.cam.FieldOfView = 45f;
         rig.cam.ClearColor = Engine.Rendering.RenderSettings.Current.SkyColor;
+        rig.cam.GameObject.AddComponent<Battle.Skills.CameraShaker>(); // collapses shake the camera against its zoom holder
         rig.Transform.Position = dragonStart;
         rig.hasAnim = true;
         rig.duration = GlideSeconds;

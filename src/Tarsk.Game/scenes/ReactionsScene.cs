@@ -31,7 +31,7 @@ public static class ReactionsScene
     {
         SceneLook.Light(new Vector3(-0.4f, -1f, 0.6f), new Color(0.4f, 0.4f, 0.45f), new Color(0.5f, 0.6f, 0.75f), 30f, 70f);
         SceneLook.MainCamera(new Vector3(0f, 3.2f, -7.5f), new Vector3(0f, 0.9f, 0f));
-        SceneLinks.Add(("Back  F1", ProvingScene.Name), ("Units  F7", UnitsScene.Name));
+        SceneLinks.Add(("Back  F1", ProvingScene.Name), ("Units  F7", UnitsScene.Name), ("Destruction", DestructionScene.Name));
         var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = MeshBuilder.Plane(new Vector2(40f, 40f));
         ground.Materials.Add(new Material("Ground") { Color = new Color(0.32f, 0.36f, 0.26f) });

@@ -23,6 +23,8 @@ public static class WorldScene
     public const float FarZoom = -150f, NearZoom = -40f, StartZoom = -95f;
     /// <summary>How far from the middle the camera's focus may pan.</summary>
     public const float PanReach = 72f;
+    /// <summary>A lesson's camera stops this share of its zoom short of a spot, so the spot shows above the dialogue.</summary>
+    public const float LessonSpotLead = 0.28f;
 
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -98,7 +100,7 @@ public static class WorldScene
         rig.Transform.Position = focus with { Y = 0f };
         rig.Zoom(0f);
         rig.camShakerTF!.GameObject.AddComponent<CameraPosSaver>();
-        rig.GameObject.AddComponent<CameraToPoint>();
+        rig.GameObject.AddComponent<CameraToPoint>().leadByZoom = LessonSpotLead;
     }
 
     private static Transform Border(string name, Vector3 at)

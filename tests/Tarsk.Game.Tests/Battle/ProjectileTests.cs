@@ -122,6 +122,23 @@ public class ProjectileTests
     }
 
     [Theory]
+    [InlineData(BattleActorTarget.DragonTeam, 0, 20)] // a comrade in the way is flown past
+    [InlineData(BattleActorTarget.HumanTeam, 20, 0)] // a foe in the way takes the arrow
+    public void ABulletPassesItsOwnSide(int inTheWay, int blockerLoses, int beyondLoses)
+    {
+        using var battle = new BattleHost();
+        var blocker = Standing(battle, new Vector3(0f, 0f, 5f), team: inTheWay, name: "Blocker");
+        var beyond = Standing(battle, new Vector3(0f, 0f, 10f));
+        var caster = Caster(battle, Vector3.Zero);
+
+        Fire(battle, caster, new BattleSkillEventBullet { dropSpeed = 0f, damageData = new EventDamageData { damage = 10 } }, Vector3.Zero, beyond.Transform);
+        battle.Host.RunSeconds(1f);
+
+        Assert.Equal(blockerLoses, Lost(blocker));
+        Assert.Equal(beyondLoses, Lost(beyond));
+    }
+
+    [Theory]
     [InlineData(true, 1f, true)] // a homing shot lands on the target where it went
     [InlineData(false, 1f, true)] // a straight one lands on the old aim point, near enough to count
     [InlineData(false, 5f, false)] // too far from the aim point and the launch bearing

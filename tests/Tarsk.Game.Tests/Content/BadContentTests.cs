@@ -29,6 +29,14 @@ public class BadContentTests
     [InlineData("Shop/ShopOffers.json", "\"tarsk.gems.420\", \"iosItemId\"", "\"tarsk.gems.80\", \"iosItemId\"", "Shop/ShopOffers", "iapDatas[1].androidItemId")]
     [InlineData("Shop/StoreCatalogue.json", "{\"Id\": \"tarsk.gems.80\", \"PriceText\": \"$0.99\"},", "", "Shop/StoreCatalogue", "products")]
     [InlineData("Shop/StoreCatalogue.json", "\"PriceText\": \"$0.99\"", "\"PriceText\": \"\"", "Shop/StoreCatalogue", "products[0].PriceText")]
+    [InlineData("Tutorial/TutorialClasses.json", null, null, "Tutorial/TutorialClasses", "$")]
+    [InlineData("Tutorial/TutorialClasses.json", "\"className\": \"BattleControls\"", "\"className\": \"WorldFirstVisit\"", "Tutorial/TutorialClasses", "tutorialClasses[1].className")]
+    [InlineData("Tutorial/TutorialClasses.json", "\"kind\": \"TutorialClassMoveCameraToCity\", \"posName\": \"Millbrook\"", "\"kind\": \"TutorialClassFade\", \"posName\": \"Millbrook\"", "Tutorial/TutorialClasses", "$.tutorialClasses[0].tutorialClassItems[1]")]
+    [InlineData("Tutorial/TutorialClasses.json", "\"posName\": \"Millbrook\"", "\"posName\": \"Atlantis\"", "Tutorial/TutorialClasses", "tutorialClasses[0].tutorialClassItems[1].posName")]
+    [InlineData("Tutorial/TutorialClasses.json", "\"stateName\": \"global_Level\", \"min\": 3", "\"stateName\": \"global_Might\", \"min\": 3", "Tutorial/TutorialClasses", "tutorialClasses[3].tutorialClassConditions[1].stateName")]
+    [InlineData("Tutorial/TutorialClasses.json", "\"min\": 5, \"max\": 999", "\"min\": 5, \"max\": 4", "Tutorial/TutorialClasses", "tutorialClasses[4].tutorialClassConditions[1].min")]
+    [InlineData("Tutorial/TutorialClasses.json", "\"TUT_World_2\"", "\"TUT_World_Two\"", "Tutorial/TutorialClasses", "tutorialClasses[0].tutorialClassItems[0].talkingDatas[1].contentKey")]
+    [InlineData("Tutorial/TutorialClasses.json", "\"TUT_Seize_1\", \"speaker\": \"Villager\"", "\"TUT_Seize_1\", \"speaker\": \"Miller\"", "Tutorial/TutorialClasses", "tutorialClasses[2].tutorialClassItems[0].talkingDatas[0].speaker")]
     public void ABrokenFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, DataServiceTemplates.Register);
 
@@ -72,7 +80,7 @@ public class BadContentTests
     [InlineData("StageWaveData/Millbrook_Fields.json", "\"buildingBlockData\": \"Millbrook_Fields\"", "\"buildingBlockData\": \"Nowhere\"", "StageWaveData/Millbrook_Fields", "$.buildingBlockData")]
     [InlineData("StageWaveData/Millbrook_Fields.json", "\"enemyCount\": 7", "\"enemyCount\": -7", "StageWaveData/Millbrook_Fields", "stageWaveInfo[0].enemyCount")]
     [InlineData("BuildingBlockData/Millbrook_Fields.json", "\"block\": \"Farm_1\"", "\"block\": \"Farm_9\"", "BuildingBlockData/Millbrook_Fields", "randomBuildingBlockList[1].block")]
-    [InlineData("BuildingBlockData/Millbrook_Fields.json", "\"maxRange\": 28", "\"maxRange\": -28", "BuildingBlockData/Millbrook_Fields", "randomBuildingBlockList[0].maxRange")]
+    [InlineData("BuildingBlockData/Millbrook_Fields.json", "\"maxRange\": 34", "\"maxRange\": -34", "BuildingBlockData/Millbrook_Fields", "randomBuildingBlockList[0].maxRange")]
     [InlineData("MobData/Crown_1.json", "\"rate\": 3", "\"rate\": -3", "MobData/Crown_1", "normalMobs[0].rate")]
     [InlineData("MobData/Crown_1.json", "\"mob\": \"Spearman_1\"", "\"mob\": \"\"", "MobData/Crown_1", "normalMobs[0].mob")]
     public void ABrokenBattleFileStopsTheInstallNamingFileAndMember(string file, string find, string replace, string table, string member) =>

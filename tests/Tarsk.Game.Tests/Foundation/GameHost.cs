@@ -5,17 +5,17 @@ namespace Tarsk.Game.Tests.Foundation;
 
 /// <summary>
 /// A headless host with the game installed, a stand-in battle scene and a settlement to attack. Its game has no
-/// lessons, so the map answers taps at once; tests of the lessons give their own.
+/// lessons, so the map answers taps at once; tests of the lessons give their own, or none for the game's.
 /// </summary>
 internal static class GameHost
 {
     public const string Game = "Game";
 
-    public static HeadlessHost Start(string firstScene = "Index", string lessons = NoLessons)
+    public static HeadlessHost Start(string firstScene = "Index", string? lessons = NoLessons, string? dataFolder = null)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(dataFolder);
         TarskGame.Install(host.Context);
-        SetLessons(host, lessons);
+        if (lessons != null) SetLessons(host, lessons);
         host.Context.Scenes.Register(Game, _ => new GameObject("Battle"));
         host.Context.Scenes.LoadScene(firstScene);
         host.RunFrame();

@@ -62,8 +62,10 @@ public class AchievementWindowTests
         Assert.All(window.curDisplayingItems, e => Assert.True(EngineObject.IsAlive(e)));
     }
 
-    [Fact]
-    public void ClosingTheWindowSavesWhatWasClaimed()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the game may be killed with the window still open
+    public void AClaimIsSavedWithItsRewardWhetherOrNotTheWindowCloses(bool close)
     {
         DragonHost.InFreshFolder(folder =>
         {
@@ -71,7 +73,7 @@ public class AchievementWindowTests
             Achievements.ReportProgressBy("Kill", 10);
             var window = Open(game);
             window.curDisplayingItems[0].finishButton.Press();
-            window.displayer!.Close();
+            if (close) window.displayer!.Close();
             game.Host.RunSeconds(1f);
 
             var saves = new SaveFileStore(folder, game.Host.Context.Logger);

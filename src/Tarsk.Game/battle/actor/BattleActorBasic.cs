@@ -23,6 +23,8 @@ public partial class BattleActorBasic : Component
     public const string CoolDownPrefix = "CD_";
     /// <summary>A unit lies dead this long before it is removed.</summary>
     public const float CorpseTime = 10f;
+    /// <summary>A fallen building's fire keeps burning on its ruin this long.</summary>
+    public const float RuinFireTime = 20f;
 
     private static readonly ContextStatic<BattleActorBasic?> s_dragon = new();
     private static readonly Dictionary<string, string> s_coolDownKeys = new(StringComparer.Ordinal);
@@ -68,6 +70,8 @@ public partial class BattleActorBasic : Component
     public List<IBattleActorKillDeathEvent> killEvents = new();
     public List<IBattleActorKillDeathEvent> deathEvents = new();
     public List<GameObject> destroyOnDeath = new();
+    public BuildingAnimator? bulidAnim;
+    public TreeAnimator? treeAnim;
     public event Action<string>? lesserVisualEffectLib;
 
     private readonly List<MeshRenderer> m_renderers = new();
@@ -273,7 +277,16 @@ public partial class BattleActorBasic : Component
     /// <summary>The hit reaction: effects on the body, the hit or death animation, and the corpse's removal.</summary>
     public void OnDamageAnim(EventDamageData data)
     {
-        if (isStatic || isTree) return;
+        if (isBuilding)
+        {
+            BuildingDamageAnim(data);
+            return;
+        }
+        if (isStatic || isTree)
+        {
+            TreeDamageAnim(data);
+            return;
+        }
         if (isDragon)
         {
             if (data.hitEffect != "")
@@ -292,7 +305,7 @@ public partial class BattleActorBasic : Component
         if (data.pushForce != 0f || isFlyingUnit)
         {
             actorAvatar?.SetFly();
-            ActorEffects.Attach("HumanFly", Transform, Vector3.UnitY);
+            Throw(data);
         }
         else
         {
@@ -327,7 +340,41 @@ public partial class BattleActorBasic : Component
     private System.Collections.IEnumerator Sink(float delay)
     {
         if (delay > 0f) yield return Wait.Seconds(delay);
-        ActorEffects.Attach("HumanSink", Transform, Vector3.Zero);
+        var sink = ActorEffects.Attach("HumanSink", Transform, Vector3.Zero)?.GetComponent<HumanSinkController>();
+        if (sink != null) sink.humanTransform = Transform;
+    }
+
+    private void BuildingDamageAnim(EventDamageData data)
+    {
+        if (bulidAnim == null) return;
+        var hpMax = state.hpMax;
+        bulidAnim.OnDamage(data.damage / hpMax, state.hp / hpMax, data);
+        if (!state.isDead) return;
+        bulidAnim.Destroy();
+        if (data.damageType != EventDamageType.fire) return;
+        var at = Transform.Position;
+        ActorEffects.Play("Building_Burn", new Vector3(at.X, 0f, at.Z), Quaternion.Identity, RuinFireTime);
+    }
+
+    private void TreeDamageAnim(EventDamageData data)
+    {
+        if (treeAnim == null) return;
+        if (data.damageType == EventDamageType.fire) treeAnim.Burn();
+        if (state.isDead) treeAnim.Dead(data);
+    }
+
+    /// <summary>The dead body flies off along the push and up, and bursts on whatever it hits, hurting it.</summary>
+    private void Throw(EventDamageData data)
+    {
+        var fly = ActorEffects.Attach("HumanFly", Transform, Vector3.UnitY)?.GetComponent<HumanFlyController>();
+        if (fly == null) return;
+        var push = data.pushDir == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(data.pushDir);
+        var along = Rand.Range(0.5f, 1f);
+        var up = Rand.Range(0.5f, 1f);
+        fly.humanFlyDir = push * MathF.Min(data.pushForce, 20f) * along + Vector3.UnitY * MathF.Abs(data.pushForce) * up;
+        fly.humanTransform = Transform;
+        fly.buildingDamage = (int)(state.hpMax * data.pushForce / 30f);
+        if (isBuildingGuard) fly.ignoreTransform = buildingGuarding?.Transform;
     }
 
     /// <summary>A cut throat: blood from the chest toward the neck, the neck shrunk away.</summary>

@@ -74,7 +74,6 @@ public sealed class BattleMainCamera : Component
         var holder = new GameObject("Cam Shaker", root.Transform);
         holder.Transform.LocalPosition = new Vector3(0f, 0f, zoom);
         var camera = new GameObject("Main Camera", holder.Transform).AddComponent<Camera>();
-        camera.GameObject.AddComponent<CameraShaker>();
         var rig = root.AddComponent<BattleMainCamera>();
         rig.cam = camera;
         rig.camTF = camera.Transform;

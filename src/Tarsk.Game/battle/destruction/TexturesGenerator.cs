@@ -20,8 +20,10 @@ public sealed class TexturesGenerator : TerrainTool, IGenerator
         data.Layers.Clear();
         foreach (var t in textures)
             data.Layers.Add(new TerrainLayer { Name = t.Texture?.Name ?? "", Texture = t.Texture, Color = t.Color, TileSize = t.Tilesize });
-        var resolution = data.AlphamapResolution > 0 ? data.AlphamapResolution : (int)data.Size.X;
-        if (resolution != (int)data.Size.X) Log.Error("terrainData.alphamapResolution must fit terrain size");
+        // The terrain's width in height cells: a field of two-metre cells paints one weight per cell too.
+        var width = data.HeightmapResolution > 1 ? data.HeightmapResolution - 1 : (int)data.Size.X;
+        var resolution = data.AlphamapResolution > 0 ? data.AlphamapResolution : width;
+        if (resolution != width) Log.Error("terrainData.alphamapResolution must fit terrain size");
         data.SetAlphamapResolution(resolution);
 
         var weights = new float[textures.Count];

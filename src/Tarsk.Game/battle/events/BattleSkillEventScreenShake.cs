@@ -4,23 +4,6 @@ using Tarsk.Engine;
 
 namespace Tarsk.Battle.Skills;
 
-/// <summary>One running shake: its strength, lost at <see cref="dimSpeed"/> per second.</summary>
-public class BattleSkillEventScreenShakeData
-{
-    public float intense = 1f;
-    /// <summary>Full strength within this distance of the camera.</summary>
-    public float maxEffectRange = 3f;
-    /// <summary>No shake beyond this distance.</summary>
-    public float minEffectRange = 10f;
-    public float dimSpeed = 2f;
-    public Vector3 posOffset;
-    public bool ownerSpace;
-    /// <summary>Counts as the strongest of the running shakes instead of adding to them.</summary>
-    public bool isMax;
-
-    public void Tick(float dt) => intense -= dt * dimSpeed;
-}
-
 /// <summary>Shakes the camera, the more the nearer the blow is to it.</summary>
 public class BattleSkillEventScreenShake : BattleSkillEventBase
 {
@@ -30,7 +13,7 @@ public class BattleSkillEventScreenShake : BattleSkillEventBase
     {
         var shaker = CameraShaker.instance;
         if (shaker == null) return;
-        var strength = Strength(shakeData, info.GetTransformPoint(shakeData.posOffset, shakeData.ownerSpace), shaker.CameraPosition);
+        var strength = Strength(shakeData, info.GetTransformPoint(shakeData.posOffset, shakeData.ownerSpace), shaker.Transform.Position);
         if (strength > 0f) shaker.Shake(new BattleSkillEventScreenShakeData { intense = strength, dimSpeed = shakeData.dimSpeed });
     }
 

@@ -12,7 +12,7 @@ namespace Tarsk.Battle.Projectiles;
 /// <summary>
 /// A ballistic shot from a muzzle: aimed with some error, climbing just enough that falling at its drop it
 /// meets the line of sight again at the aim distance, optionally bending toward its target, stopping at the
-/// first thing it meets. A guard shoots through its own building; a unit takes double damage.
+/// first thing it meets. It passes the shooter's own side, and a guard its own building; a unit takes double damage.
 /// </summary>
 public class BattleSkillEventBullet : BattleSkillEventFlying
 {
@@ -134,7 +134,7 @@ public class BattleSkillEventBullet : BattleSkillEventFlying
         {
             var hit = s_sweepHits[i];
             s_sweepHits[i] = default;
-            if (guardingBuildColliders!.Contains(hit.Collider)) continue;
+            if (guardingBuildColliders!.Contains(hit.Collider) || IsFriend(hit.Collider)) continue;
             var d = Vector3.DistanceSquared(hit.Point, from);
             if (d < best)
             {
@@ -143,6 +143,13 @@ public class BattleSkillEventBullet : BattleSkillEventFlying
             }
         }
         return nearest;
+    }
+
+    /// <summary>An actor of the shooter's own side: arrows fly past the comrades in front.</summary>
+    private bool IsFriend(Collider collider)
+    {
+        var target = collider.GameObject.GetComponentInParent<BattleActorTarget>();
+        return target?.actor != null && mCachedInfo!.hasOwner && IsSpared(target, mCachedInfo.owner!, false);
     }
 
     private void Strike(RaycastHit hit)

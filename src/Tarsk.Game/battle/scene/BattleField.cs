@@ -33,7 +33,8 @@ public static class BattleField
     public const string RetreatZoneName = "RetreatZone";
     public const string CultistSet = "Cultists";
     public const string MarkerTemplate = "Battle/MobIndicator";
-    public static readonly Vector3 DragonStart = new(0f, 0f, -BorderHalf);
+    /// <summary>On the south side, just outside a city's wall, so the opening look is over the settlement.</summary>
+    public static readonly Vector3 DragonStart = new(0f, 0f, -54f);
 
     /// <summary>Lays the field of <paramref name="attackKey"/> into <paramref name="scene"/> (the scene being built).</summary>
     public static BattleFieldInfo Build(Scene scene, string attackKey, int seed = 1)

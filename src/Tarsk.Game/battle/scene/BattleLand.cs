@@ -33,6 +33,9 @@ public sealed class BattleLand
     public Material TerrainMaterial => m_terrain ??= new Material(Name + " Terrain");
     public Material SkyMaterial => m_sky ??= new Material(Name + " Sky", "Unlit") { Color = Sky };
 
+    /// <summary>Metres per terrain cell.</summary>
+    public const int CellSize = 2;
+
     /// <summary>Where the plain ends and the hills start rising, and where they fall back to the ground's level at the terrain's edge.</summary>
     public const float HillsFrom = 72f, HillsTop = 80f, HillsEdge = 87f;
 
@@ -78,12 +81,14 @@ public sealed class BattleLand
         var terrain = go.AddComponent<Terrain>();
         var heights = go.AddComponent<HeightsGenerator>();
         heights.Seed = seed;
-        heights.Width = heights.Height = BattleField.Side;
+        heights.Width = heights.Height = BattleField.Side / CellSize;
         heights.Depth = BattleField.HillHeight;
-        heights.Scale = 24f;
+        heights.Scale = 24f / CellSize;
         heights.HeightCurve = AnimationCurve.Linear(0f, 0.25f, 1f, 1f);
         heights.Generate();
         var data = terrain.RequireData();
+        // The plain is level and the hills are soft: cells of two metres carry them with a quarter of the triangles.
+        data.Size = new Vector3(BattleField.Side, BattleField.HillHeight, BattleField.Side);
         RingOfHills(data);
 
         var paint = go.AddComponent<TexturesGenerator>();
@@ -98,23 +103,23 @@ public sealed class BattleLand
 
         var trees = go.AddComponent<TreeGenerator>();
         trees.Seed = seed;
-        trees.Scale = 12f;
+        trees.Scale = 12f / CellSize;
         trees.IslandsSize = 0.15f;
         trees.MinLevel = 1.2f;
         trees.MaxLevel = BattleField.HillHeight * 0.7f;
         trees.MaxSteepness = 38f;
-        trees.Density = set.TreeDensity;
+        trees.Density = MathF.Min(1f, set.TreeDensity * CellSize * CellSize);
         trees.TreePrototypes = LandTemplates.Trees();
         trees.Generate();
 
         var grass = go.AddComponent<GrassGenerator>();
         grass.Seed = seed;
-        grass.Scale = 10f;
+        grass.Scale = 10f / CellSize;
         grass.IslandsSize = -0.08f;
         grass.MinLevel = -1f;
         grass.MaxLevel = BattleField.HillHeight * 0.5f;
         grass.MaxSteepness = 30f;
-        grass.Density = 1;
+        grass.Density = 2;
         grass.GrassTextures = [new() { Color = set.Grass }, new() { Color = set.Plain * 1.1f }];
         grass.Generate();
 

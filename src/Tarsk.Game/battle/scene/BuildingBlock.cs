@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarsk.Engine;
-using Tarsk.Engine.Tweens;
 
 namespace Tarsk.Battle;
 
@@ -13,8 +12,6 @@ public class BuildingBlock : Component
 {
     /// <summary>Where building templates live, each in the sub-folder named by its name's first part ("House/House_1_A").</summary>
     public const string BuildingFolder = "Buildings/";
-    /// <summary>How long a building takes to settle after it appears.</summary>
-    public const float AppearTime = 0.45f;
 
     public Transform? foldGroup;
     public Transform? unfoldGroup;
@@ -52,7 +49,6 @@ public class BuildingBlock : Component
             if (template == null) continue;
             var building = Instantiate(template, unfoldGroup);
             building.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
-            Appear(building.Transform);
         }
         indicatorPanel?.SetActive(false);
     }
@@ -76,14 +72,6 @@ public class BuildingBlock : Component
     {
         var open = name.IndexOf('(');
         return (open < 0 ? name : name[..open]).TrimEnd();
-    }
-
-    /// <summary>A new building drops in with a small bounce of its height.</summary>
-    private static void Appear(Transform building)
-    {
-        var size = building.LocalScale;
-        building.LocalScale = new Vector3(size.X, size.Y * 0.6f, size.Z);
-        building.ScaleTo(size, AppearTime).SetEase(Ease.OutBack).SetDelay(Rand.Range(0f, 0.3f));
     }
 
     private static void Clear(Transform group)

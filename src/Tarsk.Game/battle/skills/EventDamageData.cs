@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Tarsk.Battle.Actor;
 
 namespace Tarsk.Battle.Skills;
@@ -14,8 +15,10 @@ public class EventDamageData
     public const byte BuffEffectCode = 66;
 
     public string dmgFunc = "";
-    public BattleActorBasic? dealer;
-    public BattleActorBasic? victim;
+    // Who dealt and took a hit are known only in battle; a record read from a file never names them, and reading
+    // must not walk into the actors' components.
+    [JsonIgnore] public BattleActorBasic? dealer;
+    [JsonIgnore] public BattleActorBasic? victim;
     public int dealerId;
     public int dmgEffectId = -1;
     public int damage;

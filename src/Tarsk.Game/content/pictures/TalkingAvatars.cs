@@ -47,15 +47,15 @@ public static class TalkingAvatars
         var robe = new Color(0.36f, 0.06f, 0.07f);
         Shoulders(p, robe, 128f);
         // The hood: a peak over a rounded cowl, its opening rimmed in gold and deep in shadow.
-        p.Polygon([new(Mid - 34f, 58f), new(Mid + 6f, 12f), new(Mid + 34f, 58f)], robe * 1.15f);
-        p.Disc(Mid, 92f, 56f, robe * 1.15f, aspect: 1.12f);
-        p.Disc(Mid + 2f, 100f, 41f, new Color(0.85f, 0.62f, 0.22f), aspect: 1.2f);
-        p.Disc(Mid + 2f, 101f, 38f, new Color(0.07f, 0.02f, 0.03f), aspect: 1.2f);
-        Face(p, new Vector2(Mid + 3f, 108f), 24f, Skin * 0.9f);
-        // The cowl's shadow across the brow.
-        p.Disc(Mid + 2f, 80f, 34f, new Color(0.07f, 0.02f, 0.03f), 0.85f, soft: 6f, aspect: 0.45f);
-        Eyes(p, new Vector2(Mid + 3f, 104f), 10f, new Color(1f, 0.78f, 0.25f), glow: true);
-        p.Rect(Mid - 4f, 121f, Mid + 10f, 123f, new Color(0.5f, 0.2f, 0.2f));
+        p.Polygon([new(Mid - 40f, 52f), new(Mid + 6f, 6f), new(Mid + 40f, 52f)], robe * 1.15f);
+        p.Disc(Mid, 90f, 62f, robe * 1.15f, aspect: 1.1f);
+        p.Disc(Mid + 2f, 98f, 47f, new Color(0.85f, 0.62f, 0.22f), aspect: 1.18f);
+        p.Disc(Mid + 2f, 99f, 44f, new Color(0.07f, 0.02f, 0.03f), aspect: 1.18f);
+        Face(p, new Vector2(Mid + 3f, 106f), 30f, Skin);
+        // The cowl's shadow across the brow, and dark lips.
+        p.Disc(Mid + 2f, 74f, 40f, new Color(0.07f, 0.02f, 0.03f), 0.8f, soft: 8f, aspect: 0.42f);
+        Eyes(p, new Vector2(Mid + 3f, 100f), 12f, new Color(1f, 0.8f, 0.3f), glow: true);
+        p.Disc(Mid + 3f, 124f, 6f, new Color(0.55f, 0.16f, 0.18f), aspect: 0.45f);
         // A flame sigil in gold on the breast.
         p.Polygon([new(Mid, 144f), new(Mid - 13f, 176f), new(Mid + 13f, 176f)], new Color(0.95f, 0.72f, 0.25f));
         p.Polygon([new(Mid, 156f), new(Mid - 6f, 173f), new(Mid + 6f, 173f)], new Color(1f, 0.92f, 0.55f));

@@ -156,6 +156,7 @@ public static class BuildingTemplates
         };
         pieces.Finish();
         MakeActor(root, stats, footprint, height, BattleActorBasic.ControlBy.building);
+        DestructionTemplates.FitBuilding(root, new Vector3(footprint.X, height, footprint.Y), DestructionTemplates.Civilians(kind));
         return root;
     }
 
@@ -209,6 +210,7 @@ public static class BuildingTemplates
         }
         p.Finish();
         MakeActor(root, stats, new Vector2(1f, 1f), height, BattleActorBasic.ControlBy.tree);
+        DestructionTemplates.FitTree(root, height);
         return root;
     }
 

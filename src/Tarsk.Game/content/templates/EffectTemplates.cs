@@ -93,6 +93,7 @@ public static class EffectTemplates
             e.SpinSpeedMax = d.spin;
             emitters[i] = e;
         }
+        DestructionTemplates.FitEffect(root);
         root.AddComponent<PooledEffect>().emitters = emitters;
         return root;
     }

@@ -23,7 +23,7 @@ public static class StoryBoardTemplate
         board.displayer!.oneTime = false;
         root.GameObject.AddComponent<EscRelateButton>().isEscLock = true;
 
-        var shade = UIFactory.Image(root, "Shade", new Color(0.03f, 0.02f, 0.02f, 0.55f));
+        var shade = UIFactory.Image(root, "Shade", new Color(0.03f, 0.02f, 0.02f, 0.7f));
         shade.RaycastTarget = false;
         shade.GetRect().Stretch(0f, 300f, 0f, 0f);
 
@@ -35,8 +35,11 @@ public static class StoryBoardTemplate
         stack.ControlChildCross = false;
         board.bubbleTemplate = Bubble(column);
 
-        board.continueText = UIFactory.Label(root, "", UIStyle.SmallSize, TextAlign.MiddleCenter, Color.White);
-        board.continueText.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(700f, 40f));
+        var plate = UIFactory.Image(root, "Continue plate", UIStyle.PanelInset with { A = 0.85f }, 22f);
+        plate.RaycastTarget = false;
+        plate.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(620f, 52f));
+        board.continueText = UIFactory.Label(plate, "", UIStyle.SmallSize, TextAlign.MiddleCenter, Color.White);
+        board.continueText.GetRect().Stretch();
         LocLabel.Bind(board.continueText, ContinueKey);
         return board;
     }
@@ -56,7 +59,7 @@ public static class StoryBoardTemplate
 
         var frame = UIFactory.Image(bg, "Portrait frame", UIStyle.Frame, UIStyle.ControlRadius + 3f);
         frame.RaycastTarget = false;
-        frame.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(20f + PortraitSize * 0.5f, 0f), new Vector2(PortraitSize, PortraitSize));
+        frame.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(PortraitSize, PortraitSize));
         talk.avatar = UIFactory.Image(frame, "avatar", Color.White, UIStyle.ControlRadius);
         talk.avatar.RaycastTarget = false;
         talk.avatar.GetRect().Stretch(5f, 5f, 5f, 5f);

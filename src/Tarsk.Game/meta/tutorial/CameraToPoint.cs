@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tarsk.Battle;
 using Tarsk.Engine;
 
 namespace Tarsk;
 
 /// <summary>
-/// Glides the map's camera rig to a named spot for a lesson, swallowing taps on the way. Spots register by
-/// their object's name (a later one of the same name wins).
+/// Glides the map's camera rig (the node it sits on) to a named spot for a lesson, swallowing taps on the way.
+/// Spots register by their object's name (a later one of the same name wins).
 /// </summary>
 public sealed class CameraToPoint : Component
 {
@@ -17,6 +18,11 @@ public sealed class CameraToPoint : Component
 
     public Transform? currentFocusPoint;
     public Action? onFinishedAction;
+    /// <summary>
+    /// How far short of the spot the rig stops, toward the camera, as a share of its zoom distance: the spot
+    /// then shows in the upper screen, clear of the dialogue over the lower half.
+    /// </summary>
+    public float leadByZoom;
 
     public static CameraToPoint? instance
     {
@@ -26,7 +32,13 @@ public sealed class CameraToPoint : Component
 
     public static Dictionary<string, Transform> posDict => s_posDict.Value;
 
-    protected override void OnCreated() => instance = this;
+    private Transform? m_holder;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        m_holder = GetComponent<BattleMainCamera>()?.camShakerTF;
+    }
 
     public static void RegisterPos(Transform pos) => posDict[pos.GameObject.Name] = pos;
 
@@ -54,7 +66,7 @@ public sealed class CameraToPoint : Component
     {
         if (currentFocusPoint == null) return;
         var from = Transform.Position;
-        var to = currentFocusPoint.Position with { Y = from.Y };
+        var to = Destination(currentFocusPoint, from.Y);
         var next = Vector3.Lerp(from, to, Math.Clamp(5f * Time.DeltaTime, 0f, 1f));
         if (Vector3.Distance(next, to) > ArriveDistance)
         {
@@ -67,6 +79,14 @@ public sealed class CameraToPoint : Component
         var done = onFinishedAction;
         onFinishedAction = null;
         done?.Invoke();
+    }
+
+    private Vector3 Destination(Transform spot, float height)
+    {
+        var at = spot.Position with { Y = height };
+        var forward = BattleMainCamera.GetCameraForward() with { Y = 0f };
+        if (leadByZoom == 0f || m_holder == null || forward.LengthSquared() < 1e-6f) return at;
+        return at - Vector3.Normalize(forward) * (leadByZoom * MathF.Abs(m_holder.LocalPosition.Z));
     }
 
     protected override void OnDestroyed()

@@ -73,7 +73,6 @@ public sealed class StoryBoard : GlobalUIWidgetBase
         }
         var template = bubbleTemplate!;
         var bubble = Instantiate(template, template.Transform.Parent);
-        bubble.Transform.LocalScale = System.Numerics.Vector3.One;
         bubble.Show(cachedTalkingData[0]);
         currentTalking.Add(bubble);
         cachedTalkingData.RemoveAt(0);

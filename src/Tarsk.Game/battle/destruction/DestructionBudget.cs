@@ -1,0 +1,52 @@
+using Tarsk.Engine;
+using Tarsk.Engine.Particles;
+
+namespace Tarsk.Battle;
+
+/// <summary>
+/// The field's share of particles for falling buildings: live debris of every building together stays under
+/// <see cref="MaxDebris"/>, and beyond <see cref="MaxDustClouds"/> collapses at once the newer clouds are thin,
+/// so a town falling at once cannot crowd the fires out of the particle budget or drag the frame rate down.
+/// </summary>
+public sealed class DestructionBudget
+{
+    /// <summary>A thin cloud lets out this share of a full one.</summary>
+    public const float ThinDust = 0.25f;
+
+    public int MaxDebris = 400;
+    public int MaxDustClouds = 6;
+
+    private readonly List<ParticleEmitter> m_debris = new();
+    private readonly List<ParticleEmitter> m_dust = new();
+
+    public static DestructionBudget Current => EngineContext.Current.GetService(static _ => new DestructionBudget());
+
+    /// <summary>How many of <paramref name="wanted"/> debris particles <paramref name="emitter"/> may let out now.</summary>
+    public int GrantDebris(ParticleEmitter emitter, int wanted)
+    {
+        var live = 0;
+        var known = false;
+        for (var i = m_debris.Count - 1; i >= 0; i--)
+        {
+            var e = m_debris[i];
+            if (!EngineObject.IsAlive(e))
+            {
+                m_debris.RemoveAt(i);
+                continue;
+            }
+            live += e.LiveCount;
+            known |= e == emitter;
+        }
+        if (!known) m_debris.Add(emitter);
+        return Math.Clamp(MaxDebris - live, 0, wanted);
+    }
+
+    /// <summary>Starts a collapse's dust: full while few clouds rise, thin beyond <see cref="MaxDustClouds"/>.</summary>
+    public void StartDust(ParticleEmitter emitter)
+    {
+        m_dust.RemoveAll(static e => !EngineObject.IsAlive(e) || !e.IsEmitting);
+        emitter.EmissionMultiplier = m_dust.Count < MaxDustClouds ? 1f : ThinDust;
+        m_dust.Add(emitter);
+        emitter.Play();
+    }
+}

@@ -1,0 +1,349 @@
+using System.Numerics;
+using Tarsk.Battle;
+using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
+using Tarsk.Engine;
+using Tarsk.Engine.Animation;
+using Tarsk.Engine.Audio;
+using Tarsk.Engine.Particles;
+using Tarsk.Engine.Physics;
+using Tarsk.Engine.Rendering;
+
+namespace Tarsk.Content.Templates;
+
+/// <summary>
+/// What makes buildings and trees destructible: the crash players, the ruins, and <see cref="FitBuilding"/> and
+/// <see cref="FitTree"/>, which put the animators with their debris, dust, flames and burnt look on a building
+/// or tree template whose pieces are its root's children. Also the controllers of the thrown and sinking bodies'
+/// effects (<see cref="FitEffect"/>).
+/// </summary>
+public static class DestructionTemplates
+{
+    public const string RuinFolder = "Ruins/";
+    /// <summary>Heaps per ruin size, so neighbouring ruins differ.</summary>
+    public const int RuinKinds = 3;
+    /// <summary>A footprint wider than this (metres) leaves a large ruin.</summary>
+    public const float LargeRuinWidth = 4f;
+    public const int DebrisPerBuilding = 40;
+    public const int DustParticles = 90;
+    public const string FlyEffect = "HumanFly";
+    public const string SinkEffect = "HumanSink";
+
+    public static readonly string[] CollapseSounds = ["BuildingCollapse_1", "BuildingCollapse_2", "BuildingCollapse_3"];
+    public static readonly string[] TreeFallSounds = ["TreeFall_1", "TreeFall_2"];
+
+    private static readonly Mesh s_chunk = MeshBuilder.Box(Vector3.One);
+    private static readonly Mesh s_beam = MeshBuilder.Cylinder(0.5f, 1f, 6);
+    private static readonly Color Charcoal = Color.FromHex("#2A2522");
+    private static readonly Material s_charcoal = Material("Charred", Charcoal);
+    private static readonly Material s_ember = Material("Charred leaves", Color.FromHex("#4A2616"));
+    private static readonly Material s_stone = Material("Rubble", Color.FromHex("#6E6660"));
+    private static readonly Material s_darkStone = Material("Rubble dark", Color.FromHex("#47403A"));
+    private static readonly Material s_ash = Material("Ash", Color.FromHex("#3B3532"));
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.RegisterTemplate(BuildingAnimator.CollapseAudioTemplate, () => Player(BuildingAnimator.CollapseAudioTemplate));
+        resources.RegisterTemplate(TreeAnimator.FallAudioTemplate, () => Player(TreeAnimator.FallAudioTemplate));
+        for (var i = 0; i < RuinKinds; i++)
+        {
+            var kind = i;
+            resources.RegisterTemplate(RuinPath(false, kind), () => Ruin(false, kind));
+            resources.RegisterTemplate(RuinPath(true, kind), () => Ruin(true, kind));
+        }
+    }
+
+    public static string RuinPath(bool large, int kind) => RuinFolder + (large ? "Large_" : "Small_") + kind;
+
+    /// <summary>A positioned effect player that the animators copy where something falls.</summary>
+    private static GameObject Player(string name)
+    {
+        var root = GameObject.CreateTemplate(name);
+        var player = root.AddComponent<AudioPlayer>();
+        var source = root.AddComponent<AudioSource>();
+        source.SpatialBlend = 1f;
+        source.MaxDistance = GlobalAudioTemplate.EffectRange;
+        player.audioSource = source;
+        player.type = AudioType.Sfx;
+        return root;
+    }
+
+    /// <summary>A heap of broken stone, charred beams and a smudge of ash, spilling past the footprint.</summary>
+    private static GameObject Ruin(bool large, int kind)
+    {
+        var root = GameObject.CreateTemplate((large ? "Ruin_Large_" : "Ruin_Small_") + kind);
+        root.AddComponent<BuildingRubbleRandomDir>();
+        var rng = new Rng(101 + kind * 7 + (large ? 50 : 0));
+        var reach = large ? 3.2f : 1.9f;
+        var pieces = large ? 16 : 10;
+        for (var i = 0; i < pieces; i++)
+        {
+            var angle = i * MathF.Tau / pieces + rng.Range(-0.3f, 0.3f);
+            var r = reach * MathF.Sqrt(rng.Range(0.35f, 1f));
+            var at = new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r);
+            var size = new Vector3(rng.Range(0.4f, 0.9f), rng.Range(0.2f, 0.5f), rng.Range(0.4f, 0.9f)) * (large ? 1.3f : 1f);
+            Piece(root, s_chunk, i % 3 == 0 ? s_darkStone : s_stone, at + new Vector3(0f, size.Y * 0.35f, 0f), size, new Vector3(rng.Range(-20f, 20f), rng.Range(0f, 360f), rng.Range(-20f, 20f)));
+        }
+        for (var i = 0; i < (large ? 4 : 2); i++)
+        {
+            var at = new Vector3(rng.Range(-reach, reach) * 0.6f, 0.12f, rng.Range(-reach, reach) * 0.6f);
+            var length = rng.Range(1.4f, 2.4f) * (large ? 1.4f : 1f);
+            Piece(root, s_beam, s_charcoal, at, new Vector3(0.22f, length, 0.22f), new Vector3(rng.Range(70f, 90f), rng.Range(0f, 360f), 0f));
+        }
+        // Stumps of wall still standing, so the heap reads as what was a house.
+        for (var i = 0; i < (large ? 3 : 2); i++)
+        {
+            var angle = rng.Range(0f, MathF.Tau);
+            var at = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * reach * 0.45f;
+            var height = rng.Range(0.7f, 1.5f) * (large ? 1.4f : 1f);
+            Piece(root, s_chunk, s_stone, at + new Vector3(0f, height * 0.4f, 0f), new Vector3(rng.Range(0.8f, 1.6f), height, 0.35f),
+                new Vector3(rng.Range(-8f, 8f), angle * MathUtil.Rad2Deg + 90f, rng.Range(-12f, 12f)));
+        }
+        var ash = Piece(root, s_beam, s_ash, new Vector3(0f, 0.02f, 0f), new Vector3(reach * 1.7f, 0.04f, reach * 1.7f), Vector3.Zero);
+        ash.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return root;
+    }
+
+    /// <summary>People who may run out of a building of <paramref name="kind"/>: homes and temples hold some, walls and barracks none.</summary>
+    public static int Civilians(string kind) => kind switch
+    {
+        "Cottage" or "Barn" => 1,
+        "House" or "Temple" or "Keep" => 2,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// Makes a building template destructible: its pieces (the children with a renderer) go under a sinker and a
+    /// model that shakes, and it gets debris in the colour of its first piece, dust, a ruin for its
+    /// <paramref name="size"/> (width, height, depth in metres), a door that <paramref name="civilians"/> may flee
+    /// from (its "Door" node, else the middle of its front), the crash and the camera shake. The actor on the root,
+    /// if any, takes it as its animator.
+    /// </summary>
+    public static BuildingAnimator FitBuilding(GameObject root, Vector3 size, int civilians)
+    {
+        var sinker = new GameObject("Sinker", root.Transform);
+        var model = new GameObject("Model", sinker.Transform);
+        AdoptPieces(root.Transform, model.Transform);
+
+        var anim = root.AddComponent<BuildingAnimator>();
+        anim.model = model;
+        anim.sinker = sinker.Transform;
+        anim.damagePat = Debris(root, size, PieceColor(model));
+        anim.damagePatAmount = DebrisPerBuilding;
+        anim.destroyPat = Dust(root, size);
+        var large = MathF.Max(size.X, size.Z) > LargeRuinWidth;
+        for (var i = 0; i < RuinKinds; i++) anim.ruins.Add(Resources.Load<GameObject>(RuinPath(large, i))!);
+        anim.cilivCount = civilians;
+        anim.cilivSpawnPoint = root.Transform.Find(BuildingTemplates.Door);
+        if (anim.cilivSpawnPoint == null)
+        {
+            var door = new GameObject(BuildingTemplates.Door, root.Transform);
+            door.Transform.LocalPosition = new Vector3(0f, 0f, -(size.Z * 0.5f + 0.6f));
+            anim.cilivSpawnPoint = door.Transform;
+        }
+        anim.destroyShakeData = new BattleSkillEventScreenShakeData { intense = large ? 0.8f : 0.45f, dimSpeed = 1.5f };
+        anim.buildingCollapseAudio.AddRange(CollapseSounds);
+        if (root.GetComponent<BattleActorBasic>() is { } actor) actor.bulidAnim = anim;
+        return anim;
+    }
+
+    /// <summary>
+    /// Makes a tree template destructible: its pieces become its normal look under a pivot that plays "TreeFall",
+    /// with a charred copy and flames near its <paramref name="height"/>. The actor on the root, if any, takes it.
+    /// </summary>
+    public static TreeAnimator FitTree(GameObject root, float height)
+    {
+        var pivot = new GameObject("Pivot", root.Transform);
+        var model = new GameObject("Model", pivot.Transform);
+        var normal = new GameObject("Normal", model.Transform);
+        AdoptPieces(root.Transform, normal.Transform);
+        var burnt = new GameObject("Burnt", model.Transform);
+        Charred(normal.Transform, burnt.Transform);
+        burnt.SetActive(false);
+        var fire = Flames(model, height);
+        fire.SetActive(false);
+
+        var player = pivot.AddComponent<ClipPlayer>();
+        // A slow lean, a quick drop and a small bounce where the crown hits the ground.
+        var fall = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.35f, 0.15f), new Keyframe(0.75f, 1.04f), new Keyframe(0.87f, 0.96f), new Keyframe(1f, 1f));
+        player.Clips.Add(new MotionClip
+        {
+            Name = TreeAnimator.FallClip,
+            Length = 1.6f,
+            Motions = { new PartMotion { Part = pivot.Transform, Shape = MotionShape.Curve, Curve = fall, Axis = Vector3.UnitX, Amount = 86f } },
+        });
+
+        var anim = root.AddComponent<TreeAnimator>();
+        anim.modelGO = model;
+        anim.normalGO = normal;
+        anim.burnGO = burnt;
+        anim.fireGO = fire;
+        anim.rootAnim = player;
+        anim.treeFallAudio.AddRange(TreeFallSounds);
+        if (root.GetComponent<BattleActorBasic>() is { } actor) actor.treeAnim = anim;
+        return anim;
+    }
+
+    /// <summary>Gives the thrown and the sinking body's effects their controllers; other effects are left as they are.</summary>
+    public static void FitEffect(GameObject effect)
+    {
+        switch (effect.Name)
+        {
+            case FlyEffect:
+                effect.AddComponent<HumanFlyController>();
+                effect.AddComponent<SphereCollider>().Radius = 0.45f;
+                effect.AddComponent<Body>().IsKinematic = true;
+                break;
+            case SinkEffect:
+                effect.AddComponent<HumanSinkController>();
+                break;
+        }
+    }
+
+    /// <summary>Moves the children of <paramref name="from"/> that show something under <paramref name="to"/>, keeping their places; bare nodes (a marker, a guard post) stay.</summary>
+    private static void AdoptPieces(Transform from, Transform to)
+    {
+        for (var i = from.ChildCount - 1; i >= 0; i--)
+        {
+            var child = from.GetChild(i);
+            if (child.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true) == null) continue;
+            child.SetParent(to, worldPositionStays: false);
+            child.SetAsFirstSibling();
+        }
+    }
+
+    /// <summary>The colour a piece shows: its material's colour under its tint.</summary>
+    private static Color Shown(MeshRenderer r)
+    {
+        var m = r.Materials.Count > 0 ? r.Materials[0].Color : Color.White;
+        return new Color(m.R * r.Tint.R, m.G * r.Tint.G, m.B * r.Tint.B, m.A);
+    }
+
+    private static Color PieceColor(GameObject model) =>
+        model.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } r ? Shown(r) : Color.Gray;
+
+    /// <summary>Each piece of the normal look again in charcoal; leaves (green pieces) shrink to a dark, scorched crown.</summary>
+    private static void Charred(Transform normal, Transform burnt)
+    {
+        foreach (var r in normal.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var own = Shown(r);
+            var leafy = own.G > own.R && own.G > own.B;
+            var piece = new GameObject(r.GameObject.Name, burnt);
+            piece.Transform.SetPositionAndRotation(r.Transform.Position, r.Transform.Rotation);
+            piece.Transform.LocalScale = r.Transform.LocalScale * (leafy ? 0.75f : 1f);
+            var copy = piece.AddComponent<MeshRenderer>();
+            copy.Mesh = r.Mesh;
+            copy.Materials.Add(leafy ? s_ember : s_charcoal);
+        }
+    }
+
+    private static ParticleEmitter Debris(GameObject root, Vector3 size, Color rubble)
+    {
+        var e = Emitter(root, "Debris", new Vector3(0f, size.Y * 0.55f, 0f), ParticleBlend.Alpha);
+        e.MaxParticles = DebrisPerBuilding;
+        e.Rate = 0f;
+        e.Looping = false;
+        e.PlayOnStart = false;
+        e.LifetimeMin = 0.8f;
+        e.LifetimeMax = 1.4f;
+        e.SpeedMin = 3f;
+        e.SpeedMax = 6f;
+        e.Spread = 70f;
+        e.ShapeRadius = MathF.Min(size.X, size.Z) * 0.35f;
+        e.SizeMin = 0.15f;
+        e.SizeMax = 0.35f;
+        e.Gravity = new Vector3(0f, -12f, 0f);
+        e.SpinSpeedMax = 360f;
+        e.ColorOverLife = new Gradient(new GradientKey(0f, rubble), new GradientKey(0.6f, Color.Lerp(rubble, Charcoal, 0.5f)), new GradientKey(1f, Charcoal.WithAlpha(0f)));
+        return e;
+    }
+
+    private static ParticleEmitter Dust(GameObject root, Vector3 size)
+    {
+        var width = MathF.Max(size.X, size.Z);
+        var e = Emitter(root, "Dust", new Vector3(0f, 0.3f, 0f), ParticleBlend.Alpha);
+        e.MaxParticles = DustParticles;
+        e.Rate = 30f;
+        e.Looping = true;
+        e.PlayOnStart = false;
+        e.Bursts.Add(new ParticleBurst(0f, 30));
+        e.LifetimeMin = 1.8f;
+        e.LifetimeMax = 2.6f;
+        e.SpeedMin = 1f;
+        e.SpeedMax = 2.5f;
+        e.Spread = 80f;
+        e.ShapeRadius = width * 0.5f;
+        e.SizeMin = MathF.Max(1.2f, width * 0.32f);
+        e.SizeMax = MathF.Max(2f, width * 0.5f);
+        e.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 2.4f);
+        e.Drag = 1.2f;
+        e.SpinSpeedMax = 40f;
+        e.ColorOverLife = new Gradient(
+            new GradientKey(0f, Color.FromHex("#B0A28CD0")),
+            new GradientKey(0.45f, Color.FromHex("#968A76A0")),
+            new GradientKey(1f, Color.FromHex("#7A706200")));
+        return e;
+    }
+
+    /// <summary>Flames licking up the crown, with a thin smoke above them.</summary>
+    private static GameObject Flames(GameObject model, float height)
+    {
+        var fire = new GameObject("Fire", model.Transform);
+        var flames = Emitter(fire, "Flames", new Vector3(0f, height * 0.45f, 0f), ParticleBlend.Additive);
+        flames.MaxParticles = 60;
+        flames.Rate = 40f;
+        flames.LifetimeMin = 0.5f;
+        flames.LifetimeMax = 0.9f;
+        flames.SpeedMin = 0.8f;
+        flames.SpeedMax = 1.6f;
+        flames.Spread = 20f;
+        flames.ShapeRadius = height * 0.18f;
+        flames.SizeMin = 0.6f;
+        flames.SizeMax = 1f;
+        flames.Gravity = new Vector3(0f, 1.5f, 0f);
+        flames.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.25f);
+        flames.ColorOverLife = new Gradient(
+            new GradientKey(0f, Color.FromHex("#FFE890E0")),
+            new GradientKey(0.45f, Color.FromHex("#FF6818C0")),
+            new GradientKey(1f, Color.FromHex("#80180000")));
+        var smoke = Emitter(fire, "Smoke", new Vector3(0f, height * 0.9f, 0f), ParticleBlend.Alpha);
+        smoke.MaxParticles = 30;
+        smoke.Rate = 8f;
+        smoke.LifetimeMin = 2f;
+        smoke.LifetimeMax = 3f;
+        smoke.SpeedMin = 0.6f;
+        smoke.SpeedMax = 1.1f;
+        smoke.SizeMin = 0.7f;
+        smoke.SizeMax = 1.1f;
+        smoke.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 2.5f);
+        smoke.ColorOverLife = new Gradient(
+            new GradientKey(0f, Color.FromHex("#30303000")),
+            new GradientKey(0.25f, Color.FromHex("#38363490")),
+            new GradientKey(1f, Color.FromHex("#55545200")));
+        return fire;
+    }
+
+    private static ParticleEmitter Emitter(GameObject parent, string name, Vector3 at, ParticleBlend blend)
+    {
+        var node = new GameObject(name, parent.Transform);
+        node.Transform.LocalPosition = at;
+        var e = node.AddComponent<ParticleEmitter>();
+        e.BlendMode = blend;
+        return e;
+    }
+
+    private static GameObject Piece(GameObject root, Mesh mesh, Material material, Vector3 at, Vector3 scale, Vector3 euler)
+    {
+        var node = new GameObject(material.Name, root.Transform);
+        node.Transform.LocalPosition = at;
+        node.Transform.LocalEulerAngles = euler;
+        node.Transform.LocalScale = scale;
+        var r = node.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Materials.Add(material);
+        return node;
+    }
+
+    private static Material Material(string name, Color color) => new(name) { Color = color };
+}
