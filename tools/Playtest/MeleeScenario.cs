@@ -54,7 +54,7 @@ public static class MeleeScenario
             var band = FightScene.Band(mobs, FightScene.CultistKind, BandPlace, 8, isHuman: false);
             Watch(s, BattleTeamManager.instance!, band, 8, dealt, errors);
         });
-        s.Step("a cultist band meets the palace's first wave", () => LaidFight(s, "Aurelgard", "Palace", 14, dealt, errors));
+        s.Step("a cultist band meets the palace's first wave", () => LaidFight(s, "Aurelgard", "Palace", 20, dealt, errors));
         s.Step("every melee skill of the fighters has dealt damage", () =>
         {
             var missing = FightersSkills(s.Host.Context.Resources).Where(id => !dealt.Contains(id)).ToList();
