@@ -2,7 +2,8 @@
 // (one timed, one multiplying speed, one adding defence), idle, walking, or fighting: two halves on opposite sides
 // choosing, approaching on the navigation grid and striking with their skills. Prints the median and worst frame
 // and the bytes allocated per frame. Targets: under 2 ms for 300 actors, growing about linearly, no bytes per
-// frame. Run: dotnet run -c Release --project tools/ActorBenchmark
+// frame. Then the time to make a wave of 50 units, each dressed from the part library (target: well inside one
+// 16.7 ms frame). Run: dotnet run -c Release --project tools/ActorBenchmark
 using System.Diagnostics;
 using System.Numerics;
 using ConfigModel;
@@ -39,6 +40,23 @@ foreach (var mode in new[] { Mode.Idle, Mode.Walking, Mode.Fighting })
     var target = count == 300 ? "target < 2 ms" : "target about linear";
     Console.WriteLine($"{count,5} actors {mode,-8}: median {times[times.Length / 2]:F3} ms, " +
         $"worst {times[^1]:F3} ms ({target}), {bytes:F1} bytes/frame (target 0)");
+}
+
+{
+    using var host = new HeadlessHost();
+    TarskGame.Install(host.Context);
+    var waves = new double[40];
+    for (var w = -10; w < waves.Length; w++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var wave = Battle.Wave(50);
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (w >= 0) waves[w] = ms;
+        foreach (var unit in wave) EngineObject.Destroy(unit);
+        host.RunFrame();
+    }
+    Array.Sort(waves);
+    Console.WriteLine($"  a wave of 50 dressed units: median {waves[waves.Length / 2]:F3} ms, worst {waves[^1]:F3} ms (target < 16.7 ms)");
 }
 
 internal enum Mode { Idle, Walking, Fighting }
@@ -84,6 +102,10 @@ internal static class Battle
             if (mode == Mode.Walking) unit.AddComponent<Walker>();
         }
     }
+
+    /// <summary>Copies of <paramref name="count"/> units of the kinds in turn, each dressing itself as it is made.</summary>
+    public static List<GameObject> Wave(int count) =>
+        Enumerable.Range(0, count).Select(i => EngineObject.Instantiate(Resources.Load<GameObject>(UnitTemplates.Folder + s_kinds[i % s_kinds.Length])!)).ToList();
 
     private static void Add(SkillDataManager catalogue, BuffData data)
     {

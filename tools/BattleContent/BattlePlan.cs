@@ -127,12 +127,4 @@ internal static class BattlePlan
         }
         return layout;
     }
-
-    /// <summary>FNV-1a of the key, so a key's draws do not change between runs as string hashes do.</summary>
-    public static int StableHash(string key)
-    {
-        var h = 2166136261u;
-        foreach (var c in key) h = (h ^ c) * 16777619u;
-        return (int)h;
-    }
 }

@@ -25,7 +25,7 @@ foreach (var settlement in settlements)
     for (var area = 0; area < settlement.Zones.Length; area++)
     {
         var key = settlement.Id + "_" + settlement.Zones[area];
-        var random = new Random(seed ^ BattlePlan.StableHash(key));
+        var random = new Random(seed ^ BattleField.SeedOf(key));
         var layout = BattlePlan.Layout(settlement, area, random);
         layout.name = key;
         layouts[key] = layout;

@@ -7,9 +7,9 @@ using Tarsk.Scenes;
 using Tarsk.Tools;
 using Tarsk.Tools.RenderBenchmark;
 
-// Three loads drawn at 1280×720 without a frame cap: the synthetic battle (the best case: bare instanced meshes),
-// the burning city (a skinned dragon, fire and smoke, shadows, decals, trails and 300 life bars) and the
-// world map (the whole island with every settlement, its trees, grass and clouds, seen from afar). Each
+// Four loads drawn at 1280×720 without a frame cap: the synthetic battle (the best case: bare instanced meshes),
+// the game's own army (300 units dressed from the part library), the burning city (a skinned dragon, fire and
+// smoke, shadows, decals, trails and 300 life bars) and the world map (the whole island with every settlement, its trees, grass and clouds, seen from afar). Each
 // runs 1,200 frames with blob shadows on and off in turn, so the other load on the machine falls on both
 // alike; prints each half's frame-time median and 90th percentile with draw calls and triangles. Target on
 // software OpenGL: median with shadows at or under 16.7 ms for each.
@@ -22,8 +22,9 @@ var data = Path.Combine(Path.GetTempPath(), "tarsk-render-benchmark");
 using var host = new DesktopHost(data, capFrameRate: false);
 host.Context.Scenes.Register("Battle", SyntheticBattle.Build);
 host.Context.Scenes.Register("City", BurningCity.Build);
+host.Context.Scenes.Register("Army", DressedArmy.Build);
 TarskGame.Install(host.Context);
-var met = Measure("Battle") & Measure("City") & Measure(WorldScene.Name);
+var met = Measure("Battle") & Measure("Army") & Measure("City") & Measure(WorldScene.Name);
 Console.WriteLine(met ? $"target met (median <= {Target} ms)" : $"TARGET MISSED (median > {Target} ms)");
 return met ? 0 : 1;
 

@@ -43,6 +43,7 @@ internal static class Views
         new("quipgui.input", QuipGUI(demo => demo.OpenInput()), 60),
         new("quipgui.loading", QuipGUI(demo => demo.OpenLoading()), 60),
         new("units.lineup", Scene(UnitsScene.Name), 90),
+        new("units.close", Scene(UnitsScene.CloseView), 60),
         new("units.stealth", Scene(UnitsScene.StealthView), 30),
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
         new("units.melee", Scene(MeleeScene.Name), 150),

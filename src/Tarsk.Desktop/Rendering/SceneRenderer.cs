@@ -131,7 +131,9 @@ public sealed class SceneRenderer : IDisposable
             for (var s = 0; s < mesh.SubMeshes.Count; s++)
             {
                 var material = renderer.Materials[Math.Min(s, renderer.Materials.Count - 1)];
-                var color = material.GetColor("_Color", EngineColor.White) * material.GetColor("_Tint", EngineColor.White) * renderer.Tint;
+                // A flat surface is wholly inside or outside its dye mask, so the masked colour tints all of it.
+                var color = material.GetColor("_Color", EngineColor.White) * material.GetColor("_Tint", EngineColor.White)
+                    * material.GetColor("_MaskedColor", EngineColor.White) * renderer.Tint;
                 var queue = material.QueueFor(color.A);
                 var item = new InstanceData
                 {

@@ -26,6 +26,8 @@ public sealed class SpringChain : Component, IPosable
     /// <summary>The bones' thickness against colliders.</summary>
     public float Radius = 0.1f;
     public List<SpringSphere> Colliders = new();
+    /// <summary>Asks the body this chain is fitted onto for its colliders in place of <see cref="Colliders"/> (hair against a back).</summary>
+    public bool UseBodyCollider;
 
     [NotCopied] private PoseBase? m_base;
     [NotCopied] private Vector3[] m_tips = [];

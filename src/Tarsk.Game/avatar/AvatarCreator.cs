@@ -70,11 +70,20 @@ public sealed class AvatarCreator : Component
         if (mAnchorDic.TryGetValue(pos.posKey, out var node) && node == pos.Transform) mAnchorDic.Remove(pos.posKey);
     }
 
+    /// <summary>Fits a fresh copy of the library's template <paramref name="key"/>; nothing for a name it lacks.</summary>
+    public void CreatAndAddPart(string key)
+    {
+        if (BodyPartManager.instance.GetResource(key) is { } copy) FitCopy(copy);
+    }
+
     /// <summary>Fits a copy of <paramref name="go"/>; nothing for none.</summary>
     public void CreatAndAddPart(GameObject? go)
     {
-        if (go == null) return;
-        var copy = Instantiate(go);
+        if (go != null) FitCopy(Instantiate(go));
+    }
+
+    private void FitCopy(GameObject copy)
+    {
         AddPart(copy);
         // The parts went to the misc container; a holder that only carried them is left empty.
         if (copy.Transform.Parent == null) Destroy(copy);
@@ -108,6 +117,7 @@ public sealed class AvatarCreator : Component
             extra.SetParent(bone, worldPositionStays: false);
             extra.LocalPosition = p;
             extra.LocalRotation = r;
+            if (extra.GameObject.GetComponent<SpringChain>() is { UseBodyCollider: true } spring) spring.Colliders = dbColliders;
         }
         if (avatarMiscContainer != null) part.Transform.SetParent(avatarMiscContainer, worldPositionStays: false);
         foreach (var slot in part.Slots) mBodyPartDic[slot] = part;
@@ -144,6 +154,19 @@ public sealed class AvatarCreator : Component
                 if (b != null && IsAlive(b.GameObject)) Destroy(b.GameObject);
             Destroy(part.GameObject);
         }
+    }
+
+    /// <summary>Recolours the part filling slot <paramref name="pos"/> (see <see cref="AvatarPart.SetColor"/>); an empty slot ignores it.</summary>
+    public void SetColor(string pos, Color color, bool setBody, bool setNonBody, bool setMask)
+    {
+        if (mBodyPartDic.TryGetValue(pos, out var part) && IsAlive(part)) part.SetColor(color, setBody, setNonBody, setMask);
+    }
+
+    /// <summary>Flashes (or stops flashing) every fitted part; a part filling two slots is asked twice.</summary>
+    public void SetFlash(bool flash)
+    {
+        foreach (var part in mBodyPartDic.Values)
+            if (IsAlive(part)) part.SetFlash(flash);
     }
 
     /// <summary>True when a fitted part's object is named <paramref name="key"/>.</summary>

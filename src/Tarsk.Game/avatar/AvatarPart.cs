@@ -60,6 +60,47 @@ public class AvatarPart : Component
         }
         renderersSorted = true;
     }
+
+    public const string ColorProperty = "_Color";
+    public const string MaskedColorProperty = "_MaskedColor";
+    public const string RimLightProperty = "_RimLight";
+    /// <summary>The rim light of a flashing part.</summary>
+    public const float FlashRimLight = 0.4f;
+
+    /// <summary>
+    /// Recolours the skin renderers (<paramref name="setBody"/>), then the others (<paramref name="setNonBody"/>):
+    /// every material with the masked colour (<paramref name="setMask"/>) or the plain colour (otherwise) takes
+    /// <paramref name="color"/>. Each renderer edits its own copy, so parts and avatars sharing a template keep theirs.
+    /// </summary>
+    public void SetColor(Color color, bool setBody, bool setNonBody, bool setMask)
+    {
+        var property = setMask ? MaskedColorProperty : ColorProperty;
+        if (setBody) Recolour(bodyRenderer, property, color);
+        if (setNonBody) Recolour(nonBodyRenderer, property, color);
+    }
+
+    private static void Recolour(HashSet<MeshRenderer> renderers, string property, Color color)
+    {
+        foreach (var r in renderers)
+        {
+            if (!IsAlive(r)) continue;
+            for (var slot = 0; slot < r.Materials.Count; slot++)
+                if (r.Materials[slot].HasColor(property)) r.GetMaterialForEdit(slot).SetColor(property, color);
+        }
+    }
+
+    /// <summary>Lights the rim of every material that has one, skin and gear alike; off puts it back to none.</summary>
+    public void SetFlash(bool flash)
+    {
+        var rim = flash ? FlashRimLight : 0f;
+        CacheRenderer();
+        foreach (var r in meshRenderers)
+        {
+            if (!IsAlive(r)) continue;
+            for (var slot = 0; slot < r.Materials.Count; slot++)
+                if (r.Materials[slot].HasFloat(RimLightProperty)) r.GetMaterialForEdit(slot).SetFloat(RimLightProperty, rim);
+        }
+    }
 }
 
 /// <summary>Marks a part as a weapon.</summary>

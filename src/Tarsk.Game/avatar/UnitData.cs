@@ -37,6 +37,7 @@ public sealed class UnitData
     public int mCostValue = 1;
     public float expValue;
     public string mWeaponType = "";
+    /// <summary>"M", "F", or empty for either, drawn for each unit as it is dressed.</summary>
     public string sex = "M";
     /// <summary>Size factor: the body is drawn this much larger, and skills scale their areas by it.</summary>
     public float sizeModify = 1f;

@@ -12,7 +12,7 @@ namespace Tarsk.Scenes;
 
 /// <summary>
 /// The unit bodies for developers and the screens tool: "Units" lines up every kind of every faction and the
-/// dragon's cultists, walking and striking, with their names; "Units.stealth" shows bodies at each stealth
+/// dragon's cultists in squads, walking and striking, with their names; "Units.close" a crowd close up; "Units.stealth" shows bodies at each stealth
 /// level; "Units.effects" plays every effect of the library on a unit, at the anchor it is made for;
 /// "Units.melee" sets units fighting with their melee skills (<see cref="MeleeScene"/>).
 /// </summary>
@@ -21,9 +21,12 @@ public static class UnitsScene
     public const string Name = "Units";
     public const string StealthView = Name + ".stealth";
     public const string EffectsView = Name + ".effects";
+    public const string CloseView = Name + ".close";
 
     private static readonly string[] Kinds = ["Villager", "Spearman", "Swordsman", "Archer", "Knight", "Mage", "Priest"];
     private static readonly string[] Cultists = ["Recuit", "Witch", "Priest"];
+    /// <summary>Soldiers of one kind side by side, to show how differently each is dressed.</summary>
+    private const int SquadSize = 3;
     private static readonly string[] StealthUnits = ["Swordsman_1", "Archer_2", "Knight_3", "Witch"];
     private static readonly (BattleActorAvatar.StealthType Type, string Key)[] StealthLevels =
     [
@@ -38,24 +41,46 @@ public static class UnitsScene
         ctx.Scenes.Register(StealthView, BuildStealth);
         ctx.Scenes.Register(EffectsView, BuildEffects);
         ctx.Scenes.Register(MeleeScene.Name, MeleeScene.Build);
+        ctx.Scenes.Register(CloseView, BuildClose);
     }
 
-    /// <summary>Four rows, one per faction and one of cultists, each kind walking in place and striking in turn.</summary>
+    /// <summary>
+    /// Four rows, one per faction and one of cultists: a squad of each kind, every soldier dressed on its own,
+    /// walking in place and striking in turn.
+    /// </summary>
     public static void Build(Scene scene)
     {
-        Stage("UNITS_LineupTitle", new Vector3(-0.8f, 9.5f, -7.5f), new Vector3(-0.8f, 0f, 5.2f));
+        Stage("UNITS_LineupTitle", new Vector3(0f, 17f, -8.5f), new Vector3(0f, 0f, 6.2f));
         var director = new GameObject("Director").AddComponent<Drill>();
         var factions = new[] { 1, 2, 3, 0 };
         for (var row = 0; row < factions.Length; row++)
         {
-            var z = row * 3.6f;
+            var z = row * 3.8f;
             var keys = factions[row] == 0 ? Cultists : Kinds.Select(k => $"{k}_{factions[row]}").ToArray();
-            Tag(new Vector3(-9.6f - row * 1.1f, 0f, z), GameLoc.Instance.GetLocString("FactionName_" + factions[row]), UIStyle.Gold, 250f, 2);
+            Tag(new Vector3(-16.2f - row * 1.6f, 0f, z), GameLoc.Instance.GetLocString("FactionName_" + factions[row]), UIStyle.Gold, 250f, 2);
             for (var i = 0; i < keys.Length; i++)
             {
-                var unit = Unit(keys[i], new Vector3((i - 2.5f) * 2.4f, 0f, z));
-                director.Units.Add(unit.GetComponent<BattleActorAvatar>()!);
+                var x = (i - 3f) * 3.7f;
+                Tag(new Vector3(x, 0f, z - 1.1f), GameLoc.Instance.GetLocString("UNITNAME_" + BodyOf(keys[i])), UIStyle.Text, 170f);
+                for (var s = 0; s < SquadSize; s++)
+                {
+                    var unit = Unit(keys[i], new Vector3(x + (s - (SquadSize - 1) / 2f) * 1.15f, 0f, z + (s % 2) * 0.5f), named: false);
+                    director.Units.Add(unit.GetComponent<BattleActorAvatar>()!);
+                }
             }
+        }
+    }
+
+    /// <summary>Close up, a crowd of one faction's soldiers and its cultist foes, to judge faces, gear and hair.</summary>
+    public static void BuildClose(Scene scene)
+    {
+        Stage("UNITS_CloseTitle", new Vector3(0f, 3.6f, -5.6f), new Vector3(0f, 1.1f, 1.2f));
+        var director = new GameObject("Director").AddComponent<Drill>();
+        string[] keys = ["Spearman_1", "Swordsman_1", "Archer_1", "Villager_1", "Mage_2", "Witch", "Spearman_3", "Priest_2", "Recuit", "Archer_3"];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var unit = Unit(keys[i], new Vector3((i % 5 - 2f) * 1.3f, 0f, i / 5 * 1.8f), named: false);
+            director.Units.Add(unit.GetComponent<BattleActorAvatar>()!);
         }
     }
 
@@ -167,7 +192,7 @@ public static class UnitsScene
             m_clock += Time.DeltaTime;
             for (var i = 0; i < Units.Count; i++)
             {
-                var at = i % 7 * Period / 7f + 0.3f;
+                var at = i % 11 * Period / 11f + 0.3f;
                 if (Crossed(before, m_clock, at, Period)) Units[i].CrossFade("Attack", 0.1f);
             }
         }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tarsk.Avatar;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
 
 namespace Tarsk.Game.Tests.Avatar;
 
@@ -25,5 +27,18 @@ internal static class UnitHost
         var unit = EngineObject.Instantiate(template!);
         unit.Transform.Position = at;
         return unit;
+    }
+
+    /// <summary>A part template filling <paramref name="place"/>: one box riding on avatar bone <paramref name="bone"/>.</summary>
+    public static GameObject PartTemplate(string name, string place, string bone)
+    {
+        var go = GameObject.CreateTemplate(name);
+        var part = go.AddComponent<AvatarPart>();
+        part.place = place;
+        var holder = new GameObject(bone, go.Transform);
+        var piece = new GameObject(name + "Piece", holder.Transform);
+        piece.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(Vector3.One);
+        part.additionBones = [piece.Transform];
+        return go;
     }
 }

@@ -24,4 +24,20 @@ public class BattleFieldTests
         Assert.NotEmpty(buildings);
         Assert.True(battle.Manager.maxBuildingValue > 0f);
     }
+
+    [Fact]
+    public void AKeyAlwaysLaysTheSameHillsAndAnotherKeyItsOwn()
+    {
+        float[] Hills(string key)
+        {
+            using var battle = new BattleHost();
+            BattleField.Build(battle.Host.Context.Scenes.ActiveScene, key);
+            var data = Tarsk.Engine.Terrain.Terrain.Active!.RequireData();
+            var last = data.HeightmapResolution - 1;
+            return Enumerable.Range(0, last + 1).Select(i => data.GetHeight(i, i / 7)).ToArray();
+        }
+
+        Assert.Equal(Hills("Millbrook_Fields"), Hills("Millbrook_Fields"));
+        Assert.NotEqual(Hills("Millbrook_Fields"), Hills("Goldwater_Docks"));
+    }
 }

@@ -21,7 +21,7 @@ public class MeleeSkillTests
     ];
 
     private static UnitDataFile Units(HeadlessHost host) =>
-        UnitTemplates.Read(host.Context.Resources, UnitTemplates.ReadWeapons(host.Context.Resources));
+        UnitTemplates.Read(host.Context.Resources, UnitTemplates.ReadWeapons(host.Context.Resources), PartLibrary.Read(host.Context.Resources));
 
     public static TheoryData<string> MeleeUnits()
     {

@@ -53,6 +53,14 @@ public class BadContentTests
     [InlineData("UnitAi.json", "\"range\": 1.8", "\"range\": 0", "UnitAi", "skills[2].range")]
     [InlineData("UnitAi.json", "\"range\": 1.8", "\"range\": 1.8, \"rangMax\": 1", "UnitAi", "skills[2].rangMax")]
     [InlineData("UnitAi.json", "\"Sword_Slash\", \"aimLand\": true", "\"Sword_Slash\", \"aimLand\": false", "UnitAi", "skills[3]")]
+    [InlineData("UnitData.json", "\"sex\": \"F\"", "\"sex\": \"W\"", "UnitData", "units[22].sex")]
+    [InlineData("BodyParts.json", null, null, "BodyParts", "$")]
+    [InlineData("BodyParts.json", "\"Hair_M_Bare\", \"place\": \"Hair\", \"shape\": \"Bare\"", "\"Hair_M_Bare\", \"place\": \"Hair\", \"shape\": \"Mohawk\"", "BodyParts", "parts[0].shape")]
+    [InlineData("BodyParts.json", "\"Hair_M_Bare\", \"place\": \"Hair\"", "\"Hair_M_Bare\", \"place\": \"Hat\"", "BodyParts", "parts[0].place")]
+    [InlineData("BodyParts.json", "\"name\": \"Hair_M_Bare\"", "\"name\": \"Hair_Bare\"", "BodyParts", "parts[0].name")]
+    [InlineData("BodyParts.json", "\"Upper_F_Smock\", \"Lower_M_Trousers\"", "\"Upper_F_Smock\", \"Lower_M_Trouser\"", "BodyParts", "wardrobes[0].parts[9]")]
+    // Women of the village could wear a tunic with nothing below it.
+    [InlineData("BodyParts.json", "\"Lower_F_Trousers\", \"Lower_F_Skirt\", ", "", "BodyParts", "wardrobes[0].parts")]
     public void ABrokenUnitFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, UnitTemplates.Register);
 

@@ -28,7 +28,7 @@ public class UnitsSceneTests
         using var host = Open(UnitsScene.Name, out var errors);
         Assert.Empty(errors);
         var avatars = host.Context.World.FindObjectsOfType<BattleActorAvatar>();
-        Assert.Equal(24, avatars.Count);
+        Assert.Equal(24 * 3, avatars.Count); // a squad of three of every kind
         Assert.All(avatars, a => Assert.True(a.anim!.GetBool(BattleActorAvatar.MoveParam)));
         host.RunSeconds(3f);
         Assert.Contains(avatars, a => a.anim!.CurrentStateName == "Attack");

@@ -36,13 +36,13 @@ public static class BattleField
     /// <summary>On the south side, just outside a city's wall, so the opening look is over the settlement.</summary>
     public static readonly Vector3 DragonStart = new(0f, 0f, -54f);
 
-    /// <summary>Lays the field of <paramref name="attackKey"/> into <paramref name="scene"/> (the scene being built).</summary>
-    public static BattleFieldInfo Build(Scene scene, string attackKey, int seed = 1)
+    /// <summary>Lays the field of <paramref name="attackKey"/> into <paramref name="scene"/> (the scene being built); its hills are the key's own.</summary>
+    public static BattleFieldInfo Build(Scene scene, string attackKey)
     {
         var stage = Resources.Load<StageData>(StageData.Folder + attackKey);
         var set = BattleLand.For(stage?.matIndex ?? 0);
         set.Light();
-        var terrain = BattleLand.Terrain(set, seed);
+        var terrain = BattleLand.Terrain(set, SeedOf(attackKey));
         var ground = BattleLand.Ground(set);
 
         var root = new GameObject("Battle Field");
@@ -73,6 +73,14 @@ public static class BattleField
         if (EffectManager.instance == null) EffectTemplates.CreateManager();
         if (AudioManager.instance == null) Skills.BattleSounds.Create();
         return new BattleFieldInfo(stage, DragonStart, Side, builder, teams, mobs);
+    }
+
+    /// <summary>FNV-1a of the key: the same for the same key in every run, as string hashes are not.</summary>
+    public static int SeedOf(string attackKey)
+    {
+        var h = 2166136261u;
+        foreach (var c in attackKey) h = (h ^ c) * 16777619u;
+        return (int)h;
     }
 
     /// <summary>Anchors round the border square, in order, so neighbours in the list are neighbours on the ground.</summary>

@@ -6,8 +6,9 @@ using Tarsk.Engine.Rendering;
 namespace Tarsk.Content.Templates;
 
 /// <summary>
-/// Every unit kind of "UnitData" as an object template at "Units/" + its key, wearing its body; the
-/// translucent "Stealth" material; and the weapon kinds of "WeaponSets" for their service.
+/// Every unit kind of "UnitData" as an object template at "Units/" + its key, a body its copies dress from the
+/// part library; the library's service; the translucent "Stealth" material; and the weapon kinds of
+/// "WeaponSets" for their service.
 /// </summary>
 public static class UnitTemplates
 {
@@ -19,9 +20,12 @@ public static class UnitTemplates
     public static void Register(ResourceRegistry resources)
     {
         var weapons = ReadWeapons(resources);
-        var data = Read(resources, weapons);
+        var parts = PartLibrary.Read(resources);
+        var data = Read(resources, weapons, parts);
         var ai = UnitAi.Read(resources, data);
-        var bodies = new UnitBodies();
+        var bodies = new UnitBodies(new PartKit());
+        var library = PartLibrary.Build(parts, bodies.Kit);
+        library.RegisterService(resources, bodies);
         // Every weapon kind poses with the one body controller, whatever the sex.
         foreach (var w in weapons) w.animControllers = [bodies.SharedController, bodies.SharedController];
         resources.Register(BattleActorAvatar.StealthMaterialPath, new Material("Stealth") { Color = StealthColor });
@@ -32,7 +36,7 @@ public static class UnitTemplates
             resources.RegisterTemplate(Folder + unit.key, () =>
             {
                 var root = GameObject.CreateTemplate(unit.key);
-                bodies.Build(root, unit, look);
+                bodies.Build(root, unit, look, library.WardrobeOf(unit.body), library.PartsOf(unit.body), library.Palette);
                 UnitActors.Fill(root, unit);
                 UnitAi.Fill(root, unit, ai);
                 return root;
@@ -40,7 +44,7 @@ public static class UnitTemplates
         }
     }
 
-    public static UnitDataFile Read(ResourceRegistry resources, WeaponSetData[] weapons)
+    public static UnitDataFile Read(ResourceRegistry resources, WeaponSetData[] weapons, BodyPartsFile parts)
     {
         var data = DataFiles.Read<UnitDataFile>(resources, DataFile, "the unit list is missing");
         var keys = new HashSet<string>(StringComparer.Ordinal);
@@ -59,6 +63,11 @@ public static class UnitTemplates
             if (u.sizeModify <= 0f) throw new DataFileException(DataFile, member + ".sizeModify", "the size must be above 0");
             if (!Array.Exists(weapons, w => w.key == u.mWeaponType))
                 throw new DataFileException(DataFile, member + ".mWeaponType", $"'{u.mWeaponType}' is not in {WeaponSetManager.DataFile}");
+            if (u.sex is not ("" or "M" or "F")) throw new DataFileException(DataFile, member + ".sex", $"'{u.sex}' is no sex; \"M\", \"F\" or empty for either");
+            var wardrobe = parts.wardrobes.Find(w => w.kind == u.body)
+                ?? throw new DataFileException(PartLibrary.DataFile, "wardrobes", $"no wardrobe for '{u.body}' ({u.key})");
+            if (PartLibrary.MissingFor(parts, wardrobe, u.sex) is { } missing)
+                throw new DataFileException(PartLibrary.DataFile, $"wardrobes[{parts.wardrobes.IndexOf(wardrobe)}].parts", $"'{u.body}' lacks {missing} ({u.key})");
             if (u.normalAttacks.Count == 0) throw new DataFileException(DataFile, member + ".normalAttacks", "a unit needs at least one attack");
         }
         return data;
