@@ -52,6 +52,8 @@ internal static class Views
         new("battle.collapse", Scene(DestructionViews.FallView), DestructionViews.BlowDelayFrames + 20),
         new("battle.ruins", Scene(DestructionViews.AshesView), 150),
         new("battle.village", Battle("Millbrook", _ => { }), 200),
+        new("dragon.fly", Battle("Millbrook", _ => { }), 420),
+        new("dragon.hud", Battle("Vellford", _ => BattleActorBasic.dragon!.actorController!.OnSkillButton(0)), 300),
         new("battle.town", Battle("Vellford", _ => { }), 200),
         new("battle.city", Battle("SaintAshra", _ => { }), 200),
         new("battle.fire", Battle("Aurelgard", _ => SceneCreateManager.instance!.isDragonFiring = true), 200),

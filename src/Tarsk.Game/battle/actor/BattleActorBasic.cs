@@ -63,6 +63,7 @@ public partial class BattleActorBasic : Component
     [NotCopied] public BattleActorTarget? actorTarget;
     [NotCopied] public BattleActorSkill? actorSkill;
     [NotCopied] public BattleActorAi? actorAi;
+    [NotCopied] public BattleActorController? actorController;
     [NotCopied] public Vector3 passiveMoveDir;
     public float passiveMoveRestance = 1f;
     [NotCopied] public bool isHide;

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tarsk.Avatar;
+using Tarsk.Battle;
+using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
+using Tarsk.Engine;
+using Tarsk.Engine.Animation;
+using Tarsk.Engine.Physics;
+
+namespace Tarsk.Content.Templates;
+
+/// <summary>
+/// The player's dragon in battle: its skinned body in the player's look, the flight model's animator, the
+/// three-swing combo and its three skills on the buttons, an auto-aim that never drives it, its additions
+/// and the controller that answers the player's input.
+/// </summary>
+public static class DragonBattleTemplate
+{
+    public const float BodyScale = 1.6f;
+    public const float FlyHeight = 10f;
+    public const float BodyRadius = 2.2f;
+    public static readonly string[] Combo = ["Dragon_Claw", "Dragon_Bite", "Dragon_Tail"];
+    public static readonly string[] Skills = [ActorStatesModifier.FireBreathSkill];
+
+    private static AnimatorController? s_controller;
+
+    /// <summary>The dragon at <paramref name="at"/> facing <paramref name="forward"/>, rising to its flight height.</summary>
+    public static BattleActorBasic Create(Vector3 at, Vector3 forward)
+    {
+        var root = new GameObject("Dragon");
+        root.SetActive(false);
+        root.Layer = BattleManager.ActorLayerIndex;
+        root.Transform.Position = at;
+        root.Transform.Rotation = MathUtil.LookRotation(forward with { Y = 0f });
+        var body = DragonBodyTemplate.Build(root.Transform);
+        body.Root.Transform.LocalScale = new Vector3(BodyScale);
+        body.Animator.Controller = s_controller ??= FlightController();
+        DragonCustomManager.Create(body, load: true, save: false);
+
+        var dragon = root.AddComponent<BattleActorBasic>();
+        dragon.isDragon = true;
+        dragon.controlBy = BattleActorBasic.ControlBy.player;
+        dragon.lockY = false;
+        dragon.anim = body.Animator;
+        dragon.effectPos = body.Head;
+        dragon.dragonFlyHeight = FlyHeight;
+        dragon.dragonPhysicsBody = root.AddComponent<Body>();
+        dragon.dragonPhysicsBody.IsKinematic = true;
+        var hull = root.AddComponent<SphereCollider>();
+        hull.Radius = BodyRadius;
+        hull.Center = new Vector3(0f, BodyRadius * 0.6f, 0f);
+        root.AddComponent<BattleActorTarget>().actorTeam = BattleActorTarget.DragonTeam;
+        root.AddComponent<BattleActorSkill>().skillSet = SkillSet(EngineContext.Current.Resources);
+        // Only for choosing automatic targets: the player drives the dragon.
+        root.AddComponent<BattleActorAi>().Enabled = false;
+        root.AddComponent<DragonAdditionLogic>();
+        root.AddComponent<BattleActorController>();
+        for (var i = 0; i < Skills.Length; i++) dragon.state.extraBonus.skillIndex[i] = i;
+        root.SetActive(true);
+        return dragon;
+    }
+
+    /// <summary>The combo as the normal attacks, the button skills as the special slots.</summary>
+    public static BattleSkillSet SkillSet(ResourceRegistry resources)
+    {
+        var set = new BattleSkillSet();
+        foreach (var id in Combo) set.normalAttacks.Add(SkillTemplates.Find(resources, id));
+        foreach (var id in Skills) set.spSkills.Add(SkillTemplates.Find(resources, id));
+        return set;
+    }
+
+    /// <summary>The body's rest and sleep poses with the flight model's parameters; it starts in the air.</summary>
+    private static AnimatorController FlightController()
+    {
+        var c = new AnimatorController("DragonBattle")
+            .AddParameter(BattleActorBasic.HorizontalParam, AnimatorParameterType.Float)
+            .AddParameter(BattleActorBasic.VerticalParam, AnimatorParameterType.Float)
+            .AddParameter(BattleActorBasic.FlySpeedParam, AnimatorParameterType.Float)
+            .AddParameter(BattleActorBasic.GlideParam, AnimatorParameterType.Float)
+            .AddParameter(BattleActorBasic.FlyingParam, AnimatorParameterType.Bool, 1f)
+            .AddParameter(BattleActorBasic.LandingParam, AnimatorParameterType.Bool);
+        c.AddState(DragonBodyTemplate.IdleState, 4f);
+        c.DefaultState = DragonBodyTemplate.IdleState;
+        return c;
+    }
+}
