@@ -1,12 +1,15 @@
+using System.Numerics;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;
+using Tarsk.Engine.Particles;
 
 namespace Tarsk.Battle;
 
 /// <summary>
 /// What the dragon carries beyond an actor's rules: its lives (a first death offers a revive, the next one ends
-/// the battle), healing, revenge for its fallen worshippers, and the instant death of a hopeless fight.
+/// the battle), healing, revenge for its fallen worshippers, the instant death of a hopeless fight, its take-off
+/// when the battle opens and the fire it breathes.
 /// </summary>
 public sealed class DragonAdditionLogic : Component
 {
@@ -18,6 +21,8 @@ public sealed class DragonAdditionLogic : Component
     public const float OffGroundHeight = 0.3f;
     public const int InstantDeathDamage = 999999;
     public const string RevengeKey = "Revenge";
+    /// <summary>The name of every fire-breath emitter under the dragon.</summary>
+    public const string FireBreathName = "FireBreath";
     public static readonly string[] RevengeBuffs = ["DragonRevengeMelee", "DragonRevengeFire"];
 
     public BattleActorBasic? dragon;
@@ -25,6 +30,10 @@ public sealed class DragonAdditionLogic : Component
     public int dragonHealIndex = 10007;
     /// <summary>Revives left.</summary>
     public int dragonLife = 1;
+    /// <summary>The breath emitters under the dragon, found on first use.</summary>
+    [NotCopied] public List<ParticleEmitter>? fireSpts;
+    // The skill that lit the breath: the fire goes out when it ends or another takes its place.
+    [NotCopied] private BattleSkillAgent? m_breathingSkill;
 
     protected override void OnCreated()
     {
@@ -33,9 +42,33 @@ public sealed class DragonAdditionLogic : Component
         dragon ??= GetComponent<BattleActorBasic>();
     }
 
+    /// <summary>The battle opens: the dragon takes off.</summary>
+    protected override void OnStart() =>
+        dragon?.actorSkill?.DoSmallSkill(dragonInstantFlySkillIndex, Vector3.Zero, Vector3.UnitZ, null, 1);
+
     protected override void OnDestroyed()
     {
         if (s_instance.Value == this) s_instance.Value = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (m_breathingSkill == null) return;
+        var skills = dragon?.actorSkill;
+        if (skills == null || skills.skillAgent != m_breathingSkill || !skills.IsInSkill()) FireBreath(false);
+    }
+
+    /// <summary>The breath on or off; the scene's sky and light follow whether the dragon breathes fire.</summary>
+    public void FireBreath(bool active)
+    {
+        m_breathingSkill = active ? dragon?.actorSkill?.skillAgent : null;
+        fireSpts ??= GameObject.GetComponentsInChildren<ParticleEmitter>(includeInactive: true).Where(e => e.GameObject.Name == FireBreathName).ToList();
+        foreach (var emitter in fireSpts)
+        {
+            if (active) emitter.Play();
+            else emitter.Stop();
+        }
+        if (SceneCreateManager.instance is { } scene) scene.isDragonFiring = active;
     }
 
     public void HealDragon(float heal) => dragon?.Heal(heal);
@@ -58,7 +91,7 @@ public sealed class DragonAdditionLogic : Component
     /// <summary>The dragon fell: with a life left the revive offer opens, otherwise the battle is lost.</summary>
     public void OnDragonDeath()
     {
-        if (SceneCreateManager.instance is { } scene) scene.isDragonFiring = false;
+        FireBreath(false);
         var battle = BattleManager.instance;
         if (dragonLife <= 0)
         {

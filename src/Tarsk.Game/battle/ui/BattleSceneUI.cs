@@ -99,7 +99,7 @@ public sealed class BattleSceneUI : Component
     private static void SkillSlot(BattleSceneUI ui, RectTransform root, int i)
     {
         var at = s_skillAt[i];
-        var button = Round(root, "Skill Button " + i, at, SkillSize, UIStyle.PanelInset);
+        var button = Round(root, "Skill Button " + i, at, SkillSize, UIStyle.ButtonFace);
         ui.skillButtons[i] = button.GameObject.AddComponent<EventTriggerDelegate>();
         var picture = Inner(button, "Picture", SkillSize * 0.7f, Color.White);
         ui.skillImages[i] = picture;

@@ -5,6 +5,7 @@ using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;
 using Tarsk.Engine.Animation;
+using Tarsk.Engine.Particles;
 using Tarsk.Engine.Physics;
 
 namespace Tarsk.Content.Templates;
@@ -19,6 +20,8 @@ public static class DragonBattleTemplate
     public const float BodyScale = 1.6f;
     public const float FlyHeight = 10f;
     public const float BodyRadius = 2.2f;
+    /// <summary>The breath's tilt from straight up: ahead and about forty degrees down.</summary>
+    public const float BreathPitch = 130f;
     public static readonly string[] Combo = ["Dragon_Claw", "Dragon_Bite", "Dragon_Tail"];
     public static readonly string[] Skills = [ActorStatesModifier.FireBreathSkill];
 
@@ -36,6 +39,7 @@ public static class DragonBattleTemplate
         body.Root.Transform.LocalScale = new Vector3(BodyScale);
         body.Animator.Controller = s_controller ??= FlightController();
         DragonCustomManager.Create(body, load: true, save: false);
+        Breath(body.Head, root.Transform.Rotation);
 
         var dragon = root.AddComponent<BattleActorBasic>();
         dragon.isDragon = true;
@@ -58,6 +62,33 @@ public static class DragonBattleTemplate
         for (var i = 0; i < Skills.Length; i++) dragon.state.extraBonus.skillIndex[i] = i;
         root.SetActive(true);
         return dragon;
+    }
+
+    /// <summary>
+    /// The fire it breathes from its jaw: a cone of flame thrown ahead and down onto the ground from its flight
+    /// height, off until a skill lights it.
+    /// </summary>
+    private static void Breath(Transform head, Quaternion facing)
+    {
+        var node = new GameObject(DragonAdditionLogic.FireBreathName);
+        node.Transform.SetParent(head, worldPositionStays: false);
+        node.Transform.Rotation = facing * MathUtil.Euler(BreathPitch, 0f, 0f);
+        var fire = node.AddComponent<ParticleEmitter>();
+        fire.PlayOnStart = false;
+        fire.MaxParticles = 260;
+        fire.Rate = 110f;
+        (fire.LifetimeMin, fire.LifetimeMax) = (0.55f, 0.8f);
+        (fire.SpeedMin, fire.SpeedMax) = (16f, 21f);
+        fire.Spread = 11f;
+        (fire.SizeMin, fire.SizeMax) = (0.7f, 1.1f);
+        fire.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 3.2f);
+        fire.ColorOverLife = new Gradient(
+            new GradientKey(0f, new Color(1f, 0.93f, 0.55f, 0.95f)),
+            new GradientKey(0.35f, new Color(1f, 0.5f, 0.1f, 0.85f)),
+            new GradientKey(0.75f, new Color(0.75f, 0.14f, 0.04f, 0.5f)),
+            new GradientKey(1f, new Color(0.2f, 0.08f, 0.05f, 0f)));
+        fire.Drag = 0.8f;
+        fire.BlendMode = Engine.Rendering.ParticleBlend.Additive;
     }
 
     /// <summary>The combo as the normal attacks, the button skills as the special slots.</summary>
