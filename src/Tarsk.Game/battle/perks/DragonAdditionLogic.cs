@@ -32,7 +32,7 @@ public sealed class DragonAdditionLogic : Component
     public int dragonLife = 1;
     /// <summary>The breath emitters under the dragon, found on first use.</summary>
     [NotCopied] public List<ParticleEmitter>? fireSpts;
-    // The skill that lit the breath: the fire goes out when it ends or another takes its place.
+    // The skill that lit the breath: the fire goes out when it ends, is cut short or another takes its place.
     [NotCopied] private BattleSkillAgent? m_breathingSkill;
 
     protected override void OnCreated()
@@ -55,7 +55,7 @@ public sealed class DragonAdditionLogic : Component
     {
         if (m_breathingSkill == null) return;
         var skills = dragon?.actorSkill;
-        if (skills == null || skills.skillAgent != m_breathingSkill || !skills.IsInSkill()) FireBreath(false);
+        if (skills == null || skills.skillAgent != m_breathingSkill || !skills.IsInSkill() || m_breathingSkill.isOld) FireBreath(false);
     }
 
     /// <summary>The breath on or off; the scene's sky and light follow whether the dragon breathes fire.</summary>
