@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Scenes;
@@ -42,6 +43,7 @@ public class DragonBattleTests
 
         attack.Opened();
         Assert.Same(dragon.Transform, attack.Camera.followTarget);
+        Assert.True(dragon.anim!.GetBool(BattleActorBasic.FlyingParam), "it never took off");
         Assert.Equal(DragonBattleTemplate.FlyHeight, dragon.Transform.Position.Y, 0.1f);
 
         // Ahead on the keys flies it toward the field, and the camera keeps up.
@@ -72,5 +74,18 @@ public class DragonBattleTests
         attack.Host.RunFrames(2);
         Assert.False(fire());
         Assert.All(DragonAdditionLogic.instance.fireSpts!, e => Assert.False(e.IsEmitting));
+    }
+
+    [Fact]
+    public void HealingTheDragonMendsItAndShowsOnIt()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        dragon.state.hp = dragon.state.hpMax / 2f;
+        DragonAdditionLogic.instance!.HealDragonByRate(0.25f);
+        attack.Host.RunFrame();
+        Assert.Equal(0.75f * dragon.state.hpMax, dragon.state.hp, 1f);
+        Assert.Contains(attack.Host.Context.World.FindObjectsOfType<BattleSkillAgent>(), a => a.GameObject.Name == DragonBattleTemplate.HealSkill);
     }
 }

@@ -20,14 +20,16 @@ public sealed class DragonAdditionLogic : Component
     /// <summary>The dragon counts as off the ground above this height.</summary>
     public const float OffGroundHeight = 0.3f;
     public const int InstantDeathDamage = 999999;
+    /// <summary>The side skills it casts to take off and when healed.</summary>
+    public const int InstantFlySkillIndex = 10005, HealSkillIndex = 10007;
     public const string RevengeKey = "Revenge";
     /// <summary>The name of every fire-breath emitter under the dragon.</summary>
     public const string FireBreathName = "FireBreath";
     public static readonly string[] RevengeBuffs = ["DragonRevengeMelee", "DragonRevengeFire"];
 
     public BattleActorBasic? dragon;
-    public int dragonInstantFlySkillIndex = 10005;
-    public int dragonHealIndex = 10007;
+    public int dragonInstantFlySkillIndex = InstantFlySkillIndex;
+    public int dragonHealIndex = HealSkillIndex;
     /// <summary>Revives left.</summary>
     public int dragonLife = 1;
     /// <summary>The breath emitters under the dragon, found on first use.</summary>
@@ -71,7 +73,13 @@ public sealed class DragonAdditionLogic : Component
         if (SceneCreateManager.instance is { } scene) scene.isDragonFiring = active;
     }
 
-    public void HealDragon(float heal) => dragon?.Heal(heal);
+    /// <summary>Heals the dragon, with the healing shown on it.</summary>
+    public void HealDragon(float heal)
+    {
+        if (dragon == null) return;
+        dragon.Heal(heal);
+        dragon.actorSkill?.DoSmallSkill(dragonHealIndex, dragon.Transform.Position, dragon.Transform.Forward, null, 1);
+    }
 
     public void HealDragonByRate(float rate)
     {

@@ -24,6 +24,8 @@ public static class DragonBattleTemplate
     public const float BreathPitch = 130f;
     public static readonly string[] Combo = ["Dragon_Claw", "Dragon_Bite", "Dragon_Tail"];
     public static readonly string[] Skills = [ActorStatesModifier.FireBreathSkill];
+    public const string TakeOffSkill = "_Skill_DragonTakeOff";
+    public const string HealSkill = "_Skill_DragonHeal";
 
     private static AnimatorController? s_controller;
 
@@ -41,6 +43,9 @@ public static class DragonBattleTemplate
         DragonCustomManager.Create(body, load: true, save: false);
         Breath(body.Head, root.Transform.Rotation);
 
+        var avatar = body.Root.AddComponent<BattleActorAvatar>();
+        avatar.isDragon = true;
+        avatar.anim = body.Animator;
         var dragon = root.AddComponent<BattleActorBasic>();
         dragon.isDragon = true;
         dragon.controlBy = BattleActorBasic.ControlBy.player;
@@ -91,16 +96,25 @@ public static class DragonBattleTemplate
         fire.BlendMode = Engine.Rendering.ParticleBlend.Additive;
     }
 
-    /// <summary>The combo as the normal attacks, the button skills as the special slots.</summary>
+    /// <summary>The combo as the normal attacks, the button skills as the special slots, and the side skills its additions cast.</summary>
     public static BattleSkillSet SkillSet(ResourceRegistry resources)
     {
         var set = new BattleSkillSet();
         foreach (var id in Combo) set.normalAttacks.Add(SkillTemplates.Find(resources, id));
         foreach (var id in Skills) set.spSkills.Add(SkillTemplates.Find(resources, id));
+        SetSideSkill(set, DragonAdditionLogic.InstantFlySkillIndex, SkillTemplates.Find(resources, TakeOffSkill));
+        SetSideSkill(set, DragonAdditionLogic.HealSkillIndex, SkillTemplates.Find(resources, HealSkill));
         return set;
     }
 
-    /// <summary>The body's rest and sleep poses with the flight model's parameters; it starts in the air.</summary>
+    private static void SetSideSkill(BattleSkillSet set, int index, BattleSkillAgent? skill)
+    {
+        var slot = index - BattleSkillSet.ReplaceIndexBase;
+        while (set.replaceSkills.Count <= slot) set.replaceSkills.Add(null);
+        set.replaceSkills[slot] = skill;
+    }
+
+    /// <summary>The body's rest pose with the flight model's parameters; it is on the ground until it takes off.</summary>
     private static AnimatorController FlightController()
     {
         var c = new AnimatorController("DragonBattle")
@@ -108,7 +122,7 @@ public static class DragonBattleTemplate
             .AddParameter(BattleActorBasic.VerticalParam, AnimatorParameterType.Float)
             .AddParameter(BattleActorBasic.FlySpeedParam, AnimatorParameterType.Float)
             .AddParameter(BattleActorBasic.GlideParam, AnimatorParameterType.Float)
-            .AddParameter(BattleActorBasic.FlyingParam, AnimatorParameterType.Bool, 1f)
+            .AddParameter(BattleActorBasic.FlyingParam, AnimatorParameterType.Bool)
             .AddParameter(BattleActorBasic.LandingParam, AnimatorParameterType.Bool);
         c.AddState(DragonBodyTemplate.IdleState, 4f);
         c.DefaultState = DragonBodyTemplate.IdleState;
