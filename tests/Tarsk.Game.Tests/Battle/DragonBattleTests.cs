@@ -88,4 +88,17 @@ public class DragonBattleTests
         Assert.Equal(0.75f * dragon.state.hpMax, dragon.state.hp, 1f);
         Assert.Contains(attack.Host.Context.World.FindObjectsOfType<BattleSkillAgent>(), a => a.GameObject.Name == DragonBattleTemplate.HealSkill);
     }
+
+    [Fact]
+    public void TheFireButtonBurnsADefenderAheadOfTheDragon()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        var ahead = dragon.Transform.Position with { Y = 0f } + dragon.Transform.Forward * 9f;
+        var defender = BattleMobManager.instance!.CreateMob("Spearman_1", ahead, isHuman: true)!;
+        attack.Host.RunFrame();
+        dragon.actorController!.OnSkillButton(0);
+        Assert.True(attack.Host.RunUntil(() => defender.state.hp < defender.state.hpMax, 60 * 3), "the breath never hurt the defender");
+    }
 }

@@ -163,7 +163,8 @@ public sealed class BattleActorController : Component
                 : ai.GetTarget(data.Radius, Vector3.Zero, 0f, BattleActorAi.TargetType.Enemy, Preference(data.TargetType));
             if (found != null)
             {
-                var w = BattleMainCamera.ConvertVector3ToCameraRootSpace(found.Transform.Position - actor!.Transform.Position);
+                // Levelled first: from the flying dragon the full offset would reach past the target's ground.
+                var w = BattleMainCamera.ConvertVector3ToCameraRootSpace((found.Transform.Position - actor!.Transform.Position) with { Y = 0f });
                 r = new Vector2(w.X / reach, w.Z / reach);
                 if (type == CastSelf) skillTarget = found.Transform;
                 else if (dirFan)
