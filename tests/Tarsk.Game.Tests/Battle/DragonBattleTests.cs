@@ -89,8 +89,11 @@ public class DragonBattleTests
         Assert.Contains(attack.Host.Context.World.FindObjectsOfType<BattleSkillAgent>(), a => a.GameObject.Name == DragonBattleTemplate.HealSkill);
     }
 
-    [Fact]
-    public void TheFireButtonBurnsADefenderAheadOfTheDragon()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EachSkillButtonTappedWithADefenderAheadHurtsIt(int slot)
     {
         using var attack = new Attack();
         attack.Opened();
@@ -98,7 +101,7 @@ public class DragonBattleTests
         var ahead = dragon.Transform.Position with { Y = 0f } + dragon.Transform.Forward * 9f;
         var defender = BattleMobManager.instance!.CreateMob("Spearman_1", ahead, isHuman: true)!;
         attack.Host.RunFrame();
-        dragon.actorController!.OnSkillButton(0);
-        Assert.True(attack.Host.RunUntil(() => defender.state.hp < defender.state.hpMax, 60 * 3), "the breath never hurt the defender");
+        dragon.actorController!.OnSkillButton(slot);
+        Assert.True(attack.Host.RunUntil(() => defender.state.hp < defender.state.hpMax, 60 * 3), $"button {slot} never hurt the defender");
     }
 }
