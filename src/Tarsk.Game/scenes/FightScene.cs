@@ -80,7 +80,7 @@ public static class FightScene
             var angle = i * MathF.Tau / people + 0.3f;
             field.mobManager.CreateCiliv(centre + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (2.5f + i % 3 * 0.8f));
         }
-        SceneLook.MainCamera(centre + new Vector3(0f, 13f, -14f), centre + new Vector3(0f, 0f, 2f)).FieldOfView = 50f;
+        SceneLook.MainCamera(centre + new Vector3(0f, 18f, -16f), centre + new Vector3(0f, 0f, 2f)).FieldOfView = 55f;
     }
 
     /// <summary>Blows have fallen on both sides.</summary>
