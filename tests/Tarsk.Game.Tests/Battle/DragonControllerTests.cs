@@ -159,6 +159,15 @@ public class DragonControllerTests
         Assert.Equal("", rig.Ui.skillTimer[1].Text);
     }
 
+    [Fact]
+    public void TheLevelBarsShowEachSlotsLevelOfThree()
+    {
+        using var rig = new Rig();
+        rig.Dragon.state.extraBonus.skillLevel = [2, 3, 1];
+        rig.Controller.RepaintSkillButtons();
+        Assert.Equal([2f / 3f, 1f, 1f / 3f], rig.Ui.skillLevel.Select(l => l.FillAmount));
+    }
+
     [Theory]
     [InlineData(Key.Space)]
     [InlineData(Key.GamepadSouth)]
