@@ -142,8 +142,9 @@ public static class MeleeScenario
         return resources.List(SkillTemplates.DataFolder).Select(path => path[SkillTemplates.DataFolder.Length..]).Where(id => carried.Contains(id) && melee.Contains(id));
     }
 
+    /// <summary>The fighters of a side; the dragon, flying above the fight, is not one of them.</summary>
     private static List<BattleActorTarget> Team(BattleTeamManager teams, int team) =>
-        teams.teams.TryGetValue(team, out var members) ? members.teamTargets : [];
+        teams.teams.TryGetValue(team, out var members) ? members.teamTargets.Where(t => t.actor is not { isDragon: true }).ToList() : [];
 
     private static float MeanWalk(Dictionary<BattleActorBasic, Vector3> spawned, int team)
     {
