@@ -25,6 +25,8 @@ public static class MeleeScenario
     private const float MaxSeconds = 600f;
     /// <summary>How far each side walks, on average, before the first blow.</summary>
     private const float MinApproach = 3f;
+    /// <summary>The longest reach of a melee skill.</summary>
+    private const float MeleeReach = 2.5f;
 
     private static void Run(PlaytestSession s)
     {
@@ -125,17 +127,19 @@ public static class MeleeScenario
         s.Check(band.Count == bandSize, $"only {band.Count} of {bandSize} cultists were made");
     }
 
-    /// <summary>The skills of the content that units who fight (not the fleeing civilians) carry.</summary>
+    /// <summary>The melee skills of the content that units who fight (not the fleeing civilians) carry: those the AI casts within arm's reach.</summary>
     private static IEnumerable<string> FightersSkills(ResourceRegistry resources)
     {
         var units = DataFiles.Read<UnitDataFile>(resources, UnitTemplates.DataFile, "no units");
         var ai = DataFiles.Read<UnitAiFile>(resources, UnitAi.DataFile, "no unit AI");
         var carried = units.units.Where(u => !ai.cowardBodies.Contains(u.body)).SelectMany(u => u.normalAttacks.Concat(u.spSkills)).ToHashSet();
-        return resources.List(SkillTemplates.DataFolder).Select(path => path[SkillTemplates.DataFolder.Length..]).Where(carried.Contains);
+        var melee = ai.skills.Where(a => a.range <= MeleeReach).Select(a => a.skillName).ToHashSet();
+        return resources.List(SkillTemplates.DataFolder).Select(path => path[SkillTemplates.DataFolder.Length..]).Where(id => carried.Contains(id) && melee.Contains(id));
     }
 
+    /// <summary>The fighters of a side; the dragon, flying above the fight, is not one of them.</summary>
     private static List<BattleActorTarget> Team(BattleTeamManager teams, int team) =>
-        teams.teams.TryGetValue(team, out var members) ? members.teamTargets : [];
+        teams.teams.TryGetValue(team, out var members) ? members.teamTargets.Where(t => t.actor is not { isDragon: true }).ToList() : [];
 
     private static float MeanWalk(Dictionary<BattleActorBasic, Vector3> spawned, int team)
     {

@@ -58,6 +58,13 @@ internal static class Views
         new("battle.collapse", Scene(DestructionViews.FallView), DestructionViews.BlowDelayFrames + 20),
         new("battle.ruins", Scene(DestructionViews.AshesView), 150),
         new("battle.village", Battle("Millbrook", _ => { }), 200),
+        new("dragon.fly", Battle("Millbrook", _ => { }), 420),
+        new("dragon.fire", ctx =>
+        {
+            s_breathed = false;
+            Battle("Vellford", _ => s_breathed = Cast(0))(ctx);
+        }, 900, () => s_breathed && SceneCreateManager.instance is { isDragonFiring: true, dragonFireEnvLerp: > 1.2f }),
+        new("dragon.hud", Battle("Vellford", _ => Cast(0)), 300),
         new("battle.town", Battle("Vellford", _ => { }), 200),
         new("battle.city", Battle("SaintAshra", _ => { }), 200),
         new("battle.fire", Battle("Aurelgard", _ => SceneCreateManager.instance!.isDragonFiring = true), 200),
@@ -303,6 +310,16 @@ internal static class Views
             s_framedAt = Time.FrameCount;
             Destroy(this);
         }
+    }
+
+    // Set once the dragon of the view's own battle has breathed, so a previous view's fire is not taken for it.
+    private static bool s_breathed;
+
+    /// <summary>The dragon presses skill button <paramref name="slot"/>.</summary>
+    private static bool Cast(int slot)
+    {
+        BattleActorBasic.dragon!.actorController!.OnSkillButton(slot);
+        return true;
     }
 
     private sealed class OnceTheBattleOpens : Component

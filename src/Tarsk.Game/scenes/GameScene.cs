@@ -60,6 +60,10 @@ public static class GameScene
         head.GameObject.AddComponent<TutorialChecker>(); // the controls' lesson, as the controls appear
         manager.battleResultUI = BattleResultTemplate.Create(canvas);
         BattleWindowsTemplate.Create(canvas, head, manager);
+        BattleSceneUI.Create(canvas);
+        new GameObject("Aiming Indicator").AddComponent<SkillIndicator>();
+        // The camera follows the dragon once the opening is over.
+        manager.followPoint = DragonBattleTemplate.Create(field.dragonStart, focus.Position - field.dragonStart).Transform;
         var blocker = UIFactory.Image(canvas, "Control Block", Color.Clear);
         blocker.GetRect().Stretch();
         manager.controlBlockAtGameStart = blocker.GameObject;

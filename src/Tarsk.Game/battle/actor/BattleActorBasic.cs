@@ -65,6 +65,7 @@ public partial class BattleActorBasic : Component
     [NotCopied] public BattleActorPanel? actorPanel;
     [NotCopied] public BattleActorSkill? actorSkill;
     [NotCopied] public BattleActorAi? actorAi;
+    [NotCopied] public BattleActorController? actorController;
     [NotCopied] public Vector3 passiveMoveDir;
     public float passiveMoveRestance = 1f;
     [NotCopied] public bool isHide;
