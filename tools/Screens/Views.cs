@@ -269,13 +269,13 @@ internal static class Views
 
     /// <summary>
     /// The first waves of the keep's battle called early one after another; once the last is out, the camera
-    /// comes down over the stretch of the far border where most of them stand, a few frames before the picture.
+    /// comes down where most of them are, on the border or just in from it, a few frames before the picture.
     /// </summary>
     private sealed class ArmyArrives : Component
     {
         private const int Waves = 5, SettleFrames = 20;
         /// <summary>The camera's zoom, and the ground it then shows around its point, in metres.</summary>
-        private const float Zoom = -30f, HalfWidth = 26f, Depth = 24f, Beyond = 4f, Step = 4f;
+        private const float Zoom = -30f, HalfWidth = 24f, HalfDepth = 12f, Beyond = 4f, Step = 4f;
         private static long s_framedAt = -1;
 
         public BattleManager? battle;
@@ -298,14 +298,15 @@ internal static class Views
             }
             var army = EngineContext.Current.World.FindObjectsOfType<BattleActorBasic>()
                 .Where(a => a.actorTarget is { actorTeam: BattleActorTarget.HumanTeam } && !a.isBuilding).Select(a => a.Transform.Position).ToList();
-            // The stretch of the far border with the most of them in sight: there they face the camera.
+            // The patch of ground with the most of them in sight, the border's included.
             const float edge = BattleField.BorderHalf;
-            var best = Enumerable.Range(0, (int)(2f * edge / Step) + 1).Select(i => -edge + i * Step)
-                .MaxBy(x => army.Count(u => MathF.Abs(u.X - x) < HalfWidth && u.Z > edge - Depth));
+            var steps = (int)(2f * edge / Step) + 1;
+            var best = Enumerable.Range(0, steps * steps).Select(i => new Vector2(-edge + i % steps * Step, -edge + i / steps * Step))
+                .MaxBy(c => army.Count(u => MathF.Abs(u.X - c.X) < HalfWidth && MathF.Abs(u.Z - c.Y) < HalfDepth));
             var rig = BattleMainCamera.instance!;
             rig.followTarget = null;
-            // The view centres on ground nearer than the rig's point: past the border puts the army mid-picture.
-            rig.Transform.Position = new Vector3(best, 0f, edge + Beyond);
+            // The view centres on ground a little nearer than the rig's point.
+            rig.Transform.Position = new Vector3(best.X, 0f, best.Y + Beyond);
             rig.Zoom(Zoom - rig.camShakerTF!.LocalPosition.Z);
             s_framedAt = Time.FrameCount;
             Destroy(this);
