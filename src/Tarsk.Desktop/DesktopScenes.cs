@@ -37,6 +37,7 @@ public static class DesktopScenes
         DestructionScene.Register(ctx);
         BattleFieldViews.Register(ctx);
         FightScene.Register(ctx);
+        RangedFightScene.Register(ctx);
     }
 
     /// <summary>Opens the scene whose key went down this frame.</summary>

@@ -26,5 +26,6 @@ public static class TarskGame
         BlockTemplates.Register(ctx.Resources);
         StageTemplates.Register(ctx.Resources);
         GameScenes.Register(ctx);
+        SavingFailedNotice.Install(ctx);
     }
 }

@@ -92,6 +92,7 @@ public class TimelineEventTests
     [InlineData("""{"kind": "BattleSkillEventAnimBool", "propKey": "Flying", "propValue": true}""")]
     [InlineData("""{"kind": "BattleSkillEventAim", "bulletEvent": {"anchor": "agent", "damageData": {"damage": 0}}}""")]
     [InlineData("""{"kind": "BattleSkillEventScreenShake", "shakeData": {"intense": 0.8}}""")]
+    [InlineData("""{"kind": "BattleSkillEventAudio", "audioName": "ArrowShoot"}""")]
     [InlineData("""{"kind": "BattleSkillEventCreateEffect", "effect": "Buff_Heal", "anchor": "agent", "posOffset": {"X": 0, "Y": 1, "Z": 0}, "effectLifeTime": 3}""")]
     public void AnEventOfASkillFileActsAtItsTime(string entry)
     {
@@ -100,18 +101,19 @@ public class TimelineEventTests
         battle.Buff("Lasting", "DefCheck", 5f, time: 0f, endTags: "Done");
         var shaker = new GameObject("Camera").AddComponent<CameraShaker>();
         var effects = EffectTemplates.CreateManager();
+        var sounds = BattleSounds.Create();
         var json = """{"data": {"Radius": 4}, "timeLine": [ENTRY, {"delay": 1}]}""".Replace("ENTRY", entry.Insert(1, $"\"delay\": {At}, "));
         var caster = CastFile(battle, json);
         caster.state.AddBuff("Lasting");
-        var before = Acted(caster, shaker, effects);
+        var before = Acted(caster, shaker, effects, sounds);
 
         battle.Host.RunSeconds(At + 0.1f);
 
         Assert.False(before, "acted before its time");
-        Assert.True(Acted(caster, shaker, effects), "did not act at its time");
+        Assert.True(Acted(caster, shaker, effects, sounds), "did not act at its time");
     }
 
-    private static bool Acted(BattleActorBasic caster, CameraShaker shaker, Tarsk.Battle.SkillSystem.TempEffectManager effects) =>
+    private static bool Acted(BattleActorBasic caster, CameraShaker shaker, Tarsk.Battle.SkillSystem.TempEffectManager effects, AudioManager sounds) =>
         caster.mInvincible > 0f
         || caster.state.buffPool.Modify(1f, BattleSkillEventDamageBase.DamageRate) != 1f
         || caster.state.def == caster.state.mDef
@@ -119,5 +121,6 @@ public class TimelineEventTests
         || caster.actorAvatar!.anim!.GetBool("Flying")
         || caster.actorSkill!.skillAgent is { isCachedAimDir: true }
         || shaker.shakeDatas.Count > 0
-        || effects.CreatedCount("Buff_Heal") > 0;
+        || effects.CreatedCount("Buff_Heal") > 0
+        || sounds.sfxSource!.IsPlaying;
 }

@@ -16,6 +16,7 @@ public class BattleSkillEventAudio : BattleSkillEventBase
     {
         var audio = AudioManager.instance;
         if (audio == null) return;
+        BattleSounds.Listen(audio);
         var at = info.GetTransformPoint(Vector3.Zero, ownerSpace);
         var volume = MathUtil.Clamp01(isVoice ? audio.GetVoiceVolume(at) : audio.GetSfxVolume(at));
         if (volume <= 0f) return;

@@ -4,7 +4,9 @@ using Tarsk.Battle.Skills;
 using Tarsk.Battle.SkillSystem;
 using Tarsk.Engine;
 using Tarsk.Engine.Animation;
+using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Physics;
+using Tarsk.Engine.Rendering.Ribbons;
 
 namespace Tarsk.Battle.Projectiles;
 
@@ -28,6 +30,10 @@ public abstract class BattleSkillEventFlying : BattleSkillEventDamageBase
     public string effect = "";
     /// <summary>Seconds the riding effect lingers, no longer emitting, once the flight ends.</summary>
     public float effectLingerTime = 1f;
+    /// <summary>Seconds each point of the streak drawn behind the flight lives; 0 draws none.</summary>
+    public float trailTime;
+    public float trailWidth = 0.1f;
+    public Color trailColor = Color.White;
 
     // Live state of a copy; a definition keeps its resting copies.
     private BattleSkillEventFlying? mDefinition;
@@ -61,9 +67,17 @@ public abstract class BattleSkillEventFlying : BattleSkillEventDamageBase
     /// <summary>A speed curve's factor at <paramref name="age"/> seconds; an empty curve means 1.</summary>
     protected static float SpeedFactor(AnimationCurve? curve, float age) => curve == null || curve.Keys.Length == 0 ? 1f : curve.Evaluate(age);
 
-    /// <summary>Puts the riding effect on the flight node.</summary>
+    /// <summary>Puts the riding effect and the streak on the flight node.</summary>
     protected void AttachEffect()
     {
+        var trail = mFlight!.GetComponent<TrailRenderer>()!;
+        trail.Clear();
+        trail.Emitting = trailTime > 0f;
+        if (trail.Emitting)
+        {
+            trail.Time = trailTime;
+            trail.Taper(trailWidth, trailColor);
+        }
         if (string.IsNullOrEmpty(effect)) return;
         var node = Node;
         var copy = EffectManager.instance?.GetResource(effect, node.Position, node.Rotation, node);
@@ -126,6 +140,9 @@ public abstract class BattleSkillEventFlying : BattleSkillEventDamageBase
             var template = GameObject.CreateTemplate(FlightName);
             template.AddComponent<SkillFlight>();
             template.AddComponent<EffectDelayDestroy>();
+            var trail = template.AddComponent<TrailRenderer>();
+            trail.Emitting = false;
+            trail.Blend = ParticleBlend.Additive;
             s_flightTemplate.Value = template;
             s_flights.Value = new TemplatePool(template);
         }
