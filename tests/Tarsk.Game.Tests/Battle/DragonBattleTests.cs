@@ -88,4 +88,20 @@ public class DragonBattleTests
         Assert.Equal(0.75f * dragon.state.hpMax, dragon.state.hp, 1f);
         Assert.Contains(attack.Host.Context.World.FindObjectsOfType<BattleSkillAgent>(), a => a.GameObject.Name == DragonBattleTemplate.HealSkill);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EachSkillButtonTappedWithADefenderAheadHurtsIt(int slot)
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        var ahead = dragon.Transform.Position with { Y = 0f } + dragon.Transform.Forward * 9f;
+        var defender = BattleMobManager.instance!.CreateMob("Spearman_1", ahead, isHuman: true)!;
+        attack.Host.RunFrame();
+        dragon.actorController!.OnSkillButton(slot);
+        Assert.True(attack.Host.RunUntil(() => defender.state.hp < defender.state.hpMax, 60 * 3), $"button {slot} never hurt the defender");
+    }
 }

@@ -40,6 +40,8 @@ public class DragonControllerTests
         {
             Ui = BattleSceneUI.Create(UIFactory.ScreenCanvas("Controls"));
             new GameObject("Aiming Indicator").AddComponent<SkillIndicator>();
+            // Unturned, so pad space is the world's ground; its conversions drop the height.
+            BattleMainCamera.CreateRig(-30f);
             Skill = Agent("Breath", coolDown, items: (0f, new AimProbe { aimed = Aimed }));
             var data = Skill.info.data!;
             (data.CastType, data.Radius, data.IndiAngle) = (castType, radius, fanAngle);
@@ -75,6 +77,8 @@ public class DragonControllerTests
         // cast type, pad value, enemy (none), movement pad, expected cast direction (none: nothing cast)
         { BattleActorController.CastPos, new Vector2(0.5f, 0f), null, Vector2.Zero, new Vector3(10f, 0f, 0f) },
         { BattleActorController.CastPos, Vector2.Zero, null, Vector2.Zero, new Vector3(0f, 0f, 0.01f) },
+        // From above, a point skill lands on the ground under the enemy, not past it.
+        { BattleActorController.CastPos, Vector2.Zero, new Vector3(6f, -8f, 0f), Vector2.Zero, new Vector3(6f, 0f, 0f) },
         { BattleActorController.CastDir, new Vector2(0.001f, 0f), null, Vector2.Zero, new Vector3(20f, 0f, 0f) },
         { BattleActorController.CastDir, new Vector2(0f, 0.2f), new Vector3(-6f, 0f, 3f), Vector2.Zero, new Vector3(0f, 0f, 20f) },
         { BattleActorController.CastSelf, new Vector2(0.7f, 0.7f), new Vector3(3f, 0f, 4f), Vector2.Zero, new Vector3(3f, 0f, 4f) },
@@ -153,6 +157,15 @@ public class DragonControllerTests
         rig.Battle.Host.RunFrame();
         Assert.False(rig.Ui.skillLimitCount[0].GameObject.ActiveSelf);
         Assert.Equal("", rig.Ui.skillTimer[1].Text);
+    }
+
+    [Fact]
+    public void TheLevelBarsShowEachSlotsLevelOfThree()
+    {
+        using var rig = new Rig();
+        rig.Dragon.state.extraBonus.skillLevel = [2, 3, 1];
+        rig.Controller.RepaintSkillButtons();
+        Assert.Equal([2f / 3f, 1f, 1f / 3f], rig.Ui.skillLevel.Select(l => l.FillAmount));
     }
 
     [Theory]

@@ -340,7 +340,8 @@ public class BattleActorAi : Component, ITriggerHandler
         var to = t.Transform.Position - origin;
         return pirorType switch
         {
-            TargetPirorType.Angles => to == Vector3.Zero ? 0f : MathUtil.Angle(forward, to),
+            // On the ground's plane: from the flying dragon a far target ahead is no nearer in heading than a close one.
+            TargetPirorType.Angles => Level(to) == Vector3.Zero ? 0f : MathUtil.Angle(Level(forward), Level(to)),
             TargetPirorType.DistanceNear => to.Length(),
             TargetPirorType.DistanceFar => -to.Length(),
             TargetPirorType.HpRateHigh => -t.actor!.state.hpRate,

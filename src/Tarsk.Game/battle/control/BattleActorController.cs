@@ -25,6 +25,7 @@ public sealed class BattleActorController : Component
     private const float Epsilon = 1e-10f;
     private const float CentreReach = 0.01f;
     private const float BlockedProbeRadius = 0.5f;
+    public const int MaxSkillLevel = 3;
     /// <summary>A cool-down of no length still fills its ring by this.</summary>
     private const float MinCoolDownFill = 0.1f;
 
@@ -97,6 +98,7 @@ public sealed class BattleActorController : Component
             ui.attackButton.onUp = OnNormalAttackRelease;
             ui.attackButton.onClick = OnNormalAttack;
         }
+        RepaintSkillButtons();
     }
 
     protected override void OnDestroyed()
@@ -163,7 +165,8 @@ public sealed class BattleActorController : Component
                 : ai.GetTarget(data.Radius, Vector3.Zero, 0f, BattleActorAi.TargetType.Enemy, Preference(data.TargetType));
             if (found != null)
             {
-                var w = BattleMainCamera.ConvertVector3ToCameraRootSpace(found.Transform.Position - actor!.Transform.Position);
+                // Levelled first: from the flying dragon the full offset would reach past the target's ground.
+                var w = BattleMainCamera.ConvertVector3ToCameraRootSpace((found.Transform.Position - actor!.Transform.Position) with { Y = 0f });
                 r = new Vector2(w.X / reach, w.Z / reach);
                 if (type == CastSelf) skillTarget = found.Transform;
                 else if (dirFan)
@@ -353,6 +356,17 @@ public sealed class BattleActorController : Component
         var text = UseCountText(uses);
         label.GameObject.SetActive(text != null);
         if (text != null) label.Text = text;
+    }
+
+    /// <summary>Each skill button's level bar: its slot's level of three.</summary>
+    public void RepaintSkillButtons()
+    {
+        if (m_ui == null || actor == null) return;
+        for (var i = 0; i < m_ui.skillLevel.Length; i++)
+        {
+            actor.state.extraBonus.GetSkill(i, out var level);
+            m_ui.skillLevel[i].FillAmount = Math.Clamp(level, 0, MaxSkillLevel) / (float)MaxSkillLevel;
+        }
     }
 
     // ---- desktop keys and gamepad ----

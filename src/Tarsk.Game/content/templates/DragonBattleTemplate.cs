@@ -23,7 +23,7 @@ public static class DragonBattleTemplate
     /// <summary>The breath's tilt from straight up: ahead and about forty degrees down.</summary>
     public const float BreathPitch = 130f;
     public static readonly string[] Combo = ["Dragon_Claw", "Dragon_Bite", "Dragon_Tail"];
-    public static readonly string[] Skills = [ActorStatesModifier.FireBreathSkill];
+    public static readonly string[] Skills = [ActorStatesModifier.FireBreathSkill, ActorStatesModifier.FireTornadoSkill, ActorStatesModifier.FlyFireBallSkill];
     public const string TakeOffSkill = "_Skill_DragonTakeOff";
     public const string HealSkill = "_Skill_DragonHeal";
 
