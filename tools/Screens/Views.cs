@@ -68,6 +68,7 @@ internal static class Views
         new("battle.town", Battle("Vellford", _ => { }), 200),
         new("battle.city", Battle("SaintAshra", _ => { }), 200),
         new("battle.fire", Battle("Aurelgard", _ => SceneCreateManager.instance!.isDragonFiring = true), 200),
+        new("battle.wave", ArmyArrives.View, 1500, () => ArmyArrives.Framed),
         new("buildings.lineup", Scene(BattleFieldViews.Lineup), 60),
         new("fight.melee", Fresh(FightScene.MeleeView), 900, When(FightScene.Clashed)),
         new("fight.cowards", Fresh(FightScene.CowardsView), 900, When(() => FightScene.Fled(10f))),
@@ -236,12 +237,12 @@ internal static class Views
         ctx.Scenes.LoadScene(path);
     };
 
-    /// <summary>The battle for <paramref name="target"/>'s first area; once its controls are up, <paramref name="act"/> is done to it.</summary>
-    private static Action<EngineContext> Battle(string target, Action<BattleManager> act) => ctx =>
+    /// <summary>The battle for an area of <paramref name="target"/>, its first unless told; once its controls are up, <paramref name="act"/> is done to it.</summary>
+    private static Action<EngineContext> Battle(string target, Action<BattleManager> act, int zone = 0) => ctx =>
     {
         var settlements = SettlementManager.Instance;
         var stat = settlements.GetStat(target);
-        settlements.SetAttackCache(stat, stat.data.Zones[0]);
+        settlements.SetAttackCache(stat, stat.data.Zones[zone]);
         ctx.Scenes.LoadScene(GameScene.Name).Completed += _ => new GameObject("View").AddComponent<OnceTheBattleOpens>().act = act;
     };
 
@@ -267,6 +268,52 @@ internal static class Views
     {
         DragonPerkManager.instance!.GetExp(30f);
         battle.OnPlayerSelectPerks();
+    }
+
+    /// <summary>
+    /// The first waves of the keep's battle called early one after another; once the last is out, the camera
+    /// comes down where most of them are, on the border or just in from it, a few frames before the picture.
+    /// </summary>
+    private sealed class ArmyArrives : Component
+    {
+        private const int Waves = 5, SettleFrames = 20;
+        /// <summary>The camera's zoom, and the ground it then shows around its point, in metres.</summary>
+        private const float Zoom = -30f, HalfWidth = 24f, HalfDepth = 12f, Beyond = 4f, Step = 4f;
+        private static long s_framedAt = -1;
+
+        public BattleManager? battle;
+
+        public static bool Framed => s_framedAt >= 0 && Time.FrameCount - s_framedAt > SettleFrames;
+
+        public static void View(EngineContext ctx)
+        {
+            s_framedAt = -1;
+            Battle("Marchkeep", battle => new GameObject("Army").AddComponent<ArmyArrives>().battle = battle, zone: 3)(ctx);
+        }
+
+        protected override void OnFrame()
+        {
+            if (battle!.mCallingNextWave) return;
+            if (battle.curWave < Waves)
+            {
+                battle.CallNextWaveEarly();
+                return;
+            }
+            var army = EngineContext.Current.World.FindObjectsOfType<BattleActorBasic>()
+                .Where(a => a.actorTarget is { actorTeam: BattleActorTarget.HumanTeam } && !a.isBuilding).Select(a => a.Transform.Position).ToList();
+            // The patch of ground with the most of them in sight, the border's included.
+            const float edge = BattleField.BorderHalf;
+            var steps = (int)(2f * edge / Step) + 1;
+            var best = Enumerable.Range(0, steps * steps).Select(i => new Vector2(-edge + i % steps * Step, -edge + i / steps * Step))
+                .MaxBy(c => army.Count(u => MathF.Abs(u.X - c.X) < HalfWidth && MathF.Abs(u.Z - c.Y) < HalfDepth));
+            var rig = BattleMainCamera.instance!;
+            rig.followTarget = null;
+            // The view centres on ground a little nearer than the rig's point.
+            rig.Transform.Position = new Vector3(best.X, 0f, best.Y + Beyond);
+            rig.Zoom(Zoom - rig.camShakerTF!.LocalPosition.Z);
+            s_framedAt = Time.FrameCount;
+            Destroy(this);
+        }
     }
 
     // Set once the dragon of the view's own battle has breathed, so a previous view's fire is not taken for it.

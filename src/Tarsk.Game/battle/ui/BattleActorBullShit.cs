@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsk.Battle.Actor;
+using Tarsk.Content.Templates;
 using Tarsk.Engine;
 
 namespace Tarsk.Battle.UI;
@@ -27,6 +28,8 @@ public sealed class BattleActorBullShit : Component
     public string[] birthBullShitKeys = [];
     public string[] deathBullShitKeys = [];
     public string[] deathAudioKeys = [];
+    /// <summary>A unit whose sex is drawn as it is dressed: the set of each sex, one taken by <see cref="SpeakAs"/>.</summary>
+    public UnitSpeech? maleVoice, femaleVoice;
 
     [NotCopied] private BattleActorBasic? m_actor;
     [NotCopied] private string m_bornKey = "";
@@ -38,6 +41,9 @@ public sealed class BattleActorBullShit : Component
         get => s_lastDeathAudioTime.Value;
         set => s_lastDeathAudioTime.Value = value;
     }
+
+    /// <summary>Speaks with the set of <paramref name="sex"/> ("M" or "F") where the unit keeps one per sex.</summary>
+    public void SpeakAs(string sex) => (sex == "F" ? femaleVoice : maleVoice)?.Lend(this);
 
     protected override void OnStart()
     {

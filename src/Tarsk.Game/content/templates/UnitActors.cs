@@ -20,7 +20,7 @@ public static class UnitActors
     /// <summary>Life bars stand this high over a unit's feet, clear of its head.</summary>
     public const float LifeBarHeight = 2.2f;
 
-    public static void Fill(GameObject root, UnitData unit, UnitSpeech? speech)
+    public static void Fill(GameObject root, UnitData unit, UnitSpeechFile speech)
     {
         var actor = root.AddComponent<BattleActorBasic>();
         actor.controlBy = BattleActorBasic.ControlBy.ai;
@@ -46,7 +46,7 @@ public static class UnitActors
         root.AddComponent<BattleActorSkill>().skillSet = SkillTemplates.SetOf(EngineContext.Current.Resources, unit);
         actor.controller = Mover(root, unit);
         root.AddComponent<BattleActorPanel>().lifeBarOffset = LifeBarHeight * unit.sizeModify;
-        speech?.Fill(root, unit.key);
+        speech.Fill(root, unit);
     }
 
     /// <summary>The walking capsule, on the actor layer, so area hits find the unit by it.</summary>

@@ -29,14 +29,26 @@ public sealed class UnitSpeechFile
         return file;
     }
 
-    /// <summary>The set for <paramref name="unit"/>: the fitting one naming the most of faction, body and sex; the later on a tie.</summary>
-    public UnitSpeech? For(UnitData unit)
+    /// <summary>
+    /// Gives the template of <paramref name="unit"/> its voice. A unit whose sex is drawn as it is dressed keeps
+    /// the set of each sex, and speaks with the one of the sex it drew.
+    /// </summary>
+    public void Fill(GameObject root, UnitData unit)
+    {
+        var drawn = unit.sex.Length == 0;
+        var (male, female) = drawn ? (For(unit, "M"), For(unit, "F")) : (For(unit, unit.sex), null);
+        var voice = (male ?? female)?.Fill(root, unit.key);
+        if (voice != null && drawn) (voice.maleVoice, voice.femaleVoice) = (male, female);
+    }
+
+    /// <summary>The set for <paramref name="unit"/> of <paramref name="sex"/>: the fitting one naming the most of faction, body and sex; the later on a tie.</summary>
+    public UnitSpeech? For(UnitData unit, string sex)
     {
         UnitSpeech? best = null;
         var bestScore = -1;
         foreach (var s in speeches)
         {
-            if (!s.Fits(unit)) continue;
+            if (!s.Fits(unit, sex)) continue;
             var score = (s.faction >= 0 ? 1 : 0) + (s.body.Length > 0 ? 1 : 0) + (s.sex.Length > 0 ? 1 : 0);
             if (score < bestScore) continue;
             best = s;
@@ -46,7 +58,8 @@ public sealed class UnitSpeechFile
     }
 }
 
-public sealed class UnitSpeech
+/// <summary>One voice set; copies of a unit share it.</summary>
+public sealed class UnitSpeech : ISharedAsset
 {
     public int faction = -1;
     public string body = "";
@@ -57,14 +70,21 @@ public sealed class UnitSpeech
     public string[] deathBullShitKeys = [];
     public string[] deathAudioKeys = [];
 
-    public bool Fits(UnitData unit) =>
-        (faction < 0 || faction == unit.faction) && (body.Length == 0 || body == unit.body) && (sex.Length == 0 || sex == unit.sex);
+    public bool Fits(UnitData unit, string unitSex) =>
+        (faction < 0 || faction == unit.faction) && (body.Length == 0 || body == unit.body) && (sex.Length == 0 || sex == unitSex);
 
     /// <summary>Gives a unit template its voice, counted in the codex under its unit key.</summary>
-    public void Fill(GameObject root, string unitKey)
+    public BattleActorBullShit Fill(GameObject root, string unitKey)
     {
         var voice = root.AddComponent<BattleActorBullShit>();
         voice.unitKey = unitKey;
+        Lend(voice);
+        return voice;
+    }
+
+    /// <summary>Makes <paramref name="voice"/> speak and cry with this set.</summary>
+    public void Lend(BattleActorBullShit voice)
+    {
         voice.birthBullShitRate = birthBullShitRate;
         voice.deathBullShitRate = deathBullShitRate;
         voice.birthBullShitKeys = birthBullShitKeys;

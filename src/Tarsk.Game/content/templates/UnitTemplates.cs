@@ -38,7 +38,7 @@ public static class UnitTemplates
             {
                 var root = GameObject.CreateTemplate(unit.key);
                 bodies.Build(root, unit, look, library.WardrobeOf(unit.body), library.PartsOf(unit.body), library.Palette);
-                UnitActors.Fill(root, unit, speech.For(unit));
+                UnitActors.Fill(root, unit, speech);
                 UnitAi.Fill(root, unit, ai);
                 return root;
             });
