@@ -11,7 +11,7 @@ namespace Tarsk.Game.Tests.Battle;
 public class RangedSkillTests
 {
     [Fact]
-    public void EveryEffectSoundAndSkillTheSkillFilesNameExists()
+    public void EveryEffectSoundSkillAndIconTheSkillFilesNameExists()
     {
         using var host = new HeadlessHost();
         TarskGame.Install(host.Context);
@@ -23,6 +23,8 @@ public class RangedSkillTests
         foreach (var path in resources.List(SkillTemplates.DataFolder))
         {
             var skill = SkillTemplates.Read(path, resources.Load<TextAsset>(path)!.Text);
+            var icon = skill.file.data!.Icon;
+            if (icon.Length > 0 && !resources.Contains(IconManager.SkillIconFolder + "/" + icon)) missing.Add($"{path}: icon '{icon}'");
             var events = skill.instaEvents.Concat(skill.timeLine.timeLineEvents.Select(i => i.eventBase)).OfType<BattleSkillEventBase>();
             foreach (var (kind, name) in events.SelectMany(Names))
             {

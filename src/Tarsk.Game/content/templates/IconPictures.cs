@@ -5,7 +5,7 @@ namespace Tarsk.Content.Templates;
 
 /// <summary>
 /// The game's small icons, painted from a few flat shapes on a round badge: the dragon's skill icons under
-/// "Icon/Skills", the value icons under "Icon/States", the factions' flags under "Icon/Flags" (0 the dragon's),
+/// "Icon/Skills" (named as the skills' records name them), the value icons under "Icon/States", the factions' flags under "Icon/Flags" (0 the dragon's),
 /// and "nopic", shown where a language's own picture is missing.
 /// </summary>
 public static class IconPictures
@@ -37,10 +37,14 @@ public static class IconPictures
 
     private static IEnumerable<(string, uint, Layer[])> Skills()
     {
-        yield return ("DragonFireBreath", 0x5a1a12, [new(Tri(0.2f, 0.5f, 0.85f, 0.25f, 0.85f, 0.75f), 0xff7a1a), new(Tri(0.3f, 0.5f, 0.8f, 0.37f, 0.8f, 0.63f), 0xffd34d)]);
-        yield return ("DragonFireTornado", 0x4a1f10, [new(Ring(0.5f, 0.5f, 0.3f, 0.06f), 0xff7a1a), new(Ring(0.5f, 0.5f, 0.17f, 0.05f), 0xffd34d), new(Circle(0.5f, 0.5f, 0.05f), 0xfff2b0)]);
-        yield return ("DragonFlyFireBall", 0x3b1a2a, [new(Capsule(0.2f, 0.2f, 0.5f, 0.5f, 0.07f), 0xff9a3a), new(Circle(0.6f, 0.6f, 0.18f), 0xff6a1a), new(Circle(0.63f, 0.63f, 0.09f), 0xffe27a)]);
-        yield return ("DragonClaw", 0x2b2b3a, [new(Capsule(0.25f, 0.75f, 0.55f, 0.2f, 0.045f), 0xe8e8f0), new(Capsule(0.4f, 0.8f, 0.7f, 0.25f, 0.045f), 0xe8e8f0), new(Capsule(0.55f, 0.82f, 0.82f, 0.35f, 0.045f), 0xe8e8f0)]);
+        yield return ("_Skill_DragonFireBreath", 0x5a1a12, [new(Tri(0.2f, 0.5f, 0.85f, 0.25f, 0.85f, 0.75f), 0xff7a1a), new(Tri(0.3f, 0.5f, 0.8f, 0.37f, 0.8f, 0.63f), 0xffd34d)]);
+        yield return ("_Skill_DragonFireTornado", 0x4a1f10, [new(Ring(0.5f, 0.5f, 0.3f, 0.06f), 0xff7a1a), new(Ring(0.5f, 0.5f, 0.17f, 0.05f), 0xffd34d), new(Circle(0.5f, 0.5f, 0.05f), 0xfff2b0)]);
+        yield return ("_Skill_DragonFlyFireBall", 0x3b1a2a, [new(Capsule(0.2f, 0.2f, 0.5f, 0.5f, 0.07f), 0xff9a3a), new(Circle(0.6f, 0.6f, 0.18f), 0xff6a1a), new(Circle(0.63f, 0.63f, 0.09f), 0xffe27a)]);
+        yield return ("Dragon_Claw", 0x2b2b3a, [new(Capsule(0.25f, 0.75f, 0.55f, 0.2f, 0.045f), 0xe8e8f0), new(Capsule(0.4f, 0.8f, 0.7f, 0.25f, 0.045f), 0xe8e8f0), new(Capsule(0.55f, 0.82f, 0.82f, 0.35f, 0.045f), 0xe8e8f0)]);
+        // Jaws: two rows of fangs meeting.
+        yield return ("Dragon_Bite", 0x3a1a1a, [new(Tri(0.2f, 0.3f, 0.8f, 0.3f, 0.5f, 0.48f), 0xf0e6d0), new(Tri(0.2f, 0.7f, 0.8f, 0.7f, 0.5f, 0.52f), 0xf0e6d0), new(Circle(0.5f, 0.5f, 0.05f), 0xc8453a)]);
+        // A spade-tipped tail swept across.
+        yield return ("Dragon_Tail", 0x2a2a1a, [new(Capsule(0.2f, 0.72f, 0.62f, 0.42f, 0.06f), 0xd8b878), new(Diamond(0.7f, 0.34f, 0.13f, 0.1f), 0xe8d090)]);
     }
 
     private static IEnumerable<(string, uint, Layer[])> States()

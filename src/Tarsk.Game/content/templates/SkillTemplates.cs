@@ -136,6 +136,9 @@ public static class SkillTemplates
         agent.mustOnGround = skill.file.mustOnGround;
         agent.info = new SkillInfo { data = skill.file.data };
         agent.info.data!.Id = name;
+        // The button's picture: the skill icon the record names, when the game paints one.
+        if (agent.info.data.Icon.Length > 0)
+            agent.info.data.skillImage ??= Resources.Load<Picture>(IconManager.SkillIconFolder + "/" + agent.info.data.Icon);
         agent.instaEvents = skill.instaEvents;
         agent.timeLine = skill.timeLine;
         return root;
