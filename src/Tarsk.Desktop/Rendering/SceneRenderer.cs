@@ -9,7 +9,7 @@ using Mesh = Tarsk.Engine.Rendering.Mesh;
 namespace Tarsk.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass of one camera: culls every live renderer to the view, groups what is left by mesh, sub-mesh,
+/// The 3D pass of one camera: culls every live renderer to the view (and those too small in it to see), groups what is left by mesh, sub-mesh,
 /// texture, queue and blend, and draws the queues in order: opaque and alpha-tested groups as one instanced call
 /// each, additive surfaces (order does not matter), then the alpha-blended surfaces and particles sorted back to
 /// front, then the overlay queue over everything. Nothing is allocated per frame once the groups exist.
@@ -114,6 +114,7 @@ public sealed class SceneRenderer : IDisposable
         m_transparent.Clear();
         m_overlay.Clear();
         var frustum = new Frustum(camera);
+        var size = ScreenSizeCull.For(camera, RenderSettings.Current);
         var live = MeshRenderer.Live;
         for (var r = 0; r < live.Count; r++)
         {
@@ -122,7 +123,8 @@ public sealed class SceneRenderer : IDisposable
             if (mesh == null || mesh.IsDisposed || renderer.Materials.Count == 0 || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
             var model = renderer.Transform.LocalToWorldMatrix;
             var centre = Vector3.Transform(mesh.LocalBounds.Center, model);
-            if (!frustum.Intersects(centre, BoundingRadius(mesh.LocalBounds, model)))
+            var radius = BoundingRadius(mesh.LocalBounds, model);
+            if (!frustum.Intersects(centre, radius) || size.TooSmall(centre, radius))
             {
                 stats.Culled++;
                 continue;
