@@ -9,10 +9,12 @@ using Mesh = Tarsk.Engine.Rendering.Mesh;
 namespace Tarsk.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass of one camera: culls every live renderer to the view (and those too small in it to see), groups what is left by mesh, sub-mesh,
-/// texture, queue and blend, and draws the queues in order: opaque and alpha-tested groups as one instanced call
-/// each, additive surfaces (order does not matter), then the alpha-blended surfaces and particles sorted back to
-/// front, then the overlay queue over everything. Nothing is allocated per frame once the groups exist.
+/// The 3D pass of one camera: culls every live renderer to the view (and those too small in it to see), groups
+/// what is left by mesh, sub-mesh, texture, queue and blend, and draws the queues in order: opaque and
+/// alpha-tested groups as one instanced call each (smallest first, so the ground and the big walls come last and
+/// most of their hidden pixels fail the depth test before they are shaded), additive surfaces (order does not
+/// matter), then the alpha-blended surfaces and particles sorted back to front, then the overlay queue over
+/// everything. Nothing is allocated per frame once the groups exist.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -27,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SortedDraws m_transparent = new();
     private readonly SortedDraws m_overlay = new();
     private readonly List<GroupKey> m_stale = new();
+    private static readonly Comparison<DrawGroup> s_smallestFirst = static (a, b) => a.Reach.CompareTo(b.Reach);
     private long m_frame;
     private Vector3 m_eye, m_forward;
     // Its front faces -Z: billboards keep the camera's right and up, so it always faces the camera.
@@ -56,6 +59,7 @@ public sealed class SceneRenderer : IDisposable
         m_forward = camera.Transform.Forward;
         Collect(camera, stats);
         CollectParticles(camera);
+        m_used.Sort(s_smallestFirst);
         m_transparent.Sort();
         m_overlay.Sort();
 
@@ -109,7 +113,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void Collect(Camera camera, RenderStats stats)
     {
-        foreach (var g in m_used) g.Count = 0;
+        foreach (var g in m_used) g.Clear();
         m_used.Clear();
         m_transparent.Clear();
         m_overlay.Clear();
@@ -143,7 +147,7 @@ public sealed class SceneRenderer : IDisposable
                     Color = new Vector4(color.R, color.G, color.B, color.A),
                     Params = queue == RenderQueue.AlphaTest ? ShadingOf(material) with { Z = material.AlphaCutoff } : ShadingOf(material),
                 };
-                Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend)), item, centre);
+                Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend)), item, centre, radius);
             }
         }
     }
@@ -163,11 +167,11 @@ public sealed class SceneRenderer : IDisposable
             if (live.Length == 0 || (camera.CullingMask & (1 << source.Layer)) == 0) continue;
             var blend = source.Blend == ParticleBlend.Additive ? SurfaceBlend.Additive : SurfaceBlend.Alpha;
             var group = GroupFor(new GroupKey(m_quad, 0, Usable(source.Texture) ?? m_softDot, RenderQueue.Transparent, blend));
-            for (var i = 0; i < live.Length; i++) Add(group, Billboard(live[i], right, up, forward), live[i].Position);
+            for (var i = 0; i < live.Length; i++) Add(group, Billboard(live[i], right, up, forward), live[i].Position, live[i].Size);
         }
     }
 
-    private void Add(DrawGroup g, in InstanceData item, Vector3 position)
+    private void Add(DrawGroup g, in InstanceData item, Vector3 position, float radius)
     {
         var key = g.Key;
         if (key.Queue == RenderQueue.Overlay || (key.Queue == RenderQueue.Transparent && key.Blend == SurfaceBlend.Alpha))
@@ -178,6 +182,7 @@ public sealed class SceneRenderer : IDisposable
         }
         if (g.Count == 0) m_used.Add(g);
         g.Add(item);
+        g.Reach = MathF.Max(g.Reach, radius);
     }
 
     private DrawGroup GroupFor(in GroupKey key)
