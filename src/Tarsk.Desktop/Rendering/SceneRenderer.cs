@@ -9,8 +9,8 @@ using Mesh = Tarsk.Engine.Rendering.Mesh;
 namespace Tarsk.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass of one camera: culls every live renderer to the view (and those too small in it to see), groups
-/// what is left by mesh, sub-mesh, texture, queue and blend, and draws the queues in order: opaque and
+/// The 3D pass of one camera: culls every live renderer to the view (and those too small in it to see, drawing
+/// coarse stand-ins for the small ones), groups what is left by mesh, sub-mesh, texture, queue and blend, and draws the queues in order: opaque and
 /// alpha-tested groups as one instanced call each (smallest first, so the ground and the big walls come last and
 /// most of their hidden pixels fail the depth test before they are shaded), additive surfaces (order does not
 /// matter), then the alpha-blended surfaces and particles sorted back to front, then the overlay queue over
@@ -118,17 +118,18 @@ public sealed class SceneRenderer : IDisposable
         m_transparent.Clear();
         m_overlay.Clear();
         var frustum = new Frustum(camera);
-        var size = ScreenSizeCull.For(camera, RenderSettings.Current);
+        var size = ScreenSizeDetail.For(camera, RenderSettings.Current);
         var live = MeshRenderer.Live;
         for (var r = 0; r < live.Count; r++)
         {
             var renderer = live[r];
-            var mesh = renderer.Mesh;
-            if (mesh == null || mesh.IsDisposed || renderer.Materials.Count == 0 || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            var full = renderer.Mesh;
+            if (full == null || full.IsDisposed || renderer.Materials.Count == 0 || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
             var model = renderer.Transform.LocalToWorldMatrix;
-            var centre = Vector3.Transform(mesh.LocalBounds.Center, model);
-            var radius = BoundingRadius(mesh.LocalBounds, model);
-            if (!frustum.Intersects(centre, radius) || size.TooSmall(centre, radius))
+            var centre = Vector3.Transform(full.LocalBounds.Center, model);
+            var radius = BoundingRadius(full.LocalBounds, model);
+            var mesh = frustum.Intersects(centre, radius) ? size.Choose(full, centre, radius) : null;
+            if (mesh == null)
             {
                 stats.Culled++;
                 continue;
