@@ -33,9 +33,11 @@ public static class DesktopScenes
         WidgetScene.Register(ctx);
         WorldViews.Register(ctx);
         UnitsScene.Register(ctx);
+        ReactionsScene.Register(ctx);
         DestructionScene.Register(ctx);
         BattleFieldViews.Register(ctx);
         FightScene.Register(ctx);
+        RangedFightScene.Register(ctx);
     }
 
     /// <summary>Opens the scene whose key went down this frame.</summary>

@@ -1,6 +1,7 @@
 // Battle actors ticking headless: 300 and 1,000 units of the content's kinds with their bodies, properties and three buffs each
-// (one timed, one multiplying speed, one adding defence), idle, walking, or fighting: two halves on opposite sides
-// choosing, approaching on the navigation grid and striking with their skills. Prints the median and worst frame
+// (one timed, one multiplying speed, one adding defence), idle, walking, fighting (two halves on opposite sides
+// choosing, approaching on the navigation grid and striking with their skills), or hurt two a frame under the battle's
+// read-outs (life bars over all of them, their damage numbers, minimap icons). Prints the median and worst frame
 // and the bytes allocated per frame. Targets: under 2 ms for 300 actors, growing about linearly, no bytes per
 // frame. Then the time to make a wave of 50 units, each dressed from the part library (target: well inside one
 // 16.7 ms frame). Run: dotnet run -c Release --project tools/ActorBenchmark
@@ -13,19 +14,22 @@ using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;
 using Tarsk.Engine.Navigation;
+using Tarsk.Engine.Rendering;
 using Tarsk.Content.Templates;
 using Tarsk.Tools;
 
 const int MeasuredFrames = 600;
 const int SettleFrames = 30;
+const int HurtSettleFrames = 360;
 
 foreach (var count in new[] { 300, 1000 })
-foreach (var mode in new[] { Mode.Idle, Mode.Walking, Mode.Fighting })
+foreach (var mode in new[] { Mode.Idle, Mode.Walking, Mode.Fighting, Mode.Hurt })
 {
     // Warmed on a battle of its own, so the measured one is still fighting: ten seconds from just after the start.
     using (var warm = Battle.Start(count, mode)) WarmUp.Run(_ => warm.RunFrame());
     using var host = Battle.Start(count, mode);
-    host.RunFrames(SettleFrames);
+    // Hurt, the read-outs' pools first fill to what five seconds of blows keep alive (bars live 5 s after a hit).
+    host.RunFrames(mode == Mode.Hurt ? HurtSettleFrames : SettleFrames);
 
     var times = new double[MeasuredFrames];
     var before = GC.GetAllocatedBytesForCurrentThread();
@@ -59,7 +63,7 @@ foreach (var mode in new[] { Mode.Idle, Mode.Walking, Mode.Fighting })
     Console.WriteLine($"  a wave of 50 dressed units: median {waves[waves.Length / 2]:F3} ms, worst {waves[^1]:F3} ms (target < 16.7 ms)");
 }
 
-internal enum Mode { Idle, Walking, Fighting }
+internal enum Mode { Idle, Walking, Fighting, Hurt }
 
 /// <summary>A battle field of the content's unit kinds in rows, with the buffs a stat modifier and a skill would give them.</summary>
 internal static class Battle
@@ -70,7 +74,13 @@ internal static class Battle
     {
         var host = new HeadlessHost();
         TarskGame.Install(host.Context);
+        if (mode == Mode.Hurt)
+        {
+            new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(30f, 40f, -30f);
+            BattleScreensTemplate.Build(80f);
+        }
         Build(count, mode);
+        if (mode == Mode.Hurt) new GameObject("Striker").AddComponent<Striker>();
         return host;
     }
 
@@ -111,6 +121,28 @@ internal static class Battle
     {
         catalogue.mBuffDic[data.Id] = data;
         catalogue.mBuffIndexDic[data.Index] = data;
+    }
+}
+
+/// <summary>Strikes two units a frame in turn for a point of damage, so every bar stays up and numbers keep coming.</summary>
+internal sealed class Striker : Component
+{
+    private readonly List<BattleActorBasic> m_units = new();
+    // One record for every blow: the benchmark counts what the read-outs allocate, not the damage source.
+    private readonly EventDamageData m_hit = new() { damage = 1 };
+    private int m_next;
+
+    protected override void OnStart() => m_units.AddRange(EngineContext.Current.World.FindObjectsOfType<BattleActorBasic>());
+
+    protected override void OnFrame()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var unit = m_units[m_next++ % m_units.Count];
+            if (unit.state.hp <= 1f) unit.Heal(unit.state.hpMax);
+            m_hit.victim = unit;
+            unit.actorTarget?.OnDamage(m_hit);
+        }
     }
 }
 

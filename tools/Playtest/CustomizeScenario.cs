@@ -1,4 +1,6 @@
 using Tarsk.Avatar;
+using Tarsk.Battle.Actor;
+using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
 using Tarsk.Scenes;
@@ -8,12 +10,12 @@ namespace Tarsk.Playtest;
 /// <summary>
 /// First start: the dragon's cave; every proportion slider moved and every colour swatch picked with the
 /// pointer; finishing flies to the map and leaves the look in "DragonCustom.save" and the portrait in
-/// "DragonAvatar.png"; both are still there, unchanged, after a restart.
+/// "DragonAvatar.png"; both are still there, unchanged, after a restart, and the battle's dragon wears the look.
 /// </summary>
 public static class CustomizeScenario
 {
     public static readonly Scenario Scenario = new("customize",
-        "fresh install → Start → DragonCustomize → every slider, every swatch → Fly Out → World; restart → look and portrait kept", Run);
+        "fresh install → Start → DragonCustomize → every slider, every swatch → Fly Out → World; restart → look and portrait kept → a battle shows the same dragon", Run);
 
     private const string LookSave = "DragonCustom.save";
     /// <summary>The swatches left on: a blue body with yellow wings, pale eyes.</summary>
@@ -68,6 +70,36 @@ public static class CustomizeScenario
             s.WaitForScene(WorldScene.Name);
             CheckKept(s, look);
         });
+
+        s.Step("a battle shows the same dragon", () =>
+        {
+            WorldScenario.WaitForFade(s);
+            WorldScenario.OpenTarget(s, WorldScenario.Target);
+            WorldScenario.Press(s, "Option0");
+            WorldScenario.Press(s, "Option0");
+            BattleDriver.WaitForControls(s);
+            CheckShown(s, look);
+        });
+    }
+
+    /// <summary>The battle's dragon wears the picked materials and the proportions the sliders were left at.</summary>
+    private static void CheckShown(PlaytestSession s, Dictionary<string, float> look)
+    {
+        var dragon = BattleActorBasic.dragon ?? throw new PlaytestFailure("the battle has no dragon");
+        var renderers = dragon.GameObject.GetComponentsInChildren<SkinnedMeshRenderer>();
+        var body = renderers.Single(r => r.SharedMesh == DragonBodyTemplate.Mesh);
+        var eyes = renderers.Single(r => r != body);
+        var choices = DragonLook.Current;
+        s.Check(body.Materials[DragonMeshBuilder.ScaleSlot] == choices.baseMaterials[Body] && body.Materials[DragonMeshBuilder.MembraneSlot] == choices.wingMaterials[Wing]
+            && eyes.Materials[0] == choices.eyeMaterials[Eye],
+            $"the battle's dragon wears {body.Materials[DragonMeshBuilder.ScaleSlot].Name}, {body.Materials[DragonMeshBuilder.MembraneSlot].Name} and {eyes.Materials[0].Name}");
+        foreach (var group in choices.blendShapeGroups)
+        foreach (var item in group.items)
+        {
+            var expected = item.curve.Evaluate(look[group.groupKey]) * 100f;
+            var shown = body.GetBlendShapeWeight(body.SharedMesh!.GetBlendShapeIndex(item.key));
+            s.Check(MathF.Abs(shown - expected) < 0.01f, $"the battle's dragon shows {item.key} at {shown}, not {expected}");
+        }
     }
 
     private static void PickEach(PlaytestSession s, string swatch, Material[] materials, Func<Material> shown, int last)

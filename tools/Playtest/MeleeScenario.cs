@@ -11,57 +11,86 @@ using Tarsk.Scenes;
 namespace Tarsk.Playtest;
 
 /// <summary>
-/// Units fight by themselves: in the first settlement's battle a band of cultists meets the first wave, and
-/// in the palace's battle another band meets its swordsmen and knights. Both sides walk to each other on the
-/// navigation grid and strike with their real melee skills until one side is gone, within ten simulated
-/// minutes and without an error; by then every melee skill the fighters carry has dealt damage.
+/// Units fight by themselves: in the first settlement's battle, opened from the map, a band of cultists meets
+/// the first wave as it comes on its clock; on the palace's field another band meets its swordsmen and knights.
+/// Both sides walk to each other on the navigation grid and strike with their real melee skills until one side
+/// is gone, within ten simulated minutes and without an error; by then every melee skill the fighters carry has
+/// dealt damage. The bands are called in directly: the dragon that rallies cultists does not fly yet.
 /// </summary>
 public static class MeleeScenario
 {
     public static readonly Scenario Scenario = new("melee",
-        "cultists against the first wave of the first settlement and of the palace → every melee skill strikes", Run);
+        "map → attack → Game: cultists against the first wave; the palace's field: cultists against its first wave → every melee skill strikes", Run);
 
     private const float MaxSeconds = 600f;
     /// <summary>How far each side walks, on average, before the first blow.</summary>
     private const float MinApproach = 3f;
+    /// <summary>The longest reach of a melee skill.</summary>
+    private const float MeleeReach = 2.5f;
 
     private static void Run(PlaytestSession s)
     {
         var dealt = new HashSet<string>(StringComparer.Ordinal);
+        var fielded = new HashSet<string>(StringComparer.Ordinal);
         var errors = new List<string>();
-        s.Step("the game starts", () =>
+        s.Step("a fresh install reaches the map", () =>
         {
-            s.Launch();
+            WorldScenario.ReachTheMap(s);
             s.Host.Context.Logger.LineWritten += (level, line) =>
             {
                 if (level == LogLevel.Error) errors.Add(line);
             };
         });
-        s.Step("a cultist band meets the first settlement's first wave", () => Fight(s, FightScene.FirstSettlement, 8, dealt, errors));
-        s.Step("a cultist band meets the palace's first wave", () => Fight(s, "Aurelgard_Palace", 14, dealt, errors));
+        s.Step("the first settlement's battle opens from the map", () =>
+        {
+            WorldScenario.OpenTarget(s, FightScene.FirstSettlement);
+            WorldScenario.Press(s, "Option0");
+            WorldScenario.Press(s, "Option0");
+            BattleDriver.WaitForControls(s);
+        });
+        s.Step("a cultist band meets the first wave as it comes on its clock", () =>
+        {
+            var stage = BattleManager.FindStage(SettlementManager.Instance.GetAttackTargetKey()) ?? throw new PlaytestFailure("the battle has no stage");
+            var mobs = BattleMobManager.instance ?? throw new PlaytestFailure("the battle has no unit manager");
+            var band = FightScene.Band(mobs, FightScene.CultistKind, BandPlace, 8, isHuman: false);
+            Watch(s, BattleTeamManager.instance!, band, 8, dealt, fielded, errors);
+        });
+        s.Step("a cultist band meets the palace's first wave", () => LaidFight(s, "Aurelgard", "Palace", 24, dealt, fielded, errors));
         s.Step("every melee skill of the fighters has dealt damage", () =>
         {
-            var missing = FightersSkills(s.Host.Context.Resources).Where(id => !dealt.Contains(id)).ToList();
+            // The waves are drawn at random from their unit sets: a kind that never came has nothing to show.
+            var missing = FightersSkills(s.Host.Context.Resources).Where(id => fielded.Contains(id) && !dealt.Contains(id)).ToList();
             s.Check(missing.Count == 0, "no damage from " + string.Join(", ", missing));
         });
     }
 
-    private static void Fight(PlaytestSession s, string attackKey, int bandSize, HashSet<string> dealt, List<string> errors)
+    /// <summary>Where the bands gather: inside the field from where the dragon starts.</summary>
+    private static readonly Vector3 BandPlace = BattleField.DragonStart + new Vector3(0f, 0f, 20f);
+
+    /// <summary>The field of a settlement's area laid, its battle running: the first wave comes on its clock.</summary>
+    private static void LaidFight(PlaytestSession s, string settlement, string area, int bandSize, HashSet<string> dealt, HashSet<string> fielded, List<string> errors)
     {
         BattleFieldInfo? field = null;
         var band = new List<BattleActorBasic>();
-        var sceneName = "Fight." + attackKey;
+        var sceneName = FightScene.Name + "." + settlement;
         s.Host.Context.Scenes.Register(sceneName, scene =>
         {
-            field = FightScene.Lay(scene, attackKey);
-            band = FightScene.Band(field, FightScene.CultistKind, BattleField.DragonStart + new Vector3(0f, 0f, 20f), bandSize, isHuman: false);
+            field = FightScene.Lay(scene, settlement, area);
+            band = FightScene.Band(field.mobManager, FightScene.CultistKind, BandPlace, bandSize, isHuman: false);
         });
         s.Host.Context.Scenes.LoadScene(sceneName);
         s.WaitForScene(sceneName);
-        var f = field ?? throw new PlaytestFailure($"the battle of {attackKey} was not laid");
+        var f = field ?? throw new PlaytestFailure($"the battle of {settlement}'s {area} was not laid");
+        Watch(s, f.teamManager, band, bandSize, dealt, fielded, errors);
+    }
+
+    /// <summary>Runs the fight of the band and the wave until one side is gone, noting which skills dealt damage.</summary>
+    private static void Watch(PlaytestSession s, BattleTeamManager teams, List<BattleActorBasic> band, int bandSize,
+        HashSet<string> dealt, HashSet<string> fielded, List<string> errors)
+    {
         s.Check(NavGrid.Current.IsBuilt, "the field has no navigation grid");
-        var waveSize = f.stage!.stageWaveInfo[0].enemyCount;
-        f.teamManager.StartRoutine(f.teamManager.CreateHumanWave(waveSize));
+        var battle = BattleDriver.Battle(s);
+        var calledAt = -1;
 
         var spawned = new Dictionary<BattleActorBasic, Vector3>();
         var watched = new HashSet<BattleActorTarget>();
@@ -81,16 +110,20 @@ public static class MeleeScenario
         for (var frame = 0; frame < frames; frame++)
         {
             s.Host.RunFrame();
-            foreach (var (_, team) in f.teamManager.teams)
+            foreach (var (_, team) in teams.teams)
             foreach (var target in team.teamTargets)
             {
                 if (target.actor == null || !watched.Add(target)) continue;
                 spawned[target.actor] = target.Transform.Position;
+                if (target.actor.actorSkill?.skillSet is { } set)
+                    foreach (var skill in set.spSkills)
+                        if (skill != null) fielded.Add(skill.GameObject.Name);
                 target.actor.state.onDamage += OnHit;
             }
-            var waveIn = spawned.Keys.Count(a => a.actorTarget is { actorTeam: BattleActorTarget.HumanTeam }) >= waveSize;
-            if (waveIn && (Team(f, BattleActorTarget.HumanTeam).Count == 0 || Team(f, BattleActorTarget.DragonTeam).Count == 0)) break;
-            if (frame == frames - 1) throw new PlaytestFailure($"after {MaxSeconds / 60f} minutes {Team(f, BattleActorTarget.HumanTeam).Count} defenders and {Team(f, 1).Count} cultists still stand");
+            // The wave is in once its call has made every unit and they have joined their team.
+            if (calledAt < 0 && battle.curWave >= 1) calledAt = frame;
+            if (calledAt >= 0 && frame > calledAt + 1 && (Team(teams, BattleActorTarget.HumanTeam).Count == 0 || Team(teams, BattleActorTarget.DragonTeam).Count == 0)) break;
+            if (frame == frames - 1) throw new PlaytestFailure($"after {MaxSeconds / 60f} minutes {Team(teams, BattleActorTarget.HumanTeam).Count} defenders and {Team(teams, BattleActorTarget.DragonTeam).Count} cultists still stand");
         }
         s.Check(errors.Count == 0, "errors: " + string.Join(" | ", errors));
         s.Check(firstBlow, "nobody struck anybody");
@@ -99,17 +132,19 @@ public static class MeleeScenario
         s.Check(band.Count == bandSize, $"only {band.Count} of {bandSize} cultists were made");
     }
 
-    /// <summary>The skills of the content that units who fight (not the fleeing civilians) carry.</summary>
+    /// <summary>The melee skills of the content that units who fight (not the fleeing civilians) carry: those the AI casts within arm's reach.</summary>
     private static IEnumerable<string> FightersSkills(ResourceRegistry resources)
     {
         var units = DataFiles.Read<UnitDataFile>(resources, UnitTemplates.DataFile, "no units");
         var ai = DataFiles.Read<UnitAiFile>(resources, UnitAi.DataFile, "no unit AI");
         var carried = units.units.Where(u => !ai.cowardBodies.Contains(u.body)).SelectMany(u => u.normalAttacks.Concat(u.spSkills)).ToHashSet();
-        return resources.List(SkillTemplates.DataFolder).Select(path => path[SkillTemplates.DataFolder.Length..]).Where(carried.Contains);
+        var melee = ai.skills.Where(a => a.range <= MeleeReach).Select(a => a.skillName).ToHashSet();
+        return resources.List(SkillTemplates.DataFolder).Select(path => path[SkillTemplates.DataFolder.Length..]).Where(id => carried.Contains(id) && melee.Contains(id));
     }
 
-    private static List<BattleActorTarget> Team(BattleFieldInfo field, int team) =>
-        field.teamManager.teams.TryGetValue(team, out var members) ? members.teamTargets : [];
+    /// <summary>The fighters of a side; the dragon, flying above the fight, is not one of them.</summary>
+    private static List<BattleActorTarget> Team(BattleTeamManager teams, int team) =>
+        teams.teams.TryGetValue(team, out var members) ? members.teamTargets.Where(t => t.actor is not { isDragon: true }).ToList() : [];
 
     private static float MeanWalk(Dictionary<BattleActorBasic, Vector3> spawned, int team)
     {

@@ -42,6 +42,12 @@ internal static class Views
         new("quipgui.three", QuipGUI(demo => demo.OpenThreeButton()), 60),
         new("quipgui.input", QuipGUI(demo => demo.OpenInput()), 60),
         new("quipgui.loading", QuipGUI(demo => demo.OpenLoading()), 60),
+        new(BattleScreensViews.HudView, ctx => BattleScreensViews.Open(ctx, BattleScreensViews.HudView), 330),
+        new(BattleScreensViews.HelpView, ctx => BattleScreensViews.Open(ctx, BattleScreensViews.HelpView), 330),
+        new(BattleScreensViews.HurtView, ctx => BattleScreensViews.Open(ctx, BattleScreensViews.HurtView), 330),
+        new("reactions", Scene(ReactionsScene.Name), 150),
+        new("reactions.help", Scene(ReactionsScene.HelpView), 200),
+        new("reactions.hurt", Scene(ReactionsScene.HurtView), 150),
         new("units.lineup", Scene(UnitsScene.Name), 90),
         new("units.close", Scene(UnitsScene.CloseView), 60),
         new("units.stealth", Scene(UnitsScene.StealthView), 30),
@@ -52,12 +58,23 @@ internal static class Views
         new("battle.collapse", Scene(DestructionViews.FallView), DestructionViews.BlowDelayFrames + 20),
         new("battle.ruins", Scene(DestructionViews.AshesView), 150),
         new("battle.village", Battle("Millbrook", _ => { }), 200),
+        new("dragon.fly", Battle("Millbrook", _ => { }), 420),
+        new("dragon.fire", ctx =>
+        {
+            s_breathed = false;
+            Battle("Vellford", _ => s_breathed = Cast(0))(ctx);
+        }, 900, () => s_breathed && SceneCreateManager.instance is { isDragonFiring: true, dragonFireEnvLerp: > 1.2f }),
+        new("dragon.hud", Battle("Vellford", _ => Cast(0)), 300),
         new("battle.town", Battle("Vellford", _ => { }), 200),
         new("battle.city", Battle("SaintAshra", _ => { }), 200),
         new("battle.fire", Battle("Aurelgard", _ => SceneCreateManager.instance!.isDragonFiring = true), 200),
+        new("battle.wave", ArmyArrives.View, 1500, () => ArmyArrives.Framed),
         new("buildings.lineup", Scene(BattleFieldViews.Lineup), 60),
-        new("fight.melee", Fresh(FightScene.MeleeView), 600, When(() => Time.TimeSinceLevelLoad >= 2.5 && FightScene.Clashed())),
-        new("fight.cowards", Fresh(FightScene.CowardsView), 600, When(() => FightScene.Fled(12f))),
+        new("fight.melee", Fresh(FightScene.MeleeView), 900, When(FightScene.Clashed)),
+        new("fight.cowards", Fresh(FightScene.CowardsView), 900, When(() => FightScene.Fled(10f))),
+        new("fight.archers", Fresh(RangedFightScene.ArchersView), 900, When(RangedFightScene.Flying)),
+        new("fight.fireball", Fresh(RangedFightScene.FireballView), 900, When(RangedFightScene.Flying)),
+        new("fight.heal", Fresh(RangedFightScene.HealView), 900, When(RangedFightScene.Prayed)),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
@@ -122,15 +139,24 @@ internal static class Views
     private static Action<EngineContext> Scene(string name) => ctx => ctx.Scenes.LoadScene(name);
 
     private static bool s_freshSceneIn;
+    private static int s_framesClear;
 
     /// <summary>Loads <paramref name="name"/> anew, so <see cref="When"/> waits for this copy, not the last one shown.</summary>
     private static Action<EngineContext> Fresh(string name) => ctx =>
     {
         s_freshSceneIn = false;
+        s_framesClear = 0;
         ctx.Scenes.LoadScene(name).Completed += _ => s_freshSceneIn = true;
     };
 
-    private static Func<bool> When(Func<bool> ready) => () => s_freshSceneIn && ready();
+    /// <summary>Once the fresh scene is in, its opening banner has gone by (a moment to fade out included) and <paramref name="ready"/> holds.</summary>
+    private static Func<bool> When(Func<bool> ready) => () =>
+    {
+        if (!s_freshSceneIn) return false;
+        var banner = EngineContext.Current.World.FindObjectsOfType<GlobalUIWidgetBigBanner>().Count > 0;
+        s_framesClear = banner ? 0 : s_framesClear + 1;
+        return s_framesClear > 20 && ready();
+    };
 
     /// <summary>The world map with its camera over <paramref name="focus"/> at <paramref name="zoom"/>; optionally the bare land, without its towns.</summary>
     private static Action<EngineContext> World(Vector3 focus, float zoom, bool landOnly = false) => ctx =>
@@ -211,12 +237,12 @@ internal static class Views
         ctx.Scenes.LoadScene(path);
     };
 
-    /// <summary>The battle for <paramref name="target"/>'s first area; once its controls are up, <paramref name="act"/> is done to it.</summary>
-    private static Action<EngineContext> Battle(string target, Action<BattleManager> act) => ctx =>
+    /// <summary>The battle for an area of <paramref name="target"/>, its first unless told; once its controls are up, <paramref name="act"/> is done to it.</summary>
+    private static Action<EngineContext> Battle(string target, Action<BattleManager> act, int zone = 0) => ctx =>
     {
         var settlements = SettlementManager.Instance;
         var stat = settlements.GetStat(target);
-        settlements.SetAttackCache(stat, stat.data.Zones[0]);
+        settlements.SetAttackCache(stat, stat.data.Zones[zone]);
         ctx.Scenes.LoadScene(GameScene.Name).Completed += _ => new GameObject("View").AddComponent<OnceTheBattleOpens>().act = act;
     };
 
@@ -242,6 +268,62 @@ internal static class Views
     {
         DragonPerkManager.instance!.GetExp(30f);
         battle.OnPlayerSelectPerks();
+    }
+
+    /// <summary>
+    /// The first waves of the keep's battle called early one after another; once the last is out, the camera
+    /// comes down where most of them are, on the border or just in from it, a few frames before the picture.
+    /// </summary>
+    private sealed class ArmyArrives : Component
+    {
+        private const int Waves = 5, SettleFrames = 20;
+        /// <summary>The camera's zoom, and the ground it then shows around its point, in metres.</summary>
+        private const float Zoom = -30f, HalfWidth = 24f, HalfDepth = 12f, Beyond = 4f, Step = 4f;
+        private static long s_framedAt = -1;
+
+        public BattleManager? battle;
+
+        public static bool Framed => s_framedAt >= 0 && Time.FrameCount - s_framedAt > SettleFrames;
+
+        public static void View(EngineContext ctx)
+        {
+            s_framedAt = -1;
+            Battle("Marchkeep", battle => new GameObject("Army").AddComponent<ArmyArrives>().battle = battle, zone: 3)(ctx);
+        }
+
+        protected override void OnFrame()
+        {
+            if (battle!.mCallingNextWave) return;
+            if (battle.curWave < Waves)
+            {
+                battle.CallNextWaveEarly();
+                return;
+            }
+            var army = EngineContext.Current.World.FindObjectsOfType<BattleActorBasic>()
+                .Where(a => a.actorTarget is { actorTeam: BattleActorTarget.HumanTeam } && !a.isBuilding).Select(a => a.Transform.Position).ToList();
+            // The patch of ground with the most of them in sight, the border's included.
+            const float edge = BattleField.BorderHalf;
+            var steps = (int)(2f * edge / Step) + 1;
+            var best = Enumerable.Range(0, steps * steps).Select(i => new Vector2(-edge + i % steps * Step, -edge + i / steps * Step))
+                .MaxBy(c => army.Count(u => MathF.Abs(u.X - c.X) < HalfWidth && MathF.Abs(u.Z - c.Y) < HalfDepth));
+            var rig = BattleMainCamera.instance!;
+            rig.followTarget = null;
+            // The view centres on ground a little nearer than the rig's point.
+            rig.Transform.Position = new Vector3(best.X, 0f, best.Y + Beyond);
+            rig.Zoom(Zoom - rig.camShakerTF!.LocalPosition.Z);
+            s_framedAt = Time.FrameCount;
+            Destroy(this);
+        }
+    }
+
+    // Set once the dragon of the view's own battle has breathed, so a previous view's fire is not taken for it.
+    private static bool s_breathed;
+
+    /// <summary>The dragon presses skill button <paramref name="slot"/>.</summary>
+    private static bool Cast(int slot)
+    {
+        BattleActorBasic.dragon!.actorController!.OnSkillButton(slot);
+        return true;
     }
 
     private sealed class OnceTheBattleOpens : Component

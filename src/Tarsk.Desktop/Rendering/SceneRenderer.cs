@@ -261,7 +261,7 @@ public sealed class SceneRenderer : IDisposable
         program.Set("ambient", ToVector3(light.Ambient));
         program.Set("cameraPos", camera.Transform.Position);
         program.Set("fogColor", ToVector3(env.FogColor));
-        program.Set("fogRange", new Vector3(env.FogStart, env.FogEnd, env.FogEnabled ? 1f : 0f));
+        program.Set("fogRange", new Vector3(env.FogStart, env.FogEnd, env.FogEnabled && camera.Fog ? 1f : 0f));
         program.Set("texture0", 0);
     }
 

@@ -47,6 +47,8 @@ public sealed class Camera : Component
     public bool Orthographic;
     /// <summary>Half the view's height in world units when <see cref="Orthographic"/>.</summary>
     public float OrthographicSize = 5f;
+    /// <summary>False draws without the scene's fog (a map seen from high above).</summary>
+    public bool Fog = true;
     /// <summary>None lights what this camera draws with the scene's light (<see cref="RenderSettings"/>).</summary>
     public CameraLight? Light;
 

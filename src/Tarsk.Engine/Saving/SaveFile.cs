@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -11,10 +13,14 @@ namespace Tarsk.Engine;
 /// One named file of typed keyed values: bool, int, long, float, double, string, arrays of those, string-keyed
 /// maps of those, and pictures. <see cref="Save{T}"/> changes the cache; <see cref="Sync"/> writes the file.
 /// Every key, a map's keys included, reads back exactly as saved; text lists and maps hold no null.
+/// The file carries a checksum of its values' bytes, so a damaged file is refused whole (and the backup
+/// loaded) rather than read as a mix of old, damaged and default values. Files of the first version,
+/// written before the checksum, still load.
 /// </summary>
 public sealed class SaveFile
 {
     private const string Format = "tarsk-save";
+    private const int UncheckedVersion = 1, Version = 2;
     // Non-finite numbers are written as "NaN", "Infinity" and "-Infinity", so one of them cannot stop all saving.
     private static readonly JsonSerializerOptions s_json = new()
     {
@@ -80,8 +86,33 @@ public sealed class SaveFile
         var values = new JsonObject();
         foreach (var (key, (type, value)) in m_values)
             values[SaveKey.Encode(key)] = new JsonObject { ["type"] = type, ["value"] = ToNode(type, value) };
-        var root = new JsonObject { ["format"] = Format, ["version"] = 1, ["values"] = values };
-        return Encoding.UTF8.GetBytes(root.ToJsonString(s_json));
+        // The values go in as the very bytes that are summed, so the reader can sum what it finds.
+        var valueBytes = JsonSerializer.SerializeToUtf8Bytes(values, s_json);
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("format", Format);
+            writer.WriteNumber("version", Version);
+            writer.WriteString("checksum", Checksum(valueBytes));
+            writer.WritePropertyName("values");
+            writer.WriteRawValue(valueBytes, skipInputValidation: true);
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private static string Checksum(ReadOnlySpan<byte> valueBytes) => Convert.ToHexStringLower(SHA256.HashData(valueBytes));
+
+    /// <summary>Throws unless the file is of a known version and, when it carries a checksum, its values match it.</summary>
+    private static void CheckIntact(JsonElement root, JsonElement values)
+    {
+        var version = root.TryGetProperty("version", out var number) && number.ValueKind == JsonValueKind.Number && number.TryGetInt32(out var v) ? v : 0;
+        if (version == UncheckedVersion) return;
+        if (version != Version) throw new InvalidDataException("not a known save file version");
+        if (!root.TryGetProperty("checksum", out var sum) || sum.ValueKind != JsonValueKind.String ||
+            !sum.ValueEquals(Checksum(JsonMarshal.GetRawUtf8Value(values))))
+            throw new InvalidDataException("its checksum does not match its values, so it was damaged");
     }
 
     private static Dictionary<string, (string Type, object Value)> Decode(byte[] bytes, List<string> problems)
@@ -95,6 +126,7 @@ public sealed class SaveFile
             throw new InvalidDataException("not a save file");
         if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("no values");
+        CheckIntact(root, values);
         var into = new Dictionary<string, (string, object)>(StringComparer.Ordinal);
         foreach (var property in values.EnumerateObject())
         {

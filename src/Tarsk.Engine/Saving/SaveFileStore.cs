@@ -6,8 +6,9 @@ namespace Tarsk.Engine;
 /// The folder of save files. Writes are atomic: the new content goes to a temp file that is flushed to disk
 /// and renamed over the old file, which is kept as a ".bak" backup; then the folder is flushed. Reading
 /// recovers from a leftover temp file, a corrupt, truncated or oversized file (moved aside as ".corrupt") and
-/// a missing file, and never throws whatever is on disk. When the folder cannot be written, values stay in
-/// memory and that is logged once.
+/// a missing file, and never throws whatever is on disk. When the folder cannot be written (a full disk, a
+/// read-only folder), the files on disk stay as they were, values stay in memory, that is logged once and
+/// <see cref="SavingFailed"/> tells the game.
 /// </summary>
 public sealed class SaveFileStore
 {
@@ -22,10 +23,16 @@ public sealed class SaveFileStore
     // Unreadable files that could not be moved aside: the next write must not rotate them over the good backup.
     private readonly HashSet<string> m_unreadable = new(StringComparer.Ordinal);
 
-    public SaveFileStore(string folder, Logger log)
+    private readonly Func<string, FileStream> m_createFile;
+
+    public SaveFileStore(string folder, Logger log) : this(folder, log, CreateFile) { }
+
+    /// <summary>A store whose new files are made by <paramref name="createFile"/>, so a full disk can be staged.</summary>
+    internal SaveFileStore(string folder, Logger log, Func<string, FileStream> createFile)
     {
         Folder = folder;
         Logger = log;
+        m_createFile = createFile;
     }
 
     public string Folder { get; }
@@ -34,6 +41,9 @@ public sealed class SaveFileStore
 
     /// <summary>False after a write failed; later writes are still tried.</summary>
     public bool LastWriteSucceeded { get; private set; } = true;
+
+    /// <summary>Raised with the logged reason when a write fails after the one before it succeeded, so the player hears once per outage.</summary>
+    public event Action<string>? SavingFailed;
 
     /// <summary>The save file of that name, read from disk the first time.</summary>
     public SaveFile Open(string fileName)
@@ -72,7 +82,7 @@ public sealed class SaveFileStore
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = m_createFile(temp))
             {
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
@@ -101,9 +111,13 @@ public sealed class SaveFileStore
     private bool WriteFailed(string onceKey, string message)
     {
         Logger.Once(LogLevel.Error, onceKey, message);
+        var wasSaving = LastWriteSucceeded;
         LastWriteSucceeded = false;
+        if (wasSaving) SavingFailed?.Invoke(message);
         return false;
     }
+
+    private static FileStream CreateFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     /// <summary>
     /// What <paramref name="parse"/> makes of the file itself, else of a complete temp file left by an

@@ -1,6 +1,5 @@
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
-using Tarsk.Engine.Animation;
 using Tarsk.Engine.Rendering;
 
 namespace Tarsk.Avatar;
@@ -39,14 +38,14 @@ public sealed class DragonCustomManager : Component
     public SkinnedMeshRenderer? dragonEyeRnd;
     public SkinnedMeshRenderer? dragonBlendShapeRndForAvatar;
     public SkinnedMeshRenderer? dragonEyeRndForAvatar;
-    public Material[] baseMaterials = DragonMaterials.Default.baseMaterials;
-    public Material[] wingMaterials = DragonMaterials.Default.wingMaterials;
-    public Material[] eyeMaterials = DragonMaterials.Default.eyeMaterials;
+    public Material[] baseMaterials = DragonLook.Current.baseMaterials;
+    public Material[] wingMaterials = DragonLook.Current.wingMaterials;
+    public Material[] eyeMaterials = DragonLook.Current.eyeMaterials;
     public int baseMaterialIndex;
     public int wingMaterialIndex;
     public int eyeMaterialIndex;
     public Dictionary<string, int> bsNameToIndexDic = new(StringComparer.Ordinal);
-    public DragonBlendShapeGroup[] blendShapeGroups = DefaultGroups();
+    public DragonBlendShapeGroup[] blendShapeGroups = DragonLook.Current.NewGroups();
     public Dictionary<string, DragonBlendShapeGroup> blendShapeGroupDic = new(StringComparer.Ordinal);
     public DragonSleepControl? dsc;
     /// <summary>Run after <see cref="ResetAll"/>; sliders and toggles show the defaults again.</summary>
@@ -70,23 +69,6 @@ public sealed class DragonCustomManager : Component
         go.SetActive(true);
         return manager;
     }
-
-    /// <summary>Each proportion of the body: above the middle the bigger shape grows in, below it the smaller.</summary>
-    public static DragonBlendShapeGroup[] DefaultGroups() =>
-        DragonBodyTemplate.ShapeGroups.Select(g => new DragonBlendShapeGroup
-        {
-            groupKey = g.Group,
-            items =
-            [
-                new DragonBlendShapeItem { key = g.Bigger, curve = Ramp(0f, 0f, 1f) },
-                new DragonBlendShapeItem { key = g.Smaller, curve = Ramp(1f, 0f, 0f) },
-            ],
-        }).ToArray();
-
-    private static AnimationCurve Ramp(float atZero, float atHalf, float atOne) => new(
-        new Keyframe(0f, atZero, interpolation: KeyInterpolation.Linear),
-        new Keyframe(0.5f, atHalf, interpolation: KeyInterpolation.Linear),
-        new Keyframe(1f, atOne, interpolation: KeyInterpolation.Linear));
 
     protected override void OnCreated()
     {

@@ -1,4 +1,5 @@
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.UI;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
 
@@ -51,6 +52,7 @@ public sealed class UnitOutfit : Component
             foreach (var r in part.meshRenderers) r.GameObject.Layer = GameObject.Layer;
         GetComponent<ShadowCaster>()?.Refresh();
         if (GetComponentInParent<BattleActorBasic>(includeInactive: true) is { } actor) actor.state.sex = wornSex;
+        GetComponentInParent<BattleActorBullShit>(includeInactive: true)?.SpeakAs(wornSex);
         if (GetComponentInParent<BattleActorAvatar>(includeInactive: true) is not { } avatar) return;
         if (creator.mBodyPartDic.TryGetValue(PartPicker.Weapon, out var weapon))
             avatar.weapons = weapon.meshRenderers.Select(r => new BattleActorAvatar.WeaponObj { key = weaponGroup, obj = r.GameObject }).ToArray();

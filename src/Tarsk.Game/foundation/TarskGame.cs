@@ -20,10 +20,12 @@ public static class TarskGame
         EffectTemplates.Register(ctx.Resources);
         SkillTemplates.Register(ctx.Resources);
         DestructionTemplates.Register(ctx.Resources);
+        DragonBodyTemplate.Register(ctx.Resources);
         UnitTemplates.Register(ctx.Resources);
         BuildingTemplates.Register(ctx.Resources);
         BlockTemplates.Register(ctx.Resources);
         StageTemplates.Register(ctx.Resources);
         GameScenes.Register(ctx);
+        SavingFailedNotice.Install(ctx);
     }
 }

@@ -58,7 +58,8 @@ public static class DestructionScene
         Road();
 
         var battle = new GameObject("Battle");
-        battle.AddComponent<BattleManager>();
+        // The kill bookkeeping and layers of a battle, without its opening banner or wave clock.
+        battle.AddComponent<BattleManager>().Enabled = false;
         battle.AddComponent<SkillDataManager>();
         EffectTemplates.CreateManager();
         battle.AddComponent<Director>();

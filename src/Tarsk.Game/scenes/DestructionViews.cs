@@ -60,7 +60,8 @@ public static class DestructionViews
     private static void Build(Scene scene, Stage stage)
     {
         var battle = new GameObject("Battle");
-        battle.AddComponent<BattleManager>();
+        // The kill bookkeeping and layers of a battle, without its opening banner or wave clock.
+        battle.AddComponent<BattleManager>().Enabled = false;
         battle.AddComponent<SkillDataManager>();
         // Its own effects: the field reuses a living effect service, and the last view's is only going away.
         EffectTemplates.CreateManager();

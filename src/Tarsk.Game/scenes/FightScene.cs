@@ -18,7 +18,8 @@ public static class FightScene
     public const string Name = "Fight";
     public const string MeleeView = Name + ".melee";
     public const string CowardsView = Name + ".cowards";
-    public const string FirstSettlement = "Millbrook_Fields";
+    public const string FirstSettlement = "Millbrook";
+    public const string FirstArea = "Fields";
     public const string CultistKind = "Recuit";
     /// <summary>The first settlement's fighters on foot and on horse, from its first wave's unit set.</summary>
     private static readonly string[] Defenders = ["Spearman_1", "Spearman_1", "Knight_1", "Spearman_1", "Spearman_1"];
@@ -29,24 +30,29 @@ public static class FightScene
         ctx.Scenes.Register(CowardsView, BuildCowards);
     }
 
-    /// <summary>The battle of <paramref name="attackKey"/>: its managers, its field and the grid its units walk on.</summary>
-    public static BattleFieldInfo Lay(Scene scene, string attackKey)
+    /// <summary>
+    /// The battle for <paramref name="area"/> of <paramref name="settlement"/>, made the one under attack: its
+    /// field, and its managers running its stage, waves on their clock.
+    /// </summary>
+    public static BattleFieldInfo Lay(Scene scene, string settlement, string area)
     {
+        var manager = SettlementManager.Instance;
+        manager.SetAttackCache(manager.GetStat(settlement), area);
         var battle = new GameObject("Battle");
         battle.AddComponent<BattleManager>();
         battle.AddComponent<SkillDataManager>();
-        return BattleField.Build(scene, attackKey);
+        return BattleField.Build(scene, manager.GetAttackTargetKey());
     }
 
     /// <summary><paramref name="count"/> units of <paramref name="kind"/> in a loose ring round <paramref name="centre"/>.</summary>
-    public static List<BattleActorBasic> Band(BattleFieldInfo field, string kind, Vector3 centre, int count, bool isHuman)
+    public static List<BattleActorBasic> Band(BattleMobManager mobs, string kind, Vector3 centre, int count, bool isHuman)
     {
         var band = new List<BattleActorBasic>(count);
         for (var i = 0; i < count; i++)
         {
             var angle = i * MathF.Tau / count;
             var at = centre + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (1.5f + i % 2);
-            var unit = field.mobManager.CreateMob(kind, at, isHuman);
+            var unit = mobs.CreateMob(kind, at, isHuman);
             if (unit != null) band.Add(unit);
         }
         return band;
@@ -54,26 +60,27 @@ public static class FightScene
 
     private static void BuildMelee(Scene scene)
     {
-        var field = Lay(scene, FirstSettlement);
+        var field = Lay(scene, FirstSettlement, FirstArea);
         var meet = new Vector3(0f, 0f, -50f);
-        Band(field, CultistKind, meet + new Vector3(-1f, 0f, -5f), 6, isHuman: false);
+        // Far enough apart that they meet once the battle's opening banner has gone.
+        Band(field.mobManager, CultistKind, meet + new Vector3(-1f, 0f, -14f), 6, isHuman: false);
         for (var i = 0; i < Defenders.Length; i++)
-            field.mobManager.CreateMob(Defenders[i], meet + new Vector3((i - 2f) * 1.8f, 0f, 5f), isHuman: true);
+            field.mobManager.CreateMob(Defenders[i], meet + new Vector3((i - 2f) * 1.8f, 0f, 14f), isHuman: true);
         SceneLook.MainCamera(meet + new Vector3(10f, 10f, -3f), meet + new Vector3(0f, 0.8f, 0f)).FieldOfView = 40f;
     }
 
     private static void BuildCowards(Scene scene)
     {
-        var field = Lay(scene, FirstSettlement);
+        var field = Lay(scene, FirstSettlement, FirstArea);
         var centre = new Vector3(0f, 0f, -46f);
         Dragon(centre);
         const int people = 16;
         for (var i = 0; i < people; i++)
         {
             var angle = i * MathF.Tau / people + 0.3f;
-            field.mobManager.CreateCiliv(centre + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (4.5f + i % 3 * 1.2f));
+            field.mobManager.CreateCiliv(centre + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (2.5f + i % 3 * 0.8f));
         }
-        SceneLook.MainCamera(centre + new Vector3(0f, 13f, -14f), centre + new Vector3(0f, 0f, 2f)).FieldOfView = 50f;
+        SceneLook.MainCamera(centre + new Vector3(0f, 18f, -16f), centre + new Vector3(0f, 0f, 2f)).FieldOfView = 55f;
     }
 
     /// <summary>Blows have fallen on both sides.</summary>

@@ -34,6 +34,7 @@ public static class GameScene
             yield break;
         }
         new GameObject("Music").AddComponent<BgmPlayer>().bgmName = Music;
+        BattleScreensTemplate.Build(BattleField.BorderHalf + BattleScreensTemplate.FieldMargin);
         // Before the field: every actor is set up by the stat modifier when it first becomes active.
         var growth = new GameObject("Dragon Growth");
         growth.AddComponent<ActorStatesModifier>();
@@ -59,6 +60,10 @@ public static class GameScene
         head.GameObject.AddComponent<TutorialChecker>(); // the controls' lesson, as the controls appear
         manager.battleResultUI = BattleResultTemplate.Create(canvas);
         BattleWindowsTemplate.Create(canvas, head, manager);
+        BattleSceneUI.Create(canvas);
+        new GameObject("Aiming Indicator").AddComponent<SkillIndicator>();
+        // The camera follows the dragon once the opening is over.
+        manager.followPoint = DragonBattleTemplate.Create(field.dragonStart, focus.Position - field.dragonStart).Transform;
         var blocker = UIFactory.Image(canvas, "Control Block", Color.Clear);
         blocker.GetRect().Stretch();
         manager.controlBlockAtGameStart = blocker.GameObject;

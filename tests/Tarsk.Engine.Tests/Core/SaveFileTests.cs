@@ -1,21 +1,11 @@
 using System.Text;
 using Tarsk.Engine;
+using Tarsk.Engine.Tests.Saving;
 
 namespace Tarsk.Engine.Tests.Core;
 
-public class SaveFileTests : IDisposable
+public class SaveFileTests : SaveFolderTests
 {
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "tarsk-save-" + Guid.NewGuid().ToString("N"));
-    private readonly Logger m_log;
-
-    public SaveFileTests() => m_log = new Logger(m_folder, echoToConsole: false);
-
-    public void Dispose()
-    {
-        m_log.Dispose();
-        Directory.Delete(m_folder, recursive: true);
-    }
-
     private SaveFile Reopen(string name = "DragonState.save") => new SaveFileStore(m_folder, m_log).Open(name);
 
     private string PathOf(string name) => Path.Combine(m_folder, name);

@@ -23,7 +23,7 @@ public class DragonLookTests
     [Fact]
     public void AFreshInstallShowsTheFirstMaterialsAndTheMiddleOfEveryProportionAndSavesThose()
     {
-        using var host = new HeadlessHost();
+        using var host = DragonHost.Start();
         var look = Look(host, out var dragon, save: true);
         Assert.Same(look.baseMaterials[0], dragon.Body.Materials[DragonMeshBuilder.ScaleSlot]);
         Assert.Same(look.wingMaterials[0], dragon.Body.Materials[DragonMeshBuilder.MembraneSlot]);
@@ -45,7 +45,7 @@ public class DragonLookTests
     [InlineData(1f, 100f, 0f)]
     public void ASliderDrivesTheBiggerShapeAboveTheMiddleAndTheSmallerBelowIt(float slider, float bigger, float smaller)
     {
-        using var host = new HeadlessHost();
+        using var host = DragonHost.Start();
         var look = Look(host, out var dragon);
         look.SetBlendShapeGroup("Neck", slider);
         Assert.Equal(bigger, Weight(dragon, "Neck_Long"), 3);
@@ -57,7 +57,7 @@ public class DragonLookTests
     [Fact]
     public void TheLookIsSavedWhenTheSceneEndsAndShownAgainByTheNextOne()
     {
-        using var host = new HeadlessHost();
+        using var host = DragonHost.Start();
         var look = Look(host, out _, save: true);
         look.SetBlendShapeGroup("Horns", 0.8f);
         look.SetBlendShapeGroup("Girth", 0.1f);
@@ -85,7 +85,7 @@ public class DragonLookTests
     [InlineData(-4, -1, -7, 0)]
     public void MaterialIndicesOutsideTheListsShowTheNearestAndKeepTheStoredValue(int index, int expectBody, int expectWing, int expectEye)
     {
-        using var host = new HeadlessHost();
+        using var host = DragonHost.Start();
         var file = host.Context.Saves.Open("DragonCustom.save");
         file.Save("baseMat", index);
         file.Save("wingMat", index);
@@ -102,7 +102,7 @@ public class DragonLookTests
     [Fact]
     public void UnknownGroupsAndShapesAreLoggedAndChangeNothing()
     {
-        using var host = new HeadlessHost();
+        using var host = DragonHost.Start();
         var file = host.Context.Saves.Open("DragonCustom.save");
         file.Save("BSG_Wings", 7f); // out of range: the widest wings
         file.Save("BSG_Antlers", 0.9f); // a group this dragon does not have
@@ -119,7 +119,7 @@ public class DragonLookTests
     [Fact]
     public void ResetBringsBackEveryDefaultAndTellsTheControls()
     {
-        using var host = new HeadlessHost();
+        using var host = DragonHost.Start();
         var look = Look(host, out var dragon);
         look.SetBlendShapeGroup("Head", 1f);
         look.SetWingMaterials(2);
@@ -135,11 +135,12 @@ public class DragonLookTests
     [Fact]
     public void EveryProportionMovesTheBodyAndTheBodyStaysModest()
     {
+        using var host = DragonHost.Start();
         var mesh = DragonBodyTemplate.Mesh;
         Assert.InRange(mesh.TriangleCount, 500, 3000);
         Assert.Equal(3, mesh.SubMeshes.Count);
         Assert.All(mesh.SubMeshes, s => Assert.NotEmpty(s));
-        foreach (var group in DragonCustomManager.DefaultGroups())
+        foreach (var group in DragonLook.Current.blendShapeGroups)
         foreach (var item in group.items)
         {
             var index = mesh.GetBlendShapeIndex(item.key);
@@ -151,7 +152,7 @@ public class DragonLookTests
     [Fact]
     public void AChangeWakesTheSleepingDragon()
     {
-        using var host = new HeadlessHost();
+        using var host = DragonHost.Start();
         var dragon = DragonBodyTemplate.Build();
         var sleep = DragonSleepControl.Attach(dragon);
         var look = DragonCustomManager.Create(dragon, load: false, save: false, sleep);

@@ -20,7 +20,7 @@ public class DragonSleepControlTests
     [Fact]
     public void ItWakesAfterASecondAndSleepsTenSecondsLater()
     {
-        using var host = new HeadlessHost();
+        using var host = DragonHost.Start();
         var (dragon, sleep, _) = Lair(host);
         Assert.True(dragon.Animator.GetBool(DragonBodyTemplate.SleepParameter));
         Assert.False(EyesOpen(dragon));
@@ -43,7 +43,7 @@ public class DragonSleepControlTests
     [Fact]
     public void MovingASliderAtSecondNineStartsTheCountAgain()
     {
-        using var host = new HeadlessHost();
+        using var host = DragonHost.Start();
         var (_, sleep, look) = Lair(host);
         host.RunSeconds(1f + 9f);
         Assert.False(sleep.IsAsleep);
@@ -57,7 +57,7 @@ public class DragonSleepControlTests
     [Fact]
     public void TheHeadStopsAimingGraduallyWhileAsleepAndAimsAgainWhenWoken()
     {
-        using var host = new HeadlessHost();
+        using var host = DragonHost.Start();
         var (dragon, sleep, _) = Lair(host);
         Assert.Equal(0f, dragon.Aim.Weight);
         host.RunSeconds(1.25f);
@@ -78,7 +78,7 @@ public class DragonSleepControlTests
     [Fact]
     public void ADragonThatSleepsUntilPokedWakesOnlyWhenTouched()
     {
-        using var host = new HeadlessHost();
+        using var host = DragonHost.Start();
         var (dragon, sleep, _) = Lair(host, float.PositiveInfinity);
         host.RunSeconds(30f);
         Assert.True(sleep.IsAsleep);

@@ -1,5 +1,6 @@
 using Tarsk.Avatar;
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.UI;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Engine.Animation;
@@ -110,5 +111,25 @@ public class UnitContentTests
         }
         Assert.Equal(sexes.Split(' ').ToHashSet(), worn);
         Assert.True(outfits.Count >= 8, $"only {outfits.Count} looks among 16");
+    }
+
+    [Theory]
+    [InlineData("Villager_1", "Man_Death", "Woman_Death")]
+    [InlineData("Villager_3", "Man_Death", "Woman_Death")]
+    [InlineData("Spearman_2", "Soldier_Death", "Soldier_Death")]
+    public void AUnitWhoseSexIsDrawnCriesWithTheVoiceOfTheSexItDrew(string key, string maleCry, string femaleCry)
+    {
+        using var host = UnitHost.Start();
+        var drawn = new HashSet<string>();
+        for (var i = 0; i < 16; i++)
+        {
+            var unit = UnitHost.Spawn(key);
+            var sex = unit.GetComponent<BattleActorBasic>()!.state.sex;
+            drawn.Add(sex);
+            var cries = unit.GetComponent<BattleActorBullShit>()!.deathAudioKeys;
+            Assert.NotEmpty(cries);
+            Assert.All(cries, cry => Assert.StartsWith(sex == "F" ? femaleCry : maleCry, cry));
+        }
+        Assert.Equal(2, drawn.Count);
     }
 }

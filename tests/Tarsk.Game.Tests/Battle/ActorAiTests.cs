@@ -131,6 +131,44 @@ public class ActorAiTests
     }
 
     [Fact]
+    public void AFlyerFliesStraightAtItsEnemyAndStrikesWithinRange()
+    {
+        using var field = new Field();
+        field.Target(new Vector3(0f, 0f, 8f));
+        var flyer = field.Unit(Vector3.Zero, BattleActorTarget.HumanTeam, false, a => a.isFlyingUnit = true, Melee(3f));
+        field.Host.RunFrames(5);
+        Assert.Empty(field.Casts.fired);
+        Assert.False(flyer.agent!.Enabled);
+
+        Assert.True(field.Host.RunUntil(() => field.Casts.fired.Count > 0, 300), "the flyer never struck");
+        Assert.InRange(flyer.Transform.Position.Z, 8f - 3f - 0.1f, 8f - 2.5f);
+        Assert.True(flyer.Transform.Position.Y > 0.5f, "a flyer rises to its height");
+    }
+
+    [Fact]
+    public void AnEnemyBuildingIsApproachedAtTheNearestWalkablePoint()
+    {
+        using var field = new Field();
+        NavGrid.Current.Build(new Bounds(Vector3.Zero, new Vector3(20f, 5f, 20f)));
+        // A defenders' building: the neutral ones are never chosen as enemies.
+        var house = field.Battle.Actor("Tower", BattleActorBasic.ControlBy.building, BattleActorTarget.HumanTeam, setUp: a =>
+        {
+            a.GameObject.Layer = BattleManager.ActorLayerIndex;
+            var box = a.GameObject.AddComponent<BoxCollider>();
+            box.Size = new Vector3(4f, 3f, 4f);
+            box.IsNavObstacle = true;
+            a.Transform.Position = new Vector3(0f, 0f, 8f);
+        });
+        var unit = field.Fighter(Vector3.Zero, BattleActorTarget.DragonTeam, Melee(1.5f));
+        field.Host.RunFrames(3);
+
+        Assert.Same(house.actorTarget, unit.target);
+        Assert.True(NavGrid.Current.IsWalkable(unit.targetPos), $"the unit heads for {unit.targetPos}, inside the tower");
+        // Just outside its walls: half its side, the walkers' clearance and a cell at most.
+        Assert.InRange(Vector3.Distance(unit.targetPos, house.Transform.Position), 2f, 2f + 0.3f + 0.75f);
+    }
+
+    [Fact]
     public void WithNoEnemyAFighterStandsAndKeepsLooking()
     {
         using var field = new Field();

@@ -105,6 +105,19 @@ public class BadContentTests
     public void ABrokenBuildingFileStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, BuildingTemplates.Register);
 
+    [Theory]
+    [InlineData("DragonLook.json", null, null, "DragonLook", "$")]
+    [InlineData("DragonLook.json", "{\"key\": \"Horns_Short\"", "{\"key\": \"Horns_Tiny\"", "DragonLook", "groups[1].items[1].key")]
+    [InlineData("DragonLook.json", "\"groupKey\": \"Tail\"", "\"groupKey\": \"Neck\"", "DragonLook", "groups[3].groupKey")]
+    [InlineData("DragonLook.json", "\"groupKey\": \"Neck\", \"defaultVal\": 0.5", "\"groupKey\": \"Neck\", \"defaultVal\": 5", "DragonLook", "groups[0].defaultVal")]
+    [InlineData("DragonLook.json", "{\"Time\": 0.5, \"Value\": 0, \"Interpolation\": \"Linear\"}, {\"Time\": 1, \"Value\": 1", "{\"Time\": 0.5, \"Value\": 0, \"Interpolation\": \"Linear\"}, {\"Time\": 0.2, \"Value\": 1", "DragonLook", "groups[0].items[0].curve.Keys[2].Time")]
+    [InlineData("DragonLook.json", "\"DragonBody_Blue\"", "\"DragonBody_Azure\"", "DragonLook", "baseMaterials")]
+    [InlineData("DragonLook.json", "\"DragonWing_Yellow\"", "\"DragonWing_Amber\"", "DragonLook", "wingMaterials")]
+    [InlineData("DragonLook.json", "\"DragonEye_Jade\"", "\"\"", "DragonLook", "eyeMaterials[1].name")]
+    [InlineData("DragonLook.json", "\"#2B54A3\"", "\"blue\"", "DragonLook", "$.baseMaterials[1].color")]
+    public void ABrokenDragonLookStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
+        AssertBroken(file, find, replace, table, member, DragonBodyTemplate.Register);
+
     private static void AssertBroken(string file, string? find, string? replace, string table, string member, Action<ResourceRegistry> register)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-content-" + Guid.NewGuid().ToString("N"));

@@ -5,7 +5,17 @@ namespace Tarsk.Game.Tests.Scenes;
 
 public class FightSceneTests
 {
-    public static TheoryData<string> Views() => new() { FightScene.MeleeView, FightScene.CowardsView };
+    /// <summary>Each view and what shows it has got going.</summary>
+    private static readonly Dictionary<string, Func<bool>> Going = new()
+    {
+        [FightScene.MeleeView] = FightScene.Clashed,
+        [FightScene.CowardsView] = () => FightScene.Fled(9f),
+        [RangedFightScene.ArchersView] = RangedFightScene.Flying,
+        [RangedFightScene.FireballView] = RangedFightScene.Flying,
+        [RangedFightScene.HealView] = RangedFightScene.Prayed,
+    };
+
+    public static TheoryData<string> Views() => new(Going.Keys);
 
     [Theory]
     [MemberData(nameof(Views))]
@@ -16,10 +26,10 @@ public class FightSceneTests
         host.Context.Logger.LineWritten += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
         TarskGame.Install(host.Context);
         FightScene.Register(host.Context);
+        RangedFightScene.Register(host.Context);
         host.Context.Scenes.LoadScene(view);
 
-        Func<bool> going = view == FightScene.MeleeView ? FightScene.Clashed : () => FightScene.Fled(9f);
-        Assert.True(host.RunUntil(going, 60 * 8), "nothing happened in eight seconds");
+        Assert.True(host.RunUntil(Going[view], 60 * 10), "nothing happened in ten seconds");
         Assert.Empty(errors);
     }
 }

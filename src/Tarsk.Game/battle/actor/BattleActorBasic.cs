@@ -3,6 +3,7 @@ using ConfigModel;
 using Tarsk.Avatar;
 using Tarsk.Battle.Skills;
 using Tarsk.Battle.SkillSystem;
+using Tarsk.Battle.UI;
 using Tarsk.Engine;
 using Tarsk.Engine.Animation;
 using Tarsk.Engine.Physics;
@@ -61,8 +62,10 @@ public partial class BattleActorBasic : Component
     public Dictionary<string, int> skillUseCount = new(StringComparer.Ordinal);
     [NotCopied] public BattleActorAvatar? actorAvatar;
     [NotCopied] public BattleActorTarget? actorTarget;
+    [NotCopied] public BattleActorPanel? actorPanel;
     [NotCopied] public BattleActorSkill? actorSkill;
     [NotCopied] public BattleActorAi? actorAi;
+    [NotCopied] public BattleActorController? actorController;
     [NotCopied] public Vector3 passiveMoveDir;
     public float passiveMoveRestance = 1f;
     [NotCopied] public bool isHide;
@@ -247,6 +250,7 @@ public partial class BattleActorBasic : Component
         if (mInvincible > 0f || state.isDead) return;
         if (isTree && data.damageType == EventDamageType.fire) data.damage = 0;
         state.OnDamage(data);
+        if (!isTree) ShowDamageText(data);
         if (controlBy == ControlBy.ai && !isBuildingGuard && data.pushDir != Vector3.Zero && data.pushForce != 0f)
         {
             var d = new Vector3(data.pushDir.X, 0f, data.pushDir.Z);
@@ -262,6 +266,25 @@ public partial class BattleActorBasic : Component
             if (isDragon) GetComponent<DragonAdditionLogic>()?.OnDragonDeath();
         }
         if (isDragon) MainCharacterStates.Instance.SetDragonHealthAfterBattle((long)state.hp);
+    }
+
+    /// <summary>A floating number (or the word for a hit that did nothing) near where the hit landed.</summary>
+    private void ShowDamageText(EventDamageData data)
+    {
+        var at = data.hitPos == Vector3.Zero ? Transform.Position : data.hitPos;
+        var text = BattleSceneInGameUI.instance?.CreatDamageText(at + InsideUnitSphere());
+        if (text == null) return;
+        data.victim ??= this;
+        text.Init(data);
+    }
+
+    private static Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var p = new Vector3(Rand.Range(-1f, 1f), Rand.Range(-1f, 1f), Rand.Range(-1f, 1f));
+            if (p.LengthSquared() <= 1f) return p;
+        }
     }
 
     public void OnKill(BattleActorBasic victim)
@@ -306,6 +329,7 @@ public partial class BattleActorBasic : Component
         {
             actorAvatar?.SetFly();
             Throw(data);
+            actorPanel?.Hide(true);
         }
         else
         {
@@ -443,6 +467,7 @@ public partial class BattleActorBasic : Component
         var type = !hide ? BattleActorAvatar.StealthType.none
             : controlBy == ControlBy.player ? BattleActorAvatar.StealthType.half : BattleActorAvatar.StealthType.total;
         actorAvatar?.SetStealth(type);
+        if (controlBy != ControlBy.player) actorPanel?.Hide(hide);
     }
 
     public void SetForDisplay() => forDisplay = true;

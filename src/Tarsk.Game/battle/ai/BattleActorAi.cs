@@ -44,7 +44,8 @@ public class BattleActorAi : Component, ITriggerHandler
     private const float FlamingTurnRate = 360f;
     // The agent is sent anew once its goal has moved by about a grid cell, not on every twitch of the target.
     private const float ReAimDistance = 0.5f;
-    private const int MaxCandidates = 64;
+    // Room for every collider near the asker in a crowded town: units, buildings and trees all stand on the actor layer.
+    private const int MaxCandidates = 256;
 
     private static readonly Collider[] s_overlap = new Collider[MaxCandidates];
     private static readonly List<BattleActorTarget> s_candidates = new(MaxCandidates);
@@ -339,7 +340,8 @@ public class BattleActorAi : Component, ITriggerHandler
         var to = t.Transform.Position - origin;
         return pirorType switch
         {
-            TargetPirorType.Angles => to == Vector3.Zero ? 0f : MathUtil.Angle(forward, to),
+            // On the ground's plane: from the flying dragon a far target ahead is no nearer in heading than a close one.
+            TargetPirorType.Angles => Level(to) == Vector3.Zero ? 0f : MathUtil.Angle(Level(forward), Level(to)),
             TargetPirorType.DistanceNear => to.Length(),
             TargetPirorType.DistanceFar => -to.Length(),
             TargetPirorType.HpRateHigh => -t.actor!.state.hpRate,

@@ -1,12 +1,15 @@
+using System.Numerics;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;
+using Tarsk.Engine.Particles;
 
 namespace Tarsk.Battle;
 
 /// <summary>
 /// What the dragon carries beyond an actor's rules: its lives (a first death offers a revive, the next one ends
-/// the battle), healing, revenge for its fallen worshippers, and the instant death of a hopeless fight.
+/// the battle), healing, revenge for its fallen worshippers, the instant death of a hopeless fight, its take-off
+/// when the battle opens and the fire it breathes.
 /// </summary>
 public sealed class DragonAdditionLogic : Component
 {
@@ -17,14 +20,22 @@ public sealed class DragonAdditionLogic : Component
     /// <summary>The dragon counts as off the ground above this height.</summary>
     public const float OffGroundHeight = 0.3f;
     public const int InstantDeathDamage = 999999;
+    /// <summary>The side skills it casts to take off and when healed.</summary>
+    public const int InstantFlySkillIndex = 10005, HealSkillIndex = 10007;
     public const string RevengeKey = "Revenge";
+    /// <summary>The name of every fire-breath emitter under the dragon.</summary>
+    public const string FireBreathName = "FireBreath";
     public static readonly string[] RevengeBuffs = ["DragonRevengeMelee", "DragonRevengeFire"];
 
     public BattleActorBasic? dragon;
-    public int dragonInstantFlySkillIndex = 10005;
-    public int dragonHealIndex = 10007;
+    public int dragonInstantFlySkillIndex = InstantFlySkillIndex;
+    public int dragonHealIndex = HealSkillIndex;
     /// <summary>Revives left.</summary>
     public int dragonLife = 1;
+    /// <summary>The breath emitters under the dragon, found on first use.</summary>
+    [NotCopied] public List<ParticleEmitter>? fireSpts;
+    // The skill that lit the breath: the fire goes out when it ends, is cut short or another takes its place.
+    [NotCopied] private BattleSkillAgent? m_breathingSkill;
 
     protected override void OnCreated()
     {
@@ -33,12 +44,42 @@ public sealed class DragonAdditionLogic : Component
         dragon ??= GetComponent<BattleActorBasic>();
     }
 
+    /// <summary>The battle opens: the dragon takes off.</summary>
+    protected override void OnStart() =>
+        dragon?.actorSkill?.DoSmallSkill(dragonInstantFlySkillIndex, Vector3.Zero, Vector3.UnitZ, null, 1);
+
     protected override void OnDestroyed()
     {
         if (s_instance.Value == this) s_instance.Value = null;
     }
 
-    public void HealDragon(float heal) => dragon?.Heal(heal);
+    protected override void OnFrame()
+    {
+        if (m_breathingSkill == null) return;
+        var skills = dragon?.actorSkill;
+        if (skills == null || skills.skillAgent != m_breathingSkill || !skills.IsInSkill() || m_breathingSkill.isOld) FireBreath(false);
+    }
+
+    /// <summary>The breath on or off; the scene's sky and light follow whether the dragon breathes fire.</summary>
+    public void FireBreath(bool active)
+    {
+        m_breathingSkill = active ? dragon?.actorSkill?.skillAgent : null;
+        fireSpts ??= GameObject.GetComponentsInChildren<ParticleEmitter>(includeInactive: true).Where(e => e.GameObject.Name == FireBreathName).ToList();
+        foreach (var emitter in fireSpts)
+        {
+            if (active) emitter.Play();
+            else emitter.Stop();
+        }
+        if (SceneCreateManager.instance is { } scene) scene.isDragonFiring = active;
+    }
+
+    /// <summary>Heals the dragon, with the healing shown on it.</summary>
+    public void HealDragon(float heal)
+    {
+        if (dragon == null) return;
+        dragon.Heal(heal);
+        dragon.actorSkill?.DoSmallSkill(dragonHealIndex, dragon.Transform.Position, dragon.Transform.Forward, null, 1);
+    }
 
     public void HealDragonByRate(float rate)
     {
@@ -58,7 +99,7 @@ public sealed class DragonAdditionLogic : Component
     /// <summary>The dragon fell: with a life left the revive offer opens, otherwise the battle is lost.</summary>
     public void OnDragonDeath()
     {
-        if (SceneCreateManager.instance is { } scene) scene.isDragonFiring = false;
+        FireBreath(false);
         var battle = BattleManager.instance;
         if (dragonLife <= 0)
         {

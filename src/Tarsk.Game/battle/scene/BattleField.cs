@@ -71,6 +71,7 @@ public static class BattleField
         mobs.activeHumanMobs = stage?.stageWaveInfo[0].enemyData;
         mobs.activeHumanMobs?.Init();
         if (EffectManager.instance == null) EffectTemplates.CreateManager();
+        if (AudioManager.instance == null) Skills.BattleSounds.Create();
         return new BattleFieldInfo(stage, DragonStart, Side, builder, teams, mobs);
     }
 

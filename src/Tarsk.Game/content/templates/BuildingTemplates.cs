@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.UI;
 using Tarsk.Engine;
 using Tarsk.Engine.Physics;
 using Tarsk.Engine.Rendering;
@@ -173,6 +174,7 @@ public static class BuildingTemplates
         actor.state.expValue = stats.expValue;
         var target = root.AddComponent<BattleActorTarget>();
         target.actorTeam = BattleActorTarget.NeutralTeam;
+        root.AddComponent<BattleActorPanel>().lifeBarOffset = height + 0.6f;
         var marker = new GameObject("Marker", root.Transform);
         marker.Transform.LocalPosition = new Vector3(0f, height + 1f, 0f);
         target.enemyIndicator = marker.Transform;

@@ -34,6 +34,8 @@ public static class DragonBodyTemplate
         ("Head", "Head_Big", "Head_Small"),
     ];
 
+    private static readonly string[] s_shapeNames = ShapeGroups.SelectMany(g => new[] { g.Bigger, g.Smaller }).ToArray();
+
     public const string SleepState = "Sleep", IdleState = "Idle", SleepParameter = "Sleep";
     public const string EyeParameter = "DragoEyes", EyesClosedState = "Close", EyesOpenState = "Open";
 
@@ -58,6 +60,48 @@ public static class DragonBodyTemplate
     /// <summary>The body mesh with its blend shapes, shared by every dragon.</summary>
     public static Mesh Mesh => s_mesh ??= BuildMesh();
 
+    /// <summary>Reads "DragonLook" once at start, so a bad group or material stops the start naming file and member.</summary>
+    public static void Register(ResourceRegistry resources) => resources.Register(DragonLook.Path, DragonLook.From(Read(resources)));
+
+    public static DragonLookFile Read(ResourceRegistry resources)
+    {
+        const string file = DragonLook.DataFile;
+        var data = DataFiles.Read<DragonLookFile>(resources, file, "the dragon's look is missing");
+        if (data.groups.Count == 0) throw new DataFileException(file, "groups", "the dragon needs a proportion group");
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < data.groups.Count; i++)
+        {
+            var g = data.groups[i];
+            var member = $"groups[{i}]";
+            if (g.groupKey.Length == 0 || !keys.Add(g.groupKey)) throw new DataFileException(file, member + ".groupKey", $"'{g.groupKey}' is empty or listed twice");
+            if (!(g.defaultVal is >= 0f and <= 1f)) throw new DataFileException(file, member + ".defaultVal", "a slider runs from 0 to 1");
+            if (g.items is not { Length: > 0 }) throw new DataFileException(file, member + ".items", "a group moves at least one blend shape");
+            for (var j = 0; j < g.items.Length; j++)
+            {
+                var item = g.items[j];
+                if (!s_shapeNames.Contains(item.key))
+                    throw new DataFileException(file, $"{member}.items[{j}].key", $"the body has no blend shape '{item.key}'; one of {string.Join(", ", s_shapeNames)}");
+                if (item.curve == null) throw new DataFileException(file, $"{member}.items[{j}].curve", "a blend shape needs a response curve");
+                item.curve.Validate(file, $"{member}.items[{j}].curve");
+            }
+        }
+        CheckMaterials(data.baseMaterials, "baseMaterials", "blue");
+        CheckMaterials(data.wingMaterials, "wingMaterials", "yellow");
+        CheckMaterials(data.eyeMaterials, "eyeMaterials", null);
+        if (data.horn.name.Length == 0) throw new DataFileException(file, "horn.name", "a material needs a name");
+        return data;
+    }
+
+    /// <summary>Named materials, one of them named with <paramref name="needed"/> where an achievement looks for it.</summary>
+    private static void CheckMaterials(List<DragonMaterialEntry> list, string member, string? needed)
+    {
+        if (list.Count == 0) throw new DataFileException(DragonLook.DataFile, member, "the dragon needs a material to show");
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].name.Length == 0) throw new DataFileException(DragonLook.DataFile, $"{member}[{i}].name", "a material needs a name");
+        if (needed != null && !list.Exists(m => m.name.Contains(needed, StringComparison.OrdinalIgnoreCase)))
+            throw new DataFileException(DragonLook.DataFile, member, $"no material named with '{needed}'; the Urk achievement looks for one");
+    }
+
     /// <summary>A dragon standing at the origin of <paramref name="parent"/> (or the scene), facing +Z.</summary>
     public static DragonBody Build(Transform? parent = null, string name = "Dragon")
     {
@@ -68,10 +112,10 @@ public static class DragonBodyTemplate
         var body = root.AddComponent<SkinnedMeshRenderer>();
         body.SharedMesh = Mesh;
         body.Bones = bones;
-        var looks = DragonMaterials.Default;
+        var looks = DragonLook.Current;
         body.Materials.Add(looks.baseMaterials[0]);
         body.Materials.Add(looks.wingMaterials[0]);
-        body.Materials.Add(DragonMaterials.Horn);
+        body.Materials.Add(looks.horn);
 
         var head = bones[BoneIndex("Head")];
         var eyesObject = new GameObject("Eyes");

@@ -13,6 +13,7 @@ public static class IconPictures
     public const string SkillFolder = IconManager.SkillIconFolder;
     public const string StateFolder = "Icon/States";
     public const string FlagFolder = "Icon/Flags";
+    public const string MiniMapFolder = "Icon/MiniMap";
     private const int Size = 64;
 
     /// <summary>A shape's distance field over the unit square (negative inside).</summary>
@@ -28,6 +29,8 @@ public static class IconPictures
             resources.RegisterLazy(StateFolder + "/" + name, () => Paint(name, badge, layers));
         foreach (var (faction, layers) in Flags())
             resources.RegisterLazy(FlagFolder + "/" + faction, () => PaintBare("Flag" + faction, layers));
+        foreach (var (name, layers) in MiniMap())
+            resources.RegisterLazy(MiniMapFolder + "/" + name, () => PaintBare("MiniMap" + name, layers));
         resources.RegisterLazy(QuipLocLang.NoPicture, () => Paint(QuipLocLang.NoPicture, 0x2a2a2a,
             [new(Capsule(0.3f, 0.3f, 0.7f, 0.7f, 0.05f), 0x8a8a8a), new(Capsule(0.7f, 0.3f, 0.3f, 0.7f, 0.05f), 0x8a8a8a)]));
     }
@@ -55,6 +58,15 @@ public static class IconPictures
         yield return ("Divine", 0x3a2a10, [new(Star(0.5f, 0.5f, 0.3f), 0xfff0b0), new(Circle(0.5f, 0.5f, 0.1f), 0xffc84d)]);
         yield return ("Advert", 0x1f2a3a, [new(Ring(0.5f, 0.5f, 0.3f, 0.03f), 0xf0e6d0), new(Tri(0.41f, 0.34f, 0.41f, 0.66f, 0.68f, 0.5f), 0xf0e6d0)]);
         yield return ("Relic", 0x2a1a3a, [new(Tri(0.5f, 0.18f, 0.22f, 0.72f, 0.78f, 0.72f), 0xb07aff), new(Tri(0.5f, 0.36f, 0.36f, 0.64f, 0.64f, 0.64f), 0xe0c8ff)]);
+    }
+
+    /// <summary>The minimap's marks: white in a dark edge, tinted by the map for each side; the dragon's points where it faces.</summary>
+    private static IEnumerable<(string, Layer[])> MiniMap()
+    {
+        yield return ("Dragon", [new(Tri(0.5f, 0.02f, 0.06f, 0.96f, 0.94f, 0.96f), 0x1a0a05), new(Tri(0.5f, 0.16f, 0.17f, 0.86f, 0.83f, 0.86f), 0xffffff),
+            new(Tri(0.5f, 0.6f, 0.24f, 0.97f, 0.76f, 0.97f), 0x1a0a05)]);
+        yield return ("Unit", [new(Circle(0.5f, 0.5f, 0.47f), 0x1a0a05), new(Circle(0.5f, 0.5f, 0.31f), 0xffffff)]);
+        yield return ("Building", [new(Box(0.04f, 0.04f, 0.96f, 0.96f), 0x1a0a05), new(Box(0.2f, 0.2f, 0.8f, 0.8f), 0xffffff)]);
     }
 
     /// <summary>A banner hung from its crossbar: the field in the faction's first colour edged and charged in its second.</summary>

@@ -3,12 +3,13 @@ using Tarsk.Avatar;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
+using Tarsk.Battle.UI;
 using Tarsk.Engine;
 using Tarsk.Engine.Physics;
 
 namespace Tarsk.Content.Templates;
 
-/// <summary>Makes a unit template a battle actor: its numbers from "UnitData", its team, its skills, its body's collider and where hits show.</summary>
+/// <summary>Makes a unit template a battle actor: its numbers from "UnitData", its team, its skills, its body's collider, where hits show, its life bar and its voice.</summary>
 public static class UnitActors
 {
     /// <summary>The dragon's brood fights on the dragon's side.</summary>
@@ -16,7 +17,10 @@ public static class UnitActors
     public const string CivilianBody = "Villager";
     public const string MountedBody = "Knight";
 
-    public static void Fill(GameObject root, UnitData unit)
+    /// <summary>Life bars stand this high over a unit's feet, clear of its head.</summary>
+    public const float LifeBarHeight = 2.2f;
+
+    public static void Fill(GameObject root, UnitData unit, UnitSpeechFile speech)
     {
         var actor = root.AddComponent<BattleActorBasic>();
         actor.controlBy = BattleActorBasic.ControlBy.ai;
@@ -41,6 +45,8 @@ public static class UnitActors
         root.AddComponent<BattleActorTarget>().actorTeam = TeamOf(unit);
         root.AddComponent<BattleActorSkill>().skillSet = SkillTemplates.SetOf(EngineContext.Current.Resources, unit);
         actor.controller = Mover(root, unit);
+        root.AddComponent<BattleActorPanel>().lifeBarOffset = LifeBarHeight * unit.sizeModify;
+        speech.Fill(root, unit);
     }
 
     /// <summary>The walking capsule, on the actor layer, so area hits find the unit by it.</summary>

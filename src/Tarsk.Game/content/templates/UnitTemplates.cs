@@ -22,6 +22,7 @@ public static class UnitTemplates
         var weapons = ReadWeapons(resources);
         var parts = PartLibrary.Read(resources);
         var data = Read(resources, weapons, parts);
+        var speech = UnitSpeechFile.Read(resources);
         var ai = UnitAi.Read(resources, data);
         var bodies = new UnitBodies(new PartKit());
         var library = PartLibrary.Build(parts, bodies.Kit);
@@ -37,7 +38,7 @@ public static class UnitTemplates
             {
                 var root = GameObject.CreateTemplate(unit.key);
                 bodies.Build(root, unit, look, library.WardrobeOf(unit.body), library.PartsOf(unit.body), library.Palette);
-                UnitActors.Fill(root, unit);
+                UnitActors.Fill(root, unit, speech);
                 UnitAi.Fill(root, unit, ai);
                 return root;
             });

@@ -1,0 +1,28 @@
+using Tarsk.Engine;
+using Tarsk.Engine.Audio;
+
+namespace Tarsk.Battle.Skills;
+
+/// <summary>The battle's positional sound service that skills play their named sounds and voices through.</summary>
+public static class BattleSounds
+{
+    /// <summary>The service with one source per category, routed to the category's mixer group; the battle camera listens.</summary>
+    public static TempAudioManager Create()
+    {
+        var root = new GameObject("Battle Sounds");
+        var sounds = root.AddComponent<TempAudioManager>();
+        sounds.sfxSource = Source(root, AudioType.Sfx);
+        sounds.voiceSource = Source(root, AudioType.Voice);
+        return sounds;
+    }
+
+    /// <summary>Whoever hears the battle: the battle camera once it is there.</summary>
+    public static void Listen(AudioManager sounds) => sounds.listenerTf ??= BattleMainCamera.instance?.camTF;
+
+    private static AudioSource Source(GameObject root, AudioType type)
+    {
+        var source = new GameObject(type.ToString(), root.Transform).AddComponent<AudioSource>();
+        source.Group = GlobalAudioManager.GroupName(type);
+        return source;
+    }
+}

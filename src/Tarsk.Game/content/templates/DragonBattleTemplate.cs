@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tarsk.Avatar;
+using Tarsk.Battle;
+using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
+using Tarsk.Engine;
+using Tarsk.Engine.Animation;
+using Tarsk.Engine.Particles;
+using Tarsk.Engine.Physics;
+
+namespace Tarsk.Content.Templates;
+
+/// <summary>
+/// The player's dragon in battle: its skinned body in the player's look, the flight model's animator, the
+/// three-swing combo and its three skills on the buttons, an auto-aim that never drives it, its additions
+/// and the controller that answers the player's input.
+/// </summary>
+public static class DragonBattleTemplate
+{
+    public const float BodyScale = 1.6f;
+    public const float FlyHeight = 10f;
+    public const float BodyRadius = 2.2f;
+    /// <summary>The breath's tilt from straight up: ahead and about forty degrees down.</summary>
+    public const float BreathPitch = 130f;
+    public static readonly string[] Combo = ["Dragon_Claw", "Dragon_Bite", "Dragon_Tail"];
+    public static readonly string[] Skills = [ActorStatesModifier.FireBreathSkill, ActorStatesModifier.FireTornadoSkill, ActorStatesModifier.FlyFireBallSkill];
+    public const string TakeOffSkill = "_Skill_DragonTakeOff";
+    public const string HealSkill = "_Skill_DragonHeal";
+
+    private static AnimatorController? s_controller;
+
+    /// <summary>The dragon at <paramref name="at"/> facing <paramref name="forward"/>, rising to its flight height.</summary>
+    public static BattleActorBasic Create(Vector3 at, Vector3 forward)
+    {
+        var root = new GameObject("Dragon");
+        root.SetActive(false);
+        root.Layer = BattleManager.ActorLayerIndex;
+        root.Transform.Position = at;
+        root.Transform.Rotation = MathUtil.LookRotation(forward with { Y = 0f });
+        var body = DragonBodyTemplate.Build(root.Transform);
+        body.Root.Transform.LocalScale = new Vector3(BodyScale);
+        body.Animator.Controller = s_controller ??= FlightController();
+        DragonCustomManager.Create(body, load: true, save: false);
+        Breath(body.Head, root.Transform.Rotation);
+
+        var avatar = body.Root.AddComponent<BattleActorAvatar>();
+        avatar.isDragon = true;
+        avatar.anim = body.Animator;
+        var dragon = root.AddComponent<BattleActorBasic>();
+        dragon.isDragon = true;
+        dragon.controlBy = BattleActorBasic.ControlBy.player;
+        dragon.lockY = false;
+        dragon.anim = body.Animator;
+        dragon.effectPos = body.Head;
+        dragon.dragonFlyHeight = FlyHeight;
+        dragon.dragonPhysicsBody = root.AddComponent<Body>();
+        dragon.dragonPhysicsBody.IsKinematic = true;
+        var hull = root.AddComponent<SphereCollider>();
+        hull.Radius = BodyRadius;
+        hull.Center = new Vector3(0f, BodyRadius * 0.6f, 0f);
+        root.AddComponent<BattleActorTarget>().actorTeam = BattleActorTarget.DragonTeam;
+        root.AddComponent<BattleActorSkill>().skillSet = SkillSet(EngineContext.Current.Resources);
+        // Only for choosing automatic targets: the player drives the dragon.
+        root.AddComponent<BattleActorAi>().Enabled = false;
+        root.AddComponent<DragonAdditionLogic>();
+        root.AddComponent<BattleActorController>();
+        for (var i = 0; i < Skills.Length; i++) dragon.state.extraBonus.skillIndex[i] = i;
+        root.SetActive(true);
+        return dragon;
+    }
+
+    /// <summary>
+    /// The fire it breathes from its jaw: a cone of flame thrown ahead and down onto the ground from its flight
+    /// height, off until a skill lights it.
+    /// </summary>
+    private static void Breath(Transform head, Quaternion facing)
+    {
+        var node = new GameObject(DragonAdditionLogic.FireBreathName);
+        node.Transform.SetParent(head, worldPositionStays: false);
+        node.Transform.Rotation = facing * MathUtil.Euler(BreathPitch, 0f, 0f);
+        var fire = node.AddComponent<ParticleEmitter>();
+        fire.PlayOnStart = false;
+        fire.MaxParticles = 260;
+        fire.Rate = 110f;
+        (fire.LifetimeMin, fire.LifetimeMax) = (0.55f, 0.8f);
+        (fire.SpeedMin, fire.SpeedMax) = (16f, 21f);
+        fire.Spread = 11f;
+        (fire.SizeMin, fire.SizeMax) = (0.7f, 1.1f);
+        fire.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 3.2f);
+        fire.ColorOverLife = new Gradient(
+            new GradientKey(0f, new Color(1f, 0.93f, 0.55f, 0.95f)),
+            new GradientKey(0.35f, new Color(1f, 0.5f, 0.1f, 0.85f)),
+            new GradientKey(0.75f, new Color(0.75f, 0.14f, 0.04f, 0.5f)),
+            new GradientKey(1f, new Color(0.2f, 0.08f, 0.05f, 0f)));
+        fire.Drag = 0.8f;
+        fire.BlendMode = Engine.Rendering.ParticleBlend.Additive;
+    }
+
+    /// <summary>The combo as the normal attacks, the button skills as the special slots, and the side skills its additions cast.</summary>
+    public static BattleSkillSet SkillSet(ResourceRegistry resources)
+    {
+        var set = new BattleSkillSet();
+        foreach (var id in Combo) set.normalAttacks.Add(SkillTemplates.Find(resources, id));
+        foreach (var id in Skills) set.spSkills.Add(SkillTemplates.Find(resources, id));
+        SetSideSkill(set, DragonAdditionLogic.InstantFlySkillIndex, SkillTemplates.Find(resources, TakeOffSkill));
+        SetSideSkill(set, DragonAdditionLogic.HealSkillIndex, SkillTemplates.Find(resources, HealSkill));
+        return set;
+    }
+
+    private static void SetSideSkill(BattleSkillSet set, int index, BattleSkillAgent? skill)
+    {
+        var slot = index - BattleSkillSet.ReplaceIndexBase;
+        while (set.replaceSkills.Count <= slot) set.replaceSkills.Add(null);
+        set.replaceSkills[slot] = skill;
+    }
+
+    /// <summary>The body's rest pose with the flight model's parameters; it is on the ground until it takes off.</summary>
+    private static AnimatorController FlightController()
+    {
+        var c = new AnimatorController("DragonBattle")
+            .AddParameter(BattleActorBasic.HorizontalParam, AnimatorParameterType.Float)
+            .AddParameter(BattleActorBasic.VerticalParam, AnimatorParameterType.Float)
+            .AddParameter(BattleActorBasic.FlySpeedParam, AnimatorParameterType.Float)
+            .AddParameter(BattleActorBasic.GlideParam, AnimatorParameterType.Float)
+            .AddParameter(BattleActorBasic.FlyingParam, AnimatorParameterType.Bool)
+            .AddParameter(BattleActorBasic.LandingParam, AnimatorParameterType.Bool);
+        c.AddState(DragonBodyTemplate.IdleState, 4f);
+        c.DefaultState = DragonBodyTemplate.IdleState;
+        return c;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Tarsk.Battle.Actor;
+using Tarsk.Battle.UI;
+using Tarsk.Content.Templates;
+using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
+
+namespace Tarsk.Game.Tests.Battle;
+
+/// <summary>A battle host with a camera and the battle's read-outs laid in, and real units to hurt.</summary>
+internal sealed class BattleReadOutHost : IDisposable
+{
+    public BattleReadOutHost()
+    {
+        new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 3f, -10f);
+        Screens = BattleScreensTemplate.Build(FieldHalf);
+    }
+
+    /// <summary>The minimap's field reaches this far each way from the centre.</summary>
+    public const float FieldHalf = 20f;
+
+    public BattleHost Battle { get; } = new();
+    public BattleScreensTemplate.Screens Screens { get; }
+    public HeadlessHost Host => Battle.Host;
+
+    public BattleActorBasic Unit(string key = "Spearman_1", Vector3 at = default)
+    {
+        var unit = EngineObject.Instantiate(Resources.Load<GameObject>(UnitTemplates.Folder + key)!);
+        unit.Transform.Position = at;
+        Host.RunFrame();
+        return unit.GetComponent<BattleActorBasic>()!;
+    }
+
+    /// <summary>The speech texts showing now.</summary>
+    public List<ActorBullShitText> Speech() =>
+        Screens.InGameUI.GameObject.GetComponentsInChildren<ActorBullShitText>().Where(s => s.GameObject.ActiveInHierarchy).ToList();
+
+    public void Dispose() => Battle.Dispose();
+}

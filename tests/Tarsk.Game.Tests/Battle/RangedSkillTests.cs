@@ -1,0 +1,112 @@
+using System.Numerics;
+using Tarsk.Battle.Actor;
+using Tarsk.Battle.Projectiles;
+using Tarsk.Battle.Skills;
+using Tarsk.Content.Templates;
+using Tarsk.Engine;
+
+namespace Tarsk.Game.Tests.Battle;
+
+/// <summary>The units' ranged and magic skills as the content writes them, cast on real bodies; and what the skill files name.</summary>
+public class RangedSkillTests
+{
+    [Fact]
+    public void EveryEffectSoundAndSkillTheSkillFilesNameExists()
+    {
+        using var host = new HeadlessHost();
+        TarskGame.Install(host.Context);
+        var resources = host.Context.Resources;
+        var effects = EffectTemplates.Read(resources).effects.Select(e => e.name).ToHashSet();
+        var sfx = AudioLibrary.Sounds.Where(s => s.Folders.Contains("Sfx")).Select(s => s.Name).ToHashSet();
+        var voices = AudioLibrary.Sounds.Where(s => s.Folders.Contains("Voice")).Select(s => s.Name).ToHashSet();
+        var missing = new List<string>();
+        foreach (var path in resources.List(SkillTemplates.DataFolder))
+        {
+            var skill = SkillTemplates.Read(path, resources.Load<TextAsset>(path)!.Text);
+            var events = skill.instaEvents.Concat(skill.timeLine.timeLineEvents.Select(i => i.eventBase)).OfType<BattleSkillEventBase>();
+            foreach (var (kind, name) in events.SelectMany(Names))
+            {
+                var known = kind switch
+                {
+                    "effect" => effects.Contains(name),
+                    "sound" => sfx.Contains(name),
+                    "voice" => voices.Contains(name),
+                    _ => SkillTemplates.Find(resources, name) != null,
+                };
+                if (!known) missing.Add($"{path}: {kind} '{name}'");
+            }
+        }
+        Assert.Empty(missing);
+    }
+
+    /// <summary>The effects, sounds and skills one event names, each with what it is.</summary>
+    private static IEnumerable<(string Kind, string Name)> Names(BattleSkillEventBase e)
+    {
+        var named = new List<(string, string)>();
+        if (e is BattleSkillEventDamageBase { damageData.hitEffect: { Length: > 0 } hit } && !hit.StartsWith('$')) named.Add(("effect", hit));
+        switch (e)
+        {
+            case BattleSkillEventCreateEffect c: named.Add(("effect", c.effect)); break;
+            case BattleSkillEventAudio a: named.Add((a.isVoice ? "voice" : "sound", a.audioName)); break;
+            case BattleSkillEventPlaySound p: named.AddRange(p.randomSounds.Select(s => ("sound", s))); break;
+            case BattleSkillEventCreateRemoteAgent r: named.Add(("skill", r.newAgent)); break;
+            case BattleSkillEventProjectile p:
+                named.Add(("skill", p.agentForTarget));
+                named.Add(("skill", p.agentForPosition));
+                break;
+            case BattleSkillEventBullet b:
+                named.Add(("effect", b.hitEffect));
+                named.Add(("skill", b.hitAgent));
+                break;
+        }
+        if (e is BattleSkillEventFlying f) named.Add(("effect", f.effect));
+        return named.Where(n => n.Item2.Length > 0);
+    }
+
+    /// <summary>Each ranged kind's basic attack reaches an enemy standing well out of melee reach.</summary>
+    [Theory]
+    [InlineData("Archer_1", "Recuit", 8f)]
+    [InlineData("Mage_1", "Recuit", 7f)]
+    [InlineData("Priest_1", "Recuit", 6f)]
+    [InlineData("Witch", "Spearman_1", 6f)]
+    [InlineData("Priest", "Spearman_1", 5f)]
+    public void ARangedBasicAttackHurtsAFoeOutOfMeleeReach(string key, string foe, float distance)
+    {
+        using var battle = new BattleHost();
+        var shooter = Spawn(key, Vector3.Zero);
+        var victim = Spawn(foe, new Vector3(0f, 0f, distance));
+        battle.Host.RunFrame();
+
+        shooter.actorSkill!.OnControllerUseSkill(0, victim.Transform.Position, victim.actorTarget!.GetNearestPoint(Vector3.Zero, true), 1);
+        battle.Host.RunSeconds(3f);
+
+        Assert.True(victim.state.hp < victim.state.hpMax, $"{key} missed {foe}");
+        Assert.False(victim.state.isDead, $"{key} felled {foe} at a blow");
+    }
+
+    /// <summary>The priest's ward takes a third off every blow; its blessing hardens it.</summary>
+    [Theory]
+    [InlineData("Priest_Ward", 0.65f, 0f)]
+    [InlineData("Priest_Heal", 1f, 8f)]
+    public void APriestsPrayersTakeEffectOnItself(string skill, float damageRate, float defence)
+    {
+        using var battle = new BattleHost();
+        var priest = Spawn("Priest_1", Vector3.Zero);
+        battle.Host.RunFrame();
+        var slot = priest.actorSkill!.skillSet!.spSkills.FindIndex(s => s?.GameObject.Name == skill);
+
+        priest.actorSkill.OnControllerUseSkill(slot, Vector3.UnitZ, null, 1);
+        battle.Host.RunSeconds(1f);
+
+        Assert.Equal(damageRate, priest.state.buffPool.Modify(1f, BattleSkillEventDamageBase.DamageRate), 1e-4f);
+        Assert.Equal(defence, priest.state.def - priest.state.mDef);
+    }
+
+    private static BattleActorBasic Spawn(string key, Vector3 at)
+    {
+        var unit = EngineObject.Instantiate(Resources.Load<GameObject>(UnitTemplates.Folder + key)!);
+        unit.Transform.Position = at;
+        unit.Transform.LocalEulerAngles = new Vector3(0f, at == Vector3.Zero ? 0f : 180f, 0f);
+        return unit.GetComponent<BattleActorBasic>()!;
+    }
+}
