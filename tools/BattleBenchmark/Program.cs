@@ -10,13 +10,13 @@ using Tarsk.Tools.BattleBenchmark;
 // simulation step with 100, 300 and 1,000 units (median, 90th percentile, bytes allocated per frame), then the
 // drawn frame at 1280×720 with 300 units (median and 90th percentile, draw calls). Targets: under 2 ms at 300
 // units growing about linearly, no bytes per frame; a drawn median at or under 16.7 ms (60 fps).
-//   dotnet run -c Release --project tools/BattleBenchmark [-- --headless | --screenshot PNG]
+//   dotnet run -c Release --project tools/BattleBenchmark [-- --headless | --drawn | --screenshot PNG]
 //   under Xvfb: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/BattleBenchmark
 const int MeasuredFrames = 600;
 const double StepTarget = 2.0, FrameTarget = 16.7;
 
 var met = true;
-foreach (var units in new[] { 100, 300, 1000 })
+foreach (var units in args is ["--drawn"] ? [] : new[] { 100, 300, 1000 })
 {
     using var host = new HeadlessHost();
     TarskGame.Install(host.Context);

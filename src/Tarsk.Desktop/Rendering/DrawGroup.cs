@@ -13,7 +13,15 @@ internal sealed class DrawGroup(GroupKey key)
     public readonly GroupKey Key = key;
     public InstanceData[] Items = new InstanceData[16];
     public int Count;
+    /// <summary>The largest bounding radius among this pass's instances.</summary>
+    public float Reach;
     public long LastUsedFrame;
+
+    public void Clear()
+    {
+        Count = 0;
+        Reach = 0f;
+    }
 
     public void Add(in InstanceData item)
     {

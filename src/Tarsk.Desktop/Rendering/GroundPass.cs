@@ -41,7 +41,8 @@ internal sealed class GroundPass
     private void DrawShadows(SceneRenderer scene, Camera camera, RenderStats stats)
     {
         m_found.Clear();
-        BlobShadow.CollectVisible(new Frustum(camera), camera.Transform.Position, camera.CullingMask, RenderSettings.Current, m_found);
+        var env = RenderSettings.Current;
+        BlobShadow.CollectVisible(new Frustum(camera), camera.Transform.Position, camera.CullingMask, env, m_found, ScreenSizeDetail.For(camera, env));
         if (m_shadows.Length < m_found.Count) Array.Resize(ref m_shadows, (int)BitOperations.RoundUpToPowerOf2((uint)m_found.Count));
         for (var i = 0; i < m_found.Count; i++) m_shadows[i] = Placed(m_found[i]);
         scene.DrawInstanced(m_quad, 0, m_blob, m_shadows.AsSpan(0, m_found.Count), stats);

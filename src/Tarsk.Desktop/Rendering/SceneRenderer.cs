@@ -9,10 +9,12 @@ using Mesh = Tarsk.Engine.Rendering.Mesh;
 namespace Tarsk.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass of one camera: culls every live renderer to the view, groups what is left by mesh, sub-mesh,
-/// texture, queue and blend, and draws the queues in order: opaque and alpha-tested groups as one instanced call
-/// each, additive surfaces (order does not matter), then the alpha-blended surfaces and particles sorted back to
-/// front, then the overlay queue over everything. Nothing is allocated per frame once the groups exist.
+/// The 3D pass of one camera: culls every live renderer to the view (and those too small in it to see, drawing
+/// coarse stand-ins for the small ones), groups what is left by mesh, sub-mesh, texture, queue and blend, and draws the queues in order: opaque and
+/// alpha-tested groups as one instanced call each (smallest first, so the ground and the big walls come last and
+/// most of their hidden pixels fail the depth test before they are shaded), additive surfaces (order does not
+/// matter), then the alpha-blended surfaces and particles sorted back to front, then the overlay queue over
+/// everything. Nothing is allocated per frame once the groups exist.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -27,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SortedDraws m_transparent = new();
     private readonly SortedDraws m_overlay = new();
     private readonly List<GroupKey> m_stale = new();
+    private static readonly Comparison<DrawGroup> s_smallestFirst = static (a, b) => a.Reach.CompareTo(b.Reach);
     private long m_frame;
     private Vector3 m_eye, m_forward;
     // Its front faces -Z: billboards keep the camera's right and up, so it always faces the camera.
@@ -56,6 +59,7 @@ public sealed class SceneRenderer : IDisposable
         m_forward = camera.Transform.Forward;
         Collect(camera, stats);
         CollectParticles(camera);
+        m_used.Sort(s_smallestFirst);
         m_transparent.Sort();
         m_overlay.Sort();
 
@@ -109,20 +113,23 @@ public sealed class SceneRenderer : IDisposable
 
     private void Collect(Camera camera, RenderStats stats)
     {
-        foreach (var g in m_used) g.Count = 0;
+        foreach (var g in m_used) g.Clear();
         m_used.Clear();
         m_transparent.Clear();
         m_overlay.Clear();
         var frustum = new Frustum(camera);
+        var size = ScreenSizeDetail.For(camera, RenderSettings.Current);
         var live = MeshRenderer.Live;
         for (var r = 0; r < live.Count; r++)
         {
             var renderer = live[r];
-            var mesh = renderer.Mesh;
-            if (mesh == null || mesh.IsDisposed || renderer.Materials.Count == 0 || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            var full = renderer.Mesh;
+            if (full == null || full.IsDisposed || renderer.Materials.Count == 0 || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
             var model = renderer.Transform.LocalToWorldMatrix;
-            var centre = Vector3.Transform(mesh.LocalBounds.Center, model);
-            if (!frustum.Intersects(centre, BoundingRadius(mesh.LocalBounds, model)))
+            var centre = Vector3.Transform(full.LocalBounds.Center, model);
+            var radius = BoundingRadius(full.LocalBounds, model);
+            var mesh = frustum.Intersects(centre, radius) ? size.Choose(full, centre, radius) : null;
+            if (mesh == null)
             {
                 stats.Culled++;
                 continue;
@@ -141,7 +148,7 @@ public sealed class SceneRenderer : IDisposable
                     Color = new Vector4(color.R, color.G, color.B, color.A),
                     Params = queue == RenderQueue.AlphaTest ? ShadingOf(material) with { Z = material.AlphaCutoff } : ShadingOf(material),
                 };
-                Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend)), item, centre);
+                Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend)), item, centre, radius);
             }
         }
     }
@@ -161,11 +168,11 @@ public sealed class SceneRenderer : IDisposable
             if (live.Length == 0 || (camera.CullingMask & (1 << source.Layer)) == 0) continue;
             var blend = source.Blend == ParticleBlend.Additive ? SurfaceBlend.Additive : SurfaceBlend.Alpha;
             var group = GroupFor(new GroupKey(m_quad, 0, Usable(source.Texture) ?? m_softDot, RenderQueue.Transparent, blend));
-            for (var i = 0; i < live.Length; i++) Add(group, Billboard(live[i], right, up, forward), live[i].Position);
+            for (var i = 0; i < live.Length; i++) Add(group, Billboard(live[i], right, up, forward), live[i].Position, live[i].Size);
         }
     }
 
-    private void Add(DrawGroup g, in InstanceData item, Vector3 position)
+    private void Add(DrawGroup g, in InstanceData item, Vector3 position, float radius)
     {
         var key = g.Key;
         if (key.Queue == RenderQueue.Overlay || (key.Queue == RenderQueue.Transparent && key.Blend == SurfaceBlend.Alpha))
@@ -176,6 +183,7 @@ public sealed class SceneRenderer : IDisposable
         }
         if (g.Count == 0) m_used.Add(g);
         g.Add(item);
+        g.Reach = MathF.Max(g.Reach, radius);
     }
 
     private DrawGroup GroupFor(in GroupKey key)

@@ -15,18 +15,18 @@ public static class ShaderSources
         uniform mat4 clipFromWorld;
         uniform vec3 cameraPos;
         uniform vec3 fogRange; // start, end, on
+        // Few varyings, and the per-instance ones flat: the software rasteriser sets up every interpolated
+        // component of every triangle, and that set-up is most of the cost of a small triangle.
         out vec3 worldPos;
-        out vec3 toEye;
         out float fog;
         out vec2 uv;
         out vec4 color;
-        out vec3 params;
+        flat out vec3 params;
         void main() {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
-            toEye = cameraPos - world.xyz;
             // Linear fog per vertex: the software rasteriser pays for every per-pixel instruction.
-            fog = fogRange.z * clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = fogRange.z * clamp((distance(cameraPos, world.xyz) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             uv = vertexTexCoord;
             color = vertexColor * instanceColor;
             params = instanceParams.xyz;
@@ -41,12 +41,12 @@ public static class ShaderSources
     public const string SurfaceFragment = """
         #version 330
         in vec3 worldPos;
-        in vec3 toEye;
         in float fog;
         in vec2 uv;
         in vec4 color;
-        in vec3 params;
+        flat in vec3 params;
         uniform sampler2D texture0;
+        uniform vec3 cameraPos;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -57,7 +57,7 @@ public static class ShaderSources
             // Each triangle's own normal from the screen-space slope of its position: the faceted low-poly
             // look from shared vertices, so meshes stay indexed and cheap to transform.
             vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
-            vec3 eye = normalize(toEye);
+            vec3 eye = normalize(cameraPos - worldPos);
             float facing = dot(n, eye);
             if (facing < 0.0) { n = -n; facing = -facing; }
             float diffuse = max(dot(n, -lightDir), 0.0);

@@ -22,6 +22,11 @@ public sealed class Mesh : ISharedAsset, IGpuAsset
     public Matrix4x4[] BindPoses = Array.Empty<Matrix4x4>();
     /// <summary>Morph targets (blend shapes), weighted by a skinned renderer.</summary>
     public List<BlendShape> BlendShapes = new();
+    /// <summary>
+    /// A stand-in with fewer triangles and the same shape and sub-meshes, drawn where this mesh covers only a few
+    /// pixels (<see cref="ScreenSizeDetail"/>); none draws this mesh at every size.
+    /// </summary>
+    public Mesh? Coarse;
 
     public int Version { get; private set; }
     public Bounds LocalBounds { get; private set; }

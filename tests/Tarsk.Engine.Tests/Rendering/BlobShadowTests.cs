@@ -124,4 +124,20 @@ public class BlobShadowTests
         if (left == 0f) Assert.Empty(found);
         else Assert.Equal(env.ShadowStrength * left, Assert.Single(found).Alpha, 3);
     }
+
+    [Theory]
+    [InlineData(1f, 1)]    // a crate: drawn, so it casts
+    [InlineData(0.04f, 0)] // a pebble a pixel across: left out of the picture, so its shadow too
+    public void CastersTooSmallToDrawCastNone(float edge, int shadows)
+    {
+        using var host = new HeadlessHost();
+        Part(new GameObject("thing"), new Vector3(0, edge * 0.5f, 20f), new Vector3(edge));
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 2f, 0f);
+        host.RunFrame();
+
+        var found = new List<BlobShadow>();
+        BlobShadow.CollectVisible(new Frustum(camera), camera.Transform.Position, ~0, RenderSettings.Current, found, new ScreenSizeDetail(camera, 720f));
+        Assert.Equal(shadows, found.Count);
+    }
 }
