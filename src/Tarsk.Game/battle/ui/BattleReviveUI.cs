@@ -58,9 +58,13 @@ public sealed class BattleReviveUI : GlobalUIWidgetBase
 
     private void Show()
     {
-        if (leftTime != null) leftTime.Text = ((int)MathF.Floor(timer)).ToString(CultureInfo.InvariantCulture);
+        var seconds = (int)MathF.Floor(timer);
+        if (leftTime != null && seconds != m_shownSeconds) leftTime.Text = seconds.ToString(CultureInfo.InvariantCulture);
+        m_shownSeconds = seconds;
         if (countDownImage != null) countDownImage.FillAmount = timer % 1f;
     }
+
+    private int m_shownSeconds = -1;
 
     /// <summary>The advert was watched.</summary>
     public void ReviveByAd()

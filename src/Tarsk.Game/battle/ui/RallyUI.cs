@@ -87,11 +87,18 @@ public sealed class RallyUI : GlobalUIWidgetBase
             dragonFodderCount = allies.teamTargets.Count - 1;
         var battle = BattleManager.instance;
         if (battle == null) return;
+        // The figures are rebuilt only when they change: the window is open for many frames at a time.
+        var shown = (dragonFodderCount + tempCount, battle.dragonFodderCountMax, battle.dragonFodderCost - tempCost, battle.dragonFodderCostMax);
+        if (shown == m_shown) return;
+        m_shown = shown;
         if (countText != null)
-            countText.Text = (dragonFodderCount + tempCount).ToString(CultureInfo.InvariantCulture) + "/" + battle.dragonFodderCountMax.ToString(CultureInfo.InvariantCulture);
+            countText.Text = shown.Item1.ToString(CultureInfo.InvariantCulture) + "/" + shown.Item2.ToString(CultureInfo.InvariantCulture);
         if (costText != null)
-            costText.Text = (battle.dragonFodderCost - tempCost).ToString("0.0", CultureInfo.InvariantCulture) + "/" + battle.dragonFodderCostMax.ToString("0.0", CultureInfo.InvariantCulture);
+            costText.Text = shown.Item3.ToString("0.0", CultureInfo.InvariantCulture) + "/" + shown.Item4.ToString("0.0", CultureInfo.InvariantCulture);
     }
+
+    // Units over their cap, budget left over its cap, as last shown.
+    private (int, int, float, float) m_shown = (-1, -1, -1f, -1f);
 
     /// <summary>Whether <paramref name="count"/> more units at <paramref name="cost"/> each fit the ally cap and the budget.</summary>
     public bool CheckCost(int count, float cost)

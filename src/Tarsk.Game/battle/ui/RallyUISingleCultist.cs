@@ -45,8 +45,12 @@ public sealed class RallyUISingleCultist : Component
 
     protected override void OnFrame()
     {
-        if (countText != null) countText.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
+        if (countText == null || count == m_shownCount) return;
+        m_shownCount = count;
+        countText.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
     }
+
+    private int m_shownCount = -1;
 
     /// <summary>+1 or −1 when the row is unlocked and the window can afford it.</summary>
     public void ChangeCount(int amount)
