@@ -96,7 +96,7 @@ internal static class Views
         new("battle.result", Battle("Goldwater", BurnAndRetreat), 400),
         new("rally", Battle("Goldwater", OpenRally), 200),
         new("perks", Battle("Goldwater", OfferPerks), 200),
-        new("revive", Battle("Goldwater", battle => battle.ShowRevive()), 100),
+        new("revive", Battle("Goldwater", OfferRevive), 300),
         new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
         .. TutorialViews.All.Keys.Select(name => new ScreenView(name, ctx => TutorialViews.Open(ctx, name), 1200, () => TutorialViews.Settled)),
@@ -261,6 +261,13 @@ internal static class Views
         var rally = RallyUI.instance!;
         rally.GameObject.SetActive(true);
         rally.registedCultist[0].count = 2;
+    }
+
+    /// <summary>The revive offer, its countdown held so the picture never waits on how fast the field loaded.</summary>
+    private static void OfferRevive(BattleManager battle)
+    {
+        battle.ShowRevive();
+        battle.battleRevive!.PauseLeftTime();
     }
 
     /// <summary>Two perk points waiting and an offer of three on the table.</summary>
