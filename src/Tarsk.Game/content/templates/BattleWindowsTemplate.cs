@@ -44,7 +44,7 @@ public static class BattleWindowsTemplate
         var rallyButton = WindowKit.Button(controls, RallyKey, Loc("MAINGAME_Rally_Open"), accent: true);
         rallyButton.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(470f, UnderBar), new Vector2(240f, 64f));
         rallyButton.Clicked += () => rally.GameObject.SetActive(true);
-        PerkStrip(controls, PerkWindow(canvas));
+        PerkStrip(controls, canvas);
         battle.battleRevive = ReviveWindow(canvas);
     }
 
@@ -117,9 +117,12 @@ public static class BattleWindowsTemplate
         return button;
     }
 
-    /// <summary>The fear level and its bar, and the perk button that opens an offer while points wait.</summary>
-    private static void PerkStrip(Component controls, PerkSelectWindow window)
+    /// <summary>The fear level and its bar, the perk button that opens an offer while points wait, and the window of cards.</summary>
+    private static void PerkStrip(Component controls, Component canvas)
     {
+        var panel = WindowKit.Window<PerkSelectWindow>(canvas, "PerkUI", new Vector2(1400f, 760f), out var window);
+        window.displayer!.oneTime = false;
+        WindowKit.TitleBar(panel).Text = Loc("MAINGAME_Perk_Title");
         var strip = UIFactory.Panel(controls, "Perks");
         strip.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(-470f, UnderBar + 20f), new Vector2(300f, 84f));
         var perks = strip.GameObject.AddComponent<PerkUI>();
@@ -137,21 +140,12 @@ public static class BattleWindowsTemplate
         open.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, -76f), new Vector2(300f, 64f));
         open.Clicked += () => BattleManager.instance?.OnPlayerSelectPerks();
         perks.levelButton = open.GameObject;
-        Cards(window, perks);
-    }
-
-    private static PerkSelectWindow PerkWindow(Component canvas)
-    {
-        var panel = WindowKit.Window<PerkSelectWindow>(canvas, "PerkUI", new Vector2(1400f, 760f), out var window);
-        window.displayer!.oneTime = false;
-        WindowKit.TitleBar(panel).Text = Loc("MAINGAME_Perk_Title");
-        return window;
+        Cards(panel, perks);
     }
 
     /// <summary>The card row, its hidden template, the take-all and new-offer buttons and the gem count.</summary>
-    private static void Cards(PerkSelectWindow window, PerkUI perks)
+    private static void Cards(Image panel, PerkUI perks)
     {
-        var panel = window.GameObject.Transform.Find("Window")!.GameObject.GetComponent<Image>()!;
         var row = UIFactory.Node("Cards", panel).Stretch(40f, WindowKit.TitleBarHeight + 30f, 40f, WindowKit.ContentBottom + 20f);
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 30f;
