@@ -58,9 +58,10 @@ public static class GameScene
         var head = BattleHeadTemplate.Create(canvas);
         manager.gameUIGroup = head.GameObject;
         head.GameObject.AddComponent<TutorialChecker>(); // the controls' lesson, as the controls appear
+        BattleSceneUI.Create(canvas);
+        // The windows come after the controls, so they draw over them.
         manager.battleResultUI = BattleResultTemplate.Create(canvas);
         BattleWindowsTemplate.Create(canvas, head, manager);
-        BattleSceneUI.Create(canvas);
         new GameObject("Aiming Indicator").AddComponent<SkillIndicator>();
         // The camera follows the dragon once the opening is over.
         manager.followPoint = DragonBattleTemplate.Create(field.dragonStart, focus.Position - field.dragonStart).Transform;
