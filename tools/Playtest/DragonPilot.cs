@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
+using Tarsk.Content.Templates;
 using Tarsk.Engine;
 
 namespace Tarsk.Playtest;
@@ -14,7 +15,7 @@ internal sealed class DragonPilot(PlaytestSession s)
 {
     /// <summary>What the dragon strikes with.</summary>
     [Flags]
-    public enum Blows { Breath = 1, Combo = 2, All = Breath | Combo }
+    public enum Blows { Breath = 1, Combo = 2, Tornado = 4, All = Breath | Combo | Tornado }
 
     /// <summary>The keys of the eight headings, clockwise from ahead in the camera's frame: (across, along).</summary>
     private static readonly (Key?, Key?)[] s_headings =
@@ -36,10 +37,16 @@ internal sealed class DragonPilot(PlaytestSession s)
     private const float AheadCone = 20f;
     /// <summary>The fire ball is cast at what lies this near and far ahead.</summary>
     private const float ShotNear = 6f, ShotFar = 24f;
-    /// <summary>Further off course than this the dragon is asked for a hard turn of <see cref="HardTurn"/>, which stops it.</summary>
-    private const float HardTurnFrom = 12f, HardTurn = 120f;
+    /// <summary>
+    /// A hard turn asks for a heading this far to the side, which stops the dragon while it turns; lining up takes
+    /// one when further off course than <see cref="HardTurnFrom"/>, any course beyond <see cref="BehindFrom"/>.
+    /// </summary>
+    private const float HardTurnAngle = 120f, HardTurnFrom = 12f, BehindFrom = 135f;
     /// <summary>A breath run that came too near flies off this far to turn and come round again.</summary>
     private const float RunUp = 14f;
+    /// <summary>A fight through the waves gives up after this many defenders, each chased at most this long.</summary>
+    private const int MaxFights = 400;
+    private const float FightSeconds = 20f;
     private static readonly Key[] s_skillKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3];
 
     // The movement keys held now, so a change of heading lets go only what it no longer needs.
@@ -47,6 +54,8 @@ internal sealed class DragonPilot(PlaytestSession s)
     private Key? m_along;
     // The share of a between-headings course owed to the next heading clockwise.
     private float m_dither;
+    // The side of the hard turn under way: −1 left, 1 right, 0 none.
+    private int m_turnSide;
 
     public BattleActorBasic Dragon => BattleActorBasic.dragon ?? throw new PlaytestFailure("the battle has no dragon");
 
@@ -54,9 +63,8 @@ internal sealed class DragonPilot(PlaytestSession s)
     public float GroundDistance(Vector3 point) => Flat(point - Dragon.Transform.Position).Length();
 
     /// <summary>
-    /// Holds the movement keys that point the dragon toward <paramref name="point"/>, as the camera sees the field.
-    /// The keys give eight headings; one between two of them is flown by switching between both, frame by frame,
-    /// in the share that averages to it.
+    /// Holds the movement keys that point the dragon toward <paramref name="point"/>, as the camera sees the field;
+    /// for a point behind it, a hard turn to one side until it has come round.
     /// </summary>
     public void SteerToward(Vector3 point)
     {
@@ -66,6 +74,33 @@ internal sealed class DragonPilot(PlaytestSession s)
             Stop();
             return;
         }
+        var off = OffCourse(point);
+        if (MathF.Abs(off) > BehindFrom || (m_turnSide != 0 && MathF.Abs(off) > HardTurnFrom)) HardTurn(off);
+        else
+        {
+            m_turnSide = 0;
+            Steer(toward);
+        }
+    }
+
+    /// <summary>
+    /// Asks for a heading <see cref="HardTurnAngle"/> to the side of <paramref name="off"/>, which the dragon takes
+    /// almost on the spot; the side is kept until the turn is done, so a point right behind cannot leave it
+    /// torn between both.
+    /// </summary>
+    private void HardTurn(float off)
+    {
+        if (m_turnSide == 0) m_turnSide = off < 0f ? -1 : 1;
+        Steer(Vector3.Transform(Flat(Dragon.Transform.Forward), MathUtil.Euler(0f, m_turnSide * HardTurnAngle, 0f)));
+    }
+
+    /// <summary>
+    /// Holds the movement keys for the ground direction <paramref name="toward"/>. The keys give eight headings;
+    /// one between two of them is flown by switching between both, frame by frame, in the share that averages
+    /// to it.
+    /// </summary>
+    private void Steer(Vector3 toward)
+    {
         var stick = BattleMainCamera.ConvertVector3ToCameraRootSpace(Vector3.Normalize(toward));
         var eighths = MathF.Atan2(stick.X, stick.Z) / (MathF.PI / 4f);
         var lower = (int)MathF.Floor(eighths);
@@ -221,12 +256,14 @@ internal sealed class DragonPilot(PlaytestSession s)
 
     /// <summary>
     /// With the combo it flies over the target and swings; with the breath it lines up on it, hovers while the
-    /// fire pours onto it, and when too close turns away for another run.
+    /// fire pours onto it, and when too close turns away for another run; with the tornado it drops one on the
+    /// target from above.
     /// </summary>
     private bool Attack(BattleActorBasic target, float maxSeconds, Blows blows, Func<bool> done, Action? eachFrame)
     {
         var combo = (blows & Blows.Combo) != 0;
         var breath = (blows & Blows.Breath) != 0;
+        var tornado = (blows & Blows.Tornado) != 0;
         var turningAway = false;
         for (var frame = 0; frame < maxSeconds * 60f && !done(); frame++)
         {
@@ -234,6 +271,7 @@ internal sealed class DragonPilot(PlaytestSession s)
             var d = GroundDistance(at);
             if (IsBreathing) Stop();
             else if (breath && Ready(BreathSlot) && IsAhead(at, BreathNear, BreathFar)) Cast(BreathSlot, at);
+            else if (tornado && Ready(TornadoSlot) && d < ClawReach) Cast(TornadoSlot, at);
             else if (combo) SteerOrHover(at, d > OverTarget);
             else if (Ready(BreathSlot)) LineUp(at, BreathNear, ref turningAway);
             else SteerOrHover(at, d > RunUp);
@@ -243,6 +281,22 @@ internal sealed class DragonPilot(PlaytestSession s)
         }
         LetGo();
         return done();
+    }
+
+    /// <summary>
+    /// Fights the waves to victory with the combo: the nearest defender first, and once the field is clear the next
+    /// wave is called with the top bar's button as soon as it may be.
+    /// </summary>
+    public void WinThroughTheWaves()
+    {
+        var battle = BattleDriver.Battle(s);
+        for (var tries = 0; tries < MaxFights && !battle.isWin; tries++)
+        {
+            if (Nearest(Defenders()) is { } defender) Strike(defender, FightSeconds, Blows.Combo);
+            else if (!battle.mCallingNextWave && s.HasVisibleButton(BattleHeadTemplate.CallWaveKey)) s.Click(BattleHeadTemplate.CallWaveKey);
+            else s.RunSeconds(0.5f);
+        }
+        s.Check(battle.isWin, $"no victory after wave {battle.curWave} of {battle.maxWave}; the dragon has {Dragon.state.mHp} hit points");
     }
 
     /// <summary>Whether skill <paramref name="slot"/>'s cool-down is running: it was just cast.</summary>
@@ -268,7 +322,7 @@ internal sealed class DragonPilot(PlaytestSession s)
         }
         var off = OffCourse(at);
         if (MathF.Abs(off) < HardTurnFrom) SteerToward(at);
-        else SteerToward(Dragon.Transform.Position + Vector3.Transform(Flat(Dragon.Transform.Forward), MathUtil.Euler(0f, MathF.Sign(off) * HardTurn, 0f)));
+        else HardTurn(off);
     }
 
     /// <summary>Degrees from the dragon's nose to <paramref name="point"/> on the ground, clockwise seen from above.</summary>

@@ -119,17 +119,7 @@ public static class DragonScenario
             }
         });
 
-        s.Step("the dragon's own blows win through the waves", () =>
-        {
-            var battle = BattleDriver.Battle(s);
-            for (var tries = 0; tries < 200 && !battle.isWin; tries++)
-            {
-                if (pilot.Nearest(pilot.Defenders()) is { } defender) pilot.Strike(defender, 20f, DragonPilot.Blows.Combo);
-                else if (!battle.mCallingNextWave && s.HasVisibleButton(BattleHeadTemplate.CallWaveKey)) s.Click(BattleHeadTemplate.CallWaveKey);
-                else s.RunSeconds(0.5f);
-            }
-            s.Check(battle.isWin, $"no victory after wave {battle.curWave} of {battle.maxWave}; the dragon has {pilot.Dragon.state.mHp} hit points");
-        });
+        s.Step("the dragon's own blows win through the waves", pilot.WinThroughTheWaves);
 
         s.Step("finishing and collecting pay the win and seize the area", () =>
         {

@@ -17,6 +17,7 @@ public static class Scenarios
         TutorialScenario.Scenario,
         MeleeScenario.Scenario,
         DragonScenario.Scenario,
+        DestructionScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)
