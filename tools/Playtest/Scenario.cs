@@ -18,6 +18,7 @@ public static class Scenarios
         MeleeScenario.Scenario,
         DragonScenario.Scenario,
         DestructionScenario.Scenario,
+        DragonGrowsScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)
