@@ -1,0 +1,188 @@
+using System.Numerics;
+using Tarsk.Battle;
+using Tarsk.Battle.Actor;
+using Tarsk.Engine.Animation;
+using Tarsk.Battle.Skills;
+using Tarsk.Content.Templates;
+using Tarsk.Engine;
+using Tarsk.Engine.Physics;
+using Tarsk.Engine.UI;
+using Tarsk.Scenes;
+using static Tarsk.Game.Tests.Battle.SkillKit;
+
+namespace Tarsk.Game.Tests.Battle;
+
+/// <summary>
+/// The dragon on the ground and its body: room to land, the stomp and taking off again, ramming what its body
+/// brushes, its wings following its flight, and no input acting before the battle's controls are shown.
+/// </summary>
+public class DragonLandingTests
+{
+    /// <summary>A real attack on Millbrook, up to the moment the controls come.</summary>
+    private sealed class Attack : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly BattleActorBasic Dragon;
+
+        public Attack()
+        {
+            TarskGame.Install(Host.Context);
+            var stat = SettlementManager.Instance.GetStat("Millbrook");
+            SettlementManager.Instance.SetAttackCache(stat, stat.data.Zones[0]);
+            Host.Context.Scenes.LoadScene(GameScene.Name);
+            Host.RunFrame();
+            Dragon = BattleActorBasic.dragon!;
+        }
+
+        public BattleSceneUI Ui => BattleSceneUI.instance!;
+
+        public Animator Anim => Dragon.anim!;
+
+        public bool Standing => Anim.GetBool(BattleActorBasic.LandingParam) && !Anim.GetBool(BattleActorBasic.FlyingParam);
+
+        public void Opened() => Assert.True(Host.RunUntil(() => BattleManager.instance!.controlsShown, 60 * 5), "the controls never came");
+
+        /// <summary>Taps E once.</summary>
+        public void TapLand()
+        {
+            Host.Input.KeyDown(Key.E);
+            Host.RunFrames(2);
+            Host.Input.KeyUp(Key.E);
+            Host.RunFrame();
+        }
+
+        /// <summary>A building of <paramref name="kind"/> of the first faction at <paramref name="at"/>, grown to its full size.</summary>
+        public BattleActorBasic Building(string kind, Vector3 at)
+        {
+            var template = Resources.Load<GameObject>(BuildingTemplates.Path(BuildingTemplates.Name(kind, 1)))!;
+            var building = EngineObject.Instantiate(template);
+            building.Transform.Position = at;
+            Host.RunSeconds(3f);
+            return building.GetComponent<BattleActorBasic>()!;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    /// <summary>Every hit a victim takes.</summary>
+    private static List<EventDamageData> Hits(BattleActorBasic victim)
+    {
+        var hits = new List<EventDamageData>();
+        victim.state.onDamage += hits.Add;
+        return hits;
+    }
+
+    private static Vector3 Ground(BattleActorBasic actor) => actor.Transform.Position with { Y = 0f };
+
+    public static TheoryData<string, float, bool> LandingRoom => new()
+    {
+        // Fortifications and great halls within the circle forbid landing; homes, trees and distant towers do not.
+        { "Tower", 4f, false },
+        { "Tower", 9f, true },
+        { "Keep", 9f, false },
+        { "Wall", 5.2f, false },
+        { "Temple", 13f, true },
+        { "Cottage", 0f, true },
+        { "House", 2f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LandingRoom))]
+    public void LandingNeedsACircleUnderTheDragonClearOfBigBuildings(string kind, float distance, bool allowed)
+    {
+        using var battle = new BattleHost();
+        var dragon = Standing(battle, new Vector3(0f, 10f, 0f), BattleActorBasic.ControlBy.player, BattleActorTarget.DragonTeam);
+        var template = Resources.Load<GameObject>(BuildingTemplates.Path(BuildingTemplates.Name(kind, 1)))!;
+        EngineObject.Instantiate(template).Transform.Position = new Vector3(0f, 0f, distance);
+        battle.Host.RunSeconds(3f);
+        Assert.Equal(allowed, new DragonLandCondition().Check(dragon));
+    }
+
+    [Fact]
+    public void AFallenTowerLeavesRoomToLand()
+    {
+        using var battle = new BattleHost();
+        var dragon = Standing(battle, new Vector3(0f, 10f, 0f), BattleActorBasic.ControlBy.player, BattleActorTarget.DragonTeam);
+        var template = Resources.Load<GameObject>(BuildingTemplates.Path(BuildingTemplates.Name("Tower", 1)))!;
+        var tower = EngineObject.Instantiate(template);
+        tower.Transform.Position = new Vector3(3f, 0f, 0f);
+        battle.Host.RunSeconds(3f);
+        var condition = new DragonLandCondition();
+        Assert.False(condition.Check(dragon));
+
+        tower.GetComponent<BuildingAnimator>()!.Destroy();
+        battle.Host.RunFrame();
+        Assert.True(condition.Check(dragon), "the ruin still blocks the landing");
+    }
+
+    [Fact]
+    public void TheLandKeyStompsUnitsNearItToDeathThrowsThoseFurtherOutSparesTheRestAndTheSameKeyTakesItUpAgain()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        var below = Ground(dragon);
+        var mobs = BattleMobManager.instance!;
+        var crushed = mobs.CreateMob("Villager_1", below + new Vector3(1.5f, 0f, 0f), isHuman: true)!;
+        var thrown = mobs.CreateMob("Spearman_1", below + new Vector3(0f, 0f, -7f), isHuman: true)!;
+        var spared = mobs.CreateMob("Spearman_1", below + new Vector3(-14f, 0f, 0f), isHuman: true)!;
+        var (crushedHits, thrownHits, sparedHits) = (Hits(crushed), Hits(thrown), Hits(spared));
+        attack.Host.RunFrame();
+        Assert.Equal("Land", attack.Ui.landButtonText!.Text);
+
+        attack.TapLand();
+        Assert.True(attack.Host.RunUntil(() => dragon.Transform.Position.Y < 0.05f, 60 * 2), "it never came down");
+        attack.Host.RunSeconds(0.5f);
+        Assert.True(attack.Standing);
+        Assert.True(dragon.actorTarget!.isLandTarget);
+        Assert.True(crushed.state.isDead);
+        Assert.All(crushedHits, h => Assert.Equal(EventDamageType.dragonStamp, h.damageType));
+        Assert.Contains(thrownHits, h => h.damageType == EventDamageType.dragonStamp && h.pushForce > 0f);
+        Assert.Empty(sparedHits);
+        Assert.Equal("Take Off", attack.Ui.landButtonText!.Text);
+
+        attack.TapLand();
+        Assert.True(attack.Host.RunUntil(() => dragon.Transform.Position.Y > DragonBattleTemplate.FlyHeight - 0.1f, 60 * 3), "it never rose again");
+        Assert.True(attack.Anim.GetBool(BattleActorBasic.FlyingParam));
+        Assert.False(attack.Anim.GetBool(BattleActorBasic.LandingParam));
+        Assert.False(dragon.actorTarget.isLandTarget);
+        // Landing again waits for its cool-down, and the button shows it cannot be done yet.
+        Assert.Equal("Land", attack.Ui.landButtonText.Text);
+        Assert.Equal(UIStyle.PanelInset, attack.Ui.landButtonImage!.Color);
+    }
+
+    [Fact]
+    public void OverATowerTheLandButtonDimsAndTheKeyLeavesTheDragonInTheAir()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        attack.Building("Tower", Ground(dragon) + new Vector3(2f, 0f, 0f));
+        Assert.Equal(UIStyle.PanelInset, attack.Ui.landButtonImage!.Color);
+
+        attack.TapLand();
+        attack.Host.RunSeconds(1f);
+        Assert.True(attack.Anim.GetBool(BattleActorBasic.FlyingParam));
+        Assert.False(attack.Anim.GetBool(BattleActorBasic.LandingParam));
+        Assert.True(dragon.Transform.Position.Y > DragonBattleTemplate.FlyHeight - 0.5f);
+    }
+
+    [Fact]
+    public void KeysHeldThroughTheOpeningDoNothingUntilTheControlsAreShownAndActOnTheNextFrame()
+    {
+        using var attack = new Attack();
+        var dragon = attack.Dragon;
+        var input = attack.Host.Input;
+        input.KeyDown(Key.W);
+        input.KeyDown(Key.Alpha1);
+        var start = Ground(dragon);
+        attack.Opened();
+        Assert.True(Vector3.Distance(start, Ground(dragon)) < 0.01f, $"it moved to {dragon.Transform.Position} during the opening");
+        Assert.Null(dragon.actorController!.curSelectedSkillData);
+
+        attack.Host.RunFrame();
+        Assert.NotNull(dragon.actorController.curSelectedSkillData);
+        attack.Host.RunSeconds(1f);
+        Assert.True(Vector3.Distance(start, Ground(dragon)) > 3f, "the held key never flew it once the controls came");
+    }
+}
