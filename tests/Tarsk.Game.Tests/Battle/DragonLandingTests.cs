@@ -185,4 +185,123 @@ public class DragonLandingTests
         attack.Host.RunSeconds(1f);
         Assert.True(Vector3.Distance(start, Ground(dragon)) > 3f, "the held key never flew it once the controls came");
     }
+
+    /// <summary>Notes where and at whom each cast of a skill went.</summary>
+    private sealed class Rams : ISharedAsset
+    {
+        public readonly List<(string Skill, Transform? Target)> casts = new();
+    }
+
+    private sealed class RamProbe : BattleSkillEventBase
+    {
+        public string skill = "";
+        public Rams? rams;
+
+        public override void FireLogic(SkillInfo info) => rams!.casts.Add((skill, info.target));
+    }
+
+    /// <summary>
+    /// A flying dragon at the origin whose body trigger is a 4 m box, with a probe as the ramming skill in replacement
+    /// slot 6 and another in slot 5 beside it.
+    /// </summary>
+    private sealed class RamRig : IDisposable
+    {
+        public readonly BattleHost Battle = new();
+        public readonly Rams Rams = new();
+        public readonly BattleActorBasic Dragon;
+
+        public RamRig()
+        {
+            Dragon = Standing(Battle, Vector3.Zero, BattleActorBasic.ControlBy.player, BattleActorTarget.DragonTeam, radius: 1f);
+            Dragon.GameObject.AddComponent<Body>().IsKinematic = true;
+            Dragon.actorTarget!.isLandTarget = false; // in the air
+            var set = new BattleSkillSet();
+            for (var slot = 0; slot <= 6; slot++) set.replaceSkills.Add(null);
+            set.replaceSkills[5] = Agent("Beside", items: (0f, new RamProbe { skill = "Beside", rams = Rams }));
+            set.replaceSkills[6] = Agent("Ram", items: (0f, new RamProbe { skill = "Ram", rams = Rams }));
+            var runner = Runner(Dragon, set);
+            var node = new GameObject("Body Trigger", Dragon.Transform);
+            var volume = node.AddComponent<BoxCollider>();
+            volume.Size = new Vector3(4f);
+            volume.IsTrigger = true;
+            node.AddComponent<DragonBodyCollideTest>().dragonSkill = runner;
+            Battle.Host.RunFrame();
+        }
+
+        public IEnumerable<Transform?> Rammed => Rams.casts.Where(c => c.Skill == "Ram").Select(c => c.Target);
+
+        public void Dispose() => Battle.Dispose();
+    }
+
+    public static TheoryData<string, int> Brushes => new()
+    {
+        { "defender", 1 },
+        { "defender of two colliders", 1 },
+        { "building", 1 },
+        { "cultist", 0 },
+        { "scenery", 0 },
+        { "defender while landing", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Brushes))]
+    public void TheBodyRamsWhatItBrushesOnceWithTheSkillOfSlotSixUnlessItIsFriendSceneryOrLanding(string what, int rams)
+    {
+        using var rig = new RamRig();
+        var at = new Vector3(1.5f, 0f, 0f);
+        GameObject touched;
+        switch (what)
+        {
+            case "cultist":
+                touched = Standing(rig.Battle, at, team: BattleActorTarget.DragonTeam).GameObject;
+                break;
+            case "building":
+                touched = Standing(rig.Battle, at, BattleActorBasic.ControlBy.building, BattleActorTarget.NeutralTeam).GameObject;
+                break;
+            case "scenery":
+                touched = new GameObject("Rock");
+                touched.AddComponent<SphereCollider>().Radius = 0.5f;
+                touched.Transform.Position = at;
+                break;
+            default:
+                touched = Standing(rig.Battle, at).GameObject;
+                if (what.Contains("two")) new GameObject("Shield", touched.Transform).AddComponent<SphereCollider>().Radius = 0.4f;
+                if (what.Contains("landing")) rig.Dragon.actorTarget!.isLandTarget = true;
+                break;
+        }
+        rig.Battle.Host.RunFrames(10);
+        Assert.Equal(rams, rig.Rammed.Count());
+        Assert.All(rig.Rammed, t => Assert.Same(touched.Transform, t));
+        Assert.DoesNotContain(rig.Rams.casts, c => c.Skill == "Beside");
+    }
+
+    [Fact]
+    public void AUnitThatLeavesTheBodyAndComesBackIsRammedAgain()
+    {
+        using var rig = new RamRig();
+        var defender = Standing(rig.Battle, new Vector3(1.5f, 0f, 0f));
+        rig.Battle.Host.RunFrames(5);
+        defender.Transform.Position = new Vector3(10f, 0f, 0f);
+        rig.Battle.Host.RunFrames(5);
+        Assert.Single(rig.Rammed);
+        defender.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        rig.Battle.Host.RunFrames(5);
+        Assert.Equal(2, rig.Rammed.Count());
+    }
+
+    [Fact]
+    public void ChargingThroughATowerRamsItOnceAndTheChargeTriplesTheBlow()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        var tower = attack.Building("Tower", Ground(dragon) + dragon.Transform.Forward * 14f);
+        var hits = Hits(tower);
+        attack.Host.Input.KeyDown(Key.W);
+        attack.Host.Input.KeyDown(Key.LeftShift);
+        attack.Host.RunSeconds(2.5f);
+        var ram = Assert.Single(hits);
+        Assert.Equal(EventDamageType.blunt, ram.damageType);
+        Assert.Equal(3 * 60, ram.damage);
+    }
 }
