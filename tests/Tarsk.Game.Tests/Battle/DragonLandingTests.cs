@@ -304,4 +304,69 @@ public class DragonLandingTests
         Assert.Equal(EventDamageType.blunt, ram.damageType);
         Assert.Equal(3 * 60, ram.damage);
     }
+
+    /// <summary>The left and right wing tips' heights above the dragon.</summary>
+    private static (float Left, float Right) Tips(BattleActorBasic dragon)
+    {
+        var trails = DragonAdditionLogic.instance!.wingTrails;
+        var y = dragon.Transform.Position.Y;
+        return (trails[0].Transform.Position.Y - y, trails[1].Transform.Position.Y - y);
+    }
+
+    /// <summary>How far the right wing tip rises and falls over <paramref name="seconds"/>.</summary>
+    private static float BeatRange(Attack attack, float seconds)
+    {
+        var (low, high) = (float.MaxValue, float.MinValue);
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            attack.Host.RunFrame();
+            var right = Tips(attack.Dragon).Right;
+            (low, high) = (MathF.Min(low, right), MathF.Max(high, right));
+        }
+        return high - low;
+    }
+
+    public static TheoryData<Key[], float, float, bool> Flights => new()
+    {
+        // keys held, bank sign (0: level), least fly speed, trails drawn
+        { [Key.W], 0f, 1f, false },
+        { [Key.W, Key.LeftShift], 0f, 1.45f, true },
+        { [Key.D], 1f, 1f, false },
+        { [Key.A], -1f, 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flights))]
+    public void TheWingsFollowTheFlightFasterBeatsWhenChargingRolledIntoATurnAndTrailsOnlyWhileCharging(Key[] keys, float bank, float flySpeed, bool trails)
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        foreach (var key in keys) attack.Host.Input.KeyDown(key);
+        attack.Host.RunSeconds(0.6f);
+        var horizontal = attack.Anim.GetFloat(BattleActorBasic.HorizontalParam);
+        if (bank == 0f) Assert.True(MathF.Abs(horizontal) < 0.05f, $"banked {horizontal} flying straight");
+        else Assert.True(horizontal * bank > 0.2f, $"banked {horizontal}");
+        Assert.True(attack.Anim.GetFloat(BattleActorBasic.FlySpeedParam) >= flySpeed, $"fly speed {attack.Anim.GetFloat(BattleActorBasic.FlySpeedParam)}");
+        Assert.All(DragonAdditionLogic.instance!.wingTrails, t => Assert.Equal(trails, t.Emitting));
+        // Rolled into the turn: the inner wing is the lower one.
+        var (left, right) = Tips(attack.Dragon);
+        if (bank != 0f) Assert.True((left - right) * bank > 1f, $"tips at {left} and {right}");
+    }
+
+    [Fact]
+    public void TheWingsBeatInFlightHoldStillInAGlideAndRestOnTheGround()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        Assert.True(BeatRange(attack, DragonFlightPose.BeatSeconds) > 1.5f, "the wings do not beat in flight");
+
+        Assert.True(attack.Host.RunUntil(() => attack.Anim.IsInState(DragonFlightPose.GlideState), 60 * 8), "calm flight never glided");
+        attack.Host.RunSeconds(0.5f);
+        Assert.True(BeatRange(attack, DragonFlightPose.BeatSeconds) < 0.5f, "the wings beat in a glide");
+
+        attack.TapLand();
+        attack.Host.RunSeconds(2f);
+        Assert.True(attack.Anim.IsInState(DragonBodyTemplate.IdleState));
+        Assert.True(BeatRange(attack, DragonFlightPose.BeatSeconds) < 0.3f, "the wings beat on the ground");
+    }
 }
