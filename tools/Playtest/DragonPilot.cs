@@ -157,6 +157,21 @@ internal sealed class DragonPilot(PlaytestSession s)
     }
 
     /// <summary>
+    /// Hovers over <paramref name="point"/> and presses the land key until the dragon starts down (the landing
+    /// needs room clear of big buildings); false if it never could.
+    /// </summary>
+    public bool Land(Vector3 point, float maxSeconds)
+    {
+        var animator = Dragon.anim!;
+        for (var tries = 0; tries < maxSeconds && animator.GetBool(BattleActorBasic.FlyingParam); tries++)
+        {
+            HoverOver(point, OverTarget, 1f);
+            s.PressKey(Key.E);
+        }
+        return !animator.GetBool(BattleActorBasic.FlyingParam);
+    }
+
+    /// <summary>
     /// Holds the key of skill <paramref name="slot"/> with the mouse on <paramref name="at"/>, watches where the
     /// aiming indicator on the ground points and moves the mouse until it points at <paramref name="at"/>, as a
     /// player does, and lets go, which casts it.

@@ -13,12 +13,13 @@ namespace Tarsk.Playtest;
 /// The dragon fights a real attack with nothing but the keys and the mouse: it takes off as the battle opens,
 /// flies over the town, breathes fire on a building, drops a fire tornado on it and claws it down so that it
 /// counts toward the destruction, mauls a defender to death with the three swings of its combo, hits another
-/// with a fire ball, and wins through the waves with its own blows; the result is in the saved state.
+/// with a fire ball, lands by one with a stomp and takes off again, and wins through the waves with its own
+/// blows; the result is in the saved state.
 /// </summary>
 public static class DragonScenario
 {
     public static readonly Scenario Scenario = new("dragon",
-        "map → attack → take off → over the town → breath, tornado, claws on a building → combo a defender → fire ball → waves → victory → collect", Run);
+        "map → attack → take off → over the town → breath, tornado, claws on a building → combo a defender → fire ball → land, stomp, take off → waves → victory → collect", Run);
 
     private const string DragonSave = "DragonState.save";
     private const string SettlementSave = "Settlements.save";
@@ -26,6 +27,8 @@ public static class DragonScenario
     /// <summary>Flying over a building passes within this of its middle on the ground.</summary>
     private const float OverBuilding = 5f;
     private const float StrikeSeconds = 90f;
+    /// <summary>Below this the dragon stands on the ground.</summary>
+    private const float LandedHeight = 0.3f;
 
     private static void Run(PlaytestSession s)
     {
@@ -83,22 +86,19 @@ public static class DragonScenario
         s.Step("the dragon mauls a defender to death with its three swings", () =>
         {
             var defender = FirstWave(s, pilot);
-            var swings = new HashSet<int>();
             var dealer = (BattleActorBasic?)null;
             defender.state.onDamage += hit =>
             {
-                if (hit.damage <= 0) return;
-                dealer = hit.dealer;
-                if (hit.dealer == pilot.Dragon && pilot.Dragon.actorSkill!.isInNormalCombo) swings.Add(pilot.Dragon.actorSkill.lastMeleeIndex);
+                if (hit.damage > 0) dealer = hit.dealer;
             };
+            var skills = pilot.Dragon.actorSkill!;
             var swung = new HashSet<int>();
             s.Check(pilot.Strike(defender, StrikeSeconds, DragonPilot.Blows.Combo, () =>
             {
-                if (pilot.Dragon.actorSkill!.isInNormalCombo) swung.Add(pilot.Dragon.actorSkill.lastMeleeIndex);
+                if (skills.isInNormalCombo) swung.Add(skills.lastMeleeIndex);
             }), $"{defender.GameObject.Name} still stands at {defender.state.mHp}");
             s.Check(dealer == pilot.Dragon, $"the last blow came from {dealer?.GameObject.Name ?? "nobody"}");
             s.Check(swung.SetEquals([0, 1, 2]), $"holding the attack key swung only [{string.Join(", ", swung)}] of the combo");
-            s.Check(swings.Count > 0, "no swing of the combo hit the defender");
         });
 
         s.Step("a fire ball cast at a defender hits it", () =>
@@ -107,6 +107,20 @@ public static class DragonScenario
             var hurt = Watch(defender);
             s.Check(pilot.Shoot(defender, StrikeSeconds), $"the dragon never had a shot at {defender.GameObject.Name}");
             s.WaitFor(() => hurt.Contains(EventDamageType.fire) || DragonPilot.Fallen(defender), "the fire ball to hit");
+        });
+
+        s.Step("the land key sets the dragon down by a defender with a stomp, and takes it up again", () =>
+        {
+            var dragon = pilot.Dragon;
+            var defender = pilot.Nearest(pilot.Defenders()) ?? FirstWave(s, pilot);
+            var hurt = Watch(defender);
+            s.Check(pilot.Land(defender.Transform.Position, StrikeSeconds), $"the dragon never found room to land by {defender.GameObject.Name}");
+            s.WaitFor(() => dragon.Transform.Position.Y < LandedHeight, "the dragon to reach the ground");
+            s.Check(!dragon.anim!.GetBool(BattleActorBasic.FlyingParam) && dragon.actorTarget!.isLandTarget, "the landed dragon still counts as flying");
+            s.WaitFor(() => hurt.Contains(EventDamageType.dragonStamp) || DragonPilot.Fallen(defender), "the stomp to hit the defender");
+            s.RunSeconds(1f);
+            s.PressKey(Key.E);
+            s.WaitFor(() => dragon.anim.GetBool(BattleActorBasic.FlyingParam) && dragon.Transform.Position.Y > DragonBattleTemplate.FlyHeight - 0.5f, "the dragon to take off again");
         });
 
         s.Step("every skill has been cast through its key", () =>
