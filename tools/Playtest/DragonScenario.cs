@@ -12,9 +12,9 @@ namespace Tarsk.Playtest;
 /// <summary>
 /// The dragon fights a real attack with nothing but the keys and the mouse: it takes off as the battle opens,
 /// flies over the town, breathes fire on a building, drops a fire tornado on it and claws it down so that it
-/// counts toward the destruction, mauls a defender to death with the three swings of its combo, hits another
-/// with a fire ball, lands by one with a stomp and takes off again, and wins through the waves with its own
-/// blows; the result is in the saved state.
+/// counts toward the destruction, mauls defenders to death with the three chained swings of its combo, hits
+/// one with a fire ball, lands by one with a stomp and takes off again, and wins through the waves with its
+/// own blows; the result is in the saved state.
 /// </summary>
 public static class DragonScenario
 {
@@ -27,6 +27,8 @@ public static class DragonScenario
     /// <summary>Flying over a building passes within this of its middle on the ground.</summary>
     private const float OverBuilding = 5f;
     private const float StrikeSeconds = 90f;
+    /// <summary>The most defenders mauled to see the whole combo.</summary>
+    private const int MaxComboVictims = 4;
     /// <summary>Below this the dragon stands on the ground.</summary>
     private const float LandedHeight = 0.3f;
 
@@ -83,21 +85,26 @@ public static class DragonScenario
             s.Check(battle.destructionRate > 0f && MathF.Abs(battle.destructionRate - rate) < 1e-4f, $"the destruction stands at {battle.destructionRate}, not {rate}");
         });
 
-        s.Step("the dragon mauls a defender to death with its three swings", () =>
+        s.Step("the dragon mauls defenders to death, its combo chaining its three swings", () =>
         {
-            var defender = FirstWave(s, pilot);
-            var dealer = (BattleActorBasic?)null;
-            defender.state.onDamage += hit =>
-            {
-                if (hit.damage > 0) dealer = hit.dealer;
-            };
+            FirstWave(s, pilot);
             var skills = pilot.Dragon.actorSkill!;
             var swung = new HashSet<int>();
-            s.Check(pilot.Strike(defender, StrikeSeconds, DragonPilot.Blows.Combo, () =>
+            // A weak defender may fall before the third swing: the toughest goes first, and the next if need be.
+            for (var fought = 0; fought < MaxComboVictims && swung.Count < DragonBattleTemplate.Combo.Length; fought++)
             {
-                if (skills.isInNormalCombo) swung.Add(skills.lastMeleeIndex);
-            }), $"{defender.GameObject.Name} still stands at {defender.state.mHp}");
-            s.Check(dealer == pilot.Dragon, $"the last blow came from {dealer?.GameObject.Name ?? "nobody"}");
+                var defender = pilot.Defenders().MaxBy(d => d.state.hpMax) ?? FirstWave(s, pilot);
+                var dealer = (BattleActorBasic?)null;
+                defender.state.onDamage += hit =>
+                {
+                    if (hit.damage > 0) dealer = hit.dealer;
+                };
+                s.Check(pilot.Strike(defender, StrikeSeconds, DragonPilot.Blows.Combo, () =>
+                {
+                    if (skills.isInNormalCombo) swung.Add(skills.lastMeleeIndex);
+                }), $"{defender.GameObject.Name} still stands at {defender.state.mHp}");
+                s.Check(dealer == pilot.Dragon, $"the last blow at {defender.GameObject.Name} came from {dealer?.GameObject.Name ?? "nobody"}");
+            }
             s.Check(swung.SetEquals([0, 1, 2]), $"holding the attack key swung only [{string.Join(", ", swung)}] of the combo");
         });
 
