@@ -17,8 +17,6 @@ public static class DestructionScenario
     public static readonly Scenario Scenario = new("destruction",
         "map → attack → every building burnt and clawed down through its stages → waves → victory → slaughter → collect", Run);
 
-    private const string DragonSave = "DragonState.save";
-    private const string SettlementSave = "Settlements.save";
     private const string Target = "Millbrook";
     private const float StrikeSeconds = 90f;
     /// <summary>A defender this near on the ground is fought before the next building.</summary>
@@ -81,10 +79,7 @@ public static class DestructionScenario
             var result = BattleDriver.Collect(s);
             s.Check(result.type == BattleResultType.Slaughter, $"the result is {result.type}");
             s.Check(result.damageRate >= 0.999f && result.finalCasualties == result.areaPops, $"the result counts {result.damageRate} destroyed, {result.finalCasualties} of {result.areaPops} dead");
-            s.Check(Saved(s, DragonState.global_Gold) == gold + result.finalValues && result.finalValues > 0,
-                $"{DragonSave} holds {Saved(s, DragonState.global_Gold)} gold, not {gold} + {result.finalValues}");
-            var occupied = s.ReadSaveFile(SettlementSave).Load(Target + "_Occupied", Array.Empty<bool>());
-            s.Check(occupied is [true], $"{SettlementSave} holds {Target}'s areas as [{string.Join(", ", occupied)}]");
+            BattleDriver.CheckSavedResult(s, Target, gold, result, seized: true);
         });
     }
 

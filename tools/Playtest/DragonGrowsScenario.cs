@@ -22,7 +22,6 @@ public static class DragonGrowsScenario
         "strength → attack → values in battle → rally a recruit → a perk → a whole offer for gems → victory; falls → advert revive → falls → lost; falls → countdown → lost", Run);
 
     private const string DragonSave = "DragonState.save";
-    private const string SettlementSave = "Settlements.save";
     private const string First = "Millbrook", Second = "Cinderfold";
     private const float StrikeSeconds = 90f;
     /// <summary>The longest a dragon hovering among every wave takes to fall.</summary>
@@ -117,7 +116,7 @@ public static class DragonGrowsScenario
             s.Click(BattleHeadTemplate.FinishKey);
             var result = BattleDriver.Collect(s);
             s.Check(result.type is BattleResultType.Win or BattleResultType.Slaughter, $"the result is {result.type}");
-            CheckSaved(s, First, gold, result, won: true);
+            BattleDriver.CheckSavedResult(s, First, gold, result, seized: true);
         });
 
         s.Step("in a second battle the dragon falls among the defenders and the revive offer opens", () =>
@@ -216,14 +215,6 @@ public static class DragonGrowsScenario
         var gold = Saved(s, DragonState.global_Gold);
         var result = BattleDriver.Collect(s);
         s.Check(result.type == BattleResultType.Lose, $"the result is {result.type}");
-        CheckSaved(s, target, gold, result, won: false);
-    }
-
-    private static void CheckSaved(PlaytestSession s, string target, long gold, BattleResultDisplayData result, bool won)
-    {
-        s.Check(Saved(s, DragonState.global_Gold) == gold + result.finalValues && result.finalValues > 0,
-            $"{DragonSave} holds {Saved(s, DragonState.global_Gold)} gold, not {gold} + {result.finalValues}");
-        var occupied = s.ReadSaveFile(SettlementSave).Load(target + "_Occupied", Array.Empty<bool>());
-        s.Check(occupied is [var seized] && seized == won, $"{SettlementSave} holds {target}'s areas as [{string.Join(", ", occupied)}]");
+        BattleDriver.CheckSavedResult(s, target, gold, result, seized: false);
     }
 }

@@ -21,8 +21,6 @@ public static class DragonScenario
     public static readonly Scenario Scenario = new("dragon",
         "map → attack → take off → over the town → breath, tornado, claws on a building → combo a defender → fire ball → land, stomp, take off → waves → victory → collect", Run);
 
-    private const string DragonSave = "DragonState.save";
-    private const string SettlementSave = "Settlements.save";
     private const string Target = "Millbrook";
     /// <summary>Flying over a building passes within this of its middle on the ground.</summary>
     private const float OverBuilding = 5f;
@@ -149,10 +147,7 @@ public static class DragonScenario
             var result = BattleDriver.Collect(s);
             s.Check(result.type == BattleResultType.Win, $"the result is {result.type}");
             s.Check(result.damageRate > 0f && result.damageRate < 1f, $"the result counts {result.damageRate} of the town destroyed");
-            s.Check(Saved(s, DragonState.global_Gold) == gold + result.finalValues && result.finalValues > 0,
-                $"{DragonSave} holds {Saved(s, DragonState.global_Gold)} gold, not {gold} + {result.finalValues}");
-            var occupied = s.ReadSaveFile(SettlementSave).Load(Target + "_Occupied", Array.Empty<bool>());
-            s.Check(occupied is [true], $"{SettlementSave} holds {Target}'s areas as [{string.Join(", ", occupied)}]");
+            BattleDriver.CheckSavedResult(s, Target, gold, result, seized: true);
         });
     }
 
