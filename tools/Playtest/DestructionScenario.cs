@@ -1,5 +1,6 @@
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
 using Tarsk.Battle.UI;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
@@ -43,16 +44,25 @@ public static class DestructionScenario
             var stages = town.ToDictionary(b => b, b => (Animator: b.bulidAnim!, Stage: Stage.Standing));
             var worth = town.Sum(b => b.state.mCostValue);
             s.Check(MathF.Abs(battle.maxBuildingValue - worth) < 1e-3f, $"the town counts {battle.maxBuildingValue} toward destruction, its buildings {worth}");
+            var hurt = town.Select(DragonScenario.Watch).ToList();
             var skipped = new List<string>();
+            var miscounted = new List<string>();
+            var dead = new HashSet<BattleActorBasic>();
+            var value = battle.buildingValue;
             void Follow()
             {
+                var fallen = 0f;
                 foreach (var (b, (animator, seen)) in stages)
                 {
+                    if (EngineObject.IsAlive(b) && b.state.isDead && dead.Add(b)) fallen += b.state.mCostValue;
                     var now = StageOf(b, animator);
                     if (now <= seen) continue; // a shake dies down; what it showed stays seen
                     if (now != seen + 1) skipped.Add($"{b.GameObject.Name} went from {seen} to {now}");
                     stages[b] = (animator, now);
                 }
+                // What fell since the last look is what left the town's standing value.
+                if (MathF.Abs(value - battle.buildingValue - fallen) > 1e-3f) miscounted.Add($"{fallen} fell, {value - battle.buildingValue} counted");
+                value = battle.buildingValue;
             }
             for (var tries = 0; tries < town.Count * 2 && pilot.StandingBuildings() is { Count: > 0 } standing; tries++)
             {
@@ -67,6 +77,9 @@ public static class DestructionScenario
                 return stages.Values.All(v => v.Stage == Stage.Gone);
             }, "every collapsed building to sink away");
             s.Check(skipped.Count == 0, "stages skipped: " + string.Join("; ", skipped));
+            s.Check(miscounted.Count == 0, "falls miscounted: " + string.Join("; ", miscounted));
+            var blows = hurt.SelectMany(kinds => kinds).ToHashSet();
+            s.Check(blows.IsSupersetOf([EventDamageType.fire, EventDamageType.slash]), $"the town took only [{string.Join(", ", blows)}] from the dragon");
             s.Check(battle.buildingValue < 1e-3f && battle.destructionRate >= 0.999f, $"the destruction stands at {battle.destructionRate}, {battle.buildingValue} left");
         });
 
