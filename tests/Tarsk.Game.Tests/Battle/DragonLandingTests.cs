@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Engine.Animation;
+using Tarsk.Battle.SkillSystem;
 using Tarsk.Battle.Skills;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
@@ -139,6 +140,7 @@ public class DragonLandingTests
         Assert.All(crushedHits, h => Assert.Equal(EventDamageType.dragonStamp, h.damageType));
         Assert.Contains(thrownHits, h => h.damageType == EventDamageType.dragonStamp && h.pushForce > 0f);
         Assert.Empty(sparedHits);
+        Assert.True(((TempEffectManager)EffectManager.instance!).CreatedCount("Dragon_Stamp_Dust") > 0, "no dust rose");
         Assert.Equal("Take Off", attack.Ui.landButtonText!.Text);
 
         attack.TapLand();
