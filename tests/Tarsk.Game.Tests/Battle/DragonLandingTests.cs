@@ -371,4 +371,29 @@ public class DragonLandingTests
         Assert.True(attack.Anim.IsInState(DragonBodyTemplate.IdleState));
         Assert.True(BeatRange(attack, DragonFlightPose.BeatSeconds) < 0.3f, "the wings beat on the ground");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EachSwingOfTheComboReachesADefenderBeforeTheDragonInTheAirAndOnTheGround(int swing)
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        foreach (var standing in new[] { false, true })
+        {
+            if (standing)
+            {
+                attack.TapLand();
+                Assert.True(attack.Host.RunUntil(() => attack.Standing && dragon.Transform.Position.Y < 0.05f, 60 * 2), "it never came down");
+                attack.Host.RunSeconds(1f);
+            }
+            var defender = BattleMobManager.instance!.CreateMob("Spearman_1", Ground(dragon) + dragon.Transform.Forward * 3.5f, isHuman: true)!;
+            attack.Host.RunFrame();
+            dragon.actorSkill!.DoMelee(swing, dragon.Transform.Forward, null);
+            attack.Host.RunSeconds(0.6f);
+            Assert.True(defender.state.hp < defender.state.hpMax, standing ? "missed it standing" : "missed it flying");
+        }
+    }
 }
