@@ -396,4 +396,22 @@ public class DragonLandingTests
             Assert.True(defender.state.hp < defender.state.hpMax, standing ? "missed it standing" : "missed it flying");
         }
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void StandingEachSkillButtonStillHurtsADefenderAhead(int slot)
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        attack.TapLand();
+        Assert.True(attack.Host.RunUntil(() => attack.Standing && dragon.Transform.Position.Y < 0.05f, 60 * 2), "it never came down");
+        attack.Host.RunSeconds(1f);
+        var defender = BattleMobManager.instance!.CreateMob("Spearman_1", Ground(dragon) + dragon.Transform.Forward * 9f, isHuman: true)!;
+        attack.Host.RunFrame();
+        dragon.actorController!.OnSkillButton(slot);
+        Assert.True(attack.Host.RunUntil(() => defender.state.hp < defender.state.hpMax, 60 * 3), $"button {slot} never hurt the defender");
+    }
 }
