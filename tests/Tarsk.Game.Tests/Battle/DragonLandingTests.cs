@@ -52,6 +52,14 @@ public class DragonLandingTests
             Host.RunFrame();
         }
 
+        /// <summary>Lands with the key and waits until the dragon stands, past the landing's lock.</summary>
+        public void Land()
+        {
+            TapLand();
+            Assert.True(Host.RunUntil(() => Standing && Dragon.Transform.Position.Y < 0.05f, 60 * 2), "it never came down");
+            Host.RunSeconds(1f);
+        }
+
         /// <summary>A building of <paramref name="kind"/> of the first faction at <paramref name="at"/>, grown to its full size.</summary>
         public BattleActorBasic Building(string kind, Vector3 at)
         {
@@ -366,8 +374,7 @@ public class DragonLandingTests
         attack.Host.RunSeconds(0.5f);
         Assert.True(BeatRange(attack, DragonFlightPose.BeatSeconds) < 0.5f, "the wings beat in a glide");
 
-        attack.TapLand();
-        attack.Host.RunSeconds(2f);
+        attack.Land();
         Assert.True(attack.Anim.IsInState(DragonBodyTemplate.IdleState));
         Assert.True(BeatRange(attack, DragonFlightPose.BeatSeconds) < 0.3f, "the wings beat on the ground");
     }
@@ -383,12 +390,7 @@ public class DragonLandingTests
         var dragon = attack.Dragon;
         foreach (var standing in new[] { false, true })
         {
-            if (standing)
-            {
-                attack.TapLand();
-                Assert.True(attack.Host.RunUntil(() => attack.Standing && dragon.Transform.Position.Y < 0.05f, 60 * 2), "it never came down");
-                attack.Host.RunSeconds(1f);
-            }
+            if (standing) attack.Land();
             var defender = BattleMobManager.instance!.CreateMob("Spearman_1", Ground(dragon) + dragon.Transform.Forward * 3.5f, isHuman: true)!;
             attack.Host.RunFrame();
             dragon.actorSkill!.DoMelee(swing, dragon.Transform.Forward, null);
@@ -406,12 +408,24 @@ public class DragonLandingTests
         using var attack = new Attack();
         attack.Opened();
         var dragon = attack.Dragon;
-        attack.TapLand();
-        Assert.True(attack.Host.RunUntil(() => attack.Standing && dragon.Transform.Position.Y < 0.05f, 60 * 2), "it never came down");
-        attack.Host.RunSeconds(1f);
+        attack.Land();
         var defender = BattleMobManager.instance!.CreateMob("Spearman_1", Ground(dragon) + dragon.Transform.Forward * 9f, isHuman: true)!;
         attack.Host.RunFrame();
         dragon.actorController!.OnSkillButton(slot);
         Assert.True(attack.Host.RunUntil(() => defender.state.hp < defender.state.hpMax, 60 * 3), $"button {slot} never hurt the defender");
+    }
+
+    [Fact]
+    public void StandingTheStickTurnsTheDragonOnTheSpot()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        attack.Land();
+        var (at, facing) = (dragon.Transform.Position, dragon.Transform.Forward);
+        attack.Host.Input.KeyDown(Key.D);
+        attack.Host.RunSeconds(1f);
+        Assert.True(MathUtil.Angle(facing, dragon.Transform.Forward) > 45f, "it did not turn");
+        Assert.True(Vector3.Distance(at, dragon.Transform.Position) < 0.01f, "it walked off");
     }
 }
