@@ -43,12 +43,19 @@ public class DragonLandingTests
 
         public void Opened() => Assert.True(Host.RunUntil(() => BattleManager.instance!.controlsShown, 60 * 5), "the controls never came");
 
-        /// <summary>Taps E once.</summary>
-        public void TapLand()
+        /// <summary>Taps the land key once: E, or the gamepad's left shoulder.</summary>
+        public void TapLand(Key key = Key.E)
         {
-            Host.Input.KeyDown(Key.E);
+            var input = Host.Input;
+            if (key == Key.E) input.KeyDown(key);
+            else
+            {
+                input.Gamepad(new GamepadSample(0, Vector2.Zero));
+                input.GamepadButtonDown(0, key);
+            }
             Host.RunFrames(2);
-            Host.Input.KeyUp(Key.E);
+            if (key == Key.E) input.KeyUp(key);
+            else input.GamepadButtonUp(0, key);
             Host.RunFrame();
         }
 
@@ -124,8 +131,10 @@ public class DragonLandingTests
         Assert.True(condition.Check(dragon), "the ruin still blocks the landing");
     }
 
-    [Fact]
-    public void TheLandKeyStompsUnitsNearItToDeathThrowsThoseFurtherOutSparesTheRestAndTheSameKeyTakesItUpAgain()
+    [Theory]
+    [InlineData(Key.E)]
+    [InlineData(Key.GamepadLeftShoulder)]
+    public void TheLandKeyStompsUnitsNearItToDeathThrowsThoseFurtherOutSparesTheRestAndTheSameKeyTakesItUpAgain(Key key)
     {
         using var attack = new Attack();
         attack.Opened();
@@ -139,7 +148,7 @@ public class DragonLandingTests
         attack.Host.RunFrame();
         Assert.Equal("Land", attack.Ui.landButtonText!.Text);
 
-        attack.TapLand();
+        attack.TapLand(key);
         Assert.True(attack.Host.RunUntil(() => dragon.Transform.Position.Y < 0.05f, 60 * 2), "it never came down");
         attack.Host.RunSeconds(0.5f);
         Assert.True(attack.Standing);
@@ -151,7 +160,7 @@ public class DragonLandingTests
         Assert.True(((TempEffectManager)EffectManager.instance!).CreatedCount("Dragon_Stamp_Dust") > 0, "no dust rose");
         Assert.Equal("Take Off", attack.Ui.landButtonText!.Text);
 
-        attack.TapLand();
+        attack.TapLand(key);
         Assert.True(attack.Host.RunUntil(() => dragon.Transform.Position.Y > DragonBattleTemplate.FlyHeight - 0.1f, 60 * 3), "it never rose again");
         Assert.True(attack.Anim.GetBool(BattleActorBasic.FlyingParam));
         Assert.False(attack.Anim.GetBool(BattleActorBasic.LandingParam));
