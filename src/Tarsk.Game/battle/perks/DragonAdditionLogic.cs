@@ -10,7 +10,7 @@ namespace Tarsk.Battle;
 /// <summary>
 /// What the dragon carries beyond an actor's rules: its lives (a first death offers a revive, the next one ends
 /// the battle), healing, revenge for its fallen worshippers, the instant death of a hopeless fight, its take-off
-/// when the battle opens and the fire it breathes.
+/// when the battle opens, the fire it breathes and the streaks from its wing tips while it charges through the air.
 /// </summary>
 public sealed class DragonAdditionLogic : Component
 {

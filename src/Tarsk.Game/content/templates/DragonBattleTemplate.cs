@@ -12,9 +12,10 @@ using Tarsk.Engine.Rendering.Ribbons;
 namespace Tarsk.Content.Templates;
 
 /// <summary>
-/// The player's dragon in battle: its skinned body in the player's look, the flight model's animator, the
-/// three-swing combo and its three skills on the buttons, an auto-aim that never drives it, its additions
-/// and the controller that answers the player's input.
+/// The player's dragon in battle: its skinned body in the player's look posed by its flight, the three-swing
+/// combo, its three skills on the buttons and landing on a button of its own, an auto-aim that never drives it,
+/// its additions with the wing-tip trails, the body trigger that rams, and the controller that answers the
+/// player's input.
 /// </summary>
 public static class DragonBattleTemplate
 {
