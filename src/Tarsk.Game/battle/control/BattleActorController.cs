@@ -12,7 +12,8 @@ namespace Tarsk.Battle;
 /// Turns the player's input into the dragon's actions: the movement pad steers it in the camera's ground
 /// frame, the skill pads and buttons aim and cast its three skills (with automatic targets where the cast type
 /// wants one), the attack button swings the combo (held, it chains), the charge button speeds it up while its
-/// energy pays. On the desktop the keys and a gamepad press the same controls.
+/// energy pays; the weapon buttons change its weapon and the level-up button raises its level. The attack
+/// button shows the combo's next swing. On the desktop the keys and a gamepad press the same controls.
 /// </summary>
 public sealed class BattleActorController : Component
 {
@@ -48,6 +49,8 @@ public sealed class BattleActorController : Component
     // What each skill button shows now, so its texts are rebuilt only when they change.
     [NotCopied] private readonly int[] m_shownTenths = [-1, -1, -1];
     [NotCopied] private readonly int[] m_shownCount = [int.MinValue, int.MinValue, int.MinValue];
+    [NotCopied] private Action[] m_weaponClicks = [];
+    [NotCopied] private Action? m_levelUpClick;
 
     protected override void OnCreated()
     {
@@ -98,7 +101,15 @@ public sealed class BattleActorController : Component
             ui.attackButton.onUp = OnNormalAttackRelease;
             ui.attackButton.onClick = OnNormalAttack;
         }
+        m_weaponClicks = new Action[ui.weaponButtons.Length];
+        for (var i = 0; i < ui.weaponButtons.Length; i++)
+        {
+            var set = i;
+            ui.weaponButtons[i].Clicked += m_weaponClicks[i] = () => OnWeaponSetButton(set);
+        }
+        if (ui.levelUpButton != null) ui.levelUpButton.Clicked += m_levelUpClick = OnLevelUpButton;
         RepaintSkillButtons();
+        SetIcon();
     }
 
     protected override void OnDestroyed()
@@ -118,6 +129,8 @@ public sealed class BattleActorController : Component
         foreach (var button in m_ui.skillButtons) button.onClick = button.onHold = button.onUp = null;
         if (m_ui.chargeForwardButton != null) m_ui.chargeForwardButton.onDown = m_ui.chargeForwardButton.onUp = null;
         if (m_ui.attackButton != null) m_ui.attackButton.onDown = m_ui.attackButton.onHold = m_ui.attackButton.onUp = m_ui.attackButton.onClick = null;
+        for (var i = 0; i < m_weaponClicks.Length; i++) m_ui.weaponButtons[i].Clicked -= m_weaponClicks[i];
+        if (m_ui.levelUpButton != null) m_ui.levelUpButton.Clicked -= m_levelUpClick;
     }
 
     protected override void OnFrame()
@@ -130,7 +143,9 @@ public sealed class BattleActorController : Component
             actor.ApplyNormalDir(moveDir);
         }
         UpdateCharge(Time.DeltaTime);
-        if (m_ui != null) RefreshSkillButtons();
+        if (m_ui == null) return;
+        RefreshSkillButtons();
+        SetIcon();
     }
 
     // ---- movement ----
@@ -305,7 +320,31 @@ public sealed class BattleActorController : Component
         actor.chargeFactor = chargeFactor;
     }
 
+    // ---- weapons and levels ----
+
+    public void OnWeaponSetButton(int index) => actor?.ChangeWeapon(index);
+
+    /// <summary>One level more, and the level choices it may open.</summary>
+    public void OnLevelUpButton()
+    {
+        if (actor == null) return;
+        actor.LevelUp();
+        m_ui?.SetLevelBonusButtons(actor);
+    }
+
     // ---- skill buttons ----
+
+    /// <summary>The attack button shows the icon of the combo's current swing.</summary>
+    public void SetIcon()
+    {
+        var image = m_ui?.attackButtonImage;
+        if (image == null) return;
+        var swing = actor?.actorSkill?.GetMeleeData(-1);
+        var icon = swing == null ? null : IconManager.instance?.GetSkillIcon(swing.Icon) ?? swing.skillImage;
+        if (icon == image.Picture && image.GameObject.ActiveSelf == (icon != null)) return;
+        image.Picture = icon;
+        image.GameObject.SetActive(icon != null);
+    }
 
     private void RefreshSkillButtons()
     {

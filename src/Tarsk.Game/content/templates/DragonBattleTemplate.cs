@@ -13,7 +13,7 @@ namespace Tarsk.Content.Templates;
 /// <summary>
 /// The player's dragon in battle: its skinned body in the player's look, the flight model's animator, the
 /// three-swing combo and its three skills on the buttons, an auto-aim that never drives it, its additions
-/// and the controller that answers the player's input.
+/// with its head aim, the controller that answers the player's input and the held skill's footprint under it.
 /// </summary>
 public static class DragonBattleTemplate
 {
@@ -62,10 +62,11 @@ public static class DragonBattleTemplate
         root.AddComponent<BattleActorSkill>().skillSet = SkillSet(EngineContext.Current.Resources);
         // Only for choosing automatic targets: the player drives the dragon.
         root.AddComponent<BattleActorAi>().Enabled = false;
-        root.AddComponent<DragonAdditionLogic>();
+        DragonAimTemplate.Build(root.AddComponent<DragonAdditionLogic>(), body);
         root.AddComponent<BattleActorController>();
         for (var i = 0; i < Skills.Length; i++) dragon.state.extraBonus.skillIndex[i] = i;
         root.SetActive(true);
+        DragonIndicatorTemplate.Create(dragon);
         return dragon;
     }
 
