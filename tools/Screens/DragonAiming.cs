@@ -32,7 +32,7 @@ internal static class DragonAiming
     {
         var dragon = BattleActorBasic.dragon!;
         var ahead = BattleMainCamera.ConvertVector3ToCameraForward(new Vector3(0.45f, 0f, 0.7f));
-        BattleMobManager.instance?.CreateMob("Spearman_1", (dragon.Transform.Position + ahead * DefenderAhead) with { Y = 0f }, true);
+        BattleMobManager.instance?.CreateRandomMob((dragon.Transform.Position + ahead * DefenderAhead) with { Y = 0f }, true);
         new Tarsk.Engine.GameObject("Held Control").AddComponent<Holder>().aim = aim;
     }
 

@@ -70,17 +70,48 @@ public class DragonHudTests
     }
 
     [Theory]
-    [InlineData(0L, 40f)]
-    [InlineData(5L, 60f)]
+    [InlineData(0L, 8f)]
+    [InlineData(5L, 12f)]
     public void TheFootprintGrowsWithTheDragonsSizeSkill(long size, float ringAcross)
     {
-        using var rig = new Rig(radius: 20f);
+        using var rig = new Rig();
+        rig.Skill.info.data!.IndiRadius = 4f;
         MainCharacterStates.Instance.GetState(DragonState.skill_Divine_Size)!.SetVal(size);
         DragonIndicatorTemplate.Create(rig.Dragon);
         rig.Controller.OnSkillButtonHolding(0);
         rig.Battle.Host.RunFrame();
         var ring = Assert.Single(DecalSet.Current.Kept, d => d.Shape == DecalShape.Ring);
         Assert.Equal(ringAcross, ring.Size.X, 0.01f);
+    }
+
+    public enum Strike { Disc, Fan, Box, Shot }
+
+    /// <summary>A footprint takes the shape of what the skill strikes, standing as far ahead of the dragon as it does.</summary>
+    [Theory]
+    [InlineData(Strike.Fan, DecalShape.Fan, 10f, 10f, 2f, 120f)]
+    [InlineData(Strike.Disc, DecalShape.Fan, 10f, 10f, 2f, 360f)]
+    [InlineData(Strike.Box, DecalShape.Line, 6f, 14f, 1f, 0f)]
+    [InlineData(Strike.Shot, DecalShape.Ring, 5f, 5f, 0f, 0f)]
+    public void AFootprintTakesTheShapeOfWhatTheSkillStrikes(Strike strike, DecalShape shape, float across, float along, float ahead, float opening)
+    {
+        using var rig = new Rig();
+        Tarsk.Battle.Skills.BattleSkillEventBase? hit = strike switch
+        {
+            Strike.Fan => new Tarsk.Battle.Skills.BattleSkillEventDealCircularAreaDamage { radius = 5f, angle = 60f, posOffset = new Vector3(0f, -6f, 2f) },
+            Strike.Disc => new Tarsk.Battle.Skills.BattleSkillEventDealCircularAreaDamage { radius = 5f, angle = 0f, posOffset = new Vector3(0f, -6f, 2f) },
+            Strike.Box => new Tarsk.Battle.Skills.BattleSkillEventDealBoxAreaDamage { halfWidth = 3f, halfLength = 7f, posOffset = new Vector3(0f, -8f, 8f) },
+            _ => null,
+        };
+        if (hit != null) rig.Skill.timeLine!.timeLineEvents.Add(new Tarsk.Battle.Skills.BattleSkillTimeLineItem { delay = 0.2f, eventBase = hit });
+        DragonIndicatorTemplate.Create(rig.Dragon);
+        rig.Controller.OnSkillButtonHolding(0);
+        rig.Battle.Host.RunFrame();
+
+        var part = Assert.Single(DecalSet.Current.Kept);
+        Assert.Equal(shape, part.Shape);
+        Assert.Equal(new Vector2(across, along), part.Size);
+        Assert.Equal(ahead, part.Position.Z, 1e-4f);
+        if (shape == DecalShape.Fan) Assert.Equal(opening, part.FanAngle);
     }
 
     public enum Obstacle { None, Ground, Wall, UnitInTheWay, TriggerInTheWay }

@@ -14,8 +14,8 @@ public sealed class DragonSkillIndicatorImageColor : Component
     public List<GroundDecal> indicatorDecals = new();
     public List<Image> indicatorImages = new();
     public List<MeshRenderer> indicatorRenderers = new();
-    public Color normalColor = new(1f, 0.86f, 0.45f, 0.5f);
-    public Color canNotUseColor = new(0.95f, 0.18f, 0.12f, 0.5f);
+    public Color normalColor = new(0.15f, 0.35f, 1f, 0.9f);
+    public Color canNotUseColor = new(0.95f, 0.08f, 0.06f, 0.9f);
     [NotCopied] private bool mCanUse = true;
 
     public bool CanUse => mCanUse;

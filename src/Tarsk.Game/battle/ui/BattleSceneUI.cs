@@ -13,7 +13,7 @@ namespace Tarsk.Battle;
 /// right the attack button ringed by the three skill buttons (each a pad too: drag to aim, release to cast,
 /// with its cool-down ring, time, uses left and name) and the charge button; the dragon's life and energy at
 /// the bottom; the weapon and level-up buttons at the left and the level choices above the bars, each shown
-/// only while it applies; the cancel zone at the top while a skill is aimed. The dragon's controller wires them up.
+/// only while it applies; the cancel zone beside the skill buttons while a skill is aimed. The dragon's controller wires them up.
 /// </summary>
 public sealed class BattleSceneUI : Component
 {
@@ -159,7 +159,8 @@ public sealed class BattleSceneUI : Component
         LevelChoices(ui, root);
 
         var zone = UIFactory.Image(root, "Cancel Zone", new Color(0.75f, 0.12f, 0.08f, 0.55f), 24f);
-        zone.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(320f, 110f)).Pivot = new Vector2(0.5f, 1f);
+        // Beside the skill buttons, within a short drag, and clear of the dragon in the middle of the view.
+        zone.GetRect().Place(BottomRight, new Vector2(-700f, 330f), new Vector2(300f, 100f)).Pivot = new Vector2(0.5f, 0.5f);
         Caption(zone, loc.GetLocString(CancelKey), UIStyle.SmallSize);
         ui.cancelZone = zone.GameObject.AddComponent<SkillCancelZone>();
         return ui;

@@ -8,12 +8,14 @@ using Tarsk.Engine.Rendering.Decals;
 namespace Tarsk.Content.Templates;
 
 /// <summary>
-/// The footprints under the dragon of each of its skills and swings, drawn from what the skill strikes: a
-/// swing's fan, the breath's strip, or for a shot the ring it reaches; the fire ball adds its sight's mark.
+/// The footprints under the dragon of each of its button skills, drawn from what the skill strikes: a fan,
+/// the breath's strip, or for a shot a ring of the area it strikes; the fire ball adds its sight's mark.
 /// </summary>
 public static class DragonIndicatorTemplate
 {
-    private const float MarkSize = 3.2f, MarkDot = 0.9f;
+    private const float MarkSize = 4.5f, MarkDot = 1.2f;
+    /// <summary>The smallest ring under the dragon, for a shot that strikes a point.</summary>
+    private const float HaloRadius = 2.5f;
 
     /// <summary>The indicator that follows <paramref name="dragon"/>'s held skill.</summary>
     public static DragonSkillIndicator Create(BattleActorBasic dragon)
@@ -21,12 +23,13 @@ public static class DragonIndicatorTemplate
         var go = new GameObject("Dragon Skill Indicator");
         go.SetActive(false);
         var root = new GameObject("Indicators", go.Transform).Transform;
-        var skills = dragon.actorSkill?.skillSet;
+        // Read from the components themselves: in a scene still loading, the actor has not been set up yet.
+        var skills = dragon.GetComponent<BattleActorSkill>()?.skillSet;
         if (skills != null)
-            foreach (var agent in skills.spSkills.Concat(skills.normalAttacks))
+            foreach (var agent in skills.spSkills)
                 if (agent?.info.data is { } data) Footprint(root, agent, data.Id, dragon);
         var indicator = go.AddComponent<DragonSkillIndicator>();
-        indicator.dragonController = dragon.actorController;
+        indicator.dragonController = dragon.GetComponent<BattleActorController>();
         indicator.indicatorRoot = root;
         go.SetActive(true);
         return indicator;
@@ -45,7 +48,7 @@ public static class DragonIndicatorTemplate
         }
         else if (strip != null)
             GroundDecal.Create(node, "Strip", DecalShape.Line, new Vector2(2f * strip.halfWidth, 2f * strip.halfLength), strip.posOffset.Z - strip.halfLength);
-        else GroundDecal.Create(node, "Reach", DecalShape.Ring, new Vector2(2f * agent.info.data!.Radius));
+        else GroundDecal.Create(node, "Halo", DecalShape.Ring, new Vector2(2f * MathF.Max(HaloRadius, agent.info.data!.IndiRadius)));
         if (id == ActorStatesModifier.FlyFireBallSkill) FireBallMark(node, dragon);
         node.GameObject.AddComponent<DragonSkillIndicatorImageColor>();
     }
