@@ -22,7 +22,7 @@ public sealed class DragonAimingFile
 public static class DragonAimTemplate
 {
     /// <summary>The sight's tilt below the dragon's facing: from flight height it meets the ground well ahead.</summary>
-    public const float SightPitch = 35f;
+    public const float SightPitch = 30f;
     /// <summary>How far along the sight the head looks.</summary>
     public const float LookAhead = 20f;
 

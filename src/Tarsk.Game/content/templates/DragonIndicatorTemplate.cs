@@ -13,7 +13,7 @@ namespace Tarsk.Content.Templates;
 /// </summary>
 public static class DragonIndicatorTemplate
 {
-    private const float MarkSize = 4.5f, MarkDot = 1.2f;
+    private const float MarkSize = 6f, MarkDot = 1.5f;
     /// <summary>The smallest ring under the dragon, for a shot that strikes a point.</summary>
     private const float HaloRadius = 2.5f;
 
