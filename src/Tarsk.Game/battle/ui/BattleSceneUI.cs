@@ -153,14 +153,14 @@ public sealed class BattleSceneUI : Component
         ui.dragonPanel = DragonPanelView.CreateForBattle(root);
         ui.weaponButtons = new Button[WeaponSlots];
         for (var i = 0; i < WeaponSlots; i++)
-            ui.weaponButtons[i] = SideButton(root, "Weapon Button " + i, 620f + i * 84f,
+            ui.weaponButtons[i] = SideButton(root, "Weapon Button " + i, 760f - i * 84f,
                 loc.GetLocString(WeaponKey).Replace("{n}", (i + 1).ToString(CultureInfo.InvariantCulture)));
-        ui.levelUpButton = SideButton(root, "Level Up Button", 900f, loc.GetLocString(LevelUpKey), accent: true);
+        ui.levelUpButton = SideButton(root, "Level Up Button", 860f, loc.GetLocString(LevelUpKey), accent: true);
         LevelChoices(ui, root);
 
         var zone = UIFactory.Image(root, "Cancel Zone", new Color(0.75f, 0.12f, 0.08f, 0.55f), 24f);
-        // Beside the skill buttons, within a short drag, and clear of the dragon in the middle of the view.
-        zone.GetRect().Place(BottomRight, new Vector2(-700f, 330f), new Vector2(300f, 100f)).Pivot = new Vector2(0.5f, 0.5f);
+        // Left of the buttons round the attack, within a short drag, and clear of the dragon in the middle of the view.
+        zone.GetRect().Place(BottomRight, new Vector2(-880f, 250f), new Vector2(300f, 100f)).Pivot = new Vector2(0.5f, 0.5f);
         Caption(zone, loc.GetLocString(CancelKey), UIStyle.SmallSize);
         ui.cancelZone = zone.GameObject.AddComponent<SkillCancelZone>();
         return ui;
@@ -213,7 +213,7 @@ public sealed class BattleSceneUI : Component
     private static void LevelChoices(BattleSceneUI ui, RectTransform root)
     {
         var row = UIFactory.Node("Level Choices", root);
-        row.Place(new Vector2(0.5f, 0f), new Vector2(-60f, 250f), new Vector2(1000f, 80f));
+        row.Place(new Vector2(0.5f, 0f), new Vector2(-60f, 360f), new Vector2(1000f, 80f));
         (ui.levelSelectBonusButton, ui.levelSelectBonusText) = (new Button[LevelChoiceSlots], new Label[LevelChoiceSlots]);
         for (var i = 0; i < LevelChoiceSlots; i++)
         {
