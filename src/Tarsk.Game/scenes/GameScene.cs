@@ -37,6 +37,7 @@ public static class GameScene
         BattleScreensTemplate.Build(BattleField.BorderHalf + BattleScreensTemplate.FieldMargin);
         // Before the field: every actor is set up by the stat modifier when it first becomes active.
         var growth = new GameObject("Dragon Growth");
+        growth.AddComponent<Battle.Skills.SkillDataManager>(); // the buff catalogue the modifier and every skill's buffs come from
         growth.AddComponent<ActorStatesModifier>();
         growth.AddComponent<DragonPerkManager>();
         var field = BattleField.Build(scene, key);

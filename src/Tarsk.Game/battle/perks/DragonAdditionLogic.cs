@@ -5,14 +5,15 @@ using Tarsk.Engine;
 using Tarsk.Engine.Animation;
 using Tarsk.Engine.Particles;
 using Tarsk.Engine.Physics;
+using Tarsk.Engine.Rendering.Ribbons;
 
 namespace Tarsk.Battle;
 
 /// <summary>
 /// What the dragon carries beyond an actor's rules: its lives (a first death offers a revive, the next one ends
 /// the battle), healing, revenge for its fallen worshippers, the instant death of a hopeless fight, its take-off
-/// when the battle opens, the fire it breathes, where a fire ball from its jaw would land, and how its head
-/// follows its aim while each skill runs.
+/// when the battle opens, the fire it breathes, the streaks from its wing tips while it charges through the air,
+/// where a fire ball from its jaw would land, and how its head follows its aim while each skill runs.
 /// </summary>
 public sealed class DragonAdditionLogic : Component
 {
@@ -39,6 +40,8 @@ public sealed class DragonAdditionLogic : Component
     public int dragonHealIndex = HealSkillIndex;
     /// <summary>Revives left.</summary>
     public int dragonLife = 1;
+    /// <summary>The streaks from its wing tips, drawn while it charges through the air.</summary>
+    public List<TrailRenderer> wingTrails = new();
     /// <summary>Per running skill (by template name): how fast the head aim turns, and how strongly the head follows it.</summary>
     public Dictionary<string, float> dragonAimingSmoothForSkill = new(StringComparer.Ordinal);
     public Dictionary<string, float> dragonAimingAngleForSkill = new(StringComparer.Ordinal);
@@ -72,9 +75,16 @@ public sealed class DragonAdditionLogic : Component
     protected override void OnFrame()
     {
         Aim(Time.DeltaTime);
+        UpdateWingTrails();
         if (m_breathingSkill == null) return;
         var skills = dragon?.actorSkill;
         if (skills == null || skills.skillAgent != m_breathingSkill || !skills.IsInSkill() || m_breathingSkill.isOld) FireBreath(false);
+    }
+
+    private void UpdateWingTrails()
+    {
+        var emitting = dragon is { isCharging: true, anim: { } anim } && anim.GetBool(BattleActorBasic.FlyingParam);
+        foreach (var trail in wingTrails) trail.Emitting = emitting;
     }
 
     /// <summary>
