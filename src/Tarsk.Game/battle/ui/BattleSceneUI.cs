@@ -57,7 +57,6 @@ public sealed class BattleSceneUI : Component
     public Button[] levelSelectBonusButton = [];
     public Label[] levelSelectBonusText = [];
     public Button? levelUpButton;
-    public Button? rebirthButton;
     public DragonPanelView? dragonPanel;
     public SkillCancelZone? cancelZone;
     [NotCopied] public BattleActorBasic? mActor;
@@ -211,11 +210,12 @@ public sealed class BattleSceneUI : Component
         ui.skillPads[i] = pad;
     }
 
-    /// <summary>A button of the column at the left, its bottom <paramref name="y"/> above the screen's.</summary>
+    /// <summary>A hidden button of the column at the left, its bottom <paramref name="y"/> above the screen's.</summary>
     private static Button SideButton(RectTransform root, string name, float y, string text, bool accent = false)
     {
         var button = WindowKit.Button(root, name, text, accent);
         button.GetRect().Place(Vector2.Zero, new Vector2(30f, y), new Vector2(230f, 70f)).Pivot = Vector2.Zero;
+        button.GameObject.SetActive(false); // until the player's actor says it applies
         return button;
     }
 
