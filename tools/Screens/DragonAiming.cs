@@ -2,6 +2,7 @@ using System.Numerics;
 using ConfigModel;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
+using Tarsk.Engine;
 
 namespace Tarsk.Tools.Screens;
 
@@ -33,11 +34,11 @@ internal static class DragonAiming
         var dragon = BattleActorBasic.dragon!;
         var ahead = BattleMainCamera.ConvertVector3ToCameraForward(new Vector3(0.45f, 0f, 0.7f));
         BattleMobManager.instance?.CreateRandomMob((dragon.Transform.Position + ahead * DefenderAhead) with { Y = 0f }, true);
-        new Tarsk.Engine.GameObject("Held Control").AddComponent<Holder>().aim = aim;
+        new GameObject("Held Control").AddComponent<Holder>().aim = aim;
     }
 
     /// <summary>Holds the control every frame, as a finger resting on it would.</summary>
-    private sealed class Holder : Tarsk.Engine.Component
+    private sealed class Holder : Component
     {
         public Aim aim;
 
