@@ -64,7 +64,8 @@ internal static class Views
             s_breathed = false;
             Battle("Vellford", _ => s_breathed = Cast(0))(ctx);
         }, 900, () => s_breathed && SceneCreateManager.instance is { isDragonFiring: true, dragonFireEnvLerp: > 1.2f }),
-        new("dragon.hud", Battle("Vellford", _ => Cast(0)), 300),
+        new("dragon.hud", Battle("Vellford", _ => DragonAiming.Hold(DragonAiming.Tornado)), 300),
+        .. DragonAiming.Views.Select(view => new ScreenView(view.Name, Battle("Vellford", _ => DragonAiming.Hold(view.Aim)), 300)),
         new("dragon.land", DragonGround.LandView, 900, () => DragonGround.Settled(4)),
         new("dragon.ram", DragonGround.RamView, 900, () => DragonGround.Settled(6)),
         new("battle.town", Battle("Vellford", _ => { }), 200),
