@@ -24,7 +24,6 @@ public sealed class BattleActorController : Component
     /// <summary>Charge rises and falls by this much per second.</summary>
     public const float ChargeRate = 2f;
     /// <summary>The mouse this far (pixels) from the dragon on screen aims a key-held skill at full reach.</summary>
-    public const float KeyAimPixels = 240f;
     private const float Epsilon = 1e-10f;
     private const float CentreReach = 0.01f;
     private const float BlockedProbeRadius = 0.5f;
@@ -469,7 +468,7 @@ public sealed class BattleActorController : Component
             if (m_keySkill != i) continue;
             if (down)
             {
-                pad.value = KeyAim(Input.GetKey(s_skillPadKeys[i]));
+                pad.value = KeyAim(i, Input.GetKey(s_skillPadKeys[i]));
                 OnSkillButtonHolding(i);
                 OnSkillHolding(pad);
                 continue;
@@ -499,15 +498,23 @@ public sealed class BattleActorController : Component
     /// <summary>A full right stick turns the camera as a drag of this many pixels a second.</summary>
     public const float GamepadTurnPixels = 600f;
 
-    /// <summary>The aim of a held key: the mouse's offset from the dragon on screen, or the left stick on a gamepad.</summary>
-    private Vector2 KeyAim(bool fromGamepad)
+    /// <summary>
+    /// The aim of a held key for button <paramref name="slot"/>: the left stick on a gamepad, else where the mouse
+    /// points on the ground, measured from the ground under the dragon in the skill's reach — measured on screen
+    /// from the flying dragon itself, the aim would fall short toward the camera by its height.
+    /// </summary>
+    private Vector2 KeyAim(int slot, bool fromGamepad)
     {
         if (fromGamepad) return new Vector2(Gamepads(static p => p.LeftStick.X), Gamepads(static p => p.LeftStick.Y));
         var cam = BattleMainCamera.instance?.cam ?? Engine.Rendering.Camera.Main;
-        if (cam == null || actor == null) return Vector2.Zero;
-        var at = cam.WorldToScreen(actor.Transform.Position);
-        if (at.Z <= 0f) return Vector2.Zero;
-        var offset = new Vector2(Input.MousePosition.X - at.X, at.Y - Input.MousePosition.Y) / KeyAimPixels;
+        if (cam == null || actor == null || !TrySlot(slot, out _, out _, out var data)) return Vector2.Zero;
+        var at = actor.Transform.Position;
+        var groundY = Engine.Rendering.Ground.HeightAt(at.X, at.Z);
+        var ray = cam.ScreenPointToRay(Input.MousePosition);
+        if (ray.Direction.Y > -Epsilon) return Vector2.Zero;
+        var hit = ray.Origin + ray.Direction * ((groundY - ray.Origin.Y) / ray.Direction.Y);
+        var w = BattleMainCamera.ConvertVector3ToCameraRootSpace((hit - at) with { Y = 0f });
+        var offset = new Vector2(w.X, w.Z) / Reach(data);
         return offset.LengthSquared() > 1f ? Vector2.Normalize(offset) : offset;
     }
 
