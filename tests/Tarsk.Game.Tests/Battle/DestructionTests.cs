@@ -372,6 +372,29 @@ public class DestructionTests
         Assert.All(marks, m => Assert.Equal(DecalShape.Blood, m.Shape));
     }
 
+    [Theory]
+    [InlineData(0, 5)] // the claw: blood at each hit until its stack is spent
+    [InlineData(1, 0)] // the bite and the tail leave none
+    [InlineData(2, 0)]
+    public void OnlyTheBattleDragonsClawHitsMarkTheGroundWithBlood(int swing, int marks)
+    {
+        using var field = new Field();
+        var dragon = DragonBattleTemplate.Create(Vector3.Zero, Vector3.UnitZ);
+        field.Host.RunSeconds(2f);
+        var at = dragon.Transform.Position with { Y = 0f } + dragon.Transform.Forward * 4f;
+        var victim = SkillKit.Standing(field.Battle, at, hp: 1e6f);
+        field.Host.RunFrame();
+
+        for (var i = 0; i < 7; i++)
+        {
+            dragon.actorSkill!.DoMelee(swing, Vector3.UnitZ, null);
+            field.Host.RunSeconds(0.8f);
+        }
+
+        Assert.True(victim.state.hp < victim.state.hpMax, "the swing never reached the defender");
+        Assert.Equal(marks, DecalSet.Current.Marks.Count(m => m.Shape == DecalShape.Blood));
+    }
+
     [Fact]
     public void AFallenCasterStopsListening()
     {

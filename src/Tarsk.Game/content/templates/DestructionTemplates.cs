@@ -200,6 +200,14 @@ public static class DestructionTemplates
         }
     }
 
+    /// <summary>Lets the dragon's claw at <paramref name="claw"/> (under its actor) mark the ground with blood where it strikes.</summary>
+    public static DragonBloodDecalCaster BloodyClaw(Transform claw)
+    {
+        var caster = claw.GameObject.AddComponent<DragonBloodDecalCaster>();
+        caster.key = DragonBloodDecalCaster.BloodKey;
+        return caster;
+    }
+
     /// <summary>Moves the children of <paramref name="from"/> that show something under <paramref name="to"/>, keeping their places; bare nodes (a marker, a guard post) stay.</summary>
     private static void AdoptPieces(Transform from, Transform to)
     {

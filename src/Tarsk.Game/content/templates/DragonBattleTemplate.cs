@@ -26,6 +26,8 @@ public static class DragonBattleTemplate
     public static readonly string[] Skills = [ActorStatesModifier.FireBreathSkill, ActorStatesModifier.FireTornadoSkill, ActorStatesModifier.FlyFireBallSkill];
     public const string TakeOffSkill = "_Skill_DragonTakeOff";
     public const string HealSkill = "_Skill_DragonHeal";
+    /// <summary>The foreleg whose claw strikes: its hits leave the dragon's blood marks.</summary>
+    public const string ClawBone = "LegFR";
 
     private static AnimatorController? s_controller;
 
@@ -52,6 +54,7 @@ public static class DragonBattleTemplate
         dragon.lockY = false;
         dragon.anim = body.Animator;
         dragon.effectPos = body.Head;
+        DestructionTemplates.BloodyClaw(body.Body.Bones[DragonBodyTemplate.BoneIndex(ClawBone)]);
         dragon.dragonFlyHeight = FlyHeight;
         dragon.dragonPhysicsBody = root.AddComponent<Body>();
         dragon.dragonPhysicsBody.IsKinematic = true;
