@@ -112,8 +112,6 @@ public static class DestructionViews
                     damage = (int)MathF.Ceiling(actor.state.hpMax * share),
                 };
                 actor.actorTarget?.OnDamage(blow);
-                if (actor.isBuilding && share < 1f && IsAlive(actor))
-                    ActorEffects.Play("Building_Burn", actor.Transform.Position + Vector3.UnitY, Quaternion.Identity, 120f);
             }
             if (stage != Stage.Ashes) yield break;
             // The people who ran out are long gone by the time the town is ash.

@@ -28,6 +28,8 @@ public static class DestructionTemplates
     public const int DustParticles = 90;
     public const string FlyEffect = "HumanFly";
     public const string SinkEffect = "HumanSink";
+    /// <summary>The dragon's fires that set the ground they break out on alight.</summary>
+    public static readonly string[] GroundFireEffects = ["Fireball_Burst", "Fire_Tornado"];
 
     public static readonly string[] CollapseSounds = ["BuildingCollapse_1", "BuildingCollapse_2", "BuildingCollapse_3"];
     public static readonly string[] TreeFallSounds = ["TreeFall_1", "TreeFall_2"];
@@ -40,6 +42,14 @@ public static class DestructionTemplates
     private static readonly Material s_stone = Material("Rubble", Color.FromHex("#6E6660"));
     private static readonly Material s_darkStone = Material("Rubble dark", Color.FromHex("#47403A"));
     private static readonly Material s_ash = Material("Ash", Color.FromHex("#3B3532"));
+    private static readonly Gradient FlameColors = new(
+        new GradientKey(0f, Color.FromHex("#FFE890E0")),
+        new GradientKey(0.45f, Color.FromHex("#FF6818C0")),
+        new GradientKey(1f, Color.FromHex("#80180000")));
+    private static readonly Gradient SmokeColors = new(
+        new GradientKey(0f, Color.FromHex("#30303000")),
+        new GradientKey(0.25f, Color.FromHex("#38363490")),
+        new GradientKey(1f, Color.FromHex("#55545200")));
 
     public static void Register(ResourceRegistry resources)
     {
@@ -131,6 +141,7 @@ public static class DestructionTemplates
         anim.damagePat = Debris(root, size, PieceColor(model));
         anim.damagePatAmount = DebrisPerBuilding;
         anim.destroyPat = Dust(root, size);
+        anim.fireGO = BuildingFire(sinker, size);
         var large = MathF.Max(size.X, size.Z) > LargeRuinWidth;
         for (var i = 0; i < RuinKinds; i++) anim.ruins.Add(Resources.Load<GameObject>(RuinPath(large, i))!);
         anim.cilivCount = civilians;
@@ -198,6 +209,45 @@ public static class DestructionTemplates
                 effect.AddComponent<HumanSinkController>();
                 break;
         }
+        if (Array.IndexOf(GroundFireEffects, effect.Name) >= 0) effect.AddComponent<BurningGroundActive>().burningGroundGO = BurningGround(effect);
+    }
+
+    /// <summary>The patch a ground fire leaves, hidden under its effect: low flames over the scorch, embers and a thin smoke.</summary>
+    private static GameObject BurningGround(GameObject effect)
+    {
+        var patch = new GameObject("Burning ground", effect.Transform);
+        var flames = Emitter(patch, "Flames", Vector3.Zero, ParticleBlend.Additive);
+        flames.MaxParticles = 70;
+        flames.Rate = 45f;
+        (flames.LifetimeMin, flames.LifetimeMax) = (0.5f, 0.9f);
+        (flames.SpeedMin, flames.SpeedMax) = (0.6f, 1.4f);
+        flames.Spread = 15f;
+        flames.ShapeRadius = 2f;
+        (flames.SizeMin, flames.SizeMax) = (0.6f, 1.1f);
+        flames.Gravity = new Vector3(0f, 1.5f, 0f);
+        flames.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
+        flames.ColorOverLife = FlameColors;
+        var embers = Emitter(patch, "Embers", Vector3.Zero, ParticleBlend.Additive);
+        embers.MaxParticles = 20;
+        embers.Rate = 6f;
+        (embers.LifetimeMin, embers.LifetimeMax) = (0.8f, 1.4f);
+        (embers.SpeedMin, embers.SpeedMax) = (1.5f, 3f);
+        embers.Spread = 30f;
+        embers.ShapeRadius = 1.8f;
+        (embers.SizeMin, embers.SizeMax) = (0.07f, 0.12f);
+        embers.Gravity = new Vector3(0f, -1f, 0f);
+        embers.ColorOverLife = Gradient.Between(Color.FromHex("#FFF0A0"), Color.FromHex("#FF802000"));
+        var smoke = Emitter(patch, "Smoke", new Vector3(0f, 0.8f, 0f), ParticleBlend.Alpha);
+        smoke.MaxParticles = 20;
+        smoke.Rate = 5f;
+        (smoke.LifetimeMin, smoke.LifetimeMax) = (2f, 3f);
+        (smoke.SpeedMin, smoke.SpeedMax) = (0.6f, 1.1f);
+        smoke.ShapeRadius = 1.4f;
+        (smoke.SizeMin, smoke.SizeMax) = (1f, 1.5f);
+        smoke.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 2.4f);
+        smoke.ColorOverLife = SmokeColors;
+        patch.SetActive(false);
+        return patch;
     }
 
     /// <summary>Lets the dragon's claw at <paramref name="claw"/> (under its actor) mark the ground with blood where it strikes.</summary>
@@ -294,6 +344,81 @@ public static class DestructionTemplates
         return e;
     }
 
+    /// <summary>
+    /// A building's fire, hidden until it catches, sized by its footprint and height: a soft glow at its heart,
+    /// bright flames inside a mantle of darker, larger tongues, embers, and a smoke column rising past its roof,
+    /// so a burning house reads as a fire from the battle camera. The animator grows it with the damage.
+    /// </summary>
+    private static GameObject BuildingFire(GameObject sinker, Vector3 size)
+    {
+        var width = MathF.Max(size.X, size.Z);
+        var fire = new GameObject("Fire", sinker.Transform);
+        var glow = Emitter(fire, "Glow", new Vector3(0f, size.Y * 0.7f, 0f), ParticleBlend.Additive);
+        glow.MaxParticles = 6;
+        glow.Rate = 3f;
+        (glow.LifetimeMin, glow.LifetimeMax) = (0.8f, 1.2f);
+        (glow.SpeedMin, glow.SpeedMax) = (0f, 0.2f);
+        (glow.SizeMin, glow.SizeMax) = (width * 1.5f, width * 1.8f);
+        glow.ColorOverLife = new Gradient(
+            new GradientKey(0f, Color.FromHex("#FF702000")),
+            new GradientKey(0.4f, Color.FromHex("#FF702058")),
+            new GradientKey(1f, Color.FromHex("#FF401000")));
+        var mantle = Emitter(fire, "Mantle", new Vector3(0f, size.Y * 0.8f, 0f), ParticleBlend.Alpha);
+        mantle.MaxParticles = 34;
+        mantle.Rate = 20f;
+        (mantle.LifetimeMin, mantle.LifetimeMax) = (0.7f, 1.1f);
+        (mantle.SpeedMin, mantle.SpeedMax) = (1.5f, 2.8f);
+        mantle.Spread = 18f;
+        mantle.ShapeRadius = width * 0.35f;
+        (mantle.SizeMin, mantle.SizeMax) = (width * 0.45f, width * 0.65f);
+        mantle.Gravity = new Vector3(0f, 2f, 0f);
+        mantle.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.35f);
+        mantle.ColorOverLife = new Gradient(
+            new GradientKey(0f, Color.FromHex("#FFB040E0")),
+            new GradientKey(0.5f, Color.FromHex("#E8401AC0")),
+            new GradientKey(1f, Color.FromHex("#60100000")));
+        var core = Emitter(fire, "Flames", new Vector3(0f, size.Y * 0.85f, 0f), ParticleBlend.Additive);
+        core.MaxParticles = 40;
+        core.Rate = 30f;
+        (core.LifetimeMin, core.LifetimeMax) = (0.5f, 0.8f);
+        (core.SpeedMin, core.SpeedMax) = (1.5f, 3f);
+        core.Spread = 15f;
+        core.ShapeRadius = width * 0.3f;
+        (core.SizeMin, core.SizeMax) = (width * 0.3f, width * 0.45f);
+        core.Gravity = new Vector3(0f, 2.5f, 0f);
+        core.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.25f);
+        core.ColorOverLife = FlameColors;
+        var embers = Emitter(fire, "Embers", new Vector3(0f, size.Y, 0f), ParticleBlend.Additive);
+        embers.MaxParticles = 16;
+        embers.Rate = 8f;
+        (embers.LifetimeMin, embers.LifetimeMax) = (0.9f, 1.5f);
+        (embers.SpeedMin, embers.SpeedMax) = (3f, 5.5f);
+        embers.Spread = 30f;
+        embers.ShapeRadius = width * 0.3f;
+        (embers.SizeMin, embers.SizeMax) = (0.1f, 0.18f);
+        embers.Gravity = new Vector3(0f, -2f, 0f);
+        embers.ColorOverLife = Gradient.Between(Color.FromHex("#FFF0A0"), Color.FromHex("#FF802000"));
+        var smoke = Emitter(fire, "Smoke", new Vector3(0f, size.Y * 1.2f, 0f), ParticleBlend.Alpha);
+        smoke.MaxParticles = 30;
+        smoke.Rate = 6f;
+        (smoke.LifetimeMin, smoke.LifetimeMax) = (3f, 4.5f);
+        (smoke.SpeedMin, smoke.SpeedMax) = (1.6f, 2.6f);
+        smoke.Spread = 12f;
+        smoke.ShapeRadius = width * 0.2f;
+        (smoke.SizeMin, smoke.SizeMax) = (width * 0.45f, width * 0.6f);
+        smoke.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 3f);
+        smoke.Gravity = new Vector3(0.5f, 0.3f, 0f);
+        smoke.SpinSpeedMax = 30f;
+        smoke.ColorOverLife = new Gradient(
+            new GradientKey(0f, Color.FromHex("#2A242000")),
+            new GradientKey(0.15f, Color.FromHex("#2A2420A0")),
+            new GradientKey(0.6f, Color.FromHex("#3A363268")),
+            new GradientKey(1f, Color.FromHex("#55524E00")));
+        foreach (var e in fire.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)) e.ScaleWithObject = true;
+        fire.SetActive(false);
+        return fire;
+    }
+
     /// <summary>Flames licking up the crown, with a thin smoke above them.</summary>
     private static GameObject Flames(GameObject model, float height)
     {
@@ -311,10 +436,7 @@ public static class DestructionTemplates
         flames.SizeMax = 1f;
         flames.Gravity = new Vector3(0f, 1.5f, 0f);
         flames.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.25f);
-        flames.ColorOverLife = new Gradient(
-            new GradientKey(0f, Color.FromHex("#FFE890E0")),
-            new GradientKey(0.45f, Color.FromHex("#FF6818C0")),
-            new GradientKey(1f, Color.FromHex("#80180000")));
+        flames.ColorOverLife = FlameColors;
         var smoke = Emitter(fire, "Smoke", new Vector3(0f, height * 0.9f, 0f), ParticleBlend.Alpha);
         smoke.MaxParticles = 30;
         smoke.Rate = 8f;
@@ -325,10 +447,7 @@ public static class DestructionTemplates
         smoke.SizeMin = 0.7f;
         smoke.SizeMax = 1.1f;
         smoke.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 2.5f);
-        smoke.ColorOverLife = new Gradient(
-            new GradientKey(0f, Color.FromHex("#30303000")),
-            new GradientKey(0.25f, Color.FromHex("#38363490")),
-            new GradientKey(1f, Color.FromHex("#55545200")));
+        smoke.ColorOverLife = SmokeColors;
         return fire;
     }
 
