@@ -354,8 +354,8 @@ public static class DestructionTemplates
         var width = MathF.Max(size.X, size.Z);
         var fire = new GameObject("Fire", sinker.Transform);
         var glow = Emitter(fire, "Glow", new Vector3(0f, size.Y * 0.7f, 0f), ParticleBlend.Additive);
-        glow.MaxParticles = 6;
-        glow.Rate = 3f;
+        glow.MaxParticles = 4;
+        glow.Rate = 2f;
         (glow.LifetimeMin, glow.LifetimeMax) = (0.8f, 1.2f);
         (glow.SpeedMin, glow.SpeedMax) = (0f, 0.2f);
         (glow.SizeMin, glow.SizeMax) = (width * 1.5f, width * 1.8f);
@@ -364,8 +364,8 @@ public static class DestructionTemplates
             new GradientKey(0.4f, Color.FromHex("#FF702058")),
             new GradientKey(1f, Color.FromHex("#FF401000")));
         var mantle = Emitter(fire, "Mantle", new Vector3(0f, size.Y * 0.8f, 0f), ParticleBlend.Alpha);
-        mantle.MaxParticles = 34;
-        mantle.Rate = 20f;
+        mantle.MaxParticles = 24;
+        mantle.Rate = 14f;
         (mantle.LifetimeMin, mantle.LifetimeMax) = (0.7f, 1.1f);
         (mantle.SpeedMin, mantle.SpeedMax) = (1.5f, 2.8f);
         mantle.Spread = 18f;
@@ -399,14 +399,14 @@ public static class DestructionTemplates
         embers.Gravity = new Vector3(0f, -2f, 0f);
         embers.ColorOverLife = Gradient.Between(Color.FromHex("#FFF0A0"), Color.FromHex("#FF802000"));
         var smoke = Emitter(fire, "Smoke", new Vector3(0f, size.Y * 1.2f, 0f), ParticleBlend.Alpha);
-        smoke.MaxParticles = 30;
-        smoke.Rate = 6f;
-        (smoke.LifetimeMin, smoke.LifetimeMax) = (3f, 4.5f);
+        smoke.MaxParticles = 20;
+        smoke.Rate = 4.5f;
+        (smoke.LifetimeMin, smoke.LifetimeMax) = (3f, 4f);
         (smoke.SpeedMin, smoke.SpeedMax) = (1.6f, 2.6f);
         smoke.Spread = 12f;
         smoke.ShapeRadius = width * 0.2f;
         (smoke.SizeMin, smoke.SizeMax) = (width * 0.45f, width * 0.6f);
-        smoke.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 3f);
+        smoke.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 2.6f);
         smoke.Gravity = new Vector3(0.5f, 0.3f, 0f);
         smoke.SpinSpeedMax = 30f;
         smoke.ColorOverLife = new Gradient(
