@@ -75,6 +75,7 @@ internal static class Views
         new("fight.archers", Fresh(RangedFightScene.ArchersView), 900, When(RangedFightScene.Flying)),
         new("fight.fireball", Fresh(RangedFightScene.FireballView), 900, When(RangedFightScene.Flying)),
         new("fight.heal", Fresh(RangedFightScene.HealView), 900, When(RangedFightScene.Prayed)),
+        new("fight.burning", Fresh(BurningRunScene.View), 900, When(BurningRunScene.Running)),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),

@@ -46,6 +46,11 @@ public static class DestructionTemplates
         new GradientKey(0f, Color.FromHex("#FFE890E0")),
         new GradientKey(0.45f, Color.FromHex("#FF6818C0")),
         new GradientKey(1f, Color.FromHex("#80180000")));
+    /// <summary>The darker orange round bright flames, which still reads over sunlit grass.</summary>
+    private static readonly Gradient MantleColors = new(
+        new GradientKey(0f, Color.FromHex("#FFB040E0")),
+        new GradientKey(0.5f, Color.FromHex("#E8401AC0")),
+        new GradientKey(1f, Color.FromHex("#60100000")));
     private static readonly Gradient SmokeColors = new(
         new GradientKey(0f, Color.FromHex("#30303000")),
         new GradientKey(0.25f, Color.FromHex("#38363490")),
@@ -212,10 +217,21 @@ public static class DestructionTemplates
         if (Array.IndexOf(GroundFireEffects, effect.Name) >= 0) effect.AddComponent<BurningGroundActive>().burningGroundGO = BurningGround(effect);
     }
 
-    /// <summary>The patch a ground fire leaves, hidden under its effect: low flames over the scorch, embers and a thin smoke.</summary>
+    /// <summary>The patch a ground fire leaves, hidden under its effect: low flames in an orange mantle over the scorch, embers and a thin smoke.</summary>
     private static GameObject BurningGround(GameObject effect)
     {
         var patch = new GameObject("Burning ground", effect.Transform);
+        var mantle = Emitter(patch, "Mantle", Vector3.Zero, ParticleBlend.Alpha);
+        mantle.MaxParticles = 30;
+        mantle.Rate = 22f;
+        (mantle.LifetimeMin, mantle.LifetimeMax) = (0.6f, 1f);
+        (mantle.SpeedMin, mantle.SpeedMax) = (0.5f, 1.2f);
+        mantle.Spread = 15f;
+        mantle.ShapeRadius = 2f;
+        (mantle.SizeMin, mantle.SizeMax) = (0.7f, 1.2f);
+        mantle.Gravity = new Vector3(0f, 1.2f, 0f);
+        mantle.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
+        mantle.ColorOverLife = MantleColors;
         var flames = Emitter(patch, "Flames", Vector3.Zero, ParticleBlend.Additive);
         flames.MaxParticles = 70;
         flames.Rate = 45f;
@@ -373,10 +389,7 @@ public static class DestructionTemplates
         (mantle.SizeMin, mantle.SizeMax) = (width * 0.45f, width * 0.65f);
         mantle.Gravity = new Vector3(0f, 2f, 0f);
         mantle.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.35f);
-        mantle.ColorOverLife = new Gradient(
-            new GradientKey(0f, Color.FromHex("#FFB040E0")),
-            new GradientKey(0.5f, Color.FromHex("#E8401AC0")),
-            new GradientKey(1f, Color.FromHex("#60100000")));
+        mantle.ColorOverLife = MantleColors;
         var core = Emitter(fire, "Flames", new Vector3(0f, size.Y * 0.85f, 0f), ParticleBlend.Additive);
         core.MaxParticles = 40;
         core.Rate = 30f;
