@@ -54,7 +54,7 @@ internal static class Views
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
         new("units.melee", Scene(MeleeScene.Name), 150),
         new("destruction", Scene(DestructionScene.Name), 480),
-        new("battle.burning.town", Scene(DestructionViews.TownView), DestructionViews.BlowDelayFrames + 40),
+        new("battle.burning.town", Scene(DestructionViews.TownView), DestructionViews.BlowDelayFrames + DestructionViews.FireGrowFrames),
         new("battle.collapse", Scene(DestructionViews.FallView), DestructionViews.BlowDelayFrames + 20),
         new("battle.ruins", Scene(DestructionViews.AshesView), 150),
         new("battle.village", Battle("Millbrook", _ => { }), 200),

@@ -30,6 +30,8 @@ public static class DestructionViews
     /// high and the dust mid-fall.
     /// </summary>
     public const int BlowDelayFrames = 60;
+    /// <summary>Frames the burning view waits after the blows, so the fires have grown their smoke columns.</summary>
+    public const int FireGrowFrames = 180;
 
     private enum Stage { Burning, Collapse, Ashes }
 

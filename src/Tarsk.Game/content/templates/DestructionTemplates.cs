@@ -55,6 +55,17 @@ public static class DestructionTemplates
         new GradientKey(0f, Color.FromHex("#30303000")),
         new GradientKey(0.25f, Color.FromHex("#38363490")),
         new GradientKey(1f, Color.FromHex("#55545200")));
+    /// <summary>A burning building's thick smoke, darkest as it leaves the roof.</summary>
+    private static readonly Gradient ColumnColors = new(
+        new GradientKey(0f, Color.FromHex("#2A242000")),
+        new GradientKey(0.15f, Color.FromHex("#2A2420A0")),
+        new GradientKey(0.6f, Color.FromHex("#3A363268")),
+        new GradientKey(1f, Color.FromHex("#55524E00")));
+    private static readonly Gradient GlowColors = new(
+        new GradientKey(0f, Color.FromHex("#FF702000")),
+        new GradientKey(0.4f, Color.FromHex("#FF702058")),
+        new GradientKey(1f, Color.FromHex("#FF401000")));
+    private static readonly Gradient EmberColors = Gradient.Between(Color.FromHex("#FFF0A0"), Color.FromHex("#FF802000"));
 
     public static void Register(ResourceRegistry resources)
     {
@@ -221,47 +232,10 @@ public static class DestructionTemplates
     private static GameObject BurningGround(GameObject effect)
     {
         var patch = new GameObject("Burning ground", effect.Transform);
-        var mantle = Emitter(patch, "Mantle", Vector3.Zero, ParticleBlend.Alpha);
-        mantle.MaxParticles = 30;
-        mantle.Rate = 22f;
-        (mantle.LifetimeMin, mantle.LifetimeMax) = (0.6f, 1f);
-        (mantle.SpeedMin, mantle.SpeedMax) = (0.5f, 1.2f);
-        mantle.Spread = 15f;
-        mantle.ShapeRadius = 2f;
-        (mantle.SizeMin, mantle.SizeMax) = (0.7f, 1.2f);
-        mantle.Gravity = new Vector3(0f, 1.2f, 0f);
-        mantle.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
-        mantle.ColorOverLife = MantleColors;
-        var flames = Emitter(patch, "Flames", Vector3.Zero, ParticleBlend.Additive);
-        flames.MaxParticles = 70;
-        flames.Rate = 45f;
-        (flames.LifetimeMin, flames.LifetimeMax) = (0.5f, 0.9f);
-        (flames.SpeedMin, flames.SpeedMax) = (0.6f, 1.4f);
-        flames.Spread = 15f;
-        flames.ShapeRadius = 2f;
-        (flames.SizeMin, flames.SizeMax) = (0.6f, 1.1f);
-        flames.Gravity = new Vector3(0f, 1.5f, 0f);
-        flames.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
-        flames.ColorOverLife = FlameColors;
-        var embers = Emitter(patch, "Embers", Vector3.Zero, ParticleBlend.Additive);
-        embers.MaxParticles = 20;
-        embers.Rate = 6f;
-        (embers.LifetimeMin, embers.LifetimeMax) = (0.8f, 1.4f);
-        (embers.SpeedMin, embers.SpeedMax) = (1.5f, 3f);
-        embers.Spread = 30f;
-        embers.ShapeRadius = 1.8f;
-        (embers.SizeMin, embers.SizeMax) = (0.07f, 0.12f);
-        embers.Gravity = new Vector3(0f, -1f, 0f);
-        embers.ColorOverLife = Gradient.Between(Color.FromHex("#FFF0A0"), Color.FromHex("#FF802000"));
-        var smoke = Emitter(patch, "Smoke", new Vector3(0f, 0.8f, 0f), ParticleBlend.Alpha);
-        smoke.MaxParticles = 20;
-        smoke.Rate = 5f;
-        (smoke.LifetimeMin, smoke.LifetimeMax) = (2f, 3f);
-        (smoke.SpeedMin, smoke.SpeedMax) = (0.6f, 1.1f);
-        smoke.ShapeRadius = 1.4f;
-        (smoke.SizeMin, smoke.SizeMax) = (1f, 1.5f);
-        smoke.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 2.4f);
-        smoke.ColorOverLife = SmokeColors;
+        Stream(patch, "Mantle", Vector3.Zero, ParticleBlend.Alpha, 30, 22f, (0.6f, 1f), (0.5f, 1.2f), (0.7f, 1.2f), 2f, MantleColors, rise: 1.2f, sizeEnd: 0.3f);
+        Stream(patch, "Flames", Vector3.Zero, ParticleBlend.Additive, 70, 45f, (0.5f, 0.9f), (0.6f, 1.4f), (0.6f, 1.1f), 2f, FlameColors, rise: 1.5f, sizeEnd: 0.3f);
+        Stream(patch, "Embers", Vector3.Zero, ParticleBlend.Additive, 20, 6f, (0.8f, 1.4f), (1.5f, 3f), (0.07f, 0.12f), 1.8f, EmberColors, rise: -1f).Spread = 30f;
+        Stream(patch, "Smoke", new Vector3(0f, 0.8f, 0f), ParticleBlend.Alpha, 20, 5f, (2f, 3f), (0.6f, 1.1f), (1f, 1.5f), 1.4f, SmokeColors, sizeEnd: 2.4f);
         patch.SetActive(false);
         return patch;
     }
@@ -367,66 +341,20 @@ public static class DestructionTemplates
     /// </summary>
     private static GameObject BuildingFire(GameObject sinker, Vector3 size)
     {
-        var width = MathF.Max(size.X, size.Z);
+        var w = MathF.Max(size.X, size.Z);
+        var h = size.Y;
         var fire = new GameObject("Fire", sinker.Transform);
-        var glow = Emitter(fire, "Glow", new Vector3(0f, size.Y * 0.7f, 0f), ParticleBlend.Additive);
-        glow.MaxParticles = 4;
-        glow.Rate = 2f;
-        (glow.LifetimeMin, glow.LifetimeMax) = (0.8f, 1.2f);
-        (glow.SpeedMin, glow.SpeedMax) = (0f, 0.2f);
-        (glow.SizeMin, glow.SizeMax) = (width * 1.5f, width * 1.8f);
-        glow.ColorOverLife = new Gradient(
-            new GradientKey(0f, Color.FromHex("#FF702000")),
-            new GradientKey(0.4f, Color.FromHex("#FF702058")),
-            new GradientKey(1f, Color.FromHex("#FF401000")));
-        var mantle = Emitter(fire, "Mantle", new Vector3(0f, size.Y * 0.8f, 0f), ParticleBlend.Alpha);
-        mantle.MaxParticles = 24;
-        mantle.Rate = 14f;
-        (mantle.LifetimeMin, mantle.LifetimeMax) = (0.7f, 1.1f);
-        (mantle.SpeedMin, mantle.SpeedMax) = (1.5f, 2.8f);
-        mantle.Spread = 18f;
-        mantle.ShapeRadius = width * 0.35f;
-        (mantle.SizeMin, mantle.SizeMax) = (width * 0.45f, width * 0.65f);
-        mantle.Gravity = new Vector3(0f, 2f, 0f);
-        mantle.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.35f);
-        mantle.ColorOverLife = MantleColors;
-        var core = Emitter(fire, "Flames", new Vector3(0f, size.Y * 0.85f, 0f), ParticleBlend.Additive);
-        core.MaxParticles = 40;
-        core.Rate = 30f;
-        (core.LifetimeMin, core.LifetimeMax) = (0.5f, 0.8f);
-        (core.SpeedMin, core.SpeedMax) = (1.5f, 3f);
-        core.Spread = 15f;
-        core.ShapeRadius = width * 0.3f;
-        (core.SizeMin, core.SizeMax) = (width * 0.3f, width * 0.45f);
-        core.Gravity = new Vector3(0f, 2.5f, 0f);
-        core.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.25f);
-        core.ColorOverLife = FlameColors;
-        var embers = Emitter(fire, "Embers", new Vector3(0f, size.Y, 0f), ParticleBlend.Additive);
-        embers.MaxParticles = 16;
-        embers.Rate = 8f;
-        (embers.LifetimeMin, embers.LifetimeMax) = (0.9f, 1.5f);
-        (embers.SpeedMin, embers.SpeedMax) = (3f, 5.5f);
-        embers.Spread = 30f;
-        embers.ShapeRadius = width * 0.3f;
-        (embers.SizeMin, embers.SizeMax) = (0.1f, 0.18f);
-        embers.Gravity = new Vector3(0f, -2f, 0f);
-        embers.ColorOverLife = Gradient.Between(Color.FromHex("#FFF0A0"), Color.FromHex("#FF802000"));
-        var smoke = Emitter(fire, "Smoke", new Vector3(0f, size.Y * 1.2f, 0f), ParticleBlend.Alpha);
-        smoke.MaxParticles = 20;
-        smoke.Rate = 4.5f;
-        (smoke.LifetimeMin, smoke.LifetimeMax) = (3f, 4f);
-        (smoke.SpeedMin, smoke.SpeedMax) = (1.6f, 2.6f);
+        Stream(fire, "Glow", new Vector3(0f, h * 0.7f, 0f), ParticleBlend.Additive, 4, 2f, (0.8f, 1.2f), (0f, 0.2f), (w * 1.5f, w * 1.8f), 0f, GlowColors);
+        Stream(fire, "Mantle", new Vector3(0f, h * 0.8f, 0f), ParticleBlend.Alpha, 24, 14f, (0.7f, 1.1f), (1.5f, 2.8f), (w * 0.45f, w * 0.65f), w * 0.35f,
+            MantleColors, rise: 2f, sizeEnd: 0.35f).Spread = 18f;
+        Stream(fire, "Flames", new Vector3(0f, h * 0.85f, 0f), ParticleBlend.Additive, 40, 30f, (0.5f, 0.8f), (1.5f, 3f), (w * 0.3f, w * 0.45f), w * 0.3f,
+            FlameColors, rise: 2.5f, sizeEnd: 0.25f);
+        Stream(fire, "Embers", new Vector3(0f, h, 0f), ParticleBlend.Additive, 16, 8f, (0.9f, 1.5f), (3f, 5.5f), (0.1f, 0.18f), w * 0.3f, EmberColors, rise: -2f).Spread = 30f;
+        var smoke = Stream(fire, "Smoke", new Vector3(0f, h * 1.2f, 0f), ParticleBlend.Alpha, 20, 4.5f, (3f, 4f), (1.6f, 2.6f), (w * 0.45f, w * 0.6f), w * 0.2f,
+            ColumnColors, sizeEnd: 2.6f);
+        smoke.Gravity = new Vector3(0.5f, 0.3f, 0f); // drifting downwind
         smoke.Spread = 12f;
-        smoke.ShapeRadius = width * 0.2f;
-        (smoke.SizeMin, smoke.SizeMax) = (width * 0.45f, width * 0.6f);
-        smoke.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 2.6f);
-        smoke.Gravity = new Vector3(0.5f, 0.3f, 0f);
         smoke.SpinSpeedMax = 30f;
-        smoke.ColorOverLife = new Gradient(
-            new GradientKey(0f, Color.FromHex("#2A242000")),
-            new GradientKey(0.15f, Color.FromHex("#2A2420A0")),
-            new GradientKey(0.6f, Color.FromHex("#3A363268")),
-            new GradientKey(1f, Color.FromHex("#55524E00")));
         foreach (var e in fire.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)) e.ScaleWithObject = true;
         fire.SetActive(false);
         return fire;
@@ -436,32 +364,33 @@ public static class DestructionTemplates
     private static GameObject Flames(GameObject model, float height)
     {
         var fire = new GameObject("Fire", model.Transform);
-        var flames = Emitter(fire, "Flames", new Vector3(0f, height * 0.45f, 0f), ParticleBlend.Additive);
-        flames.MaxParticles = 60;
-        flames.Rate = 40f;
-        flames.LifetimeMin = 0.5f;
-        flames.LifetimeMax = 0.9f;
-        flames.SpeedMin = 0.8f;
-        flames.SpeedMax = 1.6f;
-        flames.Spread = 20f;
-        flames.ShapeRadius = height * 0.18f;
-        flames.SizeMin = 0.6f;
-        flames.SizeMax = 1f;
-        flames.Gravity = new Vector3(0f, 1.5f, 0f);
-        flames.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.25f);
-        flames.ColorOverLife = FlameColors;
-        var smoke = Emitter(fire, "Smoke", new Vector3(0f, height * 0.9f, 0f), ParticleBlend.Alpha);
-        smoke.MaxParticles = 30;
-        smoke.Rate = 8f;
-        smoke.LifetimeMin = 2f;
-        smoke.LifetimeMax = 3f;
-        smoke.SpeedMin = 0.6f;
-        smoke.SpeedMax = 1.1f;
-        smoke.SizeMin = 0.7f;
-        smoke.SizeMax = 1.1f;
-        smoke.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 2.5f);
-        smoke.ColorOverLife = SmokeColors;
+        Stream(fire, "Flames", new Vector3(0f, height * 0.45f, 0f), ParticleBlend.Additive, 60, 40f, (0.5f, 0.9f), (0.8f, 1.6f), (0.6f, 1f), height * 0.18f,
+            FlameColors, rise: 1.5f, sizeEnd: 0.25f).Spread = 20f;
+        Stream(fire, "Smoke", new Vector3(0f, height * 0.9f, 0f), ParticleBlend.Alpha, 30, 8f, (2f, 3f), (0.6f, 1.1f), (0.7f, 1.1f), 0f, SmokeColors, sizeEnd: 2.5f);
         return fire;
+    }
+
+    /// <summary>
+    /// A looping emitter under <paramref name="parent"/>: up to <paramref name="max"/> particles let out at
+    /// <paramref name="rate"/> a second from a sphere of <paramref name="radius"/>, with their life, speed and size
+    /// ranges, drawn up by <paramref name="rise"/> (down when negative) and growing or shrinking to
+    /// <paramref name="sizeEnd"/> of their size over their life.
+    /// </summary>
+    private static ParticleEmitter Stream(GameObject parent, string name, Vector3 at, ParticleBlend blend, int max, float rate,
+        (float Min, float Max) life, (float Min, float Max) speed, (float Min, float Max) size, float radius, Gradient colors,
+        float rise = 0f, float sizeEnd = 1f)
+    {
+        var e = Emitter(parent, name, at, blend);
+        e.MaxParticles = max;
+        e.Rate = rate;
+        (e.LifetimeMin, e.LifetimeMax) = life;
+        (e.SpeedMin, e.SpeedMax) = speed;
+        (e.SizeMin, e.SizeMax) = size;
+        e.ShapeRadius = radius;
+        e.ColorOverLife = colors;
+        e.Gravity = new Vector3(0f, rise, 0f);
+        if (sizeEnd != 1f) e.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, sizeEnd);
+        return e;
     }
 
     private static ParticleEmitter Emitter(GameObject parent, string name, Vector3 at, ParticleBlend blend)
