@@ -160,7 +160,7 @@ public class BattleScreensTests
         Assert.Equal(onScreen.X, spot.ScreenRect.X, 1);
     }
 
-    public static TheoryData<string> DragonControls() => new() { "Move", "Attack", "Charge", "Skill1", "Skill2", "Skill3" };
+    public static TheoryData<string> DragonControls() => new() { "Move", "Attack", "Charge", "Land", "Skill1", "Skill2", "Skill3" };
 
     /// <summary>The control each of the dragon's help labels rides on.</summary>
     private static Component Control(BattleSceneUI ui, string label) => label switch
@@ -168,6 +168,7 @@ public class BattleScreensTests
         "Move" => ui.movePad!,
         "Attack" => ui.attackButton!,
         "Charge" => ui.chargeForwardButton!,
+        "Land" => ui.landButton!,
         _ => ui.skillButtons[label[^1] - '1'],
     };
 
@@ -213,7 +214,7 @@ public class BattleScreensTests
 
         var shown = BattleHelpUIItem.allItem.Where(i => i.GameObject.ActiveInHierarchy)
             .Select(i => (i.GameObject.Name, Rect: i.GetComponent<RectTransform>()!.ScreenRect)).ToList();
-        Assert.True(shown.Count >= 15, $"only {shown.Count} labels shown");
+        Assert.True(shown.Count >= 16, $"only {shown.Count} labels shown");
         for (var i = 0; i < shown.Count; i++)
         for (var j = i + 1; j < shown.Count; j++)
             Assert.False(shown[i].Rect.Overlaps(shown[j].Rect), $"{shown[i].Name} at {shown[i].Rect} overlaps {shown[j].Name} at {shown[j].Rect}");

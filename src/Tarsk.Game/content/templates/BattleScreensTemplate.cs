@@ -19,6 +19,8 @@ public static class BattleScreensTemplate
     /// <summary>The minimap and the help button sit under the battle's top bar; the help overlay over it.</summary>
     public const int CanvasOrder = 5, HelpCanvasOrder = 15;
     public const float MiniMapSide = 300f;
+    /// <summary>Width of a help label laid over its own round button.</summary>
+    private const float OverWidth = 260f;
     public const int MiniMapPixels = 512;
     /// <summary>The minimap shows this much land past a battle's border, where the waves come from.</summary>
     public const float FieldMargin = 12f;
@@ -223,22 +225,24 @@ public static class BattleScreensTemplate
     }
 
     /// <summary>
-    /// The labels of the dragon's controls, each beside its control toward the middle of the screen so none hides
-    /// another: the movement pad, the charge button, the three skill buttons round the attack button (each telling
-    /// one thing every skill button does), and the attack button itself, the label over its lower half.
+    /// The labels of the dragon's controls, laid so none hides another: the movement pad's above it, the land
+    /// and charge buttons' in a column left of them, the fireball's left of it, and the breath's, the
+    /// tornado's and the attack's over their own buttons, whose ring leaves no room beside them (each skill
+    /// button's label tells one thing every skill button does).
     /// </summary>
     public static void ControlLabels(BattleSceneUI controls)
     {
         var left = new Vector2(0f, 0.5f);
         var right = new Vector2(1f, 0.5f);
-        if (controls.movePad != null) HelpLabel(controls.movePad, "Move", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(0.5f, 0f));
+        var middle = new Vector2(0.5f, 0.5f);
+        if (controls.movePad != null) HelpLabel(controls.movePad, "Move", middle, new Vector2(0f, 120f), new Vector2(0.5f, 0f));
+        if (controls.landButton != null) HelpLabel(controls.landButton, "Land", left, new Vector2(-10f, 0f), right);
         if (controls.chargeForwardButton != null) HelpLabel(controls.chargeForwardButton, "Charge", left, new Vector2(-10f, 40f), right); // above the overlay's closing hint
         var skills = controls.skillButtons;
-        if (skills.Length > 0) HelpLabel(skills[0], "Skill1", new Vector2(0f, 1f), new Vector2(0f, 10f), new Vector2(1f, 0f));
-        if (skills.Length > 1) HelpLabel(skills[1], "Skill2", left, new Vector2(-10f, 0f), right);
+        if (skills.Length > 0) HelpLabel(skills[0], "Skill1", middle, new Vector2(0f, 50f), middle, width: OverWidth);
+        if (skills.Length > 1) HelpLabel(skills[1], "Skill2", middle, Vector2.Zero, middle, width: OverWidth);
         if (skills.Length > 2) HelpLabel(skills[2], "Skill3", left, new Vector2(-10f, 6f), right);
-        if (controls.attackButton != null)
-            HelpLabel(controls.attackButton, "Attack", new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(0.5f, 0.5f), width: 280f);
+        if (controls.attackButton != null) HelpLabel(controls.attackButton, "Attack", middle, new Vector2(24f, -30f), middle, width: 280f);
     }
 
     /// <summary>
