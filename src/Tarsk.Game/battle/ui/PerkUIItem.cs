@@ -17,6 +17,12 @@ public sealed class PerkUIItem : Component
     public Label? contentText;
     public PerkData? cachedPerk;
 
+    // Each card of an offer is a copy of the template, and a copy keeps no subscription: it wires its own button.
+    protected override void OnCreated()
+    {
+        if (GetComponent<Button>() is { } button) button.Clicked += OnSelect;
+    }
+
     public void Init(PerkData perkData)
     {
         cachedPerk = perkData;

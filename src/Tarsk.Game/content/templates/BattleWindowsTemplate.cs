@@ -185,7 +185,6 @@ public static class BattleWindowsTemplate
         item.contentText = UIFactory.Label(card, "", UIStyle.BodySize, TextAlign.UpperCenter, UIStyle.Text);
         item.contentText.Wrap = true;
         item.contentText.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -275f), new Vector2(360f, 180f));
-        card.Clicked += item.OnSelect;
         return item;
     }
 
