@@ -26,7 +26,7 @@ public static class CampaignScenario
     private const string SettlementSave = "Settlements.save";
     private const string LookSave = "DragonCustom.save";
     private const string Ok = "button1";
-    private const string Weakest = "Millbrook", Retreated = "Cinderfold", ThirdFaction = "Stonebarrow", Largest = "Aurelgard";
+    private const string Weakest = "Millbrook", Retreated = "Cinderfold", ThirdFaction = "Stonebarrow", TwoAreas = "Goldwater", Largest = "Aurelgard";
     /// <summary>Long enough for any battle of the campaign to be won or lost.</summary>
     private const float BattleSeconds = 900f;
     /// <summary>The hour of play within which tribute, relics and sleep must each have been worth using.</summary>
@@ -67,7 +67,7 @@ public static class CampaignScenario
         {
             var fight = Fight(s, play, Largest);
             s.Check(!fight.Won, $"the level-1 dragon won {Largest}: {fight}");
-            Collect(s, won: false);
+            bestBattleGold = Math.Max(bestBattleGold, Collect(s, won: false).finalValues);
             CheckOccupied(s, Largest, [false, false, false, false]);
         });
 
@@ -108,8 +108,25 @@ public static class CampaignScenario
             var before = Saved(s, DragonState.global_Gold);
             ClaimTribute(s);
             tributeGold = Saved(s, DragonState.global_Gold) - before;
+            s.Note($"the tribute paid {tributeGold} gold, the best battle so far {bestBattleGold}");
             s.Check(tributeGold > bestBattleGold, $"a tribute paid {tributeGold} gold, the best battle {bestBattleGold}");
             s.Check(RelicManager.Instance.relicDict.Keys.Sum(k => Saved(s, k)) > 0, $"{DragonSave} holds no relic shards after the tribute");
+        });
+
+        s.Step("the second faction's settlement, retreated from before, is won on a second try", () =>
+        {
+            var fight = Fight(s, play, Retreated);
+            s.Check(fight.Won, $"the dragon lost {Retreated}: {fight}");
+            Collect(s, won: true);
+            CheckOccupied(s, Retreated, [true]);
+        });
+
+        s.Step("the first area of a settlement of two areas is won with the dragon's own skills", () =>
+        {
+            var fight = Fight(s, play, TwoAreas);
+            s.Check(fight.Won, $"the dragon lost {TwoAreas}'s first area: {fight}");
+            Collect(s, won: true);
+            CheckOccupied(s, TwoAreas, [true, false]);
         });
 
         s.Step("the levels' points are spent in the value window", () => SpendPoints(s));
@@ -138,11 +155,13 @@ public static class CampaignScenario
                 s.Clock.Advance(6 * 3600);
                 ClaimTribute(s);
             }
+            var hoard = Saved(s, DragonState.global_Gold);
             Press(s, WorldHud.DormantKey);
             Press(s, "Sleep");
             Press(s, Ok);
             s.WaitForScene(DragonCustomizeScene.Name);
             WaitForFade(s);
+            s.Note($"slept at a hoard of {hoard} gold: dormancy level {Saved(s, DragonState.global_PLevel)}, money bonus {MainCharacterStates.Instance.GetMoneyBonusFromPLevel():F3}, after {play.Seconds / 60f:F0} minutes of play");
             s.Check(Saved(s, DragonState.global_PLevel) >= 2, $"{DragonSave} holds dormancy level {Saved(s, DragonState.global_PLevel)}: sleeping gained no money bonus");
             CheckLevel(s, 1);
             s.Check(Saved(s, DragonState.global_Gem) == gems, $"{DragonSave} holds {Saved(s, DragonState.global_Gem)} gems, not {gems}");
@@ -164,8 +183,8 @@ public static class CampaignScenario
             s.Check(bonus > 1f && result.finalValues == (long)(bonus * (float)unbonused),
                 $"the battle paid {result.finalValues} gold for {unbonused} at a money bonus of {bonus}");
             CheckOccupied(s, Weakest, [true]);
-            s.Check(Saved(s, DragonState.state_AttrPts) > Saved(s, DragonState.global_Level) || Saved(s, DragonState.global_PLevel) >= 2,
-                "the slept dragon has no more points than a new one");
+            var points = Saved(s, DragonState.global_Level) + Saved(s, DragonState.global_PLevel);
+            s.Check(Saved(s, DragonState.state_AttrPts) == points, $"{DragonSave} holds {Saved(s, DragonState.state_AttrPts)} free attribute points, not the {points} of its level and dormancy");
         });
     }
 
@@ -197,7 +216,7 @@ public static class CampaignScenario
     {
         var fight = BalancePilot.Attack(s, target, 0, BattleSeconds);
         play.Add(fight.Seconds);
-        Console.WriteLine($"  {target} at level {Saved(s, DragonState.global_Level)}: {fight}");
+        s.Note($"{target} at level {Saved(s, DragonState.global_Level)}: {fight}");
         return fight;
     }
 
@@ -220,7 +239,7 @@ public static class CampaignScenario
             s.Check(s.Host.Context.PlatformSettings.GetInt(ReviewManager.ReviewedSetting) > 0, "the review given is not remembered");
         }
         var result = BattleDriver.Collect(s);
-        Console.WriteLine($"  paid {result.finalValues} gold (loot {result.standardValue} × {result.valueRate:F2} × {result.valueRateForPerk:F2}), destruction {result.damageRate:P0}; level {Saved(s, DragonState.global_Level)}");
+        s.Note($"paid {result.finalValues} gold (loot {result.standardValue} × {result.valueRate:F2} × {result.valueRateForPerk:F2}), destruction {result.damageRate:P0}; level {Saved(s, DragonState.global_Level)}");
         s.Check(won ? result.type is BattleResultType.Win or BattleResultType.Slaughter : result.type == BattleResultType.Lose, $"the result is {result.type}");
         s.Check(Saved(s, DragonState.global_Gold) == gold + result.finalValues && result.finalValues > 0,
             $"{DragonSave} holds {Saved(s, DragonState.global_Gold)} gold, not {gold} + {result.finalValues}");
@@ -291,7 +310,7 @@ public static class CampaignScenario
         s.Check(Saved(s, RelicManager.LevelKey(relic.Id)) == 1, $"{DragonSave} holds level {Saved(s, RelicManager.LevelKey(relic.Id))} for {relic.Id}");
         s.Check(s.ReadSaveFile(DragonSave).Load("relicUpgrading", "x") == "", "the upgrade slot was not freed");
         Press(s, RelicWindowTemplate.CloseButtonName);
-        Console.WriteLine($"  relic {relic.Id} raised to level 1 after {relic.UpgeadeTime[0]} s less an advert's {RelicUIItem.AD_TIME_REDUCE} s");
+        s.Note($"relic {relic.Id} raised to level 1 after {relic.UpgeadeTime[0]} s less an advert's {RelicUIItem.AD_TIME_REDUCE} s");
     }
 
     /// <summary>Claims every achievement the run has finished; each is saved as claimed and its reward reaches the dragon.</summary>

@@ -49,6 +49,9 @@ public sealed class PlaytestSession : IDisposable
             throw new PlaytestFailure("texts missing from the string table: " + string.Join(", ", GameLoc.Instance.missedKeys));
     }
 
+    /// <summary>A figure the step measured, written under it.</summary>
+    public void Note(string line) => m_output.WriteLine("  " + line);
+
     /// <summary>Opens the game as the desktop program does, on its first scene.</summary>
     public void Launch()
     {
