@@ -20,7 +20,7 @@ namespace Tarsk.Playtest;
 public static class CampaignScenario
 {
     public static readonly Scenario Scenario = new("campaign",
-        "fresh install → customize → map → Millbrook won, Cinderfold retreated, Aurelgard lost at level 1 → meat bought → Stonebarrow won → points spent → build → tribute → relic + advert → achievements → Aurelgard won → sleep → play on", Run);
+        "fresh install → customize → Millbrook won and Aurelgard lost at level 1 → meat bought → Cinderfold retreated → Stonebarrow won → build → tribute → advert → Cinderfold, Goldwater won → points → relic + advert → achievements → Aurelgard won → sleep → play on", Run);
 
     private const string DragonSave = "DragonState.save";
     private const string SettlementSave = "Settlements.save";
@@ -111,6 +111,21 @@ public static class CampaignScenario
             s.Note($"the tribute paid {tributeGold} gold, the best battle so far {bestBattleGold}");
             s.Check(tributeGold > bestBattleGold, $"a tribute paid {tributeGold} gold, the best battle {bestBattleGold}");
             s.Check(RelicManager.Instance.relicDict.Keys.Sum(k => Saved(s, k)) > 0, $"{DragonSave} holds no relic shards after the tribute");
+        });
+
+        s.Step("a watched advert brings the next tribute an hour closer, once a period", () =>
+        {
+            var before = s.ReadSaveFile(SettlementSave).Load("lastTributeTime", 0.0);
+            Press(s, WorldHud.TributeKey);
+            s.WaitFor(() => ZellAdManager.Instance.IsAdEnabled(), "an advert to load");
+            Press(s, "FastForward");
+            s.Check(s.HasVisibleButton(AdvertScreen.CloseName), "no advert is shown");
+            s.RunSeconds(6f);
+            var saved = s.ReadSaveFile(SettlementSave);
+            s.Check(Math.Abs(saved.Load("lastTributeTime", 0.0) - (before - 3600.0)) < 1e-6 && saved.Load("hasWatchedAdForNextTribute", false),
+                $"{SettlementSave} holds the last tribute at {saved.Load("lastTributeTime", 0.0)}, not an hour before {before}");
+            s.Check(!s.HasVisibleButton("FastForward"), "the period's advert can be watched again");
+            Press(s, "Close");
         });
 
         s.Step("the second faction's settlement, retreated from before, is won on a second try", () =>
