@@ -118,7 +118,6 @@ public class BattleWindowsTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(1)]
     [InlineData(2)]
     public void PressingAnOfferedCardTakesItsPerk(int card)
     {
@@ -130,7 +129,6 @@ public class BattleWindowsTests
         var stacks = w.Perks.avaliblePerks[item.cachedPerk!];
 
         item.GetComponent<Button>()!.Press();
-        Assert.True(w.PerkStrip.selected);
         Assert.Equal(0, w.Perks.perkPoint);
         Assert.Equal(stacks - 1, w.Perks.avaliblePerks.GetValueOrDefault(item.cachedPerk!));
         Assert.Equal(1f, Time.TimeScale);

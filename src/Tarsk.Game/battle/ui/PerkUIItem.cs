@@ -17,7 +17,7 @@ public sealed class PerkUIItem : Component
     public Label? contentText;
     public PerkData? cachedPerk;
 
-    // Each card of an offer is a copy of the template, and a copy keeps no subscription: it wires its own button.
+    // Each card wires its own button: the cards are copies of a hidden one, and a copy keeps no subscriptions.
     protected override void OnCreated()
     {
         if (GetComponent<Button>() is { } button) button.Clicked += OnSelect;
