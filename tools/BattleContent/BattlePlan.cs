@@ -46,8 +46,8 @@ internal static class BattlePlan
     /// <summary>
     /// 2 to 6 waves; each bigger, later and drawn from a stronger set than the one before, more so the harder the
     /// area. A city's first area, its outskirts, is the way into the largest settlements: a wave fewer, each an
-    /// eighth smaller and the last no bigger than the one before it, so a dragon grown over its first hour can take it
-    /// where a new one falls.
+    /// eighth smaller and the last no bigger than the one before it, so a dragon grown over its first hour can
+    /// take it where a new one falls.
     /// </summary>
     public static StageData Stage(SettlementData s, int area, BuildingBlockData layout, Func<string, MobData> set, Random random)
     {

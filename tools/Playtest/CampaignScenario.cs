@@ -65,6 +65,7 @@ public static class CampaignScenario
 
         s.Step("a level-1 dragon loses the largest settlement's first area with its own skills", () =>
         {
+            CheckLevel(s, 1);
             var fight = Fight(s, play, Largest);
             s.Check(!fight.Won, $"the level-1 dragon won {Largest}: {fight}");
             bestBattleGold = Math.Max(bestBattleGold, Collect(s, won: false).finalValues);
@@ -101,13 +102,12 @@ public static class CampaignScenario
             Press(s, "Close");
         });
 
-        long tributeGold = 0;
         s.Step("three hours later the tribute of the seized settlements is claimed", () =>
         {
             s.Clock.Advance(3 * 3600 + 60);
             var before = Saved(s, DragonState.global_Gold);
             ClaimTribute(s);
-            tributeGold = Saved(s, DragonState.global_Gold) - before;
+            var tributeGold = Saved(s, DragonState.global_Gold) - before;
             s.Note($"the tribute paid {tributeGold} gold, the best battle so far {bestBattleGold}");
             s.Check(tributeGold > bestBattleGold, $"a tribute paid {tributeGold} gold, the best battle {bestBattleGold}");
             s.Check(RelicManager.Instance.relicDict.Keys.Sum(k => Saved(s, k)) > 0, $"{DragonSave} holds no relic shards after the tribute");
@@ -160,11 +160,10 @@ public static class CampaignScenario
             s.Check(play.Seconds < FirstHour, $"reaching the win took {play.Seconds / 60f:F0} minutes of play");
         });
 
-        long gems = 0;
         s.Step("the dragon sleeps: its level and the settlements start afresh, its dormancy, gems and relics stay", () =>
         {
             var relics = RelicLevels(s);
-            gems = Saved(s, DragonState.global_Gem);
+            var gems = Saved(s, DragonState.global_Gem);
             for (var day = 0; day < 20 && Saved(s, DragonState.global_Level) < WorldHud.DormantLevel; day++)
             {
                 s.Clock.Advance(6 * 3600);
