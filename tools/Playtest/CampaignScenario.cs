@@ -102,14 +102,27 @@ public static class CampaignScenario
             Press(s, "Close");
         });
 
-        s.Step("three hours later the tribute of the seized settlements is claimed", () =>
+        s.Step("three hours later the tribute of the seized settlements is claimed doubled for a watched advert", () =>
         {
             s.Clock.Advance(3 * 3600 + 60);
-            var before = Saved(s, DragonState.global_Gold);
-            ClaimTribute(s);
-            var tributeGold = Saved(s, DragonState.global_Gold) - before;
-            s.Note($"the tribute paid {tributeGold} gold, the best battle so far {bestBattleGold}");
-            s.Check(tributeGold > bestBattleGold, $"a tribute paid {tributeGold} gold, the best battle {bestBattleGold}");
+            s.RunSeconds(0.2f);
+            s.TapThroughLessons(); // a seizure has its lesson
+            Press(s, WorldHud.TributeKey);
+            SettlementManager.Instance.PreviewTribute(out var gold, out var meat, out _);
+            var shown = (long)(MainCharacterStates.Instance.GetMoneyBonusFromPLevel() * (float)(2 * gold));
+            var (goldBefore, meatBefore) = (Saved(s, DragonState.global_Gold), Saved(s, DragonState.global_Livestock));
+            s.WaitFor(() => ZellAdManager.Instance.IsAdEnabled(), "an advert to load");
+            Press(s, "ClaimDoubled");
+            s.Check(s.HasVisibleButton(AdvertScreen.CloseName), "no advert is shown");
+            s.RunSeconds(6f);
+            s.TapThroughLessons(); // a level the tribute reached may have a lesson
+            Press(s, Ok);
+            Press(s, "Close");
+            var tributeGold = Saved(s, DragonState.global_Gold) - goldBefore;
+            s.Note($"the tribute paid {tributeGold} gold for an advert, the best battle so far {bestBattleGold}");
+            s.Check(tributeGold == shown, $"{DragonSave} holds {Saved(s, DragonState.global_Gold)} gold, not {goldBefore} + {shown}");
+            s.Check(Saved(s, DragonState.global_Livestock) == meatBefore + 2 * meat, $"{DragonSave} holds {Saved(s, DragonState.global_Livestock)} meat, not {meatBefore} + {2 * meat}");
+            s.Check(gold > bestBattleGold, $"a tribute pays {gold} gold, the best battle {bestBattleGold}");
             s.Check(RelicManager.Instance.relicDict.Keys.Sum(k => Saved(s, k)) > 0, $"{DragonSave} holds no relic shards after the tribute");
         });
 
