@@ -11,21 +11,24 @@ namespace Tarsk.Playtest;
 
 /// <summary>
 /// What the dragon brings into battle and gains there, through the keys, the mouse and the battle's windows: its
-/// values set its own numbers and the defenders', kills fill the rally budget that summons a cultist by it and
-/// the fear bar whose perk points buy a perk from an offer and then a whole offer for gems, and it wins. In a
-/// second battle it falls among the defenders, is revived by an advert, and falls for good: lost at once. In a
-/// third there its revive offer is left to run out: lost. Every result is in the saved state.
+/// values set its own numbers, kills fill the rally budget that summons a cultist by it and the fear bar whose
+/// perk points buy a perk from an offer and then a whole offer for gems, and it wins. Raised by tributes, it
+/// buys a level of fear, which weakens the defenders of a second battle; there it falls among them, is revived
+/// by an advert, and falls for good: lost at once. In a third there its revive offer is left to run out: lost.
+/// Every result is in the saved state.
 /// </summary>
 public static class DragonGrowsScenario
 {
     public static readonly Scenario Scenario = new("dragon.grows",
-        "strength → attack → values in battle → rally a recruit → a perk → a whole offer for gems → victory; falls → advert revive → falls → lost; falls → countdown → lost", Run);
+        "strength → attack → values in battle → rally a recruit → a perk → a whole offer for gems → victory; tributes → fear → weaker defenders → falls → advert revive → falls → lost; falls → countdown → lost", Run);
 
     private const string DragonSave = "DragonState.save";
     private const string First = "Millbrook", Second = "Cinderfold";
     private const float StrikeSeconds = 90f;
     /// <summary>The longest a dragon hovering among every wave takes to fall.</summary>
     private const float FallSeconds = 600f;
+    /// <summary>The level whose points raise Divine to 2 and buy a level of fear.</summary>
+    private const long FearLevel = 3;
     /// <summary>The fear debuff's base: each level of fear leaves the defenders this share of their strength.</summary>
     private const float FearBase = 0.965f;
 
@@ -41,7 +44,7 @@ public static class DragonGrowsScenario
             s.Check(Saved(s, DragonState.state_MaxHp) > hpBefore, $"{DragonSave} holds {Saved(s, DragonState.state_MaxHp)} maximum hit points after strength, {hpBefore} before");
         });
 
-        s.Step("in battle the dragon's values set its numbers and the defenders'", () =>
+        s.Step("in battle the dragon's values set its numbers", () =>
         {
             BattleScenario.Attack(s, First);
             var dragon = pilot.Dragon;
@@ -56,12 +59,6 @@ public static class DragonGrowsScenario
             }
             var size = 1f + Saved(s, DragonState.skill_Divine_Size) * 0.1f;
             s.Check(MathF.Abs(dragon.state.sizeModify - size) < 1e-4f, $"the dragon is {dragon.state.sizeModify} times its size, not {size}");
-
-            DragonScenario.FirstWave(s, pilot);
-            var strength = 1f + SettlementManager.Instance.GetStat(First).data.MobHpBonus + (MathF.Pow(FearBase, Saved(s, DragonState.skill_Divine_Fear)) - 1f);
-            foreach (var defender in pilot.Defenders())
-                s.Check(MathF.Abs(defender.state.hpMax - defender.state.mHpMax * strength) < 0.01f,
-                    $"{defender.GameObject.Name} has {defender.state.hpMax} hit points of {defender.state.mHpMax}, not {strength} times");
         });
 
         s.Step("kills fill the rally budget; the rally window summons a recruit by the dragon", () =>
@@ -119,10 +116,37 @@ public static class DragonGrowsScenario
             BattleDriver.CheckSavedResult(s, First, gold, result, seized: true);
         });
 
-        s.Step("in a second battle the dragon falls among the defenders and the revive offer opens", () =>
+        s.Step("tributes raise the dragon, and its new points go to fear", () =>
         {
             s.TapThroughLessons(); // a seizure has its lesson
+            for (var day = 0; day < 40 && Saved(s, DragonState.global_Level) < FearLevel; day++)
+            {
+                s.Clock.Advance(6 * 3600);
+                ClaimTribute(s);
+            }
+            s.Check(Saved(s, DragonState.global_Level) >= FearLevel, $"the dragon only reached level {Saved(s, DragonState.global_Level)}");
+            RaiseInValueWindow(s, DragonState.attr_Divine);
+            RaiseInValueWindow(s, DragonState.attr_Divine);
+            RaiseInValueWindow(s, DragonState.skill_Divine_Fear);
+        });
+
+        s.Step("in a second battle the dragon's fear weakens the defenders", () =>
+        {
             BattleScenario.Attack(s, Second);
+            DragonScenario.FirstWave(s, pilot);
+            var battle = BattleDriver.Battle(s);
+            s.WaitFor(() => !battle.mCallingNextWave, "the whole first wave");
+            s.RunSeconds(0.2f); // the units last made take their buffs as they start
+            var fear = Saved(s, DragonState.skill_Divine_Fear);
+            var strength = 1f + SettlementManager.Instance.GetStat(Second).data.MobHpBonus + (MathF.Pow(FearBase, fear) - 1f);
+            s.Check(fear > 0 && strength < 1f, $"fear {fear} leaves the defenders {strength} of their strength");
+            foreach (var defender in pilot.Defenders())
+                s.Check(MathF.Abs(defender.state.hpMax - defender.state.mHpMax * strength) < 0.01f,
+                    $"{defender.GameObject.Name} has {defender.state.hpMax} hit points of {defender.state.mHpMax}, not {strength} times");
+        });
+
+        s.Step("there the dragon falls among the defenders and the revive offer opens", () =>
+        {
             Fall(s, pilot, () => s.HasVisibleButton(BattleWindowsTemplate.ReviveAdKey), "the revive offer");
             s.Check(Time.TimeScale == 0f, "the battle runs on behind the revive offer");
         });

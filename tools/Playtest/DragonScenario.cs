@@ -76,8 +76,10 @@ public static class DragonScenario
         {
             var b = building!;
             var battle = BattleDriver.Battle(s);
-            var (value, worth) = (battle.buildingValue, b.state.mCostValue);
+            var (value, standing) = (battle.buildingValue, pilot.StandingBuildings());
             s.Check(pilot.Strike(b, StrikeSeconds, DragonPilot.Blows.Combo), $"{b.GameObject.Name} still stands at {b.state.mHp}");
+            // The claws may take a neighbour down with it.
+            var worth = standing.Where(DragonPilot.Fallen).Sum(f => f.state.mCostValue);
             s.Check(MathF.Abs(battle.buildingValue - (value - worth)) < 1e-3f, $"the town is worth {battle.buildingValue}, not {value} − {worth}");
             var rate = (battle.maxBuildingValue - battle.buildingValue) / battle.maxBuildingValue;
             s.Check(battle.destructionRate > 0f && MathF.Abs(battle.destructionRate - rate) < 1e-4f, $"the destruction stands at {battle.destructionRate}, not {rate}");
@@ -111,7 +113,7 @@ public static class DragonScenario
             var defender = pilot.Nearest(pilot.Defenders()) ?? FirstWave(s, pilot);
             var hurt = Watch(defender);
             s.Check(pilot.Shoot(defender, StrikeSeconds), $"the dragon never had a shot at {defender.GameObject.Name}");
-            s.WaitFor(() => hurt.Contains(EventDamageType.fire) || DragonPilot.Fallen(defender), "the fire ball to hit");
+            s.WaitFor(() => hurt.Contains(EventDamageType.fire), "the fire ball to hit");
         });
 
         s.Step("the land key sets the dragon down by a defender with a stomp, and takes it up again", () =>
@@ -122,7 +124,7 @@ public static class DragonScenario
             s.Check(pilot.Land(defender.Transform.Position, StrikeSeconds), $"the dragon never found room to land by {defender.GameObject.Name}");
             s.WaitFor(() => dragon.Transform.Position.Y < LandedHeight, "the dragon to reach the ground");
             s.Check(!dragon.anim!.GetBool(BattleActorBasic.FlyingParam) && dragon.actorTarget!.isLandTarget, "the landed dragon still counts as flying");
-            s.WaitFor(() => hurt.Contains(EventDamageType.dragonStamp) || DragonPilot.Fallen(defender), "the stomp to hit the defender");
+            s.WaitFor(() => hurt.Contains(EventDamageType.dragonStamp), "the stomp to hit the defender");
             s.RunSeconds(1f);
             s.PressKey(Key.E);
             s.WaitFor(() => dragon.anim.GetBool(BattleActorBasic.FlyingParam) && dragon.Transform.Position.Y > DragonBattleTemplate.FlyHeight - 0.5f, "the dragon to take off again");

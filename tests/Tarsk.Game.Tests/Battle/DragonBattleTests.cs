@@ -77,6 +77,24 @@ public class DragonBattleTests
     }
 
     [Fact]
+    public void AHeldSkillLaysItsFootprintUnderTheDragonAndTheEnergyBarShowsItsCost()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        attack.Host.Input.KeyDown(Key.Alpha3);
+        attack.Host.RunFrames(3);
+
+        var footprint = attack.Host.Context.World.FindObjectOfType<DragonSkillIndicator>()!.mCachedIndicator;
+        Assert.Equal(ActorStatesModifier.FlyFireBallSkill, footprint?.Name);
+        // The sight meets the land well within its reach, not somewhere under it.
+        var mark = footprint!.GetComponentInChildren<DragonFireballIndicator>()!.Transform.Position;
+        Assert.InRange(mark.Y, -0.5f, BattleField.HillHeight);
+        var props = attack.Dragon.state;
+        var cost = attack.Dragon.actorController!.curSelectedSkillData!.Cost;
+        Assert.Equal((props.mp - cost) / props.mpMax, BattleSceneUI.instance!.dragonPanel!.mpBar!.FillAmount, 1e-3f);
+    }
+
+    [Fact]
     public void ARealBattleHasItsBuffCatalogueSoTheDragonsGrowthAndItsSkillsBuffsTakeHold()
     {
         using var attack = new Attack();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Engine.Animation;
+using Tarsk.Battle.SkillSystem;
 using Tarsk.Battle.Skills;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
@@ -42,13 +43,28 @@ public class DragonLandingTests
 
         public void Opened() => Assert.True(Host.RunUntil(() => BattleManager.instance!.controlsShown, 60 * 5), "the controls never came");
 
-        /// <summary>Taps E once.</summary>
-        public void TapLand()
+        /// <summary>Taps the land key once: E, or the gamepad's left shoulder.</summary>
+        public void TapLand(Key key = Key.E)
         {
-            Host.Input.KeyDown(Key.E);
+            var input = Host.Input;
+            if (key == Key.E) input.KeyDown(key);
+            else
+            {
+                input.Gamepad(new GamepadSample(0, Vector2.Zero));
+                input.GamepadButtonDown(0, key);
+            }
             Host.RunFrames(2);
-            Host.Input.KeyUp(Key.E);
+            if (key == Key.E) input.KeyUp(key);
+            else input.GamepadButtonUp(0, key);
             Host.RunFrame();
+        }
+
+        /// <summary>Lands with the key and waits until the dragon stands, past the landing's lock.</summary>
+        public void Land()
+        {
+            TapLand();
+            Assert.True(Host.RunUntil(() => Standing && Dragon.Transform.Position.Y < 0.05f, 60 * 2), "it never came down");
+            Host.RunSeconds(1f);
         }
 
         /// <summary>A building of <paramref name="kind"/> of the first faction at <paramref name="at"/>, grown to its full size.</summary>
@@ -115,8 +131,10 @@ public class DragonLandingTests
         Assert.True(condition.Check(dragon), "the ruin still blocks the landing");
     }
 
-    [Fact]
-    public void TheLandKeyStompsUnitsNearItToDeathThrowsThoseFurtherOutSparesTheRestAndTheSameKeyTakesItUpAgain()
+    [Theory]
+    [InlineData(Key.E)]
+    [InlineData(Key.GamepadLeftShoulder)]
+    public void TheLandKeyStompsUnitsNearItToDeathThrowsThoseFurtherOutSparesTheRestAndTheSameKeyTakesItUpAgain(Key key)
     {
         using var attack = new Attack();
         attack.Opened();
@@ -130,7 +148,7 @@ public class DragonLandingTests
         attack.Host.RunFrame();
         Assert.Equal("Land", attack.Ui.landButtonText!.Text);
 
-        attack.TapLand();
+        attack.TapLand(key);
         Assert.True(attack.Host.RunUntil(() => dragon.Transform.Position.Y < 0.05f, 60 * 2), "it never came down");
         attack.Host.RunSeconds(0.5f);
         Assert.True(attack.Standing);
@@ -139,9 +157,10 @@ public class DragonLandingTests
         Assert.All(crushedHits, h => Assert.Equal(EventDamageType.dragonStamp, h.damageType));
         Assert.Contains(thrownHits, h => h.damageType == EventDamageType.dragonStamp && h.pushForce > 0f);
         Assert.Empty(sparedHits);
+        Assert.True(((TempEffectManager)EffectManager.instance!).CreatedCount("Dragon_Stamp_Dust") > 0, "no dust rose");
         Assert.Equal("Take Off", attack.Ui.landButtonText!.Text);
 
-        attack.TapLand();
+        attack.TapLand(key);
         Assert.True(attack.Host.RunUntil(() => dragon.Transform.Position.Y > DragonBattleTemplate.FlyHeight - 0.1f, 60 * 3), "it never rose again");
         Assert.True(attack.Anim.GetBool(BattleActorBasic.FlyingParam));
         Assert.False(attack.Anim.GetBool(BattleActorBasic.LandingParam));
@@ -364,9 +383,58 @@ public class DragonLandingTests
         attack.Host.RunSeconds(0.5f);
         Assert.True(BeatRange(attack, DragonFlightPose.BeatSeconds) < 0.5f, "the wings beat in a glide");
 
-        attack.TapLand();
-        attack.Host.RunSeconds(2f);
+        attack.Land();
         Assert.True(attack.Anim.IsInState(DragonBodyTemplate.IdleState));
         Assert.True(BeatRange(attack, DragonFlightPose.BeatSeconds) < 0.3f, "the wings beat on the ground");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EachSwingOfTheComboReachesADefenderBeforeTheDragonInTheAirAndOnTheGround(int swing)
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        foreach (var standing in new[] { false, true })
+        {
+            if (standing) attack.Land();
+            var defender = BattleMobManager.instance!.CreateMob("Spearman_1", Ground(dragon) + dragon.Transform.Forward * 3.5f, isHuman: true)!;
+            attack.Host.RunFrame();
+            dragon.actorSkill!.DoMelee(swing, dragon.Transform.Forward, null);
+            attack.Host.RunSeconds(0.6f);
+            Assert.True(defender.state.hp < defender.state.hpMax, standing ? "missed it standing" : "missed it flying");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void StandingEachSkillButtonStillHurtsADefenderAhead(int slot)
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        attack.Land();
+        var defender = BattleMobManager.instance!.CreateMob("Spearman_1", Ground(dragon) + dragon.Transform.Forward * 9f, isHuman: true)!;
+        attack.Host.RunFrame();
+        dragon.actorController!.OnSkillButton(slot);
+        Assert.True(attack.Host.RunUntil(() => defender.state.hp < defender.state.hpMax, 60 * 3), $"button {slot} never hurt the defender");
+    }
+
+    [Fact]
+    public void StandingTheStickTurnsTheDragonOnTheSpot()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        attack.Land();
+        var (at, facing) = (dragon.Transform.Position, dragon.Transform.Forward);
+        attack.Host.Input.KeyDown(Key.D);
+        attack.Host.RunSeconds(1f);
+        Assert.True(MathUtil.Angle(facing, dragon.Transform.Forward) > 45f, "it did not turn");
+        Assert.True(Vector3.Distance(at, dragon.Transform.Position) < 0.01f, "it walked off");
     }
 }

@@ -12,9 +12,10 @@ namespace Tarsk.Battle;
 /// Turns the player's input into the dragon's actions: the movement pad steers it in the camera's ground
 /// frame, the skill pads and buttons aim and cast its three skills (with automatic targets where the cast type
 /// wants one), the attack button swings the combo (held, it chains), the charge button speeds it up while its
-/// energy pays, the land button sets it down with a stomp and, once it stands, takes it up again. On the desktop
-/// the keys and a gamepad press the same controls. Until the battle's opening is over the player's input does
-/// nothing.
+/// energy pays, the land button sets it down with a stomp and, once it stands, takes it up again; the weapon
+/// buttons change its weapon and the level-up button raises its level. The attack button shows the combo's next
+/// swing. On the desktop the keys and a gamepad press the same controls. Until the battle's opening is over the
+/// player's input does nothing.
 /// </summary>
 public sealed class BattleActorController : Component
 {
@@ -56,6 +57,8 @@ public sealed class BattleActorController : Component
     // What each skill button shows now, so its texts are rebuilt only when they change.
     [NotCopied] private readonly int[] m_shownTenths = [-1, -1, -1];
     [NotCopied] private readonly int[] m_shownCount = [int.MinValue, int.MinValue, int.MinValue];
+    [NotCopied] private Action[] m_weaponClicks = [];
+    [NotCopied] private Action? m_levelUpClick;
 
     protected override void OnCreated()
     {
@@ -106,8 +109,16 @@ public sealed class BattleActorController : Component
             ui.attackButton.onUp = OnNormalAttackRelease;
             ui.attackButton.onClick = OnNormalAttack;
         }
+        m_weaponClicks = new Action[ui.weaponButtons.Length];
+        for (var i = 0; i < ui.weaponButtons.Length; i++)
+        {
+            var set = i;
+            ui.weaponButtons[i].Clicked += m_weaponClicks[i] = () => OnWeaponSetButton(set);
+        }
+        if (ui.levelUpButton != null) ui.levelUpButton.Clicked += m_levelUpClick = OnLevelUpButton;
         if (ui.landButton != null) ui.landButton.onClick = _ => OnLandButton();
         RepaintSkillButtons();
+        SetIcon();
     }
 
     protected override void OnDestroyed()
@@ -127,6 +138,8 @@ public sealed class BattleActorController : Component
         foreach (var button in m_ui.skillButtons) button.onClick = button.onHold = button.onUp = null;
         if (m_ui.chargeForwardButton != null) m_ui.chargeForwardButton.onDown = m_ui.chargeForwardButton.onUp = null;
         if (m_ui.attackButton != null) m_ui.attackButton.onDown = m_ui.attackButton.onHold = m_ui.attackButton.onUp = m_ui.attackButton.onClick = null;
+        for (var i = 0; i < m_weaponClicks.Length; i++) m_ui.weaponButtons[i].Clicked -= m_weaponClicks[i];
+        if (m_ui.levelUpButton != null) m_ui.levelUpButton.Clicked -= m_levelUpClick;
         if (m_ui.landButton != null) m_ui.landButton.onClick = null;
     }
 
@@ -142,6 +155,7 @@ public sealed class BattleActorController : Component
         UpdateCharge(Time.DeltaTime);
         if (m_ui == null) return;
         RefreshSkillButtons();
+        SetIcon();
         RefreshLandButton();
     }
 
@@ -333,7 +347,31 @@ public sealed class BattleActorController : Component
         actor.chargeFactor = chargeFactor;
     }
 
+    // ---- weapons and levels ----
+
+    public void OnWeaponSetButton(int index) => actor?.ChangeWeapon(index);
+
+    /// <summary>One level more, and the level choices it may open.</summary>
+    public void OnLevelUpButton()
+    {
+        if (actor == null) return;
+        actor.LevelUp();
+        m_ui?.SetLevelBonusButtons(actor);
+    }
+
     // ---- skill buttons ----
+
+    /// <summary>The attack button shows the icon of the combo's current swing.</summary>
+    public void SetIcon()
+    {
+        var image = m_ui?.attackButtonImage;
+        if (image == null) return;
+        var swing = actor?.actorSkill?.GetMeleeData(-1);
+        var icon = swing == null ? null : IconManager.instance?.GetSkillIcon(swing.Icon) ?? swing.skillImage;
+        if (icon == image.Picture && image.GameObject.ActiveSelf == (icon != null)) return;
+        image.Picture = icon;
+        image.GameObject.SetActive(icon != null);
+    }
 
     private void RefreshSkillButtons()
     {

@@ -12,9 +12,10 @@ using Tarsk.Engine.Rendering.Ribbons;
 namespace Tarsk.Content.Templates;
 
 /// <summary>
-/// The player's dragon in battle: its skinned body in the player's look, the flight model's animator, the
-/// three-swing combo and its three skills on the buttons, an auto-aim that never drives it, its additions
-/// and the controller that answers the player's input.
+/// The player's dragon in battle: its skinned body in the player's look posed by its flight, the three-swing
+/// combo, its three skills on the buttons and landing on a button of its own, an auto-aim that never drives it,
+/// its additions with the wing-tip trails and the head aim, the body trigger that rams, the controller that
+/// answers the player's input and the held skill's footprint under it.
 /// </summary>
 public static class DragonBattleTemplate
 {
@@ -71,10 +72,12 @@ public static class DragonBattleTemplate
         root.AddComponent<BattleActorAi>().Enabled = false;
         var additions = root.AddComponent<DragonAdditionLogic>();
         additions.wingTrails = WingTrails(body);
+        DragonAimTemplate.Build(additions, body);
         root.AddComponent<BattleActorController>().landSkillIndex = LandSkillIndex;
         RamVolume(root, dragon.GetComponent<BattleActorSkill>()!);
         for (var i = 0; i < Skills.Length; i++) dragon.state.extraBonus.skillIndex[i] = i;
         root.SetActive(true);
+        DragonIndicatorTemplate.Create(dragon);
         return dragon;
     }
 

@@ -6,7 +6,7 @@ using Tarsk.Engine.Animation;
 namespace Tarsk.Content.Templates;
 
 /// <summary>
-/// How the battle dragon's body moves with its flight: standing, it breathes with its wings half folded; in the
+/// How the battle dragon's body moves with its flight: standing, it breathes with its wings half spread; in the
 /// air its wings beat, faster with "FlySpeed", and it rolls into its turns with "Horizontal"; once "Glide" is up
 /// the wings hold out still; coming down to land they spread high and the legs reach for the ground.
 /// </summary>
@@ -80,9 +80,10 @@ public static class DragonFlightPose
         {
             var wing = DragonMeshBuilder.WingBone(side);
             var finger = DragonMeshBuilder.FingerBone(side);
-            // Standing: wings half folded back along the flanks.
-            yield return Hold(wing, DragonBodyTemplate.IdleState, Vector3.UnitY, 35f * side);
-            yield return Hold(finger, DragonBodyTemplate.IdleState, Vector3.UnitY, 30f * side);
+            // Standing: wings half spread and raised, swept a little back, the hands folded in.
+            yield return Hold(wing, DragonBodyTemplate.IdleState, Vector3.UnitZ, 28f * side);
+            yield return Hold(wing, DragonBodyTemplate.IdleState, Vector3.UnitY, 15f * side);
+            yield return Hold(finger, DragonBodyTemplate.IdleState, Vector3.UnitY, 35f * side);
             // Flying: the full beat, the hand trailing the arm, swept forward on the downstroke.
             yield return Hold(wing, FlyState, Vector3.UnitZ, 8f * side);
             yield return Turn(B(wing), FlyState, MotionShape.Cycle, Vector3.UnitZ, 38f * side);
