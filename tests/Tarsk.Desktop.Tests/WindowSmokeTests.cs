@@ -137,6 +137,33 @@ public class WindowSmokeTests
     }
 
     [DisplayFact]
+    public void VignetteDarkensTheCornersAndLeavesTheMiddle()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-vignette-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(folder, "vignette.png");
+        using (var host = new DesktopHost(folder))
+        {
+            var camera = new GameObject("camera").AddComponent<Camera>();
+            camera.Clear = CameraClear.SolidColor;
+            camera.ClearColor = Color.Red;
+            var volume = new GameObject("grade").AddComponent<PostProcessVolume>();
+            volume.Profile = new PostProcessProfile("dark corners", PostProcessSettings.Neutral with { VignetteIntensity = 1f });
+            host.RunFrame(shot);
+        }
+        var picture = Picture.DecodePng(File.ReadAllBytes(shot));
+        Assert.Equal((255, 0, 0), Rgb(picture, 640, 360));
+        foreach (var (x, y) in new[] { (2, 2), (1277, 2), (2, 717), (1277, 717) })
+            Assert.True(Rgb(picture, x, y).R < 40, $"corner {x},{y} is {Rgb(picture, x, y)}");
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private static (int R, int G, int B) Rgb(Picture p, int x, int y)
+    {
+        var (r, g, b, _) = p.GetPixel(x, y);
+        return (r, g, b);
+    }
+
+    [DisplayFact]
     public void EffectsDrawDarkCopiesAroundTheText()
     {
         // White digits on red in one window, three looks in turn: none, a black outline, a black shadow.
