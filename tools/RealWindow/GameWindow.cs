@@ -22,6 +22,7 @@ public sealed class GameWindow : IDisposable
     private readonly string m_statePath;
     private readonly ConcurrentQueue<string> m_log = new();
     private AutomationState? m_last;
+    private bool m_disposed;
 
     public GameWindow(string dataFolder)
     {
@@ -38,9 +39,14 @@ public sealed class GameWindow : IDisposable
         m_game.ErrorDataReceived += (_, e) => { if (e.Data != null) m_log.Enqueue(e.Data); };
         m_game.BeginOutputReadLine();
         m_game.BeginErrorReadLine();
+        // Stopped from outside (Ctrl+C, a kill), the run still closes the game and its display.
+        AppDomain.CurrentDomain.ProcessExit += OnExit;
+        Console.CancelKeyPress += OnExit;
         Input = new X11Input(m_display.Name);
         Input.FindWindow(s_defaultWait);
     }
+
+    private void OnExit(object? sender, EventArgs e) => Dispose();
 
     public string DataFolder { get; }
     public X11Input Input { get; }
@@ -143,6 +149,10 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (m_disposed) return;
+        m_disposed = true;
+        AppDomain.CurrentDomain.ProcessExit -= OnExit;
+        Console.CancelKeyPress -= OnExit;
         if (!m_game.HasExited)
         {
             m_game.Kill(entireProcessTree: true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
@@ -15,8 +16,8 @@ namespace Tarsk.Desktop.Automation;
 /// </summary>
 public sealed class AutomationReport(string path)
 {
-    /// <summary>The battle lists this many of the nearest targets.</summary>
-    public const int TargetCount = 16;
+    /// <summary>The battle lists this many of the nearest defenders, and as many of the nearest buildings.</summary>
+    public const int TargetsOfEachKind = 8;
     private static readonly JsonSerializerOptions s_json = new();
     private readonly string m_temp = path + ".tmp";
 
@@ -97,14 +98,16 @@ public sealed class AutomationReport(string path)
             var ground = actor.Transform.Position - dragon.Transform.Position;
             ground.Y = 0f; // the dragon flies high above; the keys steer it over the ground
             var offset = BattleMainCamera.ConvertVector3ToCameraRootSpace(ground);
-            targets.Add(new TargetView(kind, at.X, at.Y, visible, offset.X, offset.Z));
+            targets.Add(new TargetView(RuntimeHelpers.GetHashCode(actor), kind, at.X, at.Y, visible, offset.X, offset.Z));
         }
         targets.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        if (targets.Count > TargetCount) targets.RemoveRange(TargetCount, targets.Count - TargetCount);
+        var nearest = targets.Where(t => t.Kind == TargetView.Defender).Take(TargetsOfEachKind)
+            .Concat(targets.Where(t => t.Kind == TargetView.Building).Take(TargetsOfEachKind))
+            .OrderBy(t => t.Distance).ToList();
         var s = dragon.state;
         return new BattleView(battle.curWave, battle.maxWave, battle.mCallingNextWave, battle.isWin, battle.destructionRate,
             defenders, buildings, s.hp, s.hpMax, s.mp, s.mpMax, dragonAt.X, dragonAt.Y,
-            dragon.Transform.Position.X, dragon.Transform.Position.Z, Skills(dragon), targets);
+            dragon.Transform.Position.X, dragon.Transform.Position.Z, Skills(dragon), nearest);
     }
 
     private static List<SkillSlot> Skills(BattleActorBasic dragon)

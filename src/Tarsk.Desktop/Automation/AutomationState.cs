@@ -30,7 +30,7 @@ public sealed record ControlView(string Name, string Text, float X, float Y, flo
 /// <summary>A settlement of the map: how hard it is (size, then its defenders' bonuses), whether the dragon holds it, where it shows.</summary>
 public sealed record SettlementMark(string Key, int Size, float Bonus, bool Seized, float X, float Y, bool OnScreen);
 
-/// <summary>The battle under way: the dragon on screen and on the ground; <see cref="Targets"/> are the nearest standing defenders and buildings.</summary>
+/// <summary>The battle under way: the dragon on screen and on the ground; <see cref="Targets"/> are the nearest standing defenders and the nearest buildings, nearest first.</summary>
 public sealed record BattleView(
     int Wave,
     int MaxWave,
@@ -54,10 +54,11 @@ public sealed record BattleView(
 public sealed record SkillSlot(string Id, bool Ready, int Uses, float Radius, string CastType);
 
 /// <summary>
-/// A defender or a building: where it shows, and its offset from the dragon on the ground in the camera's frame
-/// (metres to the right and ahead), which is the way the movement keys fly.
+/// A defender or a building (<see cref="Id"/> tells it apart while it stands): where it shows, and its offset from
+/// the dragon on the ground in the camera's frame (metres to the right and ahead), which is the way the movement
+/// keys fly.
 /// </summary>
-public sealed record TargetView(string Kind, float X, float Y, bool OnScreen, float Right, float Ahead)
+public sealed record TargetView(int Id, string Kind, float X, float Y, bool OnScreen, float Right, float Ahead)
 {
     public const string Defender = "defender";
     public const string Building = "building";
