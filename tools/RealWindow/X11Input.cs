@@ -48,9 +48,9 @@ public sealed class X11Input(string display)
         Run(true, "mouseup", "1");
     }
 
-    public void MouseDown() => Run(true, "mousedown", "1");
-
-    public void MouseUp() => Run(true, "mouseup", "1");
+    /// <summary>Turns the wheel <paramref name="notches"/> times, away from the user (up) or toward (down).</summary>
+    public void Wheel(int direction, int notches) =>
+        Run(true, "click", "--repeat", notches.ToString(CultureInfo.InvariantCulture), direction > 0 ? "4" : "5");
 
     /// <summary>A key pressed and released at once (xdotool's key names: "1", "space", "Escape", "w").</summary>
     public void Tap(string key) => Run(true, "key", key);
