@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsk.Battle;
+using Tarsk.Battle.Skills;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Engine.UI;
@@ -35,8 +36,10 @@ public static class GameScene
         }
         new GameObject("Music").AddComponent<BgmPlayer>().bgmName = Music;
         BattleScreensTemplate.Build(BattleField.BorderHalf + BattleScreensTemplate.FieldMargin);
-        // Before the field: every actor is set up by the stat modifier when it first becomes active.
+        // Before the field: every actor is set up by the stat modifier when it first becomes active, with the
+        // buffs of the catalogue, which must be there when the modifier makes them.
         var growth = new GameObject("Dragon Growth");
+        growth.AddComponent<SkillDataManager>();
         growth.AddComponent<ActorStatesModifier>();
         growth.AddComponent<DragonPerkManager>();
         var field = BattleField.Build(scene, key);

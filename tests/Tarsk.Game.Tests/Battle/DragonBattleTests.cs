@@ -77,6 +77,16 @@ public class DragonBattleTests
     }
 
     [Fact]
+    public void ARealBattleHasItsBuffCatalogueSoTheDragonsGrowthAndItsSkillsBuffsTakeHold()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var modifier = ActorStatesModifier.instance!;
+        Assert.All(new[] { modifier.dragonFireBuff, modifier.dragonSizeBuff, modifier.enemyHpBuff, modifier.dragonFearHpDebuff }, b => Assert.True(b.isValid));
+        Assert.Contains(modifier.dragonFireBuff, attack.Dragon.state.buffPool.buffs);
+    }
+
+    [Fact]
     public void HealingTheDragonMendsItAndShowsOnIt()
     {
         using var attack = new Attack();

@@ -55,6 +55,7 @@ public class DragonControllerTests
             Dragon.GameObject.AddComponent<BattleActorAi>().Enabled = false;
             Dragon.state.extraBonus.skillIndex[0] = 0;
             Controller = Dragon.GameObject.AddComponent<BattleActorController>();
+            Battle.Manager.controlsShown = true; // past the opening, so the keys act
             Battle.Host.RunFrame();
         }
 

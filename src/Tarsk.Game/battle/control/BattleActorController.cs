@@ -12,7 +12,9 @@ namespace Tarsk.Battle;
 /// Turns the player's input into the dragon's actions: the movement pad steers it in the camera's ground
 /// frame, the skill pads and buttons aim and cast its three skills (with automatic targets where the cast type
 /// wants one), the attack button swings the combo (held, it chains), the charge button speeds it up while its
-/// energy pays. On the desktop the keys and a gamepad press the same controls.
+/// energy pays, the land button sets it down with a stomp and, once it stands, takes it up again. On the desktop
+/// the keys and a gamepad press the same controls. Until the battle's opening is over the player's input does
+/// nothing.
 /// </summary>
 public sealed class BattleActorController : Component
 {
@@ -39,12 +41,18 @@ public sealed class BattleActorController : Component
     [NotCopied] public SkillBaseData? curSelectedSkillData;
     [NotCopied] public bool chargeButtonPressed;
     [NotCopied] public float chargeFactor;
+    /// <summary>The skill the land button casts (landing, which once down gives way to taking off); −1 for none.</summary>
+    public int landSkillIndex = -1;
 
     [NotCopied] private BattleSceneUI? m_ui;
     // The skill slot a held key aims, −1 for none; the attack key's and the charge key's last state.
     [NotCopied] private int m_keySkill = -1;
     [NotCopied] private bool m_keyAttack;
     [NotCopied] private bool m_keyCharge;
+    [NotCopied] private bool m_keyLand;
+    // What the land button shows now: the skill behind it and whether it can be cast.
+    [NotCopied] private SkillBaseData? m_shownLandSkill;
+    [NotCopied] private bool m_shownLandUsable;
     // What each skill button shows now, so its texts are rebuilt only when they change.
     [NotCopied] private readonly int[] m_shownTenths = [-1, -1, -1];
     [NotCopied] private readonly int[] m_shownCount = [int.MinValue, int.MinValue, int.MinValue];
@@ -98,6 +106,7 @@ public sealed class BattleActorController : Component
             ui.attackButton.onUp = OnNormalAttackRelease;
             ui.attackButton.onClick = OnNormalAttack;
         }
+        if (ui.landButton != null) ui.landButton.onClick = _ => OnLandButton();
         RepaintSkillButtons();
     }
 
@@ -118,25 +127,37 @@ public sealed class BattleActorController : Component
         foreach (var button in m_ui.skillButtons) button.onClick = button.onHold = button.onUp = null;
         if (m_ui.chargeForwardButton != null) m_ui.chargeForwardButton.onDown = m_ui.chargeForwardButton.onUp = null;
         if (m_ui.attackButton != null) m_ui.attackButton.onDown = m_ui.attackButton.onHold = m_ui.attackButton.onUp = m_ui.attackButton.onClick = null;
+        if (m_ui.landButton != null) m_ui.landButton.onClick = null;
     }
 
     protected override void OnFrame()
     {
         if (actor == null) return;
-        if (m_ui != null) ReadKeys();
+        if (m_ui != null && ControlsShown) ReadKeys();
         if (moveDir != Vector3.Zero)
         {
             actor.ApplyNormalMovement(moveDir);
             actor.ApplyNormalDir(moveDir);
         }
         UpdateCharge(Time.DeltaTime);
-        if (m_ui != null) RefreshSkillButtons();
+        if (m_ui == null) return;
+        RefreshSkillButtons();
+        RefreshLandButton();
     }
+
+    /// <summary>The battle's opening is over (or there is none): input acts from the next frame on.</summary>
+    private static bool ControlsShown => BattleManager.instance is not { } battle || battle.controlsShown;
 
     // ---- movement ----
 
     public void OnMovement(TouchPad pad)
     {
+        if (!ControlsShown)
+        {
+            rawMoveDir = Vector2.Zero;
+            moveDir = Vector3.Zero;
+            return;
+        }
         rawMoveDir = pad.value;
         moveDir = BattleMainCamera.ConvertVector3ToCameraForward(new Vector3(pad.value.X, 0f, pad.value.Y));
     }
@@ -297,6 +318,13 @@ public sealed class BattleActorController : Component
 
     public void OnChargeButton(bool isPressed) => chargeButtonPressed = isPressed;
 
+    /// <summary>Lands where there is room (the casting gate asks), or takes off once standing.</summary>
+    public void OnLandButton()
+    {
+        if (landSkillIndex < 0 || actor?.actorSkill == null) return;
+        actor.actorSkill.OnControllerUseSkill(landSkillIndex, (actor.forwarder ?? actor.Transform).Forward, null, 1);
+    }
+
     private void UpdateCharge(float dt)
     {
         var paid = chargeButtonPressed && actor!.state.ChargeMpCost();
@@ -330,6 +358,22 @@ public sealed class BattleActorController : Component
             ui.skillImages[i].Picture = picture;
             ui.skillNameText[i].Text = GameLoc.Instance.GetLocString(data.skillName);
         }
+    }
+
+    /// <summary>The land button names what it would do now, landing or taking off, and dims while that cannot be done.</summary>
+    private void RefreshLandButton()
+    {
+        var ui = m_ui!;
+        if (ui.landButton == null || ui.landButtonImage == null || ui.landButtonText == null) return;
+        var data = landSkillIndex < 0 ? null : actor!.actorSkill?.GetSkillData(landSkillIndex);
+        var usable = actor!.CheckSkill(data);
+        if (data == m_shownLandSkill && usable == m_shownLandUsable && ui.landButtonText.Text.Length > 0) return;
+        (m_shownLandSkill, m_shownLandUsable) = (data, usable);
+        ui.landButton.GameObject.SetActive(data != null);
+        if (data == null) return;
+        ui.landButtonText.Text = GameLoc.Instance.GetLocString(data.skillName);
+        ui.landButtonText.Color = usable ? UIStyle.Text : UIStyle.TextDim;
+        ui.landButtonImage.Color = usable ? UIStyle.ButtonFace : UIStyle.PanelInset;
     }
 
     /// <summary>The cool-down ring's fill: the time left over the whole cool-down, never over less than a tenth of a second.</summary>
@@ -374,7 +418,7 @@ public sealed class BattleActorController : Component
     /// <summary>
     /// The keys press the on-screen controls: 1/2/3 (or the gamepad's west, north and east buttons) hold a skill
     /// aimed at the mouse (or along the left stick) and cast it on release, Space or south swings, Left Shift or
-    /// the right trigger charges. The movement pad reads the arrows, WASD and the left stick itself.
+    /// the right trigger charges, E or the left shoulder lands and takes off. The movement pad reads the arrows, WASD and the left stick itself.
     /// </summary>
     private void ReadKeys()
     {
@@ -405,6 +449,10 @@ public sealed class BattleActorController : Component
         var charge = Input.GetKey(Key.LeftShift) || Gamepads(static p => p.RightTrigger) > 0.5f;
         if (charge != m_keyCharge) OnChargeButton(charge);
         m_keyCharge = charge;
+
+        var land = Input.GetKey(Key.E) || Input.GetKey(Key.GamepadLeftShoulder);
+        if (land && !m_keyLand) OnLandButton();
+        m_keyLand = land;
 
         var look = new Vector2(Gamepads(static p => p.RightStick.X), Gamepads(static p => p.RightStick.Y));
         if (look != Vector2.Zero) BattleMainCamera.instance?.DragBy(look * (GamepadTurnPixels * Time.DeltaTime));

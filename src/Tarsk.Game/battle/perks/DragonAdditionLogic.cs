@@ -3,13 +3,14 @@ using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;
 using Tarsk.Engine.Particles;
+using Tarsk.Engine.Rendering.Ribbons;
 
 namespace Tarsk.Battle;
 
 /// <summary>
 /// What the dragon carries beyond an actor's rules: its lives (a first death offers a revive, the next one ends
 /// the battle), healing, revenge for its fallen worshippers, the instant death of a hopeless fight, its take-off
-/// when the battle opens and the fire it breathes.
+/// when the battle opens, the fire it breathes and the streaks from its wing tips while it charges through the air.
 /// </summary>
 public sealed class DragonAdditionLogic : Component
 {
@@ -32,6 +33,8 @@ public sealed class DragonAdditionLogic : Component
     public int dragonHealIndex = HealSkillIndex;
     /// <summary>Revives left.</summary>
     public int dragonLife = 1;
+    /// <summary>The streaks from its wing tips, drawn while it charges through the air.</summary>
+    public List<TrailRenderer> wingTrails = new();
     /// <summary>The breath emitters under the dragon, found on first use.</summary>
     [NotCopied] public List<ParticleEmitter>? fireSpts;
     // The skill that lit the breath: the fire goes out when it ends, is cut short or another takes its place.
@@ -55,9 +58,16 @@ public sealed class DragonAdditionLogic : Component
 
     protected override void OnFrame()
     {
+        UpdateWingTrails();
         if (m_breathingSkill == null) return;
         var skills = dragon?.actorSkill;
         if (skills == null || skills.skillAgent != m_breathingSkill || !skills.IsInSkill() || m_breathingSkill.isOld) FireBreath(false);
+    }
+
+    private void UpdateWingTrails()
+    {
+        var emitting = dragon is { isCharging: true, anim: { } anim } && anim.GetBool(BattleActorBasic.FlyingParam);
+        foreach (var trail in wingTrails) trail.Emitting = emitting;
     }
 
     /// <summary>The breath on or off; the scene's sky and light follow whether the dragon breathes fire.</summary>

@@ -9,8 +9,8 @@ namespace Tarsk.Battle;
 /// <summary>
 /// The battle's controls, laid out for a landscape screen: the movement pad at the bottom left; at the bottom
 /// right the attack button ringed by the three skill buttons (each a pad too: drag to aim, release to cast,
-/// with its cool-down ring, time, uses left and name) and the charge button; the cancel zone at the top while
-/// a skill is aimed. The dragon's controller wires them up.
+/// with its cool-down ring, time, uses left and name), the charge button and the land (or take-off) button;
+/// the cancel zone at the top while a skill is aimed. The dragon's controller wires them up.
 /// </summary>
 public sealed class BattleSceneUI : Component
 {
@@ -32,6 +32,10 @@ public sealed class BattleSceneUI : Component
     public EventTriggerDelegate[] skillButtons = [];
     public EventTriggerDelegate? chargeForwardButton;
     public EventTriggerDelegate? attackButton;
+    /// <summary>Lands the dragon, or takes off once it stands; its face dims while it cannot.</summary>
+    public EventTriggerDelegate? landButton;
+    public Image? landButtonImage;
+    public Label? landButtonText;
     public Image? attackButtonImage;
     public Image[] skillLevel = [];
     public Image[] skillCoolDownImage = [];
@@ -81,6 +85,11 @@ public sealed class BattleSceneUI : Component
         var charge = Round(root, "Charge Button", new Vector2(-660f, 110f), 130f, UIStyle.PanelInset);
         ui.chargeForwardButton = charge.GameObject.AddComponent<EventTriggerDelegate>();
         Caption(charge, loc.GetLocString(ChargeKey), UIStyle.SmallSize);
+
+        var land = Round(root, "Land Button", new Vector2(-660f, 300f), 130f, UIStyle.ButtonFace);
+        ui.landButton = land.GameObject.AddComponent<EventTriggerDelegate>();
+        ui.landButtonImage = land;
+        ui.landButtonText = Caption(land, "", UIStyle.SmallSize);
 
         var n = s_skillAt.Length;
         (ui.skillPads, ui.skillButtons) = (new TouchPad[n], new EventTriggerDelegate[n]);
@@ -147,9 +156,10 @@ public sealed class BattleSceneUI : Component
         return image;
     }
 
-    private static void Caption(Image parent, string text, float size)
+    private static Label Caption(Image parent, string text, float size)
     {
         var label = UIFactory.Label(parent, text, size, TextAlign.MiddleCenter, UIStyle.Text);
         label.GetRect().Stretch(6f, 6f, 6f, 6f);
+        return label;
     }
 }
