@@ -10,10 +10,11 @@ namespace Tarsk.Desktop.Tests;
 public class RapidInputTests
 {
     [DisplayTheory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void TapsBackToBackOnAButtonEachPressIt(int taps)
+    [InlineData("click 1", 1)]
+    [InlineData("click --repeat 2 --delay 1 1", 2)]
+    [InlineData("click --repeat 3 --delay 1 1", 3)]
+    [InlineData("click 1 mousedown 1 sleep 0.3 mouseup 1", 2)] // a tap, then at once a press held a while
+    public void ClicksBackToBackOnAButtonEachPressIt(string script, int taps)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-taps-" + Guid.NewGuid().ToString("N"));
         using (var host = new DesktopHost(folder))
@@ -23,7 +24,7 @@ public class RapidInputTests
             for (var frame = 0; frame < 5; frame++) host.RunFrame();
 
             var at = Raylib_cs.Raylib.GetWindowPosition() + new Vector2(host.Context.Screen.Width, host.Context.Screen.Height) / 2;
-            XDoTool("mousemove", Text(at.X), Text(at.Y), "click", "--repeat", Text(taps), "--delay", "1", "1");
+            XDoTool(["mousemove", Text(at.X), Text(at.Y), .. script.Split(" ")]);
             RunUntil(host, () => clicks >= taps);
             for (var frame = 0; frame < 10; frame++) host.RunFrame(); // and no more follow
             Assert.Equal(taps, clicks);
@@ -32,17 +33,18 @@ public class RapidInputTests
     }
 
     [DisplayTheory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void KeyTapsBackToBackEachGoDown(int taps)
+    [InlineData("key space", 1)]
+    [InlineData("key --delay 1 space space", 2)]
+    [InlineData("key --delay 1 space space space", 3)]
+    [InlineData("key space keydown space sleep 0.3 keyup space", 2)] // a tap, then at once a press held a while
+    public void KeyPressesBackToBackEachGoDown(string keys, int taps)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-keys-" + Guid.NewGuid().ToString("N"));
         using (var host = new DesktopHost(folder))
         {
             for (var frame = 0; frame < 5; frame++) host.RunFrame();
             var downs = 0;
-            XDoTool(["key", "--delay", "1", .. Enumerable.Repeat("space", taps)]);
+            XDoTool(keys.Split(' '));
             var waited = Stopwatch.StartNew();
             while (downs < taps && waited.Elapsed < TimeSpan.FromSeconds(5))
             {
@@ -74,5 +76,4 @@ public class RapidInputTests
 
     private static string Text(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
 
-    private static string Text(int v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -119,6 +119,7 @@ public sealed class RealPlayRun(GameWindow game, string outFolder, TextWriter ou
         var swatch = state.Controls.Where(c => c.Name.StartsWith(DragonCustomizeScene.BaseSwatch, StringComparison.Ordinal)).ElementAtOrDefault(1)
             ?? throw new RealWindowFailure("the cave shows no second scale colour");
         game.Input.Click(Centre(swatch));
+        game.WaitFor(s => s.Control(swatch.Name) is { On: true }, $"a click on the scale colour \"{swatch.Name}\" to choose it", TimeSpan.FromSeconds(5));
         var slider = state.Controls.FirstOrDefault(c => c.Name.StartsWith(DragonCustomizeScene.SliderPrefix, StringComparison.Ordinal))
             ?? throw new RealWindowFailure("the cave shows no slider");
         game.Input.Drag(Centre(slider), Centre(slider) + new Vector2(slider.Width / 4f, 0f));

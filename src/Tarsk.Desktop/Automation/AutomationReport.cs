@@ -60,7 +60,7 @@ public sealed class AutomationReport(string path)
             if (hit == null || (hit != control.GameObject && !hit.Transform.IsChildOf(control.Transform))) continue;
             var r = rect.ScreenRect;
             var label = control.GetComponentInChildren<Label>();
-            controls.Add(new ControlView(control.GameObject.Name, label?.Text ?? "", r.X, r.Y, r.Width, r.Height));
+            controls.Add(new ControlView(control.GameObject.Name, label?.Text ?? "", r.X, r.Y, r.Width, r.Height, (control as Toggle)?.IsOn));
         }
         return controls;
     }

@@ -20,8 +20,8 @@ public sealed record AutomationState(
     public ControlView? Control(string name) => Controls.FirstOrDefault(c => c.Name == name);
 }
 
-/// <summary>A visible, enabled control whose centre a click reaches (nothing covers it).</summary>
-public sealed record ControlView(string Name, string Text, float X, float Y, float Width, float Height)
+/// <summary>A visible, enabled control whose centre a click reaches (nothing covers it); <see cref="On"/> for a toggle, whether it is on.</summary>
+public sealed record ControlView(string Name, string Text, float X, float Y, float Width, float Height, bool? On = null)
 {
     [JsonIgnore] public float CentreX => X + Width / 2f;
     [JsonIgnore] public float CentreY => Y + Height / 2f;
