@@ -159,6 +159,14 @@ public sealed class PlaytestSession : IDisposable
         }
     }
 
+    /// <summary>Holds <paramref name="key"/> down from the next frame until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(Key key) => Host.Input.KeyDown(key);
+
+    public void ReleaseKey(Key key) => Host.Input.KeyUp(key);
+
+    /// <summary>Moves the mouse to <paramref name="point"/>, in window pixels, without pressing it.</summary>
+    public void PointAt(Vector2 point) => Host.Input.PointerMove(0, point);
+
     public void PressKey(Key key)
     {
         Host.Input.KeyDown(key);

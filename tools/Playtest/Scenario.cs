@@ -16,6 +16,9 @@ public static class Scenarios
         CustomizeScenario.Scenario,
         TutorialScenario.Scenario,
         MeleeScenario.Scenario,
+        DragonScenario.Scenario,
+        DestructionScenario.Scenario,
+        DragonGrowsScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)

@@ -77,14 +77,7 @@ public static class WorldScenario
         });
 
         s.Step("a free attribute point is spent in the value window", () =>
-        {
-            Press(s, WorldHud.ValuesKey);
-            var before = Saved(s, DragonState.attr_Strength);
-            Press(s, StateWindowTemplate.AddButtonPrefix + DragonState.attr_Strength);
-            Press(s, "Close");
-            s.RunSeconds(0.5f);
-            s.Check(Saved(s, DragonState.attr_Strength) == before + 1, $"{DragonSave} holds strength {Saved(s, DragonState.attr_Strength)}");
-        });
+            RaiseInValueWindow(s, DragonState.attr_Strength));
 
         long gems = 0;
         s.Step("sleep resets the dragon's level and the settlements and keeps the gems", () =>
@@ -111,6 +104,17 @@ public static class WorldScenario
             var occupied = s.ReadSaveFile(SettlementSave).Load(Target + "_Occupied", Array.Empty<bool>());
             s.Check(occupied is [false], $"{SettlementSave} still holds the areas as [{string.Join(", ", occupied)}]");
         });
+    }
+
+    /// <summary>One free point spent on <paramref name="key"/> in the value window, which is closed again; checked in the saved state.</summary>
+    internal static void RaiseInValueWindow(PlaytestSession s, string key)
+    {
+        Press(s, WorldHud.ValuesKey);
+        var before = Saved(s, key);
+        Press(s, StateWindowTemplate.AddButtonPrefix + key);
+        Press(s, "Close");
+        s.RunSeconds(0.5f);
+        s.Check(Saved(s, key) == before + 1, $"{DragonSave} holds {key} {Saved(s, key)}, not {before} + 1");
     }
 
     /// <summary>A fresh install started and the dragon made as it comes, on to the map.</summary>

@@ -54,7 +54,7 @@ internal static class Views
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
         new("units.melee", Scene(MeleeScene.Name), 150),
         new("destruction", Scene(DestructionScene.Name), 480),
-        new("battle.burning.town", Scene(DestructionViews.TownView), DestructionViews.BlowDelayFrames + 40),
+        new("battle.burning.town", Scene(DestructionViews.TownView), DestructionViews.BlowDelayFrames + DestructionViews.FireGrowFrames),
         new("battle.collapse", Scene(DestructionViews.FallView), DestructionViews.BlowDelayFrames + 20),
         new("battle.ruins", Scene(DestructionViews.AshesView), 150),
         new("battle.village", Battle("Millbrook", _ => { }), 200),
@@ -64,7 +64,8 @@ internal static class Views
             s_breathed = false;
             Battle("Vellford", _ => s_breathed = Cast(0))(ctx);
         }, 900, () => s_breathed && SceneCreateManager.instance is { isDragonFiring: true, dragonFireEnvLerp: > 1.2f }),
-        new("dragon.hud", Battle("Vellford", _ => Cast(0)), 300),
+        new("dragon.hud", Battle("Vellford", _ => DragonAiming.Hold(DragonAiming.Tornado)), 300),
+        .. DragonAiming.Views.Select(view => new ScreenView(view.Name, Battle("Vellford", _ => DragonAiming.Hold(view.Aim)), 300)),
         new("dragon.land", DragonGround.LandView, 900, () => DragonGround.Settled(4)),
         new("dragon.ram", DragonGround.RamView, 900, () => DragonGround.Settled(6)),
         new("battle.town", Battle("Vellford", _ => { }), 200),
@@ -77,6 +78,7 @@ internal static class Views
         new("fight.archers", Fresh(RangedFightScene.ArchersView), 900, When(RangedFightScene.Flying)),
         new("fight.fireball", Fresh(RangedFightScene.FireballView), 900, When(RangedFightScene.Flying)),
         new("fight.heal", Fresh(RangedFightScene.HealView), 900, When(RangedFightScene.Prayed)),
+        new("fight.burning", Fresh(BurningRunScene.View), 900, When(BurningRunScene.Running)),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),

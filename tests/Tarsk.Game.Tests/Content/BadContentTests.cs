@@ -118,6 +118,14 @@ public class BadContentTests
     public void ABrokenDragonLookStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, DragonBodyTemplate.Register);
 
+    [Theory]
+    [InlineData("DragonAiming.json", null, null, "DragonAiming", "$")]
+    [InlineData("DragonAiming.json", "\"_Skill_DragonFireBreath\": 0.35", "\"_Skill_DragonFireBreath\": -1", "DragonAiming", "smooth._Skill_DragonFireBreath")]
+    [InlineData("DragonAiming.json", "\"_Skill_DragonFireTornado\": 0.6", "\"_Skill_DragonFireTornado\": 1.6", "DragonAiming", "weight._Skill_DragonFireTornado")]
+    [InlineData("DragonAiming.json", "\"_Skill_DragonTakeOff\": 0.0", "\"_Skill_DragonTakeOff\": \"none\"", "DragonAiming", "$.weight._Skill_DragonTakeOff")]
+    public void ABrokenDragonAimingStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
+        AssertBroken(file, find, replace, table, member, DragonAimTemplate.Register);
+
     private static void AssertBroken(string file, string? find, string? replace, string table, string member, Action<ResourceRegistry> register)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-content-" + Guid.NewGuid().ToString("N"));

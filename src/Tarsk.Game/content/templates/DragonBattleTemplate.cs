@@ -14,8 +14,8 @@ namespace Tarsk.Content.Templates;
 /// <summary>
 /// The player's dragon in battle: its skinned body in the player's look posed by its flight, the three-swing
 /// combo, its three skills on the buttons and landing on a button of its own, an auto-aim that never drives it,
-/// its additions with the wing-tip trails, the body trigger that rams, and the controller that answers the
-/// player's input.
+/// its additions with the wing-tip trails and the head aim, the body trigger that rams, the controller that
+/// answers the player's input and the held skill's footprint under it.
 /// </summary>
 public static class DragonBattleTemplate
 {
@@ -28,6 +28,8 @@ public static class DragonBattleTemplate
     public static readonly string[] Skills = [ActorStatesModifier.FireBreathSkill, ActorStatesModifier.FireTornadoSkill, ActorStatesModifier.FlyFireBallSkill];
     public const string TakeOffSkill = "_Skill_DragonTakeOff";
     public const string HealSkill = "_Skill_DragonHeal";
+    /// <summary>The foreleg whose claw strikes: its hits leave the dragon's blood marks.</summary>
+    public const string ClawBone = "LegFR";
     /// <summary>Landing, on its own button; once down, the same button takes off.</summary>
     public const string LandSkill = "_Skill_DragonLand";
     public const int LandSkillIndex = 3;
@@ -60,6 +62,7 @@ public static class DragonBattleTemplate
         dragon.lockY = false;
         dragon.anim = body.Animator;
         dragon.effectPos = body.Head;
+        DestructionTemplates.BloodyClaw(body.Body.Bones[DragonBodyTemplate.BoneIndex(ClawBone)]);
         dragon.dragonFlyHeight = FlyHeight;
         dragon.dragonPhysicsBody = root.AddComponent<Body>();
         dragon.dragonPhysicsBody.IsKinematic = true;
@@ -72,10 +75,12 @@ public static class DragonBattleTemplate
         root.AddComponent<BattleActorAi>().Enabled = false;
         var additions = root.AddComponent<DragonAdditionLogic>();
         additions.wingTrails = WingTrails(body);
+        DragonAimTemplate.Build(additions, body);
         root.AddComponent<BattleActorController>().landSkillIndex = LandSkillIndex;
         RamVolume(root, dragon.GetComponent<BattleActorSkill>()!);
         for (var i = 0; i < Skills.Length; i++) dragon.state.extraBonus.skillIndex[i] = i;
         root.SetActive(true);
+        DragonIndicatorTemplate.Create(dragon);
         return dragon;
     }
 
