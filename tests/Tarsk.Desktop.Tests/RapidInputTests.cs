@@ -16,20 +16,15 @@ public class RapidInputTests
     [InlineData("click 1 mousedown 1 sleep 0.3 mouseup 1", 2)] // a tap, then at once a press held a while
     public void ClicksBackToBackOnAButtonEachPressIt(string script, int taps)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tarsk-taps-" + Guid.NewGuid().ToString("N"));
-        using (var host = new DesktopHost(folder))
-        {
-            var clicks = 0;
-            UIFactory.Button(UIFactory.ScreenCanvas("Canvas"), "Tap").Clicked += () => clicks++; // centred
-            for (var frame = 0; frame < 5; frame++) host.RunFrame();
-
-            var at = Raylib_cs.Raylib.GetWindowPosition() + new Vector2(host.Context.Screen.Width, host.Context.Screen.Height) / 2;
-            XDoTool(["mousemove", Text(at.X), Text(at.Y), .. script.Split(" ")]);
-            RunUntil(host, () => clicks >= taps);
-            for (var frame = 0; frame < 10; frame++) host.RunFrame(); // and no more follow
-            Assert.Equal(taps, clicks);
-        }
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        var clicks = 0;
+        CountInWindow(
+            host => UIFactory.Button(UIFactory.ScreenCanvas("Canvas"), "Tap").Clicked += () => clicks++, // centred
+            host =>
+            {
+                var at = Raylib_cs.Raylib.GetWindowPosition() + new Vector2(host.Context.Screen.Width, host.Context.Screen.Height) / 2;
+                XDoTool(["mousemove", Text(at.X), Text(at.Y), .. script.Split(' ')]);
+            },
+            _ => clicks, taps);
     }
 
     [DisplayTheory]
@@ -37,35 +32,41 @@ public class RapidInputTests
     [InlineData("key --delay 1 space space", 2)]
     [InlineData("key --delay 1 space space space", 3)]
     [InlineData("key space keydown space sleep 0.3 keyup space", 2)] // a tap, then at once a press held a while
-    public void KeyPressesBackToBackEachGoDown(string keys, int taps)
+    public void KeyPressesBackToBackEachGoDown(string script, int taps)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tarsk-keys-" + Guid.NewGuid().ToString("N"));
+        var downs = 0;
+        CountInWindow(_ => { }, _ => XDoTool(script.Split(' ')),
+            host => downs += host.Context.Input.GetKeyDown(Key.Space) ? 1 : 0, taps);
+    }
+
+    /// <summary>
+    /// A window set up, then xdotool's input sent; frames run while <paramref name="count"/> (read after each frame)
+    /// is short of <paramref name="expected"/>, for a while, as the X server may pass the events on late on a busy
+    /// machine, then ten more frames in which no more may follow.
+    /// </summary>
+    private static void CountInWindow(Action<DesktopHost> setUp, Action<DesktopHost> send, Func<DesktopHost, int> count, int expected)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarsk-rapid-" + Guid.NewGuid().ToString("N"));
         using (var host = new DesktopHost(folder))
         {
+            setUp(host);
             for (var frame = 0; frame < 5; frame++) host.RunFrame();
-            var downs = 0;
-            XDoTool(keys.Split(' '));
+            send(host);
+            var counted = 0;
             var waited = Stopwatch.StartNew();
-            while (downs < taps && waited.Elapsed < TimeSpan.FromSeconds(5))
+            while (counted < expected && waited.Elapsed < TimeSpan.FromSeconds(5))
             {
                 host.RunFrame();
-                if (host.Context.Input.GetKeyDown(Key.Space)) downs++;
+                counted = count(host);
             }
             for (var frame = 0; frame < 10; frame++)
             {
                 host.RunFrame();
-                if (host.Context.Input.GetKeyDown(Key.Space)) downs++;
+                counted = count(host);
             }
-            Assert.Equal(taps, downs);
+            Assert.Equal(expected, counted);
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
-
-    /// <summary>The X server may pass the events on late on a busy machine: frames run until they count, for a while.</summary>
-    private static void RunUntil(DesktopHost host, Func<bool> done)
-    {
-        var waited = Stopwatch.StartNew();
-        while (!done() && waited.Elapsed < TimeSpan.FromSeconds(5)) host.RunFrame();
     }
 
     private static void XDoTool(params string[] args)
@@ -75,5 +76,4 @@ public class RapidInputTests
     }
 
     private static string Text(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
-
 }
