@@ -21,8 +21,14 @@ public class RapidInputTests
             host => UIFactory.Button(UIFactory.ScreenCanvas("Canvas"), "Tap").Clicked += () => clicks++, // centred
             host =>
             {
-                var at = Raylib_cs.Raylib.GetWindowPosition() + new Vector2(host.Context.Screen.Width, host.Context.Screen.Height) / 2;
-                XDoTool(["mousemove", Text(at.X), Text(at.Y), .. script.Split(' ')]);
+                var centre = new Vector2(host.Context.Screen.Width, host.Context.Screen.Height) / 2;
+                var at = Raylib_cs.Raylib.GetWindowPosition() + centre;
+                // The pointer is seen over the button before the clicks go, so a window the X server has not
+                // yet handed the pointer to cannot swallow them.
+                XDoTool("mousemove", Text(at.X), Text(at.Y));
+                var waited = Stopwatch.StartNew();
+                while (Vector2.Distance(host.Context.Input.MousePosition, centre) > 2f && waited.Elapsed < TimeSpan.FromSeconds(5)) host.RunFrame();
+                XDoTool(script.Split(' '));
             },
             _ => clicks, taps);
     }
