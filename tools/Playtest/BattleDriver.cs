@@ -78,6 +78,19 @@ internal static class BattleDriver
         s.Check(occupied is [var held] && held == seized, $"{SettlementSave} holds {target}'s areas as [{string.Join(", ", occupied)}]");
     }
 
+    /// <summary>
+    /// Finishes the won battle with the top bar's button and collects its result, which is then in the saved
+    /// state with <paramref name="target"/>'s area seized; the figures the window showed.
+    /// </summary>
+    public static BattleResultDisplayData FinishAndCollect(PlaytestSession s, string target)
+    {
+        var gold = WorldScenario.Saved(s, DragonState.global_Gold);
+        s.Click(BattleHeadTemplate.FinishKey);
+        var result = Collect(s);
+        CheckSavedResult(s, target, gold, result, seized: true);
+        return result;
+    }
+
     private const string DragonSave = "DragonState.save";
     private const string SettlementSave = "Settlements.save";
 

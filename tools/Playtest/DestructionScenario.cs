@@ -87,12 +87,9 @@ public static class DestructionScenario
 
         s.Step("the razed town's victory is a slaughter; collecting pays it and seizes the area", () =>
         {
-            var gold = Saved(s, DragonState.global_Gold);
-            s.Click(BattleHeadTemplate.FinishKey);
-            var result = BattleDriver.Collect(s);
+            var result = BattleDriver.FinishAndCollect(s, Target);
             s.Check(result.type == BattleResultType.Slaughter, $"the result is {result.type}");
             s.Check(result.damageRate >= 0.999f && result.finalCasualties == result.areaPops, $"the result counts {result.damageRate} destroyed, {result.finalCasualties} of {result.areaPops} dead");
-            BattleDriver.CheckSavedResult(s, Target, gold, result, seized: true);
         });
     }
 

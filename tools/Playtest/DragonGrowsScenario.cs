@@ -109,11 +109,8 @@ public static class DragonGrowsScenario
         s.Step("the grown dragon wins through the waves; the result is saved", () =>
         {
             pilot.WinThroughTheWaves();
-            var gold = Saved(s, DragonState.global_Gold);
-            s.Click(BattleHeadTemplate.FinishKey);
-            var result = BattleDriver.Collect(s);
+            var result = BattleDriver.FinishAndCollect(s, First);
             s.Check(result.type is BattleResultType.Win or BattleResultType.Slaughter, $"the result is {result.type}");
-            BattleDriver.CheckSavedResult(s, First, gold, result, seized: true);
         });
 
         s.Step("tributes raise the dragon, and its new points go to fear", () =>

@@ -144,12 +144,9 @@ public static class DragonScenario
 
         s.Step("finishing and collecting pay the win and seize the area", () =>
         {
-            var gold = Saved(s, DragonState.global_Gold);
-            s.Click(BattleHeadTemplate.FinishKey);
-            var result = BattleDriver.Collect(s);
+            var result = BattleDriver.FinishAndCollect(s, Target);
             s.Check(result.type == BattleResultType.Win, $"the result is {result.type}");
             s.Check(result.damageRate > 0f && result.damageRate < 1f, $"the result counts {result.damageRate} of the town destroyed");
-            BattleDriver.CheckSavedResult(s, Target, gold, result, seized: true);
         });
     }
 
