@@ -93,6 +93,14 @@ public static class BattleScenario
         });
     }
 
+    /// <summary>The step that opens a battle from a fresh install: the map reached and <paramref name="target"/> attacked.</summary>
+    internal static void AttackFromAFreshInstall(PlaytestSession s, string target) =>
+        s.Step("a fresh install reaches the map and attacks", () =>
+        {
+            ReachTheMap(s);
+            Attack(s, target);
+        });
+
     /// <summary>From the map: the settlement's window, Attack, its first area; waits for the battle's controls.</summary>
     internal static void Attack(PlaytestSession s, string target)
     {

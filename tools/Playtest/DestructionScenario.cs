@@ -2,9 +2,7 @@ using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Battle.UI;
-using Tarsk.Content.Templates;
 using Tarsk.Engine;
-using static Tarsk.Playtest.WorldScenario;
 
 namespace Tarsk.Playtest;
 
@@ -29,11 +27,7 @@ public static class DestructionScenario
     private static void Run(PlaytestSession s)
     {
         var pilot = new DragonPilot(s);
-        s.Step("a fresh install reaches the map and attacks", () =>
-        {
-            ReachTheMap(s);
-            BattleScenario.Attack(s, Target);
-        });
+        BattleScenario.AttackFromAFreshInstall(s, Target);
 
         s.Step("every building is burnt and clawed down through its stages, and each counts", () =>
         {

@@ -5,7 +5,6 @@ using Tarsk.Battle.Skills;
 using Tarsk.Battle.UI;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
-using static Tarsk.Playtest.WorldScenario;
 
 namespace Tarsk.Playtest;
 
@@ -34,11 +33,7 @@ public static class DragonScenario
     {
         var pilot = new DragonPilot(s);
         var uses = new Dictionary<string, int>();
-        s.Step("a fresh install reaches the map and attacks", () =>
-        {
-            ReachTheMap(s);
-            BattleScenario.Attack(s, Target);
-        });
+        BattleScenario.AttackFromAFreshInstall(s, Target);
 
         s.Step("the dragon has taken off as the battle opened", () =>
         {
