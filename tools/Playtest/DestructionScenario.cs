@@ -17,7 +17,6 @@ public static class DestructionScenario
         "map → attack → every building burnt and clawed down through its stages → waves → victory → slaughter → collect", Run);
 
     private const string Target = "Millbrook";
-    private const float StrikeSeconds = 90f;
     /// <summary>A defender this near on the ground is fought before the next building.</summary>
     private const float Threat = 12f;
 
@@ -61,8 +60,8 @@ public static class DestructionScenario
             for (var tries = 0; tries < town.Count * 2 && pilot.StandingBuildings() is { Count: > 0 } standing; tries++)
             {
                 if (pilot.Nearest(pilot.Defenders()) is { } defender && pilot.GroundDistance(defender.Transform.Position) < Threat)
-                    pilot.Strike(defender, StrikeSeconds, DragonPilot.Blows.Combo, Follow);
-                else pilot.Strike(pilot.Nearest(standing)!, StrikeSeconds, DragonPilot.Blows.All, Follow);
+                    pilot.Strike(defender, DragonPilot.StrikeSeconds, DragonPilot.Blows.Combo, Follow);
+                else pilot.Strike(pilot.Nearest(standing)!, DragonPilot.StrikeSeconds, DragonPilot.Blows.All, Follow);
             }
             s.Check(pilot.StandingBuildings().Count == 0, $"{pilot.StandingBuildings().Count} buildings still stand");
             s.WaitFor(() =>

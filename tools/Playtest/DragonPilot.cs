@@ -47,6 +47,8 @@ internal sealed class DragonPilot(PlaytestSession s)
     /// <summary>A fight through the waves gives up after this many defenders, each chased at most this long.</summary>
     private const int MaxFights = 400;
     private const float FightSeconds = 20f;
+    /// <summary>The longest a scenario gives the dragon to bring one target down, breathe on it or shoot it.</summary>
+    public const float StrikeSeconds = 90f;
     private static readonly Key[] s_skillKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3];
 
     // The movement keys held now, so a change of heading lets go only what it no longer needs.
