@@ -33,8 +33,11 @@ internal static class BattleDriver
     public static int BringDownDefenders(PlaytestSession s) => BringDown(s, t => t.actorTeam == BattleActorTarget.HumanTeam);
 
     /// <summary>Every standing building takes a killing hit; how many fell.</summary>
-    public static int BringDownBuildings(PlaytestSession s) =>
-        BringDown(s, t => t.actorTeam == BattleActorTarget.NeutralTeam && t.actor is { isBuilding: true, isTree: false });
+    public static int BringDownBuildings(PlaytestSession s) => BringDown(s, IsTownBuilding);
+
+    /// <summary>Whether <paramref name="target"/> is one of the town's buildings (trees aside).</summary>
+    public static bool IsTownBuilding(BattleActorTarget target) =>
+        target.actorTeam == BattleActorTarget.NeutralTeam && target.actor is { isBuilding: true, isTree: false };
 
     private static int BringDown(PlaytestSession s, Func<BattleActorTarget, bool> which)
     {

@@ -373,8 +373,7 @@ internal sealed class DragonPilot(PlaytestSession s)
     public static bool Fallen(BattleActorBasic actor) => !EngineObject.IsAlive(actor) || actor.state.isDead;
 
     /// <summary>The town's buildings still standing (trees aside).</summary>
-    public List<BattleActorBasic> StandingBuildings() =>
-        Field(t => t.actorTeam == BattleActorTarget.NeutralTeam && t.actor is { isBuilding: true, isTree: false });
+    public List<BattleActorBasic> StandingBuildings() => Field(BattleDriver.IsTownBuilding);
 
     /// <summary>The defenders on the field.</summary>
     public List<BattleActorBasic> Defenders() => Field(t => t.actorTeam == BattleActorTarget.HumanTeam && t.actor is { isBuilding: false });
