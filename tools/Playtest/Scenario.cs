@@ -16,6 +16,7 @@ public static class Scenarios
         CustomizeScenario.Scenario,
         TutorialScenario.Scenario,
         MeleeScenario.Scenario,
+        FightScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)
