@@ -12,24 +12,25 @@ using Tarsk.Tools.BattleBenchmark;
 // 1,000 units (median, 90th percentile, worst, bytes allocated per frame), the same with the dragon circling
 // the city breathing fire over 300 units, then both drawn at 1280×720 (median and 90th percentile, draw calls).
 // Targets: under 2 ms at 300 units growing about linearly, no bytes per frame; a drawn median at or under
-// 16.7 ms (60 fps).
-//   dotnet run -c Release --project tools/BattleBenchmark [-- --headless | --drawn | --screenshot PNG]
+// 16.7 ms (60 fps). With --burning, only the drawn fight, with forty buildings ahead of the camera on fire.
+//   dotnet run -c Release --project tools/BattleBenchmark [-- --headless | --drawn | --burning | --screenshot PNG]
 //   under Xvfb: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/BattleBenchmark
 const int MeasuredFrames = 600;
 const int DrawnUnits = 300;
 const double StepTarget = 2.0, FrameTarget = 16.7;
 
 var met = true;
-var shot = args is ["--screenshot", var path] ? Path.GetFullPath(path) : null;
-if (args is not ["--drawn"])
+var shot = args is [.., "--screenshot", var path] ? Path.GetFullPath(path) : null;
+var burning = args is ["--burning", ..];
+if (args is not ["--drawn"] && !burning)
 {
     foreach (var units in new[] { 100, 300, 1000 }) met &= Step("fight ", units, CityBattle.Fight);
     met &= Step("flight", DrawnUnits, CityBattle.Flight);
 }
 if (args is not ["--headless"])
 {
-    met &= Drawn("fight ", CityBattle.Fight, null);
-    met &= Drawn("flight", CityBattle.Flight, shot);
+    met &= Drawn("fight ", CityBattle.Fight, burning, burning ? shot : null);
+    if (!burning) met &= Drawn("flight", CityBattle.Flight, false, shot);
 }
 Console.WriteLine(met ? "targets met" : "TARGET MISSED");
 return met ? 0 : 1;
@@ -47,16 +48,22 @@ static bool Step(string mode, int units, Func<Scene, int, BattleFieldInfo> build
     return units != DrawnUnits || step.Median < StepTarget && step.BytesPerFrame < 1;
 }
 
-static bool Drawn(string mode, Func<Scene, int, BattleFieldInfo> build, string? shot)
+static bool Drawn(string mode, Func<Scene, int, BattleFieldInfo> build, bool burning, string? shot)
 {
     using var host = new DesktopHost(Path.Combine(Path.GetTempPath(), "tarsk-battle-benchmark"), capFrameRate: false);
     TarskGame.Install(host.Context);
-    host.Context.Scenes.Register("City", scene => CityBattle.Camera(build(scene, DrawnUnits)));
+    host.Context.Scenes.Register("City", scene =>
+    {
+        var field = build(scene, DrawnUnits);
+        CityBattle.Camera(field);
+        if (burning) BurningCity.SetAlight(field);
+    });
     host.Context.Scenes.LoadScene("City");
     WarmUp.Run(_ => host.RunFrame(), 60);
+    if (burning) BurningCity.Kindle(() => host.RunFrame());
     var frame = FrameTimes.Measure(i => host.RunFrame(i == MeasuredFrames - 1 ? shot : null), MeasuredFrames);
     var stats = RenderStats.Current;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"frame {mode} 1280x720, {DrawnUnits} units: median {frame.Median:0.00} ms  p90 {frame.P90:0.00} ms  draw calls {stats.DrawCalls}  triangles {stats.Triangles}  drawn {stats.Drawn} culled {stats.Culled}"));
+        $"frame {mode} 1280x720, {DrawnUnits} units{(burning ? $", {BurningCity.Fires} buildings burning" : "")}: median {frame.Median:0.00} ms  p90 {frame.P90:0.00} ms  draw calls {stats.DrawCalls}  triangles {stats.Triangles}  drawn {stats.Drawn} culled {stats.Culled}"));
     return frame.Median <= FrameTarget;
 }

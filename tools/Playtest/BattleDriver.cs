@@ -66,6 +66,21 @@ internal static class BattleDriver
         s.Check(battle.isWin, $"no victory after wave {battle.curWave} of {battle.maxWave}");
     }
 
+    /// <summary>
+    /// The result collected is in the saved state: the gold it paid on top of <paramref name="goldBefore"/>, and
+    /// <paramref name="target"/>'s first area seized or not.
+    /// </summary>
+    public static void CheckSavedResult(PlaytestSession s, string target, long goldBefore, BattleResultDisplayData result, bool seized)
+    {
+        var gold = WorldScenario.Saved(s, DragonState.global_Gold);
+        s.Check(gold == goldBefore + result.finalValues && result.finalValues > 0, $"{DragonSave} holds {gold} gold, not {goldBefore} + {result.finalValues}");
+        var occupied = s.ReadSaveFile(SettlementSave).Load(target + "_Occupied", Array.Empty<bool>());
+        s.Check(occupied is [var held] && held == seized, $"{SettlementSave} holds {target}'s areas as [{string.Join(", ", occupied)}]");
+    }
+
+    private const string DragonSave = "DragonState.save";
+    private const string SettlementSave = "Settlements.save";
+
     /// <summary>Waits for the result window to count up, collects, waits for the map and reads its lesson; the figures the window showed.</summary>
     public static BattleResultDisplayData Collect(PlaytestSession s)
     {

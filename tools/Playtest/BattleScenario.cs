@@ -102,7 +102,7 @@ public static class BattleScenario
     }
 
     /// <summary>From the map: the settlement's window, Attack, its first area; waits for the battle's controls.</summary>
-    private static void Attack(PlaytestSession s, string target)
+    internal static void Attack(PlaytestSession s, string target)
     {
         OpenTarget(s, target);
         var meat = Saved(s, DragonState.global_Livestock);

@@ -17,6 +17,10 @@ public static class Scenarios
         TutorialScenario.Scenario,
         MeleeScenario.Scenario,
         FightScenario.Scenario,
+        DragonScenario.Scenario,
+        DestructionScenario.Scenario,
+        DragonGrowsScenario.Scenario,
+        CampaignScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)

@@ -54,7 +54,7 @@ internal static class Views
         new("units.effects", Scene(UnitsScene.EffectsView), 75),
         new("units.melee", Scene(MeleeScene.Name), 150),
         new("destruction", Scene(DestructionScene.Name), 480),
-        new("battle.burning.town", Scene(DestructionViews.TownView), DestructionViews.BlowDelayFrames + 40),
+        new("battle.burning.town", Scene(DestructionViews.TownView), DestructionViews.BlowDelayFrames + DestructionViews.FireGrowFrames),
         new("battle.collapse", Scene(DestructionViews.FallView), DestructionViews.BlowDelayFrames + 20),
         new("battle.ruins", Scene(DestructionViews.AshesView), 150),
         new("battle.village", Battle("Millbrook", _ => { }), 200),
@@ -64,7 +64,10 @@ internal static class Views
             s_breathed = false;
             Battle("Vellford", _ => s_breathed = Cast(0))(ctx);
         }, 900, () => s_breathed && SceneCreateManager.instance is { isDragonFiring: true, dragonFireEnvLerp: > 1.2f }),
-        new("dragon.hud", Battle("Vellford", _ => Cast(0)), 300),
+        new("dragon.hud", Battle("Vellford", _ => DragonAiming.Hold(DragonAiming.Tornado)), 300),
+        .. DragonAiming.Views.Select(view => new ScreenView(view.Name, Battle("Vellford", _ => DragonAiming.Hold(view.Aim)), 300)),
+        new("dragon.land", DragonGround.LandView, 900, () => DragonGround.Settled(4)),
+        new("dragon.ram", DragonGround.RamView, 900, () => DragonGround.Settled(6)),
         new("battle.town", Battle("Vellford", _ => { }), 200),
         new("battle.city", Battle("SaintAshra", _ => { }), 200),
         new("battle.fire", Battle("Aurelgard", _ => SceneCreateManager.instance!.isDragonFiring = true), 200),
@@ -75,6 +78,7 @@ internal static class Views
         new("fight.archers", Fresh(RangedFightScene.ArchersView), 900, When(RangedFightScene.Flying)),
         new("fight.fireball", Fresh(RangedFightScene.FireballView), 900, When(RangedFightScene.Flying)),
         new("fight.heal", Fresh(RangedFightScene.HealView), 900, When(RangedFightScene.Prayed)),
+        new("fight.burning", Fresh(BurningRunScene.View), 900, When(BurningRunScene.Running)),
         .. WidgetScene.Views.Select(view => new ScreenView(view, Scene(WidgetScene.Name + "." + view), 60)),
         .. WorldViews.Views.Select(view => new ScreenView(view, Scene(WorldScene.Name + "." + view), 90)),
         new("world.wide", World(Vector3.Zero, WorldScene.FarZoom), 90),
@@ -320,6 +324,102 @@ internal static class Views
             rig.Zoom(Zoom - rig.camShakerTF!.LocalPosition.Z);
             s_framedAt = Time.FrameCount;
             Destroy(this);
+        }
+    }
+
+    /// <summary>
+    /// The dragon on the ground and its body: a stomp among defenders near the village, standing in its dust; and a
+    /// charge through a watch tower, the ram's debris flying. Both happen on open ground by the houses, so no tree
+    /// hides them; the picture waits a few frames after the blow.
+    /// </summary>
+    private sealed class DragonGround : Component
+    {
+        /// <summary>No tree or building this near the spot; as many buildings as can be within the wider reach.</summary>
+        private const float Clear = 10f, Reach = 30f, Step = 4f;
+        /// <summary>A building placed in the field grows to its height in this time; the opening's banner is gone by then too.</summary>
+        private const float GrowSeconds = 3f;
+        /// <summary>Nearer than the battle's view, so the standing dragon and its dust fill the middle.</summary>
+        private const float LandZoom = -34f;
+        private static long s_struckAt = -1;
+
+        public bool ram;
+        private float m_wait = GrowSeconds;
+        private Vector3 m_below;
+
+        public static bool Settled(int frames) => s_struckAt >= 0 && Time.FrameCount - s_struckAt > frames;
+
+        public static void LandView(EngineContext ctx) => Open(ctx, ram: false);
+
+        public static void RamView(EngineContext ctx) => Open(ctx, ram: true);
+
+        private static void Open(EngineContext ctx, bool ram)
+        {
+            s_struckAt = -1;
+            Battle("Millbrook", _ => new GameObject("Dragon Ground").AddComponent<DragonGround>().ram = ram)(ctx);
+        }
+
+        protected override void OnStart()
+        {
+            var dragon = BattleActorBasic.dragon!;
+            m_below = OpenGround();
+            dragon.Transform.Position = m_below with { Y = dragon.dragonFlyHeight };
+            if (!ram) return;
+            var tower = Instantiate(Resources.Load<GameObject>(Content.Templates.BuildingTemplates.Path("Tower_1"))!);
+            tower.Transform.Position = m_below + dragon.Transform.Forward * 22f;
+            tower.GetComponent<BattleActorBasic>()!.state.onDamage += _ => Strike();
+        }
+
+        /// <summary>Once the opening's banner has gone and a new tower has grown to its height, the dragon lands or charges.</summary>
+        protected override void OnFrame()
+        {
+            var dragon = BattleActorBasic.dragon!;
+            var controller = dragon.actorController!;
+            if (m_wait > 0f)
+            {
+                m_wait -= Time.DeltaTime;
+                if (m_wait <= 0f) Act(dragon, controller);
+                return;
+            }
+            if (!ram && dragon.Transform.Position.Y < 0.05f) Strike();
+        }
+
+        private void Act(BattleActorBasic dragon, BattleActorController controller)
+        {
+            var ahead = dragon.Transform.Forward;
+            if (ram)
+            {
+                (controller.rawMoveDir, controller.moveDir) = (Vector2.UnitY, ahead);
+                controller.OnChargeButton(true);
+                return;
+            }
+            var rig = BattleMainCamera.instance!;
+            rig.Zoom(LandZoom - rig.camShakerTF!.LocalPosition.Z);
+            var side = Vector3.Cross(Vector3.UnitY, ahead);
+            foreach (var (across, along) in new[] { (-2f, 1f), (1.5f, -1.5f), (5f, 3f), (-6f, -4f), (7f, -2f), (-3f, 7f) })
+                BattleMobManager.instance!.CreateMob(across < 4f && along < 4f ? "Villager_1" : "Spearman_1", m_below + side * across + ahead * along, isHuman: true);
+            controller.OnLandButton();
+        }
+
+        /// <summary>The blow has fallen: the picture is taken a few frames on, and this battle's view is done.</summary>
+        private void Strike()
+        {
+            if (IsDestroyed) return;
+            s_struckAt = Time.FrameCount;
+            Destroy(this);
+        }
+
+        /// <summary>The ground point nearest the most buildings with nothing standing close to it, or the clearest there is.</summary>
+        private static Vector3 OpenGround()
+        {
+            var standing = EngineContext.Current.World.FindObjectsOfType<BattleActorBasic>()
+                .Where(a => a.isBuilding || a.isTree).Select(a => a.Transform.Position with { Y = 0f }).ToList();
+            const float edge = BattleField.BorderHalf - Reach;
+            var steps = (int)(2f * edge / Step) + 1;
+            // The clearest spot first (any gap of the full width will do), then the one with the most around it.
+            return Enumerable.Range(0, steps * steps).Select(i => new Vector3(-edge + i % steps * Step, 0f, -edge + i / steps * Step))
+                .OrderByDescending(c => MathF.Min(Clear, standing.Min(p => Vector3.Distance(p, c))))
+                .ThenByDescending(c => standing.Count(p => Vector3.Distance(p, c) < Reach))
+                .First();
         }
     }
 

@@ -64,6 +64,8 @@ public class BattleManager : Component
     public Transform? followPoint;
     public GameObject? gameUIGroup;
     public GameObject? controlBlockAtGameStart;
+    /// <summary>The opening is over and the controls are shown; until then the player's input does nothing.</summary>
+    [NotCopied] public bool controlsShown;
     public BattleResultUI? battleResultUI;
     public BattleReviveUI? battleRevive;
     public bool isWin;
@@ -72,6 +74,8 @@ public class BattleManager : Component
     /// <summary>The layer of every actor's hit collider, and the one of the field's solid geometry.</summary>
     public const int ActorLayerIndex = 10;
     public const int SceneColliderLayerIndex = 11;
+    /// <summary>The layer of the footprints of the buildings too big for the dragon to land on.</summary>
+    public const int BigBuildingLayerIndex = 12;
     public int actorLayer = 1 << ActorLayerIndex;
     public int sceneColliderLayer = 1 << SceneColliderLayerIndex;
     public BattleDamageModule? damageModule;
@@ -135,6 +139,7 @@ public class BattleManager : Component
         if (mainCamera != null && followPoint != null) mainCamera.followTarget = followPoint;
         gameUIGroup?.SetActive(true);
         controlBlockAtGameStart?.SetActive(false);
+        controlsShown = true;
     }
 
     private static void Banner(string key)

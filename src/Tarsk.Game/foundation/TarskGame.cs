@@ -21,6 +21,7 @@ public static class TarskGame
         SkillTemplates.Register(ctx.Resources);
         DestructionTemplates.Register(ctx.Resources);
         DragonBodyTemplate.Register(ctx.Resources);
+        DragonAimTemplate.Register(ctx.Resources);
         UnitTemplates.Register(ctx.Resources);
         BuildingTemplates.Register(ctx.Resources);
         BlockTemplates.Register(ctx.Resources);

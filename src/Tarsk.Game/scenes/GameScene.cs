@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarsk.Battle;
+using Tarsk.Battle.Skills;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Engine.UI;
@@ -35,8 +36,10 @@ public static class GameScene
         }
         new GameObject("Music").AddComponent<BgmPlayer>().bgmName = Music;
         BattleScreensTemplate.Build(BattleField.BorderHalf + BattleScreensTemplate.FieldMargin);
-        // Before the field: every actor is set up by the stat modifier when it first becomes active.
+        // Before the field: every actor is set up by the stat modifier when it first becomes active, with the
+        // buffs of the catalogue, which must be there when the modifier makes them.
         var growth = new GameObject("Dragon Growth");
+        growth.AddComponent<SkillDataManager>();
         growth.AddComponent<ActorStatesModifier>();
         growth.AddComponent<DragonPerkManager>();
         var field = BattleField.Build(scene, key);
@@ -58,7 +61,7 @@ public static class GameScene
         var head = BattleHeadTemplate.Create(canvas);
         manager.gameUIGroup = head.GameObject;
         head.GameObject.AddComponent<TutorialChecker>(); // the controls' lesson, as the controls appear
-        BattleSceneUI.Create(canvas);
+        BattleScreensTemplate.ControlLabels(BattleSceneUI.Create(canvas));
         // The windows come after the controls, so they draw over them.
         manager.battleResultUI = BattleResultTemplate.Create(canvas);
         BattleWindowsTemplate.Create(canvas, head, manager);

@@ -116,6 +116,24 @@ public class BattleWindowsTests
         Assert.False(w.PerkStrip.levelButton.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void PressingAnOfferedCardTakesItsPerk(int card)
+    {
+        using var w = new Windows();
+        w.Perks.perkPoint = 1;
+        w.Battle.Manager.OnPlayerSelectPerks();
+        w.Battle.Host.RunFrame();
+        var item = w.PerkStrip.createdPeekItems[card];
+        var stacks = w.Perks.avaliblePerks[item.cachedPerk!];
+
+        item.GetComponent<Button>()!.Press();
+        Assert.Equal(0, w.Perks.perkPoint);
+        Assert.Equal(stacks - 1, w.Perks.avaliblePerks.GetValueOrDefault(item.cachedPerk!));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void TakingAllForGemsPaysOnceAndARefreshMakesANewOffer()
     {

@@ -77,6 +77,34 @@ public class DragonBattleTests
     }
 
     [Fact]
+    public void AHeldSkillLaysItsFootprintUnderTheDragonAndTheEnergyBarShowsItsCost()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        attack.Host.Input.KeyDown(Key.Alpha3);
+        attack.Host.RunFrames(3);
+
+        var footprint = attack.Host.Context.World.FindObjectOfType<DragonSkillIndicator>()!.mCachedIndicator;
+        Assert.Equal(ActorStatesModifier.FlyFireBallSkill, footprint?.Name);
+        // The sight meets the land well within its reach, not somewhere under it.
+        var mark = footprint!.GetComponentInChildren<DragonFireballIndicator>()!.Transform.Position;
+        Assert.InRange(mark.Y, -0.5f, BattleField.HillHeight);
+        var props = attack.Dragon.state;
+        var cost = attack.Dragon.actorController!.curSelectedSkillData!.Cost;
+        Assert.Equal((props.mp - cost) / props.mpMax, BattleSceneUI.instance!.dragonPanel!.mpBar!.FillAmount, 1e-3f);
+    }
+
+    [Fact]
+    public void ARealBattleHasItsBuffCatalogueSoTheDragonsGrowthAndItsSkillsBuffsTakeHold()
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var modifier = ActorStatesModifier.instance!;
+        Assert.All(new[] { modifier.dragonFireBuff, modifier.dragonSizeBuff, modifier.enemyHpBuff, modifier.dragonFearHpDebuff }, b => Assert.True(b.isValid));
+        Assert.Contains(modifier.dragonFireBuff, attack.Dragon.state.buffPool.buffs);
+    }
+
+    [Fact]
     public void HealingTheDragonMendsItAndShowsOnIt()
     {
         using var attack = new Attack();
@@ -103,5 +131,28 @@ public class DragonBattleTests
         attack.Host.RunFrame();
         dragon.actorController!.OnSkillButton(slot);
         Assert.True(attack.Host.RunUntil(() => defender.state.hp < defender.state.hpMax, 60 * 3), $"button {slot} never hurt the defender");
+    }
+
+    // Measured from the flying dragon's own screen point, the aim fell short toward the camera by its height.
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(0.4f, 0f)]
+    [InlineData(-0.3f, -0.3f)]
+    public void AKeyHeldSkillAimsWhereTheMousePointsOnTheGround(float right, float ahead)
+    {
+        using var attack = new Attack();
+        attack.Opened();
+        var dragon = attack.Dragon;
+        var reach = dragon.actorSkill!.GetSkillData(dragon.state.extraBonus.GetSkill(1, out _))!.Radius;
+        var at = dragon.Transform.Position;
+        var ground = at with { Y = Engine.Rendering.Ground.HeightAt(at.X, at.Z) };
+        var point = ground + BattleMainCamera.ConvertVector3ToCameraForward(new Vector3(right, 0f, ahead)) * reach;
+        var screen = attack.Camera.cam!.WorldToScreen(point);
+        attack.Host.Input.PointerMove(0, new Vector2(screen.X, screen.Y));
+        attack.Host.Input.KeyDown(Key.Alpha2);
+        attack.Host.RunFrame();
+
+        var aim = BattleSceneUI.instance!.skillPads[1].value;
+        Assert.True(Vector2.Distance(new Vector2(right, ahead), aim) < 0.05f, $"aimed at {aim}");
     }
 }

@@ -13,7 +13,7 @@ namespace Tarsk.Game.Tests.Battle;
 public class DragonControllerTests
 {
     /// <summary>Notes each cast's direction and target.</summary>
-    private sealed class Aimed : ISharedAsset
+    internal sealed class Aimed : ISharedAsset
     {
         public readonly List<(Vector3 Dir, Transform? Target)> casts = new();
     }
@@ -26,7 +26,7 @@ public class DragonControllerTests
     }
 
     /// <summary>A standing dragon at the origin facing +Z with an auto-aim, one skill on button 0, its controls on screen.</summary>
-    private sealed class Rig : IDisposable
+    internal sealed class Rig : IDisposable
     {
         public readonly BattleHost Battle = new();
         public readonly Aimed Aimed = new();
@@ -55,6 +55,7 @@ public class DragonControllerTests
             Dragon.GameObject.AddComponent<BattleActorAi>().Enabled = false;
             Dragon.state.extraBonus.skillIndex[0] = 0;
             Controller = Dragon.GameObject.AddComponent<BattleActorController>();
+            Battle.Manager.controlsShown = true; // past the opening, so the keys act
             Battle.Host.RunFrame();
         }
 

@@ -15,7 +15,7 @@ public class BadContentTests
     [InlineData("SettlementManagementEffect.json", "\"datas\": [", "\"datas\": [{\"goldRate\": 1}], \"old\": [", "SettlementManagementEffect", "datas")]
     [InlineData("Config/SettlementData.json", "\"Id\": \"Aurelgard\", \"Faction\": 1, \"Size\": 4", "\"Id\": \"Aurelgard\", \"Faction\": 1, \"Size\": 5", "SettlementData", "SettlementData[10].Size")]
     [InlineData("Config/SettlementData.json", "\"Id\": \"Cinderfold\"", "\"Id\": \"Millbrook\"", "SettlementData", "SettlementData[2].Id")]
-    [InlineData("Config/SettlementData.json", "\"LootValues\": [460], \"AssaultCost\": [60]", "\"LootValues\": [460], \"AssaultCost\": []", "SettlementData", "SettlementData[1].AssaultCost")]
+    [InlineData("Config/SettlementData.json", "\"LootValues\": [380], \"AssaultCost\": [60]", "\"LootValues\": [380], \"AssaultCost\": []", "SettlementData", "SettlementData[1].AssaultCost")]
     [InlineData("Config/BuildingData.json", "\"Id\": \"DragonSpire\", \"Faction\": [1, 2, 3], \"Tier\": 4", "\"Id\": \"DragonSpire\", \"Faction\": [1, 2, 3], \"Tier\": 0", "BuildingData", "BuildingData[12].Tier")]
     [InlineData("GameSettings.json", "{\"key\": \"FrameLock\"", "{\"key\": \"FrameLimit\"", "GameSettings", "settings")]
     [InlineData("GameSettings.json", "\"settingDefaultVal\": -1", "\"settingDefaultVal\": 0", "GameSettings", "settings.BenchmarkResult")]
@@ -117,6 +117,14 @@ public class BadContentTests
     [InlineData("DragonLook.json", "\"#2B54A3\"", "\"blue\"", "DragonLook", "$.baseMaterials[1].color")]
     public void ABrokenDragonLookStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
         AssertBroken(file, find, replace, table, member, DragonBodyTemplate.Register);
+
+    [Theory]
+    [InlineData("DragonAiming.json", null, null, "DragonAiming", "$")]
+    [InlineData("DragonAiming.json", "\"_Skill_DragonFireBreath\": 0.35", "\"_Skill_DragonFireBreath\": -1", "DragonAiming", "smooth._Skill_DragonFireBreath")]
+    [InlineData("DragonAiming.json", "\"_Skill_DragonFireTornado\": 0.6", "\"_Skill_DragonFireTornado\": 1.6", "DragonAiming", "weight._Skill_DragonFireTornado")]
+    [InlineData("DragonAiming.json", "\"_Skill_DragonTakeOff\": 0.0", "\"_Skill_DragonTakeOff\": \"none\"", "DragonAiming", "$.weight._Skill_DragonTakeOff")]
+    public void ABrokenDragonAimingStopsTheInstallNamingFileAndMember(string file, string? find, string? replace, string table, string member) =>
+        AssertBroken(file, find, replace, table, member, DragonAimTemplate.Register);
 
     private static void AssertBroken(string file, string? find, string? replace, string table, string member, Action<ResourceRegistry> register)
     {

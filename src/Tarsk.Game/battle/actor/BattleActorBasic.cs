@@ -218,6 +218,14 @@ public partial class BattleActorBasic : Component
         if (cb == ControlBy.player) skillIndicator?.SetActive(true);
     }
 
+    /// <summary>Takes weapon set <paramref name="index"/>; refused (false) while a skill runs or once dead.</summary>
+    public bool ChangeWeapon(int index)
+    {
+        if (state.isDead || actorSkill?.IsInSkill() == true) return false;
+        actorAvatar?.ChangeWeapon();
+        return true;
+    }
+
     /// <summary>One level more, up to the highest; the properties keep their level, the skill point is granted.</summary>
     public void LevelUp()
     {

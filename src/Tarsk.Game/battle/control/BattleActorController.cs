@@ -12,7 +12,10 @@ namespace Tarsk.Battle;
 /// Turns the player's input into the dragon's actions: the movement pad steers it in the camera's ground
 /// frame, the skill pads and buttons aim and cast its three skills (with automatic targets where the cast type
 /// wants one), the attack button swings the combo (held, it chains), the charge button speeds it up while its
-/// energy pays. On the desktop the keys and a gamepad press the same controls.
+/// energy pays, the land button sets it down with a stomp and, once it stands, takes it up again; the weapon
+/// buttons change its weapon and the level-up button raises its level. The attack button shows the combo's next
+/// swing. On the desktop the keys and a gamepad press the same controls. Until the battle's opening is over the
+/// player's input does nothing.
 /// </summary>
 public sealed class BattleActorController : Component
 {
@@ -21,7 +24,6 @@ public sealed class BattleActorController : Component
     /// <summary>Charge rises and falls by this much per second.</summary>
     public const float ChargeRate = 2f;
     /// <summary>The mouse this far (pixels) from the dragon on screen aims a key-held skill at full reach.</summary>
-    public const float KeyAimPixels = 240f;
     private const float Epsilon = 1e-10f;
     private const float CentreReach = 0.01f;
     private const float BlockedProbeRadius = 0.5f;
@@ -39,15 +41,23 @@ public sealed class BattleActorController : Component
     [NotCopied] public SkillBaseData? curSelectedSkillData;
     [NotCopied] public bool chargeButtonPressed;
     [NotCopied] public float chargeFactor;
+    /// <summary>The skill the land button casts (landing, which once down gives way to taking off); −1 for none.</summary>
+    public int landSkillIndex = -1;
 
     [NotCopied] private BattleSceneUI? m_ui;
     // The skill slot a held key aims, −1 for none; the attack key's and the charge key's last state.
     [NotCopied] private int m_keySkill = -1;
     [NotCopied] private bool m_keyAttack;
     [NotCopied] private bool m_keyCharge;
+    [NotCopied] private bool m_keyLand;
+    // What the land button shows now: the skill behind it and whether it can be cast.
+    [NotCopied] private SkillBaseData? m_shownLandSkill;
+    [NotCopied] private bool m_shownLandUsable;
     // What each skill button shows now, so its texts are rebuilt only when they change.
     [NotCopied] private readonly int[] m_shownTenths = [-1, -1, -1];
     [NotCopied] private readonly int[] m_shownCount = [int.MinValue, int.MinValue, int.MinValue];
+    [NotCopied] private Action[] m_weaponClicks = [];
+    [NotCopied] private Action? m_levelUpClick;
 
     protected override void OnCreated()
     {
@@ -98,7 +108,16 @@ public sealed class BattleActorController : Component
             ui.attackButton.onUp = OnNormalAttackRelease;
             ui.attackButton.onClick = OnNormalAttack;
         }
+        m_weaponClicks = new Action[ui.weaponButtons.Length];
+        for (var i = 0; i < ui.weaponButtons.Length; i++)
+        {
+            var set = i;
+            ui.weaponButtons[i].Clicked += m_weaponClicks[i] = () => OnWeaponSetButton(set);
+        }
+        if (ui.levelUpButton != null) ui.levelUpButton.Clicked += m_levelUpClick = OnLevelUpButton;
+        if (ui.landButton != null) ui.landButton.onClick = _ => OnLandButton();
         RepaintSkillButtons();
+        SetIcon();
     }
 
     protected override void OnDestroyed()
@@ -118,25 +137,40 @@ public sealed class BattleActorController : Component
         foreach (var button in m_ui.skillButtons) button.onClick = button.onHold = button.onUp = null;
         if (m_ui.chargeForwardButton != null) m_ui.chargeForwardButton.onDown = m_ui.chargeForwardButton.onUp = null;
         if (m_ui.attackButton != null) m_ui.attackButton.onDown = m_ui.attackButton.onHold = m_ui.attackButton.onUp = m_ui.attackButton.onClick = null;
+        for (var i = 0; i < m_weaponClicks.Length; i++) m_ui.weaponButtons[i].Clicked -= m_weaponClicks[i];
+        if (m_ui.levelUpButton != null) m_ui.levelUpButton.Clicked -= m_levelUpClick;
+        if (m_ui.landButton != null) m_ui.landButton.onClick = null;
     }
 
     protected override void OnFrame()
     {
         if (actor == null) return;
-        if (m_ui != null) ReadKeys();
+        if (m_ui != null && ControlsShown) ReadKeys();
         if (moveDir != Vector3.Zero)
         {
             actor.ApplyNormalMovement(moveDir);
             actor.ApplyNormalDir(moveDir);
         }
         UpdateCharge(Time.DeltaTime);
-        if (m_ui != null) RefreshSkillButtons();
+        if (m_ui == null) return;
+        RefreshSkillButtons();
+        SetIcon();
+        RefreshLandButton();
     }
+
+    /// <summary>The battle's opening is over (or there is none): input acts from the next frame on.</summary>
+    private static bool ControlsShown => BattleManager.instance is not { } battle || battle.controlsShown;
 
     // ---- movement ----
 
     public void OnMovement(TouchPad pad)
     {
+        if (!ControlsShown)
+        {
+            rawMoveDir = Vector2.Zero;
+            moveDir = Vector3.Zero;
+            return;
+        }
         rawMoveDir = pad.value;
         moveDir = BattleMainCamera.ConvertVector3ToCameraForward(new Vector3(pad.value.X, 0f, pad.value.Y));
     }
@@ -297,6 +331,13 @@ public sealed class BattleActorController : Component
 
     public void OnChargeButton(bool isPressed) => chargeButtonPressed = isPressed;
 
+    /// <summary>Lands where there is room (the casting gate asks), or takes off once standing.</summary>
+    public void OnLandButton()
+    {
+        if (landSkillIndex < 0 || actor?.actorSkill == null) return;
+        actor.actorSkill.OnControllerUseSkill(landSkillIndex, (actor.forwarder ?? actor.Transform).Forward, null, 1);
+    }
+
     private void UpdateCharge(float dt)
     {
         var paid = chargeButtonPressed && actor!.state.ChargeMpCost();
@@ -305,7 +346,31 @@ public sealed class BattleActorController : Component
         actor.chargeFactor = chargeFactor;
     }
 
+    // ---- weapons and levels ----
+
+    public void OnWeaponSetButton(int index) => actor?.ChangeWeapon(index);
+
+    /// <summary>One level more, and the level choices it may open.</summary>
+    public void OnLevelUpButton()
+    {
+        if (actor == null) return;
+        actor.LevelUp();
+        m_ui?.SetLevelBonusButtons(actor);
+    }
+
     // ---- skill buttons ----
+
+    /// <summary>The attack button shows the icon of the combo's current swing.</summary>
+    public void SetIcon()
+    {
+        var image = m_ui?.attackButtonImage;
+        if (image == null) return;
+        var swing = actor?.actorSkill?.GetMeleeData(-1);
+        var icon = swing == null ? null : IconManager.instance?.GetSkillIcon(swing.Icon) ?? swing.skillImage;
+        if (icon == image.Picture && image.GameObject.ActiveSelf == (icon != null)) return;
+        image.Picture = icon;
+        image.GameObject.SetActive(icon != null);
+    }
 
     private void RefreshSkillButtons()
     {
@@ -330,6 +395,22 @@ public sealed class BattleActorController : Component
             ui.skillImages[i].Picture = picture;
             ui.skillNameText[i].Text = GameLoc.Instance.GetLocString(data.skillName);
         }
+    }
+
+    /// <summary>The land button names what it would do now, landing or taking off, and dims while that cannot be done.</summary>
+    private void RefreshLandButton()
+    {
+        var ui = m_ui!;
+        if (ui.landButton == null || ui.landButtonImage == null || ui.landButtonText == null) return;
+        var data = landSkillIndex < 0 ? null : actor!.actorSkill?.GetSkillData(landSkillIndex);
+        var usable = actor!.CheckSkill(data);
+        if (data == m_shownLandSkill && usable == m_shownLandUsable && ui.landButtonText.Text.Length > 0) return;
+        (m_shownLandSkill, m_shownLandUsable) = (data, usable);
+        ui.landButton.GameObject.SetActive(data != null);
+        if (data == null) return;
+        ui.landButtonText.Text = GameLoc.Instance.GetLocString(data.skillName);
+        ui.landButtonText.Color = usable ? UIStyle.Text : UIStyle.TextDim;
+        ui.landButtonImage.Color = usable ? UIStyle.ButtonFace : UIStyle.PanelInset;
     }
 
     /// <summary>The cool-down ring's fill: the time left over the whole cool-down, never over less than a tenth of a second.</summary>
@@ -374,7 +455,7 @@ public sealed class BattleActorController : Component
     /// <summary>
     /// The keys press the on-screen controls: 1/2/3 (or the gamepad's west, north and east buttons) hold a skill
     /// aimed at the mouse (or along the left stick) and cast it on release, Space or south swings, Left Shift or
-    /// the right trigger charges. The movement pad reads the arrows, WASD and the left stick itself.
+    /// the right trigger charges, E or the left shoulder lands and takes off. The movement pad reads the arrows, WASD and the left stick itself.
     /// </summary>
     private void ReadKeys()
     {
@@ -387,7 +468,7 @@ public sealed class BattleActorController : Component
             if (m_keySkill != i) continue;
             if (down)
             {
-                pad.value = KeyAim(Input.GetKey(s_skillPadKeys[i]));
+                pad.value = KeyAim(i, Input.GetKey(s_skillPadKeys[i]));
                 OnSkillButtonHolding(i);
                 OnSkillHolding(pad);
                 continue;
@@ -406,6 +487,10 @@ public sealed class BattleActorController : Component
         if (charge != m_keyCharge) OnChargeButton(charge);
         m_keyCharge = charge;
 
+        var land = Input.GetKey(Key.E) || Input.GetKey(Key.GamepadLeftShoulder);
+        if (land && !m_keyLand) OnLandButton();
+        m_keyLand = land;
+
         var look = new Vector2(Gamepads(static p => p.RightStick.X), Gamepads(static p => p.RightStick.Y));
         if (look != Vector2.Zero) BattleMainCamera.instance?.DragBy(look * (GamepadTurnPixels * Time.DeltaTime));
     }
@@ -413,15 +498,23 @@ public sealed class BattleActorController : Component
     /// <summary>A full right stick turns the camera as a drag of this many pixels a second.</summary>
     public const float GamepadTurnPixels = 600f;
 
-    /// <summary>The aim of a held key: the mouse's offset from the dragon on screen, or the left stick on a gamepad.</summary>
-    private Vector2 KeyAim(bool fromGamepad)
+    /// <summary>
+    /// The aim of a held key for button <paramref name="slot"/>: the left stick on a gamepad, else where the mouse
+    /// points on the ground, measured from the ground under the dragon in the skill's reach — measured on screen
+    /// from the flying dragon itself, the aim would fall short toward the camera by its height.
+    /// </summary>
+    private Vector2 KeyAim(int slot, bool fromGamepad)
     {
         if (fromGamepad) return new Vector2(Gamepads(static p => p.LeftStick.X), Gamepads(static p => p.LeftStick.Y));
         var cam = BattleMainCamera.instance?.cam ?? Engine.Rendering.Camera.Main;
-        if (cam == null || actor == null) return Vector2.Zero;
-        var at = cam.WorldToScreen(actor.Transform.Position);
-        if (at.Z <= 0f) return Vector2.Zero;
-        var offset = new Vector2(Input.MousePosition.X - at.X, at.Y - Input.MousePosition.Y) / KeyAimPixels;
+        if (cam == null || actor == null || !TrySlot(slot, out _, out _, out var data)) return Vector2.Zero;
+        var at = actor.Transform.Position;
+        var groundY = Engine.Rendering.Ground.HeightAt(at.X, at.Z);
+        var ray = cam.ScreenPointToRay(Input.MousePosition);
+        if (ray.Direction.Y > -Epsilon) return Vector2.Zero;
+        var hit = ray.Origin + ray.Direction * ((groundY - ray.Origin.Y) / ray.Direction.Y);
+        var w = BattleMainCamera.ConvertVector3ToCameraRootSpace((hit - at) with { Y = 0f });
+        var offset = new Vector2(w.X, w.Z) / Reach(data);
         return offset.LengthSquared() > 1f ? Vector2.Normalize(offset) : offset;
     }
 

@@ -59,7 +59,8 @@ public sealed class SkillIndicator : Component
     private const float ArrowHeadAt = 0.89f;
     private const float ArrowSideLength = 0.916f;
 
-    public Color normalColor = new(1f, 0.96f, 0.85f, 0.55f);
+    // Cool colours, which stand out on sand, grass and roofs alike.
+    public Color normalColor = new(0.3f, 0.9f, 1f, 1f);
     public Color cancelColor = new(1f, 0.16f, 0.1f, 0.6f);
 
     public readonly Decal range = Part(DecalShape.Ring);

@@ -8,7 +8,8 @@ namespace Tarsk.Battle.Actor;
 /// <summary>
 /// The dragon's flight on top of the movement step: it banks toward the wanted facing, throttles by how far
 /// the stick is pushed (less in a hard bank, more while charging), flies forward and turns with its bank,
-/// holds its flight height, glides once it has flown calmly long enough, and sinks while landing.
+/// holds its flight height, glides once it has flown calmly long enough, and sinks while landing; standing on the
+/// ground it turns on the spot toward the stick.
 /// </summary>
 public partial class BattleActorBasic
 {
@@ -48,14 +49,15 @@ public partial class BattleActorBasic
         var v = MathUtil.Lerp(Param(animator, VerticalParam) / c, ThrottleTarget(d.Length(), bank), FlightResponse * dt);
         SetParam(animator, VerticalParam, c * v);
 
+        var landing = animator != null && animator.GetBool(LandingParam);
         if (animator != null && animator.GetBool(FlyingParam)) Fly(animator, dt, bank, c, v);
         else
         {
             dragonIsGlideing = false;
             dragonGlideRecharge = 0f;
+            if (landing) TurnOnGround(yaw, dt);
         }
 
-        var landing = animator != null && animator.GetBool(LandingParam);
         if (landing)
         {
             var y = Transform.Position.Y;
@@ -84,6 +86,14 @@ public partial class BattleActorBasic
         HoldFlightHeight(dt);
         Glide(dt, bank, v);
         animator.SetFloat(GlideParam, MathUtil.Lerp(animator.GetFloat(GlideParam), dragonIsGlideing ? 1f : 0f, dt * (dragonIsGlideing ? 2f : 5f)));
+    }
+
+    /// <summary>Standing, it turns on the spot toward the stick, no faster than it banks round in the air.</summary>
+    private void TurnOnGround(float yaw, float dt)
+    {
+        if (mLockRotBySkill > 0f || yaw == 0f) return;
+        var step = dragonTurnSpeed * dt;
+        Transform.Rotation = MathUtil.Euler(0f, Math.Clamp(yaw, -step, step), 0f) * Transform.Rotation;
     }
 
     /// <summary>Far above the flight height it sinks at the climb speed, slowing as it nears it; below, it climbs at that speed.</summary>

@@ -2,14 +2,18 @@ using System.Numerics;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;
+using Tarsk.Engine.Animation;
 using Tarsk.Engine.Particles;
+using Tarsk.Engine.Physics;
+using Tarsk.Engine.Rendering.Ribbons;
 
 namespace Tarsk.Battle;
 
 /// <summary>
 /// What the dragon carries beyond an actor's rules: its lives (a first death offers a revive, the next one ends
 /// the battle), healing, revenge for its fallen worshippers, the instant death of a hopeless fight, its take-off
-/// when the battle opens and the fire it breathes.
+/// when the battle opens, the fire it breathes, the streaks from its wing tips while it charges through the air,
+/// where a fire ball from its jaw would land, and how its head follows its aim while each skill runs.
 /// </summary>
 public sealed class DragonAdditionLogic : Component
 {
@@ -25,6 +29,10 @@ public sealed class DragonAdditionLogic : Component
     public const string RevengeKey = "Revenge";
     /// <summary>The name of every fire-breath emitter under the dragon.</summary>
     public const string FireBreathName = "FireBreath";
+    /// <summary>The battle's land (on the first layer) and its obstacles: what the fire-ball sight stops at.</summary>
+    public const int LandAndObstacles = 1 | (1 << BattleManager.SceneColliderLayerIndex);
+    /// <summary>The head's aim weight closes on the running skill's this much per second; below the rest weight the solver stops.</summary>
+    public const float AimBlendRate = 10f, AimRestWeight = 0.03f;
     public static readonly string[] RevengeBuffs = ["DragonRevengeMelee", "DragonRevengeFire"];
 
     public BattleActorBasic? dragon;
@@ -32,6 +40,17 @@ public sealed class DragonAdditionLogic : Component
     public int dragonHealIndex = HealSkillIndex;
     /// <summary>Revives left.</summary>
     public int dragonLife = 1;
+    /// <summary>The streaks from its wing tips, drawn while it charges through the air.</summary>
+    public List<TrailRenderer> wingTrails = new();
+    /// <summary>Per running skill (by template name): how fast the head aim turns, and how strongly the head follows it.</summary>
+    public Dictionary<string, float> dragonAimingSmoothForSkill = new(StringComparer.Ordinal);
+    public Dictionary<string, float> dragonAimingAngleForSkill = new(StringComparer.Ordinal);
+    /// <summary>Origin and direction of the fire-ball sight, and what it stops at.</summary>
+    public Transform? fireBallAimPoint;
+    public int fireBallHitLayer = LandAndObstacles;
+    /// <summary>The neck and head turning toward the aim, and the aim itself turning smoothly after the dragon's facing.</summary>
+    public LookAtChain? aimIK;
+    public SmoothRotater? smoothRotater;
     /// <summary>The breath emitters under the dragon, found on first use.</summary>
     [NotCopied] public List<ParticleEmitter>? fireSpts;
     // The skill that lit the breath: the fire goes out when it ends, is cut short or another takes its place.
@@ -55,9 +74,42 @@ public sealed class DragonAdditionLogic : Component
 
     protected override void OnFrame()
     {
+        Aim(Time.DeltaTime);
+        UpdateWingTrails();
         if (m_breathingSkill == null) return;
         var skills = dragon?.actorSkill;
         if (skills == null || skills.skillAgent != m_breathingSkill || !skills.IsInSkill() || m_breathingSkill.isOld) FireBreath(false);
+    }
+
+    private void UpdateWingTrails()
+    {
+        var emitting = dragon is { isCharging: true, anim: { } anim } && anim.GetBool(BattleActorBasic.FlyingParam);
+        foreach (var trail in wingTrails) trail.Emitting = emitting;
+    }
+
+    /// <summary>
+    /// The head follows its aim as the running skill wants: a slow aim makes the breath sweep behind a turn, a
+    /// weight of 0 leaves the head to the skill's own motion. The aim solver rests once its weight is all but 0.
+    /// </summary>
+    private void Aim(float dt)
+    {
+        if (aimIK == null || smoothRotater == null) return;
+        var skills = dragon?.actorSkill;
+        var name = skills != null && skills.IsInSkill() ? skills.skillAgent!.GameObject.Name : null;
+        smoothRotater.overAllRate = AimingFor(dragonAimingSmoothForSkill, name);
+        aimIK.Weight = MathUtil.Lerp(aimIK.Weight, AimingFor(dragonAimingAngleForSkill, name), AimBlendRate * dt);
+        aimIK.Enabled = aimIK.Weight > AimRestWeight;
+    }
+
+    private static float AimingFor(Dictionary<string, float> table, string? skill) =>
+        skill != null && table.TryGetValue(skill, out var value) ? value : 1f;
+
+    /// <summary>Where a fire ball from the jaw would land: the first ground or obstacle on the sight within <paramref name="maxDist"/>, else that far along it.</summary>
+    public Vector3 GetFireBallAimPoint(float maxDist)
+    {
+        var from = fireBallAimPoint ?? Transform;
+        var ray = new Ray(from.Position, from.Forward);
+        return Physics.Raycast(ray, out var hit, maxDist, fireBallHitLayer, includeTriggers: false) ? hit.Point : ray.GetPoint(maxDist);
     }
 
     /// <summary>The breath on or off; the scene's sky and light follow whether the dragon breathes fire.</summary>

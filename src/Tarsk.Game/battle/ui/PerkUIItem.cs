@@ -17,6 +17,12 @@ public sealed class PerkUIItem : Component
     public Label? contentText;
     public PerkData? cachedPerk;
 
+    // Each card wires its own button: the cards are copies of a hidden one, and a copy keeps no subscriptions.
+    protected override void OnCreated()
+    {
+        if (GetComponent<Button>() is { } button) button.Clicked += OnSelect;
+    }
+
     public void Init(PerkData perkData)
     {
         cachedPerk = perkData;

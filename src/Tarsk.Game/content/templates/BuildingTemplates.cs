@@ -39,6 +39,8 @@ public static class BuildingTemplates
     public const string Door = "Door";
     public const string TreeKind = "Tree";
     public static readonly string[] Kinds = ["Cottage", "House", "Barn", "Tower", "Temple", "Barracks", "Keep", "Wall", "WallTower", "Gate"];
+    /// <summary>The kinds the dragon cannot land on (fortifications and great halls); homes and barns it crushes.</summary>
+    public static readonly string[] BigKinds = ["Tower", "Temple", "Barracks", "Keep", "Wall", "WallTower", "Gate"];
     public static readonly string[] Trees = ["Tree_Pine", "Tree_Oak", "Tree_Birch"];
     public static readonly string[] Props = ["Crops_Wheat", "Crops_Green", "Hay_Stack"];
     /// <summary>The length of a wall piece or gate along its local x: one block.</summary>
@@ -157,6 +159,7 @@ public static class BuildingTemplates
         };
         pieces.Finish();
         MakeActor(root, stats, footprint, height, BattleActorBasic.ControlBy.building);
+        if (BigKinds.Contains(kind)) BigFootprint(root, footprint, height);
         DestructionTemplates.FitBuilding(root, new Vector3(footprint.X, height, footprint.Y), DestructionTemplates.Civilians(kind));
         return root;
     }
@@ -183,6 +186,16 @@ public static class BuildingTemplates
         box.Center = new Vector3(0f, height / 2f, 0f);
         box.IsNavObstacle = true;
         root.AddComponent<ShadowCaster>();
+    }
+
+    /// <summary>Where the dragon finds no room to land: a trigger over the building's footprint on its own layer, gone with the building.</summary>
+    private static void BigFootprint(GameObject root, Vector2 footprint, float height)
+    {
+        var node = new GameObject("Footprint", root.Transform) { Layer = BattleManager.BigBuildingLayerIndex };
+        var box = node.AddComponent<BoxCollider>();
+        box.Size = new Vector3(footprint.X, height, footprint.Y);
+        box.Center = new Vector3(0f, height / 2f, 0f);
+        box.IsTrigger = true;
     }
 
     private static GameObject Tree(string name, BuildingStats stats)

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
+using Tarsk.Engine.Physics;
+
+namespace Tarsk.Battle;
+
+/// <summary>
+/// A cast condition of the dragon's landing: there must be room on the ground below it, a circle of
+/// <see cref="defaultCheckSize"/> round the point under it clear of every building too big to stand on.
+/// </summary>
+public sealed class DragonLandCondition : BattleSkillCheckConditionBase
+{
+    private static readonly Collider[] s_probe = new Collider[1];
+
+    public int bigBuildingLayer = 1 << BattleManager.BigBuildingLayerIndex;
+    public float defaultCheckSize = 5f;
+
+    public override bool Check(BattleActorBasic actor)
+    {
+        var at = actor.Transform.Position;
+        var hits = Physics.OverlapSphere(new Vector3(at.X, 0f, at.Z), defaultCheckSize, s_probe, bigBuildingLayer);
+        s_probe[0] = null!;
+        return hits == 0;
+    }
+}
