@@ -2,6 +2,8 @@ using Tarsk.Soak;
 
 namespace Tarsk.Game.Tests;
 
+// Whole games in headless hosts, one at a time: the battle's scratch buffers are shared by every host.
+[Collection(nameof(PlaytestTests))]
 public class BattleSoakTests
 {
     /// <summary>A finished battle kept alive whole weighs tens of megabytes; growth this fast per battle is such a leak.</summary>

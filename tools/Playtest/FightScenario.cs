@@ -27,7 +27,7 @@ public static class FightScenario
     /// <summary>A killing blow from farther than this came from afar: beyond every melee skill's reach and the bodies' radii.</summary>
     private const float MeleeDistance = 4f;
     /// <summary>The band: how many of each kind of cultist.</summary>
-    private static readonly (string kind, int count)[] Band = [("Recuit", 6), ("Witch", 3), ("Priest", 3)];
+    private static readonly (string kind, int count)[] Band = [("Recuit", 10), ("Witch", 4), ("Priest", 4)];
     /// <summary>Where the bands gather: inside the field from where the dragon starts.</summary>
     private static readonly Vector3 BandPlace = BattleField.DragonStart + new Vector3(0f, 0f, 20f);
 

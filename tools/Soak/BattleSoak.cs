@@ -41,13 +41,13 @@ public static class BattleSoak
 
     public static SoakResult Run(SoakOptions options, TextWriter output)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tarsk-soak-" + Guid.NewGuid().ToString("N"));
+        var root = Path.Combine(Path.GetTempPath(), "tarsk-soak-" + Guid.NewGuid().ToString("N"));
         var random = new Random(options.Seed);
         var clock = Stopwatch.StartNew();
         var failures = new List<string>();
         var memory = new List<long>();
         int won = 0, fell = 0, retreated = 0;
-        var session = Start(folder, failures);
+        var session = Start(root, failures);
         try
         {
             while (clock.Elapsed.TotalSeconds < options.Seconds)
@@ -63,7 +63,7 @@ public static class BattleSoak
                     failures.Add($"battle {number}: {e.Message}");
                     output.WriteLine($"battle {number}: FAILED {e.Message}");
                     session.Dispose();
-                    session = Start(folder, failures);
+                    session = Start(root, failures);
                     how = "failed";
                 }
                 if (how == nameof(won)) won++;
@@ -76,20 +76,21 @@ public static class BattleSoak
         finally
         {
             session.Dispose();
-            try { Directory.Delete(folder, recursive: true); }
+            try { Directory.Delete(root, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         var result = new SoakResult(memory.Count, won, fell, retreated, failures, memory, Slope(memory.Skip(WarmBattles).ToList()));
         output.WriteLine($"{result.Battles} battles ({won} won, {fell} lost with the dragon, {retreated} retreated) in {clock.Elapsed.TotalMinutes:F1} min; " +
             $"memory slope {result.Slope / 1024.0:F1} KB per battle; {failures.Count} failures");
+        foreach (var failure in failures) output.WriteLine(failure);
         output.WriteLine((result.Passed ? "soak: passed" : "soak: FAILED") + (result.Flat ? ", memory flat" : ", MEMORY GROWS"));
         return result;
     }
 
-    /// <summary>A fresh install on the map; errors logged from now on are failures.</summary>
-    private static PlaytestSession Start(string folder, List<string> failures)
+    /// <summary>A fresh install, in a folder of its own under <paramref name="root"/>, on the map; errors logged from now on are failures.</summary>
+    private static PlaytestSession Start(string root, List<string> failures)
     {
-        var session = new PlaytestSession(folder, TextWriter.Null);
+        var session = new PlaytestSession(Path.Combine(root, "install-" + failures.Count), TextWriter.Null);
         session.LaunchAndCreateDragon();
         session.TapThroughLessons();
         session.Host.Context.Logger.LineWritten += (level, line) =>
