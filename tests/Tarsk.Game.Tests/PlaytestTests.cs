@@ -2,6 +2,7 @@ using Tarsk.Playtest;
 
 namespace Tarsk.Game.Tests;
 
+[Collection(nameof(PlaytestTests))]
 public class PlaytestTests
 {
     public static TheoryData<string> Names()

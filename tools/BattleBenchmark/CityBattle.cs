@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
+using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Scenes;
 
@@ -9,32 +10,42 @@ namespace Tarsk.Tools.BattleBenchmark;
 
 /// <summary>
 /// A real battle in the walled city: the field laid by <see cref="BattleField.Build"/> with its buildings, guard
-/// posts and barracks, a dragon, and defenders and cultists from the stage's unit sets, each seeking the
-/// nearest enemy about once a second through the team manager and walking at it.
+/// posts and barracks, and defenders and cultists from the stage's unit sets mixed over it, fighting with their
+/// own AI, paths, skills and projectiles. In the flight form the player's dragon circles over the city
+/// breathing fire whenever the breath is ready.
 /// </summary>
 internal static class CityBattle
 {
     public const string Key = "SaintAshra_Cathedral";
+    /// <summary>
+    /// Fighters get this many times their hit points, so their number holds over the measured frames while
+    /// every blow still lands.
+    /// </summary>
+    public const float Toughness = 40f;
 
-    public static BattleFieldInfo Build(Scene scene, int units)
+    public static BattleFieldInfo Fight(Scene scene, int units)
     {
         var root = new GameObject("Battle");
         root.AddComponent<BattleManager>();
         root.AddComponent<SkillDataManager>();
         var field = BattleField.Build(scene, Key);
-        var dragon = new GameObject("Dragon");
-        dragon.Transform.Position = field.dragonStart;
-        dragon.AddComponent<BattleActorBasic>().isDragon = true;
-        dragon.AddComponent<BattleActorTarget>().actorTeam = BattleActorTarget.DragonTeam;
         var rng = new Rng(7);
         for (var i = 0; i < units; i++)
         {
-            var human = i % 3 != 0;
             var at = new Vector3(rng.Range(-50f, 50f), 0f, rng.Range(-50f, 50f));
-            var unit = human ? field.mobManager.CreateRandomMob(at, true) : field.mobManager.CreateRandomMob(at, false);
+            var unit = field.mobManager.CreateRandomMob(at, isHuman: i % 3 != 0);
             if (unit == null) continue;
-            unit.GameObject.AddComponent<Skirmisher>().phase = rng.Range(0f, 1f);
+            unit.state.mHpMax *= Toughness;
+            unit.state.InitHp();
         }
+        return field;
+    }
+
+    public static BattleFieldInfo Flight(Scene scene, int units)
+    {
+        var field = Fight(scene, units);
+        var dragon = DragonBattleTemplate.Create(field.dragonStart, -field.dragonStart);
+        dragon.GameObject.AddComponent<CityCircler>();
         return field;
     }
 
@@ -47,32 +58,26 @@ internal static class CityBattle
     }
 }
 
-/// <summary>Stands in for the fighting AI's load: a nearest-enemy search about once a second and a walk toward the answer.</summary>
-internal sealed class Skirmisher : Component
+/// <summary>Flies the dragon round the city's middle and breathes fire as often as the breath allows; nothing can bring it down.</summary>
+internal sealed class CityCircler : Component
 {
-    public float phase;
-    private BattleActorBasic m_actor = null!;
-    private BattleActorTarget? m_target;
+    private const float Radius = 35f;
+    private BattleActorBasic m_dragon = null!;
 
     protected override void OnStart()
     {
-        m_actor = GetComponent<BattleActorBasic>()!;
-        BattleTeamManager.instance!.Register(m_actor.actorTarget!);
+        m_dragon = GetComponent<BattleActorBasic>()!;
+        m_dragon.state.isInvincible = true;
     }
 
     protected override void OnFrame()
     {
-        phase -= Time.DeltaTime;
-        if (phase <= 0f)
-        {
-            phase = 1f;
-            m_target = BattleTeamManager.instance!.GetNearestEnemy(m_actor.actorTarget!.actorTeam, Transform.Position, true, true);
-        }
-        if (m_target == null) return;
-        var to = m_target.Transform.Position - Transform.Position;
-        to.Y = 0f;
-        if (to.LengthSquared() < 4f) return;
-        m_actor.actorAvatar?.SetMoving(true);
-        Transform.Position += Vector3.Normalize(to) * m_actor.state.moveSpeed * Time.DeltaTime;
+        var from = Transform.Position with { Y = 0f };
+        var round = Vector3.Cross(Vector3.UnitY, from);
+        // Along the circle, leaning in or out toward its radius.
+        var dir = Vector3.Normalize(round) + from / MathF.Max(from.Length(), 1f) * ((Radius - from.Length()) / Radius);
+        m_dragon.actorController!.moveDir = Vector3.Normalize(dir);
+        m_dragon.state.mp = m_dragon.state.mpMax;
+        m_dragon.actorSkill!.OnControllerUseSkill(0, m_dragon.Transform.Forward, null, 1);
     }
 }

@@ -16,6 +16,7 @@ public static class Scenarios
         CustomizeScenario.Scenario,
         TutorialScenario.Scenario,
         MeleeScenario.Scenario,
+        FightScenario.Scenario,
         DragonScenario.Scenario,
         DestructionScenario.Scenario,
         DragonGrowsScenario.Scenario,

@@ -15,6 +15,7 @@ internal sealed class FrameTimes
     public double BytesPerFrame { get; }
     public double Median => Sorted[Sorted.Length / 2];
     public double P90 => Sorted[Sorted.Length * 9 / 10];
+    public double Worst => Sorted[^1];
 
     /// <summary>Times <paramref name="frame"/> <paramref name="count"/> times in milliseconds; it gets the frame's number.</summary>
     public static FrameTimes Measure(Action<int> frame, int count)

@@ -10,7 +10,7 @@ public sealed class Pool<T> where T : class
     private readonly Func<T> m_create;
     private readonly Action<T>? m_onTake;
     private readonly Action<T>? m_onReturn;
-    private readonly Stack<T> m_free;
+    private readonly List<T> m_free;
     private readonly HashSet<T> m_freeSet;
 
     /// <param name="create">Makes a new object when none is free.</param>
@@ -21,7 +21,7 @@ public sealed class Pool<T> where T : class
         m_create = create;
         m_onTake = onTake;
         m_onReturn = onReturn;
-        m_free = new Stack<T>(capacity);
+        m_free = new List<T>(capacity);
         m_freeSet = new HashSet<T>(capacity, ReferenceEqualityComparer.Instance);
     }
 
@@ -36,7 +36,8 @@ public sealed class Pool<T> where T : class
         T item;
         if (m_free.Count > 0)
         {
-            item = m_free.Pop();
+            item = m_free[^1];
+            m_free.RemoveAt(m_free.Count - 1);
             m_freeSet.Remove(item);
         }
         else
@@ -53,7 +54,13 @@ public sealed class Pool<T> where T : class
         ArgumentNullException.ThrowIfNull(item);
         if (!m_freeSet.Add(item)) throw new InvalidOperationException($"{item} was returned to its pool twice.");
         m_onReturn?.Invoke(item);
-        m_free.Push(item);
+        m_free.Add(item);
+    }
+
+    /// <summary>Lets go of <paramref name="item"/> if it is free (destroyed while it rested), so the pool holds on to nothing of it.</summary>
+    public void Forget(T item)
+    {
+        if (m_freeSet.Remove(item)) m_free.Remove(item);
     }
 
     /// <summary>Makes objects up front until <paramref name="count"/> are free (a battle's start, not its first hits, pays).</summary>
@@ -65,14 +72,15 @@ public sealed class Pool<T> where T : class
             CreatedCount++;
             m_freeSet.Add(item);
             m_onReturn?.Invoke(item);
-            m_free.Push(item);
+            m_free.Add(item);
         }
     }
 
     /// <summary>Forgets the free objects, handing each to <paramref name="release"/> first.</summary>
     public void Clear(Action<T>? release = null)
     {
-        while (m_free.Count > 0) release?.Invoke(m_free.Pop());
+        for (var i = m_free.Count - 1; i >= 0; i--) release?.Invoke(m_free[i]);
+        m_free.Clear();
         m_freeSet.Clear();
     }
 }

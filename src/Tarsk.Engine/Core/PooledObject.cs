@@ -23,4 +23,6 @@ public sealed class PooledObject : Component
     }
 
     protected internal override void OnDisabled() => m_returnAt = double.PositiveInfinity;
+
+    protected internal override void OnDestroyed() => Pool?.Forget(GameObject);
 }

@@ -62,6 +62,12 @@ public sealed class TemplatePool
         m_pool.Return(copy);
     }
 
+    /// <summary>
+    /// Drops a resting copy that was destroyed (its scene went away): a pool on a template outlives every scene,
+    /// and what a dead copy still points at (the actors of a finished battle) must not live on through it.
+    /// </summary>
+    internal void Forget(GameObject copy) => m_pool.Forget(copy);
+
     /// <summary>Destroys the resting copies (copies in use stay theirs to return or destroy).</summary>
     public void Clear() => m_pool.Clear(copy => EngineObject.Destroy(copy));
 

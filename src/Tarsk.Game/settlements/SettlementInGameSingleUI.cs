@@ -39,22 +39,19 @@ public sealed class SettlementInGameSingleUI : Component
     public Color freeMark;
     [NotCopied] public SettlementStat? mStat;
     [NotCopied] public SettlementView? cachedView;
-    [NotCopied] private bool m_listening;
 
     protected override void OnCreated()
     {
         if (button != null) button.Clicked += OnBannerClicked;
     }
 
-    /// <summary>Shows <paramref name="stat"/> and hangs the banner over <paramref name="view"/>; the name follows language changes from now on.</summary>
+    /// <summary>Shows <paramref name="stat"/> and hangs the banner over <paramref name="view"/>; the name follows language changes while it is shown.</summary>
     public void InitUI(SettlementStat stat, SettlementView view)
     {
         mStat = stat;
         cachedView = view;
         GameObject.Name = "Banner " + stat.data.Id;
         RefreshName();
-        if (!m_listening) GameLoc.Instance.onLanguageChange += RefreshName;
-        m_listening = true;
         var faction = stat.faction;
         if (factionFlag != null && faction >= 0 && faction < factionFlages.Length) factionFlag.Picture = factionFlages[faction];
         if (factionFlag != null) factionFlag.Color = Color.White;
@@ -80,9 +77,17 @@ public sealed class SettlementInGameSingleUI : Component
 
     protected override void OnLateFrame() => Follow();
 
-    protected override void OnDestroyed()
+    // Listening only while shown: a banner made but never shown gets no destroyed hook, and left subscribed to
+    // the language service, which outlives the map, it would keep every map ever shown alive.
+    protected override void OnEnabled()
     {
-        if (m_listening && GameLoc.HasInstance) GameLoc.Instance.onLanguageChange -= RefreshName;
+        GameLoc.Instance.onLanguageChange += RefreshName;
+        RefreshName();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (GameLoc.HasInstance) GameLoc.Instance.onLanguageChange -= RefreshName;
     }
 
     private void RefreshName()

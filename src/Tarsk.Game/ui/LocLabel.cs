@@ -5,8 +5,8 @@ namespace Tarsk;
 
 /// <summary>
 /// Binds a label to a string-table key: the label shows the key's text, in its rich text when it has one.
-/// With <see cref="checkChange"/> it follows every language switch at once; without, it keeps its text until
-/// it is refreshed.
+/// With <see cref="checkChange"/> it follows every language switch at once while shown (and catches up when shown
+/// again); without, it keeps its text until it is refreshed.
 /// </summary>
 public sealed class LocLabel : Component
 {
@@ -23,7 +23,7 @@ public sealed class LocLabel : Component
         set
         {
             m_checkChange = value;
-            if (IsAlive(this) && !GameObject.IsTemplate) Follow(value);
+            if (IsAlive(this) && IsActiveAndEnabled) Follow(value);
         }
     }
 
@@ -45,11 +45,20 @@ public sealed class LocLabel : Component
             Destroy(this);
             return;
         }
-        Follow(m_checkChange);
         GetLoc();
     }
 
-    protected override void OnDestroyed() => Follow(false);
+    // Following only while shown: a label made but never shown gets no destroyed hook, and left subscribed to the
+    // language service, which outlives every scene, it would keep its whole window alive. Shown again, it
+    // catches up with a switch it missed.
+    protected override void OnEnabled()
+    {
+        if (!m_checkChange) return;
+        Follow(true);
+        GetLoc();
+    }
+
+    protected override void OnDisabled() => Follow(false);
 
     public void SetKey(string newKey)
     {

@@ -116,6 +116,20 @@ public class PoolTests
     }
 
     [Fact]
+    public void ARestingCopyDestroyedWithItsSceneIsNoLongerHeldByThePool()
+    {
+        using var host = new HeadlessHost();
+        var pool = new TemplatePool(Template());
+        var copy = pool.Take(Vector3.Zero, Quaternion.Identity);
+        pool.Return(copy);
+
+        EngineObject.DestroyNow(copy);
+
+        // Held, it would keep everything it points at alive for as long as the template lives.
+        Assert.Equal(0, pool.FreeCount);
+    }
+
+    [Fact]
     public void ACopyReturnsItselfAfterItsLifeUnlessReturnedSooner()
     {
         using var host = new HeadlessHost();

@@ -37,13 +37,13 @@ public class DamageEventTests
         var victim = Standing(battle, new Vector3(0f, 0f, 1f));
         victim.state.AddBuff("Nimble");
         victim.state.AddBuff("Shielded");
-        EventDamageData? taken = null;
-        victim.state.onDamage += d => taken = d;
+        (EventDamageZeroReason reason, int damage)? taken = null;
+        victim.state.onDamage += d => taken = (d.zeroReason, d.damage);
 
         Cast(battle, new BattleSkillEventDealSingleDamage { damageData = Hit(10) }, target: victim.Transform);
 
-        Assert.Equal(reason, taken!.zeroReason);
-        Assert.Equal(reason == EventDamageZeroReason.none ? 10 : 0, taken.damage);
+        Assert.Equal(reason, taken!.Value.reason);
+        Assert.Equal(reason == EventDamageZeroReason.none ? 10 : 0, taken.Value.damage);
         Assert.Equal(reason == EventDamageZeroReason.none ? 10 : 0, Lost(victim));
     }
 
@@ -193,6 +193,35 @@ public class DamageEventTests
         Cast(battle, new BattleSkillEventDealCircularAreaDamage { radius = 3f, angle = 0f, damageData = record }, caster: caster);
 
         Assert.Equal(["Spark", "Dust"], played);
+    }
+
+    [Fact]
+    public void ARecordGivenBackIsTheNextCopyWithNothingOfItsHitLeft()
+    {
+        using var battle = new BattleHost();
+        battle.Buff("Burning", "Burn", 1f, time: 5f);
+        var template = new EventDamageData { damage = 12, hitEffect = "Spark" };
+        var dealt = template.CopyTemplate();
+        dealt.victim = Standing(battle, Vector3.Zero);
+        dealt.hitPos = dealt.hitEffectPos = dealt.pushDir = Vector3.One;
+        dealt.zeroReason = EventDamageZeroReason.block;
+        dealt.damage = 0;
+        dealt.AddKey("Crit");
+        dealt.AddBuff("Burning");
+
+        dealt.Release();
+        dealt.Release(); // a second release must not hand the record out twice
+        var next = template.CopyTemplate();
+        var other = template.CopyTemplate();
+
+        Assert.Same(dealt, next);
+        Assert.NotSame(next, other);
+        Assert.Null(next.victim);
+        Assert.Equal((12, "Spark", EventDamageZeroReason.none), (next.damage, next.hitEffect, next.zeroReason));
+        Assert.Equal(Vector3.Zero, next.hitPos);
+        Assert.Equal(Vector3.Zero, next.pushDir);
+        Assert.False(next.HasKey("Crit"));
+        Assert.All(next.otherStateEffects!.Values, buffs => Assert.Empty(buffs));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Tarsk.Engine;
 using Tarsk.Engine.Platform;
 using Tarsk.Engine.UI;
@@ -63,13 +64,36 @@ public sealed class LocLabelTests : IDisposable
         Assert.Equal("退出", fixedOne.text!.Text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // made in a window never shown: it gets no destroyed hook
+    public void ADestroyedLabelStopsFollowing(bool shown)
+    {
+        var before = Listeners();
+        var window = UIFactory.Node("Window", m_canvas);
+        window.GameObject.SetActive(shown);
+        var label = UIFactory.Label(window, "");
+        LocLabel.Bind(label, "INDEX_Start");
+        var text = label.Text;
+        EngineObject.DestroyNow(window.GameObject);
+        GameLoc.Instance.ChangeLanguage(GameLoc.Chinese);
+        Assert.Equal(text, label.Text); // a label still subscribed would have been rewritten
+        // ...or, never made, it would sit on the language service, which outlives every scene, with its window.
+        Assert.Equal(before, Listeners());
+    }
+
+    private static int Listeners() =>
+        (typeof(GameLoc).GetField(nameof(GameLoc.onLanguageChange), BindingFlags.NonPublic | BindingFlags.Instance)!
+            .GetValue(GameLoc.Instance) as Delegate)?.GetInvocationList().Length ?? 0;
+
     [Fact]
-    public void ADestroyedLabelStopsFollowing()
+    public void AHiddenLabelCatchesUpWithALanguageSwitchWhenShownAgain()
     {
         var loc = Bound("INDEX_Start", checkChange: true);
-        EngineObject.DestroyNow(loc.GameObject);
+        loc.GameObject.SetActive(false);
         GameLoc.Instance.ChangeLanguage(GameLoc.Chinese);
-        Assert.Equal("Start", loc.text!.Text); // a label still subscribed would have been rewritten
+        loc.GameObject.SetActive(true);
+        Assert.Equal("开始", loc.text!.Text);
     }
 
     [Fact]

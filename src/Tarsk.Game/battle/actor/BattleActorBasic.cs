@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using ConfigModel;
 using Tarsk.Avatar;
@@ -28,7 +29,8 @@ public partial class BattleActorBasic : Component
     public const float RuinFireTime = 20f;
 
     private static readonly ContextStatic<BattleActorBasic?> s_dragon = new();
-    private static readonly Dictionary<string, string> s_coolDownKeys = new(StringComparer.Ordinal);
+    // Read without a lock: the AI asks every frame for every skill, and hosts of parallel tests share it.
+    private static readonly ConcurrentDictionary<string, string> s_coolDownKeys = new(StringComparer.Ordinal);
 
     /// <summary>The dragon of the running battle.</summary>
     public static BattleActorBasic? dragon
@@ -194,14 +196,7 @@ public partial class BattleActorBasic : Component
     public void SetSkillCoolDown(string id, float time) => state.SetCoolDown(CoolDownKey(id), time);
 
     /// <summary>"CD_" + <paramref name="id"/>, made once per skill: the AI asks every frame.</summary>
-    public static string CoolDownKey(string id)
-    {
-        lock (s_coolDownKeys)
-        {
-            if (!s_coolDownKeys.TryGetValue(id, out var key)) s_coolDownKeys[id] = key = CoolDownPrefix + id;
-            return key;
-        }
-    }
+    public static string CoolDownKey(string id) => s_coolDownKeys.GetOrAdd(id, static id => CoolDownPrefix + id);
 
     public void SkillMpCost(int cost) => state.SkillMpCost(cost);
 

@@ -23,6 +23,9 @@ public class BattleSkillEventAim : BattleSkillEventBase
         var aim = info.target != null ? info.target.Position : agent.Transform.Position + info.dir;
         var from = muzzle.Position + Vector3.Transform(bulletEvent.bulletOffset, agent.Transform.Rotation);
         agent.SetAimDir(aim - from);
+        // One event serves every copy of the skill, and the skill outlives the battle: remembering the cast
+        // beyond the aim would keep its caster, and the battle around it, alive.
+        cachedInfo = null;
     }
 
     public override string GetDesc() => "瞄准";

@@ -165,6 +165,8 @@ public class BattleSkillEventProjectile : BattleSkillEventFlying
     {
         mInfoCache = null;
         mTarget = null;
+        // A resting copy lives on with its definition's template: it must remember no actor of this battle.
+        mTestedTargets?.Clear();
         base.Finish();
     }
 

@@ -53,6 +53,8 @@ public class BattleSkillEventSelfRam : BattleSkillEventFlying
     public override void Finish()
     {
         mInfoCache = null;
+        // A resting copy lives on with its definition's template: it must remember no actor of this battle.
+        mTestedTargets?.Clear();
         base.Finish();
     }
 

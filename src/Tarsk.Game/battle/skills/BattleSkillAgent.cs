@@ -32,6 +32,8 @@ public class BattleSkillAgent : Component
     // On a template: the copies its casts are played by, and the name its melee swings go by.
     [NotCopied] private TemplatePool? mPool;
     [NotCopied] private string? mSwingName;
+    // Made once, so a cast subscribes to its timeline's end without making a delegate.
+    [NotCopied] private Action? mOnTimeLineFinish;
 
     /// <summary>On a template: the name of a copy playing a melee swing, unlike the skill's own, which only a special cast carries.</summary>
     public string SwingName => mSwingName ??= GameObject.Name + "(Clone)";
@@ -62,7 +64,7 @@ public class BattleSkillAgent : Component
         {
             timeLine.mCurIndex = 0;
             timeLine.mTime = 0f;
-            timeLine.OnTimeLineFinish += OnTimeLineFinish;
+            timeLine.OnTimeLineFinish += mOnTimeLineFinish ??= OnTimeLineFinish;
         }
         Place(owner);
         FireInstaEvents();
@@ -117,7 +119,7 @@ public class BattleSkillAgent : Component
     {
         if (!mPlaying) return;
         mPlaying = false;
-        if (timeLine != null) timeLine.OnTimeLineFinish -= OnTimeLineFinish;
+        if (timeLine != null) timeLine.OnTimeLineFinish -= mOnTimeLineFinish;
         var pooled = GetComponent<PooledObject>();
         if (pooled != null) pooled.Return();
         else Destroy(GameObject);

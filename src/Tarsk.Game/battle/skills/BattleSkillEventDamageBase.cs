@@ -70,7 +70,12 @@ public class BattleSkillEventDamageBase : BattleSkillEventBase
         return data;
     }
 
-    public virtual void DealDamage(BattleActorTarget target, EventDamageData data) => target.OnDamage(data);
+    /// <summary>The target takes the hit; the record, made by <see cref="GenDamageData(SkillInfo, BattleActorTarget)"/>, then goes back for the next one.</summary>
+    public virtual void DealDamage(BattleActorTarget target, EventDamageData data)
+    {
+        target.OnDamage(data);
+        data.Release();
+    }
 
     /// <summary>The battle's actor layers, or the usual one outside a battle.</summary>
     protected static int ActorLayer => BattleManager.instance?.GetActorLayer() ?? 1 << BattleManager.ActorLayerIndex;

@@ -39,13 +39,50 @@ public class EventDamageData
     public List<string> playerLeVisualEffectsOnHit = new();
     public bool ownerIsLocal;
 
-    /// <summary>A fresh record from this template: its amounts, effects and factors, nothing of a past hit.</summary>
-    public EventDamageData CopyTemplate() => new()
+    // Records given back after their hit, per thread as battles of different hosts may run side by side.
+    [ThreadStatic] private static Stack<EventDamageData>? t_released;
+    private bool m_released;
+
+    /// <summary>
+    /// A fresh record from this template: its amounts, effects and factors, nothing of a past hit. It comes from
+    /// the records given back with <see cref="Release"/>, so a battle makes no garbage per hit.
+    /// </summary>
+    public EventDamageData CopyTemplate()
     {
-        dealer = dealer, victim = victim, dealerId = dealerId, dmgEffectId = dmgEffectId, damage = damage,
-        damageChargeMultipy = damageChargeMultipy, hitEffect = hitEffect, pushForce = pushForce, maxPushForce = maxPushForce,
-        damageType = damageType, buffCheck = buffCheck, landTargetMultipy = landTargetMultipy, airTargetMultipy = airTargetMultipy,
-    };
+        var copy = t_released is { Count: > 0 } released ? released.Pop() : new EventDamageData();
+        copy.m_released = false;
+        copy.dealer = dealer;
+        copy.victim = victim;
+        copy.dealerId = dealerId;
+        copy.dmgEffectId = dmgEffectId;
+        copy.damage = damage;
+        copy.damageChargeMultipy = damageChargeMultipy;
+        copy.hitEffect = hitEffect;
+        copy.pushForce = pushForce;
+        copy.maxPushForce = maxPushForce;
+        copy.damageType = damageType;
+        copy.buffCheck = buffCheck;
+        copy.landTargetMultipy = landTargetMultipy;
+        copy.airTargetMultipy = airTargetMultipy;
+        return copy;
+    }
+
+    /// <summary>Gives a copy back once its hit has been dealt, emptied of the hit; nothing may hold it after. A second release does nothing.</summary>
+    public void Release()
+    {
+        if (m_released) return;
+        m_released = true;
+        dealer = victim = null;
+        dmgFunc = "";
+        hitPos = hitEffectPos = pushDir = Vector3.Zero;
+        zeroReason = EventDamageZeroReason.none;
+        ownerIsLocal = false;
+        keysSet.Clear();
+        playerLeVisualEffectsOnHit.Clear();
+        if (otherStateEffects != null)
+            foreach (var effects in otherStateEffects.Values) effects.Clear();
+        (t_released ??= new Stack<EventDamageData>()).Push(this);
+    }
 
     public void AddKey(string key) => keysSet.Add(key);
 
@@ -54,11 +91,12 @@ public class EventDamageData
     /// <summary>Enters the buff named <paramref name="buff"/> for the victim; a name with no record adds nothing.</summary>
     public void AddBuff(string buff)
     {
-        var made = BattleActorBuffFactory.CreatBuff(buff);
-        if (!made.isValid) return;
+        // The record only names the buff; the victim makes its own when it takes the hit.
+        var data = SkillDataManager.instance?.GetBuff(buff);
+        if (data == null) return;
         otherStateEffects ??= new Dictionary<byte, Dictionary<int, Vector2>>();
         if (!otherStateEffects.TryGetValue(BuffEffectCode, out var buffs))
             otherStateEffects[BuffEffectCode] = buffs = new Dictionary<int, Vector2>();
-        buffs[made.data!.Index] = Vector2.Zero;
+        buffs[data.Index] = Vector2.Zero;
     }
 }
