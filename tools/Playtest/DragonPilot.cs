@@ -187,7 +187,7 @@ internal sealed class DragonPilot(PlaytestSession s)
     }
 
     /// <summary>Whether the dragon is in the air.</summary>
-    private bool IsFlying => Dragon.anim!.GetBool(BattleActorBasic.FlyingParam);
+    public bool IsFlying => Dragon.anim!.GetBool(BattleActorBasic.FlyingParam);
 
     /// <summary>
     /// <paramref name="by"/> itself when there is room to land on it, else the nearest point with room on rings
