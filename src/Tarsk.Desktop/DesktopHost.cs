@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Tarsk.Desktop.Audio;
+using Tarsk.Desktop.Automation;
 using Tarsk.Desktop.Rendering;
 using Tarsk.Engine;
 using Tarsk.Engine.Audio;
@@ -59,6 +60,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Show the frame time and draw calls in the top-left corner (a developer's read-out; F9 toggles it).</summary>
     public bool ShowStats { get; set; }
 
+    /// <summary>When set, what the window shows is written after every frame for a script driving it.</summary>
+    public AutomationReport? Automation { get; set; }
+
     /// <summary>The frame rate the window is held to, following the game's target; 0 = uncapped.</summary>
     public int FrameRateCap { get; private set; }
 
@@ -88,10 +92,12 @@ public sealed class DesktopHost : IDisposable
         RenderStats.Current.FrameMilliseconds = (float)m_frameWatch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
         m_input.AfterWindowPoll();
+        Automation?.Write(Context, ++m_frames);
         if (f12) Screenshot.DiscardRaylibCapture(m_raylibCaptures++);
     }
 
     private int m_raylibCaptures;
+    private int m_frames;
 
     private void FollowWindow()
     {

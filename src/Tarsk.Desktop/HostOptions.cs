@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tarsk.Desktop;
 
-/// <summary>Command-line options: <c>--scene NAME --view NAME --frames N --screenshot FILE --data FOLDER --no-fps-cap</c>.</summary>
+/// <summary>Command-line options: <c>--scene NAME --view NAME --frames N --screenshot FILE --data FOLDER --no-fps-cap --automation FILE</c>.</summary>
 public sealed record HostOptions
 {
     public string Scene { get; init; } = DesktopScenes.First;
@@ -14,6 +14,8 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     public string? DataFolder { get; init; }
     public bool CapFrameRate { get; init; } = true;
+    /// <summary>Where the window writes what it shows after every frame, for a script driving it (none: off).</summary>
+    public string? AutomationPath { get; init; }
 
     public static HostOptions Parse(string[] args)
     {
@@ -29,6 +31,7 @@ public sealed record HostOptions
                 "--screenshot" => o with { ScreenshotPath = Path.GetFullPath(Next()) },
                 "--data" => o with { DataFolder = Path.GetFullPath(Next()) },
                 "--no-fps-cap" => o with { CapFrameRate = false },
+                "--automation" => o with { AutomationPath = Path.GetFullPath(Next()) },
                 _ => throw new ArgumentException($"Unknown option {args[i]}."),
             };
         }

@@ -1,3 +1,4 @@
+using Tarsk.Desktop.Automation;
 using Tarsk.Engine;
 using Tarsk.Engine.Text;
 using Tarsk.Scenes;
@@ -16,7 +17,7 @@ public static class Program
         catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
         {
             Console.Error.WriteLine("Tarsk: " + e.Message);
-            Console.Error.WriteLine("Options: --scene NAME  --view NAME  --frames N  --screenshot FILE  --data FOLDER  --no-fps-cap");
+            Console.Error.WriteLine("Options: --scene NAME  --view NAME  --frames N  --screenshot FILE  --data FOLDER  --no-fps-cap  --automation FILE");
             return 2;
         }
 
@@ -25,6 +26,7 @@ public static class Program
         using var host = new DesktopHost(options.DataFolder ?? DataFolder.Default(), options.CapFrameRate);
         DesktopScenes.RegisterAll(host.Context);
         host.ShowStats = DesktopScenes.IsShowcase(options.Scene);
+        if (options.AutomationPath != null) host.Automation = new AutomationReport(options.AutomationPath);
         if (!host.Context.Scenes.HasScene(options.Scene))
         {
             Console.Error.WriteLine($"Tarsk: no scene called '{options.Scene}'.");

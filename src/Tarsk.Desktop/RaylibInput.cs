@@ -7,7 +7,9 @@ namespace Tarsk.Desktop;
 /// <summary>
 /// The window's keyboard, mouse and gamepads as the engine's input source; the mouse is pointer 0 and the
 /// buttons of every connected pad are keys. Presses that were already released by the time of the poll still
-/// count: keys from raylib's queue of presses, clicks from the X server.
+/// count, each one: keys from raylib's queue of presses, clicks from the X server. A press and release that fit
+/// between two polls is a tap, shown to the engine as down for one frame and up the next; taps that came faster
+/// than that wait their turn, so two clicks or key presses back to back are two.
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
@@ -26,25 +28,34 @@ public sealed class RaylibInput : IInputSource, IDisposable
         (Key.GamepadDpadLeft, GamepadButton.LeftFaceLeft), (Key.GamepadDpadRight, GamepadButton.LeftFaceRight),
     ];
     private readonly X11ClickWatch m_clicks = new();
-    private bool m_releaseBetweenPolls;
+    // Taps not yet shown, and whether the last frame showed one (the next waits a frame, so it goes down anew).
+    private int m_pendingClicks;
+    private bool m_clickShown;
+    private readonly int[] m_pendingKeys = new int[s_keys.Max(k => (int)k.Key) + 1];
+    private readonly bool[] m_keyShown = new bool[s_keys.Max(k => (int)k.Key) + 1];
 
     /// <summary>
     /// Right after raylib polled the window's events: a release the X server saw by now was in raylib's poll too,
-    /// so raylib's state and the count describe the same moment.
+    /// so raylib's state and the count describe the same moment. The release raylib saw itself ends a press it
+    /// saw held; any others were taps.
     /// </summary>
-    public void AfterWindowPoll() =>
-        m_releaseBetweenPolls = m_clicks.TakeReleases() > 0 && Raylib.IsCursorOnScreen();
+    public void AfterWindowPoll()
+    {
+        var releases = m_clicks.TakeReleases();
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && releases > 0) releases--;
+        if (Raylib.IsCursorOnScreen()) m_pendingClicks += releases;
+    }
 
     public void Poll(InputFrame frame)
     {
-        foreach (var (key, raylib) in s_keys)
-            if (Raylib.IsKeyDown(raylib)) frame.HeldKeys.Add(key);
-        // A key pressed and let go within the frame is held for this one frame: down now, up the next.
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
-            if (s_byRaylib.TryGetValue(k, out var key)) frame.HeldKeys.Add(key);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left) || m_releaseBetweenPolls;
-        m_releaseBetweenPolls = false;
-        frame.Pointers.Add(new PointerSample(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), released));
+        PollKeys(frame);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (down) m_pendingClicks = 0; // a press held now comes after any taps still waiting: they are past
+        var tap = !down && !released && !m_clickShown && m_pendingClicks > 0;
+        if (tap) m_pendingClicks--;
+        m_clickShown = tap;
+        frame.Pointers.Add(new PointerSample(0, Raylib.GetMousePosition(), down, released || tap));
         frame.Scroll = Raylib.GetMouseWheelMove();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32) frame.Text.Append(char.ConvertFromUtf32(c));
@@ -52,6 +63,31 @@ public sealed class RaylibInput : IInputSource, IDisposable
     }
 
     public void Dispose() => m_clicks.Dispose();
+
+    /// <summary>Keys held now, and a key pressed and let go between polls held for one frame: down now, up the next.</summary>
+    private void PollKeys(InputFrame frame)
+    {
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (s_byRaylib.TryGetValue(k, out var key)) m_pendingKeys[(int)key]++;
+        foreach (var (key, raylib) in s_keys)
+        {
+            var i = (int)key;
+            if (Raylib.IsKeyDown(raylib))
+            {
+                frame.HeldKeys.Add(key);
+                m_pendingKeys[i] = 0; // its press is this hold; earlier taps of it are past
+                m_keyShown[i] = false;
+                continue;
+            }
+            var tap = !m_keyShown[i] && m_pendingKeys[i] > 0;
+            if (tap)
+            {
+                m_pendingKeys[i]--;
+                frame.HeldKeys.Add(key);
+            }
+            m_keyShown[i] = tap;
+        }
+    }
 
     private static void PollGamepads(InputFrame frame)
     {

@@ -33,8 +33,11 @@ internal static class BattleDriver
     public static int BringDownDefenders(PlaytestSession s) => BringDown(s, t => t.actorTeam == BattleActorTarget.HumanTeam);
 
     /// <summary>Every standing building takes a killing hit; how many fell.</summary>
-    public static int BringDownBuildings(PlaytestSession s) =>
-        BringDown(s, t => t.actorTeam == BattleActorTarget.NeutralTeam && t.actor is { isBuilding: true, isTree: false });
+    public static int BringDownBuildings(PlaytestSession s) => BringDown(s, IsTownBuilding);
+
+    /// <summary>Whether <paramref name="target"/> is one of the town's buildings (trees aside).</summary>
+    public static bool IsTownBuilding(BattleActorTarget target) =>
+        target.actorTeam == BattleActorTarget.NeutralTeam && target.actor is { isBuilding: true, isTree: false };
 
     private static int BringDown(PlaytestSession s, Func<BattleActorTarget, bool> which)
     {
@@ -76,6 +79,19 @@ internal static class BattleDriver
         s.Check(gold == goldBefore + result.finalValues && result.finalValues > 0, $"{DragonSave} holds {gold} gold, not {goldBefore} + {result.finalValues}");
         var occupied = s.ReadSaveFile(SettlementSave).Load(target + "_Occupied", Array.Empty<bool>());
         s.Check(occupied is [var held] && held == seized, $"{SettlementSave} holds {target}'s areas as [{string.Join(", ", occupied)}]");
+    }
+
+    /// <summary>
+    /// Finishes the won battle with the top bar's button and collects its result, which is then in the saved
+    /// state with <paramref name="target"/>'s area seized; the figures the window showed.
+    /// </summary>
+    public static BattleResultDisplayData FinishAndCollect(PlaytestSession s, string target)
+    {
+        var gold = WorldScenario.Saved(s, DragonState.global_Gold);
+        s.Click(BattleHeadTemplate.FinishKey);
+        var result = Collect(s);
+        CheckSavedResult(s, target, gold, result, seized: true);
+        return result;
     }
 
     private const string DragonSave = "DragonState.save";

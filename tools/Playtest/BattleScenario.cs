@@ -57,14 +57,8 @@ public static class BattleScenario
 
         s.Step("finishing shows the slaughter; collecting seizes the area and pays its gold", () =>
         {
-            var gold = Saved(s, DragonState.global_Gold);
-            s.Click(BattleHeadTemplate.FinishKey);
-            var result = BattleDriver.Collect(s);
+            var result = BattleDriver.FinishAndCollect(s, First);
             s.Check(result.type == BattleResultType.Slaughter, $"the result is {result.type}");
-            s.Check(result.finalValues > 0, "the battle paid nothing");
-            s.Check(Saved(s, DragonState.global_Gold) == gold + result.finalValues,
-                $"{DragonSave} holds {Saved(s, DragonState.global_Gold)} gold, not {gold} + {result.finalValues}");
-            s.Check(Occupied(s, First) is [true], $"{SettlementSave} holds {First}'s areas as [{string.Join(", ", Occupied(s, First))}]");
         });
 
         s.Step("a second battle left by the pause window before victory is a loss paying its share", () =>
@@ -80,9 +74,7 @@ public static class BattleScenario
             var result = BattleDriver.Collect(s);
             s.Check(result.type == BattleResultType.Lose, $"the result is {result.type}");
             s.Check(ScenesShowed("Loading_Lose_Faction2"), "the way back showed no defeat picture");
-            s.Check(Saved(s, DragonState.global_Gold) == gold + result.finalValues && result.finalValues > 0,
-                $"{DragonSave} holds {Saved(s, DragonState.global_Gold)} gold, not {gold} + {result.finalValues}");
-            s.Check(Occupied(s, Second) is [false], $"{SettlementSave} holds {Second}'s areas as [{string.Join(", ", Occupied(s, Second))}]");
+            BattleDriver.CheckSavedResult(s, Second, gold, result, seized: false);
         });
 
         s.Step("a third battle left by the pause window after victory is a win, with no defeat picture", () =>
@@ -100,6 +92,14 @@ public static class BattleScenario
             s.Check(Occupied(s, Second) is [true], $"{SettlementSave} holds {Second}'s areas as [{string.Join(", ", Occupied(s, Second))}]");
         });
     }
+
+    /// <summary>The step that opens a battle from a fresh install: the map reached and <paramref name="target"/> attacked.</summary>
+    internal static void AttackFromAFreshInstall(PlaytestSession s, string target) =>
+        s.Step("a fresh install reaches the map and attacks", () =>
+        {
+            ReachTheMap(s);
+            Attack(s, target);
+        });
 
     /// <summary>From the map: the settlement's window, Attack, its first area; waits for the battle's controls.</summary>
     internal static void Attack(PlaytestSession s, string target)

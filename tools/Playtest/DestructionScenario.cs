@@ -2,9 +2,7 @@ using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Skills;
 using Tarsk.Battle.UI;
-using Tarsk.Content.Templates;
 using Tarsk.Engine;
-using static Tarsk.Playtest.WorldScenario;
 
 namespace Tarsk.Playtest;
 
@@ -19,7 +17,6 @@ public static class DestructionScenario
         "map → attack → every building burnt and clawed down through its stages → waves → victory → slaughter → collect", Run);
 
     private const string Target = "Millbrook";
-    private const float StrikeSeconds = 90f;
     /// <summary>A defender this near on the ground is fought before the next building.</summary>
     private const float Threat = 12f;
 
@@ -29,11 +26,7 @@ public static class DestructionScenario
     private static void Run(PlaytestSession s)
     {
         var pilot = new DragonPilot(s);
-        s.Step("a fresh install reaches the map and attacks", () =>
-        {
-            ReachTheMap(s);
-            BattleScenario.Attack(s, Target);
-        });
+        BattleScenario.AttackFromAFreshInstall(s, Target);
 
         s.Step("every building is burnt and clawed down through its stages, and each counts", () =>
         {
@@ -67,8 +60,8 @@ public static class DestructionScenario
             for (var tries = 0; tries < town.Count * 2 && pilot.StandingBuildings() is { Count: > 0 } standing; tries++)
             {
                 if (pilot.Nearest(pilot.Defenders()) is { } defender && pilot.GroundDistance(defender.Transform.Position) < Threat)
-                    pilot.Strike(defender, StrikeSeconds, DragonPilot.Blows.Combo, Follow);
-                else pilot.Strike(pilot.Nearest(standing)!, StrikeSeconds, DragonPilot.Blows.All, Follow);
+                    pilot.Strike(defender, DragonPilot.StrikeSeconds, DragonPilot.Blows.Combo, Follow);
+                else pilot.Strike(pilot.Nearest(standing)!, DragonPilot.StrikeSeconds, DragonPilot.Blows.All, Follow);
             }
             s.Check(pilot.StandingBuildings().Count == 0, $"{pilot.StandingBuildings().Count} buildings still stand");
             s.WaitFor(() =>
@@ -87,12 +80,9 @@ public static class DestructionScenario
 
         s.Step("the razed town's victory is a slaughter; collecting pays it and seizes the area", () =>
         {
-            var gold = Saved(s, DragonState.global_Gold);
-            s.Click(BattleHeadTemplate.FinishKey);
-            var result = BattleDriver.Collect(s);
+            var result = BattleDriver.FinishAndCollect(s, Target);
             s.Check(result.type == BattleResultType.Slaughter, $"the result is {result.type}");
             s.Check(result.damageRate >= 0.999f && result.finalCasualties == result.areaPops, $"the result counts {result.damageRate} destroyed, {result.finalCasualties} of {result.areaPops} dead");
-            BattleDriver.CheckSavedResult(s, Target, gold, result, seized: true);
         });
     }
 

@@ -24,7 +24,6 @@ public static class DragonGrowsScenario
 
     private const string DragonSave = "DragonState.save";
     private const string First = "Millbrook", Second = "Cinderfold";
-    private const float StrikeSeconds = 90f;
     /// <summary>The longest a dragon hovering among every wave takes to fall.</summary>
     private const float FallSeconds = 600f;
     /// <summary>The longest one try at landing by a defender takes.</summary>
@@ -111,11 +110,8 @@ public static class DragonGrowsScenario
         s.Step("the grown dragon wins through the waves; the result is saved", () =>
         {
             pilot.WinThroughTheWaves();
-            var gold = Saved(s, DragonState.global_Gold);
-            s.Click(BattleHeadTemplate.FinishKey);
-            var result = BattleDriver.Collect(s);
+            var result = BattleDriver.FinishAndCollect(s, First);
             s.Check(result.type is BattleResultType.Win or BattleResultType.Slaughter, $"the result is {result.type}");
-            BattleDriver.CheckSavedResult(s, First, gold, result, seized: true);
         });
 
         s.Step("tributes raise the dragon, and its new points go to fear", () =>
@@ -197,7 +193,7 @@ public static class DragonGrowsScenario
     private static void Raze(PlaytestSession s, DragonPilot pilot)
     {
         var building = pilot.Nearest(pilot.StandingBuildings()) ?? throw new PlaytestFailure("no building is left to raze");
-        s.Check(pilot.Strike(building, StrikeSeconds, DragonPilot.Blows.Combo), $"{building.GameObject.Name} still stands at {building.state.mHp}");
+        s.Check(pilot.Strike(building, DragonPilot.StrikeSeconds, DragonPilot.Blows.Combo), $"{building.GameObject.Name} still stands at {building.state.mHp}");
     }
 
     /// <summary>Razes until a perk point waits, and opens the offer with the perk button: the perks offered and their stacks left.</summary>

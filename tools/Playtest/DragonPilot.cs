@@ -50,6 +50,8 @@ internal sealed class DragonPilot(PlaytestSession s)
     /// <summary>A fight through the waves gives up after this many defenders, each chased at most this long.</summary>
     private const int MaxFights = 400;
     private const float FightSeconds = 20f;
+    /// <summary>The longest a scenario gives the dragon to bring one target down, breathe on it or shoot it.</summary>
+    public const float StrikeSeconds = 90f;
     private static readonly Key[] s_skillKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3];
 
     // The movement keys held now, so a change of heading lets go only what it no longer needs.
@@ -405,8 +407,7 @@ internal sealed class DragonPilot(PlaytestSession s)
     public static bool Fallen(BattleActorBasic actor) => !EngineObject.IsAlive(actor) || actor.state.isDead;
 
     /// <summary>The town's buildings still standing (trees aside).</summary>
-    public List<BattleActorBasic> StandingBuildings() =>
-        Field(t => t.actorTeam == BattleActorTarget.NeutralTeam && t.actor is { isBuilding: true, isTree: false });
+    public List<BattleActorBasic> StandingBuildings() => Field(BattleDriver.IsTownBuilding);
 
     /// <summary>The defenders on the field.</summary>
     public List<BattleActorBasic> Defenders() => Field(t => t.actorTeam == BattleActorTarget.HumanTeam && t.actor is { isBuilding: false });

@@ -5,7 +5,6 @@ using Tarsk.Battle.Skills;
 using Tarsk.Battle.UI;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
-using static Tarsk.Playtest.WorldScenario;
 
 namespace Tarsk.Playtest;
 
@@ -24,7 +23,6 @@ public static class DragonScenario
     private const string Target = "Millbrook";
     /// <summary>Flying over a building passes within this of its middle on the ground.</summary>
     private const float OverBuilding = 5f;
-    private const float StrikeSeconds = 90f;
     /// <summary>The most defenders mauled to see the whole combo.</summary>
     private const int MaxComboVictims = 4;
     /// <summary>Below this the dragon stands on the ground.</summary>
@@ -34,11 +32,7 @@ public static class DragonScenario
     {
         var pilot = new DragonPilot(s);
         var uses = new Dictionary<string, int>();
-        s.Step("a fresh install reaches the map and attacks", () =>
-        {
-            ReachTheMap(s);
-            BattleScenario.Attack(s, Target);
-        });
+        BattleScenario.AttackFromAFreshInstall(s, Target);
 
         s.Step("the dragon has taken off as the battle opened", () =>
         {
@@ -57,7 +51,7 @@ public static class DragonScenario
             building = pilot.Nearest(pilot.StandingBuildings()) ?? throw new PlaytestFailure("the town has no building");
             var hurt = Watch(building);
             var before = building.state.mHp;
-            s.Check(pilot.Breathe(building, StrikeSeconds), $"the dragon never breathed on {building.GameObject.Name}");
+            s.Check(pilot.Breathe(building, DragonPilot.StrikeSeconds), $"the dragon never breathed on {building.GameObject.Name}");
             s.Check(hurt.Contains(EventDamageType.fire) && building.state.mHp < before, $"the breath left {building.GameObject.Name} at {building.state.mHp} of {before}");
         });
 
@@ -77,7 +71,7 @@ public static class DragonScenario
             var b = building!;
             var battle = BattleDriver.Battle(s);
             var (value, standing) = (battle.buildingValue, pilot.StandingBuildings());
-            s.Check(pilot.Strike(b, StrikeSeconds, DragonPilot.Blows.Combo), $"{b.GameObject.Name} still stands at {b.state.mHp}");
+            s.Check(pilot.Strike(b, DragonPilot.StrikeSeconds, DragonPilot.Blows.Combo), $"{b.GameObject.Name} still stands at {b.state.mHp}");
             // The claws may take a neighbour down with it.
             var worth = standing.Where(DragonPilot.Fallen).Sum(f => f.state.mCostValue);
             s.Check(MathF.Abs(battle.buildingValue - (value - worth)) < 1e-3f, $"the town is worth {battle.buildingValue}, not {value} − {worth}");
@@ -99,7 +93,7 @@ public static class DragonScenario
                 {
                     if (hit.damage > 0) dealer = hit.dealer;
                 };
-                s.Check(pilot.Strike(defender, StrikeSeconds, DragonPilot.Blows.Combo, () =>
+                s.Check(pilot.Strike(defender, DragonPilot.StrikeSeconds, DragonPilot.Blows.Combo, () =>
                 {
                     if (skills.isInNormalCombo) swung.Add(skills.lastMeleeIndex);
                 }), $"{defender.GameObject.Name} still stands at {defender.state.mHp}");
@@ -112,7 +106,7 @@ public static class DragonScenario
         {
             var defender = pilot.Nearest(pilot.Defenders()) ?? FirstWave(s, pilot);
             var hurt = Watch(defender);
-            s.Check(pilot.Shoot(defender, StrikeSeconds), $"the dragon never had a shot at {defender.GameObject.Name}");
+            s.Check(pilot.Shoot(defender, DragonPilot.StrikeSeconds), $"the dragon never had a shot at {defender.GameObject.Name}");
             s.WaitFor(() => hurt.Contains(EventDamageType.fire), "the fire ball to hit");
         });
 
@@ -121,7 +115,7 @@ public static class DragonScenario
             var dragon = pilot.Dragon;
             var defender = pilot.Nearest(pilot.Defenders()) ?? FirstWave(s, pilot);
             var hurt = Watch(defender);
-            s.Check(pilot.Land(defender, StrikeSeconds), $"the dragon never found room to land by {defender.GameObject.Name}");
+            s.Check(pilot.Land(defender, DragonPilot.StrikeSeconds), $"the dragon never found room to land by {defender.GameObject.Name}");
             s.WaitFor(() => dragon.Transform.Position.Y < LandedHeight, "the dragon to reach the ground");
             s.Check(!dragon.anim!.GetBool(BattleActorBasic.FlyingParam) && dragon.actorTarget!.isLandTarget, "the landed dragon still counts as flying");
             s.WaitFor(() => hurt.Contains(EventDamageType.dragonStamp), "the stomp to hit the defender");
@@ -144,12 +138,9 @@ public static class DragonScenario
 
         s.Step("finishing and collecting pay the win and seize the area", () =>
         {
-            var gold = Saved(s, DragonState.global_Gold);
-            s.Click(BattleHeadTemplate.FinishKey);
-            var result = BattleDriver.Collect(s);
+            var result = BattleDriver.FinishAndCollect(s, Target);
             s.Check(result.type == BattleResultType.Win, $"the result is {result.type}");
             s.Check(result.damageRate > 0f && result.damageRate < 1f, $"the result counts {result.damageRate} of the town destroyed");
-            BattleDriver.CheckSavedResult(s, Target, gold, result, seized: true);
         });
     }
 

@@ -5,34 +5,13 @@ using Tarsk.Battle.Skills;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Scenes;
+using Attack = Tarsk.Game.Tests.Battle.AttackHost;
 
 namespace Tarsk.Game.Tests.Battle;
 
 /// <summary>The player's dragon in a real battle: where it starts, the camera taking it up, the keys flying it and its fire.</summary>
 public class DragonBattleTests
 {
-    private sealed class Attack : IDisposable
-    {
-        public readonly HeadlessHost Host = new();
-        public readonly BattleActorBasic Dragon;
-        public readonly BattleMainCamera Camera;
-
-        public Attack(string target = "Millbrook")
-        {
-            TarskGame.Install(Host.Context);
-            var stat = SettlementManager.Instance.GetStat(target);
-            SettlementManager.Instance.SetAttackCache(stat, stat.data.Zones[0]);
-            Host.Context.Scenes.LoadScene(GameScene.Name);
-            Host.RunFrame();
-            Dragon = BattleActorBasic.dragon!;
-            Camera = BattleManager.instance!.mainCamera!;
-        }
-
-        public void Opened() => Assert.True(Host.RunUntil(() => BattleManager.instance!.gameUIGroup!.ActiveSelf, 60 * 5), "the controls never came");
-
-        public void Dispose() => Host.Dispose();
-    }
-
     [Fact]
     public void TheDragonRisesFromTheFieldsStartAndTheCameraTakesItUpOnceTheBattleOpens()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.Skills;
 using Tarsk.Battle.UI;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
@@ -95,14 +96,14 @@ public class DragonHudTests
     public void AFootprintTakesTheShapeOfWhatTheSkillStrikes(Strike strike, DecalShape shape, float across, float along, float ahead, float opening)
     {
         using var rig = new Rig();
-        Tarsk.Battle.Skills.BattleSkillEventBase? hit = strike switch
+        BattleSkillEventBase? hit = strike switch
         {
-            Strike.Fan => new Tarsk.Battle.Skills.BattleSkillEventDealCircularAreaDamage { radius = 5f, angle = 60f, posOffset = new Vector3(0f, -6f, 2f) },
-            Strike.Disc => new Tarsk.Battle.Skills.BattleSkillEventDealCircularAreaDamage { radius = 5f, angle = 0f, posOffset = new Vector3(0f, -6f, 2f) },
-            Strike.Box => new Tarsk.Battle.Skills.BattleSkillEventDealBoxAreaDamage { halfWidth = 3f, halfLength = 7f, posOffset = new Vector3(0f, -8f, 8f) },
+            Strike.Fan => new BattleSkillEventDealCircularAreaDamage { radius = 5f, angle = 60f, posOffset = new Vector3(0f, -6f, 2f) },
+            Strike.Disc => new BattleSkillEventDealCircularAreaDamage { radius = 5f, angle = 0f, posOffset = new Vector3(0f, -6f, 2f) },
+            Strike.Box => new BattleSkillEventDealBoxAreaDamage { halfWidth = 3f, halfLength = 7f, posOffset = new Vector3(0f, -8f, 8f) },
             _ => null,
         };
-        if (hit != null) rig.Skill.timeLine!.timeLineEvents.Add(new Tarsk.Battle.Skills.BattleSkillTimeLineItem { delay = 0.2f, eventBase = hit });
+        if (hit != null) rig.Skill.timeLine!.timeLineEvents.Add(new BattleSkillTimeLineItem { delay = 0.2f, eventBase = hit });
         DragonIndicatorTemplate.Create(rig.Dragon);
         rig.Controller.OnSkillButtonHolding(0);
         rig.Battle.Host.RunFrame();
@@ -185,7 +186,7 @@ public class DragonHudTests
         additions.dragonAimingSmoothForSkill[table.Skill] = table.Smooth;
         additions.dragonAimingAngleForSkill[table.Skill] = table.Weight;
         // The skill lasts two seconds.
-        rig.Skill.timeLine!.timeLineEvents.Add(new Tarsk.Battle.Skills.BattleSkillTimeLineItem { delay = 2f });
+        rig.Skill.timeLine!.timeLineEvents.Add(new BattleSkillTimeLineItem { delay = 2f });
         rig.Battle.Host.RunFrame();
         return (additions.aimIK, additions.smoothRotater);
     }
@@ -234,7 +235,7 @@ public class DragonHudTests
     public void AWeaponIsChangedOnlyWhenNoSkillRunsAndTheDragonLives(bool casting, bool dead, bool taken)
     {
         using var rig = new Rig();
-        rig.Skill.timeLine!.timeLineEvents.Add(new Tarsk.Battle.Skills.BattleSkillTimeLineItem { delay = 2f });
+        rig.Skill.timeLine!.timeLineEvents.Add(new BattleSkillTimeLineItem { delay = 2f });
         if (casting) rig.Release(new Vector2(0f, 1f));
         if (dead) rig.Dragon.state.SetDeath();
         Assert.Equal(taken, rig.Dragon.ChangeWeapon(1));

@@ -20,28 +20,13 @@ namespace Tarsk.Game.Tests.Battle;
 public class DragonLandingTests
 {
     /// <summary>A real attack on Millbrook, up to the moment the controls come.</summary>
-    private sealed class Attack : IDisposable
+    private sealed class Attack : AttackHost
     {
-        public readonly HeadlessHost Host = new();
-        public readonly BattleActorBasic Dragon;
-
-        public Attack()
-        {
-            TarskGame.Install(Host.Context);
-            var stat = SettlementManager.Instance.GetStat("Millbrook");
-            SettlementManager.Instance.SetAttackCache(stat, stat.data.Zones[0]);
-            Host.Context.Scenes.LoadScene(GameScene.Name);
-            Host.RunFrame();
-            Dragon = BattleActorBasic.dragon!;
-        }
-
         public BattleSceneUI Ui => BattleSceneUI.instance!;
 
         public Animator Anim => Dragon.anim!;
 
         public bool Standing => Anim.GetBool(BattleActorBasic.LandingParam) && !Anim.GetBool(BattleActorBasic.FlyingParam);
-
-        public void Opened() => Assert.True(Host.RunUntil(() => BattleManager.instance!.controlsShown, 60 * 5), "the controls never came");
 
         /// <summary>Taps the land key once: E, or the gamepad's left shoulder.</summary>
         public void TapLand(Key key = Key.E)
@@ -76,8 +61,6 @@ public class DragonLandingTests
             Host.RunSeconds(3f);
             return building.GetComponent<BattleActorBasic>()!;
         }
-
-        public void Dispose() => Host.Dispose();
     }
 
     /// <summary>Every hit a victim takes.</summary>

@@ -23,7 +23,6 @@ public sealed class BattleActorController : Component
     public const string PreferLowHp = "HPLOW", PreferHighHp = "HPHIGH";
     /// <summary>Charge rises and falls by this much per second.</summary>
     public const float ChargeRate = 2f;
-    /// <summary>The mouse this far (pixels) from the dragon on screen aims a key-held skill at full reach.</summary>
     private const float Epsilon = 1e-10f;
     private const float CentreReach = 0.01f;
     private const float BlockedProbeRadius = 0.5f;
@@ -455,7 +454,8 @@ public sealed class BattleActorController : Component
     /// <summary>
     /// The keys press the on-screen controls: 1/2/3 (or the gamepad's west, north and east buttons) hold a skill
     /// aimed at the mouse (or along the left stick) and cast it on release, Space or south swings, Left Shift or
-    /// the right trigger charges, E or the left shoulder lands and takes off. The movement pad reads the arrows, WASD and the left stick itself.
+    /// the right trigger charges, E or the left shoulder lands and takes off. The movement pad reads the arrows,
+    /// WASD and the left stick itself.
     /// </summary>
     private void ReadKeys()
     {

@@ -18,8 +18,6 @@ public sealed class DragonSkillIndicatorImageColor : Component
     public Color canNotUseColor = new(0.95f, 0.08f, 0.06f, 0.9f);
     [NotCopied] private bool mCanUse = true;
 
-    public bool CanUse => mCanUse;
-
     protected override void OnCreated()
     {
         if (indicatorDecals.Count == 0) indicatorDecals.AddRange(GameObject.GetComponentsInChildren<GroundDecal>(includeInactive: true));

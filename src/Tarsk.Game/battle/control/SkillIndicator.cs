@@ -44,11 +44,14 @@ public sealed class SkillIndicator : Component
 
     public static SkillIndicator? instance => s_instance.Value;
 
-    /// <summary>The type last shown.</summary>
+    /// <summary>The type last shown; stored only when it changes, as storing boxes it and it is set every frame a skill is held.</summary>
     public static IndicatorType mCurrentType
     {
         get => s_currentType.Value;
-        private set => s_currentType.Value = value;
+        private set
+        {
+            if (s_currentType.Value != value) s_currentType.Value = value;
+        }
     }
 
     /// <summary>Where a target marker goes when there is no target: far below the ground, out of sight.</summary>
