@@ -26,6 +26,8 @@ public static class DragonGrowsScenario
     private const string First = "Millbrook", Second = "Cinderfold";
     /// <summary>The longest a dragon hovering among every wave takes to fall.</summary>
     private const float FallSeconds = 600f;
+    /// <summary>The longest one try at landing by a defender takes.</summary>
+    private const float LandSeconds = 10f;
     /// <summary>The level whose points raise Divine to 2 and buy a level of fear.</summary>
     private const long FearLevel = 3;
     /// <summary>The fear debuff's base: each level of fear leaves the defenders this share of their strength.</summary>
@@ -213,15 +215,26 @@ public static class DragonGrowsScenario
             .Where(t => t.actorTeam == BattleActorTarget.DragonTeam && t.actor is { isDragon: false } a && !DragonPilot.Fallen(a))
             .Select(t => t.actor!).ToList();
 
-    /// <summary>Every wave called and the dragon hovering over the defenders without a blow, frame by frame, until <paramref name="until"/>.</summary>
+    /// <summary>
+    /// Every wave called and the dragon hovering without a blow over the defenders, those that shoot at the air
+    /// first (one right under it has it in reach), frame by frame, until <paramref name="until"/>. With no shooter
+    /// on the field once every wave has come, it lands by the nearest defender, where every one reaches it.
+    /// </summary>
     private static void Fall(PlaytestSession s, DragonPilot pilot, Func<bool> until, string what)
     {
         var battle = BattleDriver.Battle(s);
         for (var frame = 0; frame < FallSeconds * 60f && !until(); frame++)
         {
             if (!battle.mCallingNextWave && s.HasVisibleButton(BattleHeadTemplate.CallWaveKey)) s.Click(BattleHeadTemplate.CallWaveKey);
+            var defenders = pilot.Defenders();
+            var shooter = pilot.Nearest(defenders.Where(d => d.actorAi is { canAimAir: true }).ToList());
             if (pilot.Dragon.state.isDead) pilot.Stop();
-            else if (pilot.Nearest(pilot.Defenders()) is { } defender && pilot.GroundDistance(defender.Transform.Position) > 2f) pilot.SteerToward(defender.Transform.Position);
+            else if (shooter == null && pilot.IsFlying && battle.curWave == battle.maxWave && !battle.mCallingNextWave && pilot.Nearest(defenders) is { } defender)
+            {
+                pilot.Land(defender, LandSeconds);
+                continue;
+            }
+            else if ((shooter ?? pilot.Nearest(defenders)) is { } over && pilot.GroundDistance(over.Transform.Position) > 2f) pilot.SteerToward(over.Transform.Position);
             else pilot.Stop();
             s.Host.RunFrame();
         }

@@ -29,6 +29,9 @@ internal sealed class DragonPilot(PlaytestSession s)
     public const int BreathSlot = 0, TornadoSlot = 1, FireBallSlot = 2;
     /// <summary>Close enough on the ground to hover over what it strikes.</summary>
     private const float OverTarget = 2f;
+    /// <summary>A landing by something may set down this far from it, on one of so many rings: well inside the stomp.</summary>
+    private const float LandBy = 3f;
+    private const int LandRings = 2;
     /// <summary>Within this on the ground the claws, jaws and tail reach from the flight height.</summary>
     private const float ClawReach = 4.5f;
     /// <summary>The breath strikes the ground this near and far ahead.</summary>
@@ -159,18 +162,49 @@ internal sealed class DragonPilot(PlaytestSession s)
     }
 
     /// <summary>
-    /// Hovers over <paramref name="point"/> and presses the land key until the dragon starts down (the landing
-    /// needs room clear of big buildings); false if it never could.
+    /// Follows <paramref name="target"/> to the nearest spot by it with room to land (clear of big buildings, as
+    /// the landing's own conditions judge it) and, over that spot with the landing ready, presses the land key;
+    /// false if the dragon never started down.
     /// </summary>
-    public bool Land(Vector3 point, float maxSeconds)
+    public bool Land(BattleActorBasic target, float maxSeconds)
     {
-        var animator = Dragon.anim!;
-        for (var tries = 0; tries < maxSeconds && animator.GetBool(BattleActorBasic.FlyingParam); tries++)
+        var dragon = Dragon;
+        var data = dragon.actorSkill?.GetSkillData(DragonBattleTemplate.LandSkillIndex) ?? throw new PlaytestFailure("the dragon cannot land");
+        var room = data.extraConditions.OfType<DragonLandCondition>().ToList();
+        for (var frame = 0; frame < maxSeconds * 60f && IsFlying && !Fallen(target); frame++)
         {
-            HoverOver(point, OverTarget, 1f);
-            s.PressKey(Key.E);
+            var spot = LandingSpot(target.Transform.Position, room);
+            var over = GroundDistance(spot) <= OverTarget;
+            if (over && dragon.CheckSkill(data))
+            {
+                Stop();
+                s.PressKey(Key.E);
+                continue;
+            }
+            SteerOrHover(spot, !over);
+            s.Host.RunFrame();
         }
-        return !animator.GetBool(BattleActorBasic.FlyingParam);
+        Stop();
+        return !IsFlying;
+    }
+
+    /// <summary>Whether the dragon is in the air.</summary>
+    public bool IsFlying => Dragon.anim!.GetBool(BattleActorBasic.FlyingParam);
+
+    /// <summary>
+    /// <paramref name="by"/> itself when there is room to land on it, else the nearest point with room on rings
+    /// round it within <see cref="LandBy"/>; <paramref name="by"/> when none has.
+    /// </summary>
+    private static Vector3 LandingSpot(Vector3 by, List<DragonLandCondition> room)
+    {
+        for (var ring = 0; ring <= LandRings; ring++)
+        for (var i = 0; i < (ring == 0 ? 1 : 8); i++)
+        {
+            var angle = i * MathF.Tau / 8f;
+            var spot = by + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (LandBy * ring / LandRings);
+            if (room.TrueForAll(r => r.HasRoom(spot))) return spot;
+        }
+        return by;
     }
 
     /// <summary>

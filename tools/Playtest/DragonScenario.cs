@@ -115,7 +115,7 @@ public static class DragonScenario
             var dragon = pilot.Dragon;
             var defender = pilot.Nearest(pilot.Defenders()) ?? FirstWave(s, pilot);
             var hurt = Watch(defender);
-            s.Check(pilot.Land(defender.Transform.Position, DragonPilot.StrikeSeconds), $"the dragon never found room to land by {defender.GameObject.Name}");
+            s.Check(pilot.Land(defender, DragonPilot.StrikeSeconds), $"the dragon never found room to land by {defender.GameObject.Name}");
             s.WaitFor(() => dragon.Transform.Position.Y < LandedHeight, "the dragon to reach the ground");
             s.Check(!dragon.anim!.GetBool(BattleActorBasic.FlyingParam) && dragon.actorTarget!.isLandTarget, "the landed dragon still counts as flying");
             s.WaitFor(() => hurt.Contains(EventDamageType.dragonStamp), "the stomp to hit the defender");

@@ -15,7 +15,9 @@ namespace Tarsk.Playtest;
 /// the first wave as it comes on its clock; on the palace's field another band meets its swordsmen and knights.
 /// Both sides walk to each other on the navigation grid and strike with their real melee skills until one side
 /// is gone, within ten simulated minutes and without an error; by then every melee skill the fighters carry has
-/// dealt damage. The bands are called in directly: the dragon that rallies cultists does not fly yet.
+/// dealt damage. The bands are called in directly: the dragon that rallies cultists does not fly yet. The waves
+/// are drawn at random, so a kind may come last, after the band has fallen: while a defender whose melee skill
+/// has yet to strike still stands, a fresh band is called in for it, a few times at most.
 /// </summary>
 public static class MeleeScenario
 {
@@ -27,18 +29,19 @@ public static class MeleeScenario
     private const float MinApproach = 3f;
     /// <summary>The longest reach of a melee skill.</summary>
     private const float MeleeReach = 2.5f;
+    /// <summary>How many fresh bands a fight may call in for defenders whose skills have yet to strike.</summary>
+    private const int MaxFreshBands = 3;
 
     private static void Run(PlaytestSession s)
     {
-        var dealt = new HashSet<string>(StringComparer.Ordinal);
-        var fielded = new HashSet<string>(StringComparer.Ordinal);
-        var errors = new List<string>();
+        var tally = new Tally();
         s.Step("a fresh install reaches the map", () =>
         {
             WorldScenario.ReachTheMap(s);
+            tally.Melee.UnionWith(FightersSkills(s.Host.Context.Resources));
             s.Host.Context.Logger.LineWritten += (level, line) =>
             {
-                if (level == LogLevel.Error) errors.Add(line);
+                if (level == LogLevel.Error) tally.Errors.Add(line);
             };
         });
         s.Step("the first settlement's battle opens from the map", () =>
@@ -53,13 +56,13 @@ public static class MeleeScenario
             var stage = BattleManager.FindStage(SettlementManager.Instance.GetAttackTargetKey()) ?? throw new PlaytestFailure("the battle has no stage");
             var mobs = BattleMobManager.instance ?? throw new PlaytestFailure("the battle has no unit manager");
             var band = FightScene.Band(mobs, FightScene.CultistKind, BandPlace, 8, isHuman: false);
-            Watch(s, BattleTeamManager.instance!, band, 8, dealt, fielded, errors);
+            Watch(s, BattleTeamManager.instance!, mobs, band, 8, tally);
         });
-        s.Step("a cultist band meets the palace's first wave", () => LaidFight(s, "Aurelgard", "Palace", 24, dealt, fielded, errors));
+        s.Step("a cultist band meets the palace's first wave", () => LaidFight(s, "Aurelgard", "Palace", 24, tally));
         s.Step("every melee skill of the fighters has dealt damage", () =>
         {
             // The waves are drawn at random from their unit sets: a kind that never came has nothing to show.
-            var missing = FightersSkills(s.Host.Context.Resources).Where(id => fielded.Contains(id) && !dealt.Contains(id)).ToList();
+            var missing = tally.Melee.Where(id => tally.Fielded.Contains(id) && !tally.Dealt.Contains(id)).Order(StringComparer.Ordinal).ToList();
             s.Check(missing.Count == 0, "no damage from " + string.Join(", ", missing));
         });
     }
@@ -68,7 +71,7 @@ public static class MeleeScenario
     private static readonly Vector3 BandPlace = BattleField.DragonStart + new Vector3(0f, 0f, 20f);
 
     /// <summary>The field of a settlement's area laid, its battle running: the first wave comes on its clock.</summary>
-    private static void LaidFight(PlaytestSession s, string settlement, string area, int bandSize, HashSet<string> dealt, HashSet<string> fielded, List<string> errors)
+    private static void LaidFight(PlaytestSession s, string settlement, string area, int bandSize, Tally tally)
     {
         BattleFieldInfo? field = null;
         var band = new List<BattleActorBasic>();
@@ -81,12 +84,11 @@ public static class MeleeScenario
         s.Host.Context.Scenes.LoadScene(sceneName);
         s.WaitForScene(sceneName);
         var f = field ?? throw new PlaytestFailure($"the battle of {settlement}'s {area} was not laid");
-        Watch(s, f.teamManager, band, bandSize, dealt, fielded, errors);
+        Watch(s, f.teamManager, f.mobManager, band, bandSize, tally);
     }
 
     /// <summary>Runs the fight of the band and the wave until one side is gone, noting which skills dealt damage.</summary>
-    private static void Watch(PlaytestSession s, BattleTeamManager teams, List<BattleActorBasic> band, int bandSize,
-        HashSet<string> dealt, HashSet<string> fielded, List<string> errors)
+    private static void Watch(PlaytestSession s, BattleTeamManager teams, BattleMobManager mobs, List<BattleActorBasic> band, int bandSize, Tally tally)
     {
         s.Check(NavGrid.Current.IsBuilt, "the field has no navigation grid");
         var battle = BattleDriver.Battle(s);
@@ -95,11 +97,13 @@ public static class MeleeScenario
         var spawned = new Dictionary<BattleActorBasic, Vector3>();
         var watched = new HashSet<BattleActorTarget>();
         var firstBlow = false;
+        var freshBands = 0;
+        var freshAt = -1;
         float bandWalk = 0f, waveWalk = 0f;
         void OnHit(EventDamageData hit)
         {
             if (hit.damage <= 0 || hit.dealer?.actorSkill?.skillAgent is not { } agent || !EngineObject.IsAlive(agent)) return;
-            dealt.Add(agent.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal));
+            tally.Dealt.Add(agent.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal));
             if (firstBlow) return;
             firstBlow = true;
             bandWalk = MeanWalk(spawned, BattleActorTarget.DragonTeam);
@@ -117,15 +121,25 @@ public static class MeleeScenario
                 spawned[target.actor] = target.Transform.Position;
                 if (target.actor.actorSkill?.skillSet is { } set)
                     foreach (var skill in set.spSkills)
-                        if (skill != null) fielded.Add(skill.GameObject.Name);
+                        if (skill != null) tally.Fielded.Add(skill.GameObject.Name);
                 target.actor.state.onDamage += OnHit;
             }
             // The wave is in once its call has made every unit and they have joined their team.
             if (calledAt < 0 && battle.curWave >= 1) calledAt = frame;
-            if (calledAt >= 0 && frame > calledAt + 1 && (Team(teams, BattleActorTarget.HumanTeam).Count == 0 || Team(teams, BattleActorTarget.DragonTeam).Count == 0)) break;
+            // A call's units join their team a frame after it.
+            var settled = calledAt >= 0 && frame > Math.Max(calledAt, freshAt) + 1;
+            if (settled && Team(teams, BattleActorTarget.DragonTeam).Count == 0 && freshBands < MaxFreshBands
+                && Team(teams, BattleActorTarget.HumanTeam).Any(tally.YetToStrike))
+            {
+                FightScene.Band(mobs, FightScene.CultistKind, BandPlace, bandSize, isHuman: false);
+                freshBands++;
+                freshAt = frame;
+                continue;
+            }
+            if (settled && (Team(teams, BattleActorTarget.HumanTeam).Count == 0 || Team(teams, BattleActorTarget.DragonTeam).Count == 0)) break;
             if (frame == frames - 1) throw new PlaytestFailure($"after {MaxSeconds / 60f} minutes {Team(teams, BattleActorTarget.HumanTeam).Count} defenders and {Team(teams, BattleActorTarget.DragonTeam).Count} cultists still stand");
         }
-        s.Check(errors.Count == 0, "errors: " + string.Join(" | ", errors));
+        s.Check(tally.Errors.Count == 0, "errors: " + string.Join(" | ", tally.Errors));
         s.Check(firstBlow, "nobody struck anybody");
         s.Check(bandWalk >= MinApproach && waveWalk >= MinApproach,
             $"before the first blow the cultists walked {bandWalk:F1} m and the defenders {waveWalk:F1} m on average");
@@ -140,6 +154,19 @@ public static class MeleeScenario
         var carried = units.units.Where(u => !ai.cowardBodies.Contains(u.body)).SelectMany(u => u.normalAttacks.Concat(u.spSkills)).ToHashSet();
         var melee = ai.skills.Where(a => a.range <= MeleeReach).Select(a => a.skillName).ToHashSet();
         return resources.List(SkillTemplates.DataFolder).Select(path => path[SkillTemplates.DataFolder.Length..]).Where(id => carried.Contains(id) && melee.Contains(id));
+    }
+
+    /// <summary>What the fights have shown so far: the melee skills to see, those carried onto the field, those that dealt damage, the errors logged.</summary>
+    private sealed class Tally
+    {
+        public HashSet<string> Melee { get; } = new(StringComparer.Ordinal);
+        public HashSet<string> Fielded { get; } = new(StringComparer.Ordinal);
+        public HashSet<string> Dealt { get; } = new(StringComparer.Ordinal);
+        public List<string> Errors { get; } = [];
+
+        /// <summary>Whether the fighter carries a melee skill that has not struck yet.</summary>
+        public bool YetToStrike(BattleActorTarget fighter) =>
+            fighter.actor?.actorSkill?.skillSet is { } set && set.spSkills.Exists(skill => skill != null && Melee.Contains(skill.GameObject.Name) && !Dealt.Contains(skill.GameObject.Name));
     }
 
     /// <summary>The fighters of a side; the dragon, flying above the fight, is not one of them.</summary>

@@ -19,6 +19,8 @@ public sealed class EngineContext : IDisposable
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public Rng Random { get; }
+    /// <summary>Draws for looks alone (particles), kept apart so a change to an effect never shifts the game's own draws.</summary>
+    public Rng VisualRandom { get; }
     public ObjectWorld World { get; }
     public RoutineScheduler Routines { get; }
     public ResourceRegistry Resources { get; }
@@ -35,6 +37,7 @@ public sealed class EngineContext : IDisposable
         t_current = this;
         Logger = new Logger(dataFolder, echoLogToConsole);
         Random = new Rng(seed);
+        VisualRandom = new Rng(unchecked(seed * 31 + 7));
         World = new ObjectWorld(this);
         Routines = new RoutineScheduler(this);
         Resources = new ResourceRegistry(Logger);

@@ -124,7 +124,7 @@ public sealed class ParticleEmitter : Component, IParticleSource
         count = Math.Min(count, MaxParticles - m_live);
         if (count <= 0 || !IsActiveAndEnabled) return;
         count = ParticleBudget.Current.Grant(count);
-        var rng = EngineContext.Current.Random;
+        var rng = EngineContext.Current.VisualRandom;
         var scale = ObjectScale();
         var origin = Transform.Position;
         var rotation = Transform.Rotation;

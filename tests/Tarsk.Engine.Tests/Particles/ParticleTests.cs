@@ -37,6 +37,17 @@ public class ParticleTests
         Assert.Equal(0, ParticleBudget.Current.LiveParticles);
     }
 
+    // Particles drew from the game's own source, so changing an effect shifted every later draw of the game.
+    [Fact]
+    public void ParticlesLeaveTheGamesRandomDrawsAlone()
+    {
+        using var host = new HeadlessHost();
+        var expected = new Rng(12345).Value;
+        Fire("sparks", 500f);
+        host.RunSeconds(0.5f);
+        Assert.Equal(expected, host.Context.Random.Value);
+    }
+
     [Fact]
     public void PlayedWhileSwitchedOffBurstsOnceEnabled()
     {

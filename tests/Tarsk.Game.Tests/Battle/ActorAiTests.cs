@@ -130,6 +130,22 @@ public class ActorAiTests
         Assert.True(Vector3.Dot(unit.actor!.forwarder!.Forward, Vector3.UnitX) > 0.99f);
     }
 
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(12f)]
+    public void AFighterWhoseEnemyStepsBackByLessThanTheReAimDistanceStillGetsWithinRange(float range)
+    {
+        using var field = new Field();
+        var target = field.Target(new Vector3(20f, 0f, 0f));
+        var unit = field.Fighter(Vector3.Zero, BattleActorTarget.HumanTeam, Melee(range));
+        field.Host.RunFrames(5);
+        // Too small a step to send the agent anew: its path still ends where the enemy stood.
+        target.Transform.Position += new Vector3(0.4f, 0f, 0f);
+
+        Assert.True(field.Host.RunUntil(() => field.Casts.fired.Count > 0, 900),
+            $"the fighter halted {Vector3.Distance(unit.Transform.Position, target.Transform.Position):F2} m from its enemy, out of its range {range}");
+    }
+
     [Fact]
     public void AFlyerFliesStraightAtItsEnemyAndStrikesWithinRange()
     {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
+using Tarsk.Battle.SkillSystem;
+using Tarsk.Content.Templates;
 using Tarsk.Engine;
+using Tarsk.Scenes;
 
 namespace Tarsk.Game.Tests.Battle;
 
@@ -39,5 +42,27 @@ public class BattleFieldTests
 
         Assert.Equal(Hills("Millbrook_Fields"), Hills("Millbrook_Fields"));
         Assert.NotEqual(Hills("Millbrook_Fields"), Hills("Goldwater_Docks"));
+    }
+
+    // Laid while the battle being left still stood, a field took over that battle's services and lost them with it.
+    [Fact]
+    public void ABattleLoadedStraightAfterAnotherHasItsOwnEffectAndSoundServices()
+    {
+        using var host = new HeadlessHost();
+        TarskGame.Install(host.Context);
+        var stat = SettlementManager.Instance.GetStat("Millbrook");
+        SettlementManager.Instance.SetAttackCache(stat, stat.data.Zones[0]);
+        host.Context.Scenes.LoadScene(GameScene.Name);
+        host.RunFrame();
+        var first = BattleManager.instance;
+        var firstEffects = EffectManager.instance;
+
+        host.Context.Scenes.LoadScene(GameScene.Name);
+        Assert.True(host.RunUntil(() => BattleManager.instance is { } b && b != first, 60), "the second battle never opened");
+        host.RunFrame();
+        var scene = host.Context.Scenes.ActiveScene;
+        Assert.NotSame(firstEffects, EffectManager.instance);
+        Assert.Same(scene, EffectManager.instance?.GameObject.Scene);
+        Assert.Same(scene, AudioManager.instance?.GameObject.Scene);
     }
 }

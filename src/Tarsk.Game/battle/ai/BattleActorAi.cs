@@ -42,7 +42,8 @@ public class BattleActorAi : Component, ITriggerHandler
     public const float GuardWarmUp = 5f;
     private const float FlamingRunSpeed = 4f;
     private const float FlamingTurnRate = 360f;
-    // The agent is sent anew once its goal has moved by about a grid cell, not on every twitch of the target.
+    // The agent is sent anew once its goal has moved by about a grid cell, not on every twitch of the target
+    // (unless it has halted on the old goal out of range).
     private const float ReAimDistance = 0.5f;
     // Room for every collider near the asker in a crowded town: units, buildings and trees all stand on the actor layer.
     private const int MaxCandidates = 256;
@@ -256,7 +257,7 @@ public class BattleActorAi : Component, ITriggerHandler
         }
         if (agent != null)
         {
-            if (!agent.HasPath && !agent.PathPending || Vector3.DistanceSquared(agent.Destination, targetPos) > ReAimDistance * ReAimDistance)
+            if (!agent.HasPath && !agent.PathPending || Vector3.DistanceSquared(agent.Destination, targetPos) > ReAimDistance * ReAimDistance || HaltedShort(skill.range, d))
                 agent.SetDestination(targetPos);
             agent.Speed = agentMoveSpeed;
             agent.StoppingDistance = skill.range;
@@ -275,6 +276,12 @@ public class BattleActorAi : Component, ITriggerHandler
         SetAgentSpeed(0f);
         return true;
     }
+
+    /// <summary>
+    /// Whether the agent has walked its path as far as the range, yet the unit is out of it: the goal moved by less
+    /// than <see cref="ReAimDistance"/> since the path was sent, so it must be sent anew or the unit stands there for good.
+    /// </summary>
+    private bool HaltedShort(float range, float d) => d > range && agent!.HasPath && agent.RemainingDistance <= range;
 
     /// <summary>The step the agent planned this frame from where the unit stood.</summary>
     private Vector3 MovedSinceLastFrame() =>

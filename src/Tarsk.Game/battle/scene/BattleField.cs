@@ -70,10 +70,13 @@ public static class BattleField
         mobs.activeDragonForderMobs?.Init();
         mobs.activeHumanMobs = stage?.stageWaveInfo[0].enemyData;
         mobs.activeHumanMobs?.Init();
-        if (EffectManager.instance == null) EffectTemplates.CreateManager();
-        if (AudioManager.instance == null) Skills.BattleSounds.Create();
+        // A service of the scene being left goes with it, so only one of this scene's own counts.
+        if (!Owns(scene, EffectManager.instance)) EffectTemplates.CreateManager();
+        if (!Owns(scene, AudioManager.instance)) Skills.BattleSounds.Create();
         return new BattleFieldInfo(stage, DragonStart, Side, builder, teams, mobs);
     }
+
+    private static bool Owns(Scene scene, Component? service) => service != null && service.GameObject.Scene == scene;
 
     /// <summary>FNV-1a of the key: the same for the same key in every run, as string hashes are not.</summary>
     public static int SeedOf(string attackKey)

@@ -16,9 +16,11 @@ public sealed class DragonLandCondition : BattleSkillCheckConditionBase
     public int bigBuildingLayer = 1 << BattleManager.BigBuildingLayerIndex;
     public float defaultCheckSize = 5f;
 
-    public override bool Check(BattleActorBasic actor)
+    public override bool Check(BattleActorBasic actor) => HasRoom(actor.Transform.Position);
+
+    /// <summary>Whether the ground below <paramref name="at"/> is clear enough to land on.</summary>
+    public bool HasRoom(Vector3 at)
     {
-        var at = actor.Transform.Position;
         var hits = Physics.OverlapSphere(new Vector3(at.X, 0f, at.Z), defaultCheckSize, s_probe, bigBuildingLayer);
         s_probe[0] = null!;
         return hits == 0;
