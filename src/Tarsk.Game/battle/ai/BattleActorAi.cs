@@ -48,8 +48,11 @@ public class BattleActorAi : Component, ITriggerHandler
     // Room for every collider near the asker in a crowded town: units, buildings and trees all stand on the actor layer.
     private const int MaxCandidates = 256;
 
-    private static readonly Collider[] s_overlap = new Collider[MaxCandidates];
-    private static readonly List<BattleActorTarget> s_candidates = new(MaxCandidates);
+    // Scratch for queries, one per thread as each game host runs on its own.
+    [ThreadStatic] private static Collider[]? t_overlap;
+    private static Collider[] Overlap => t_overlap ??= new Collider[MaxCandidates];
+    [ThreadStatic] private static List<BattleActorTarget>? t_candidates;
+    private static List<BattleActorTarget> Candidates => t_candidates ??= new List<BattleActorTarget>(MaxCandidates);
 
     public float agentMoveSpeed = 3f;
     [NotCopied] public BattleActorBasic? actor;
@@ -305,20 +308,22 @@ public class BattleActorAi : Component, ITriggerHandler
         if (type == TargetType.Self) return self;
         var origin = Transform.Position;
         var mask = BattleManager.instance?.GetActorLayer() ?? Physics.AllLayers;
-        var found = Physics.OverlapSphere(origin, radius, s_overlap, mask);
-        s_candidates.Clear();
+        var overlap = Overlap;
+        var candidates = Candidates;
+        var found = Physics.OverlapSphere(origin, radius, overlap, mask);
+        candidates.Clear();
         for (var i = 0; i < found; i++)
         {
-            var t = s_overlap[i].GetComponentInParent<BattleActorTarget>();
-            s_overlap[i] = null!;
-            if (t == null || t == self || !t.canBeTargeted || s_candidates.Contains(t)) continue;
+            var t = overlap[i].GetComponentInParent<BattleActorTarget>();
+            overlap[i] = null!;
+            if (t == null || t == self || !t.canBeTargeted || candidates.Contains(t)) continue;
             if (maxAngle > 0f && forward != Vector3.Zero && MathUtil.Angle(Level(t.Transform.Position - origin), Level(forward)) > maxAngle / 2f) continue;
-            if (IsOfSide(t, type)) s_candidates.Add(t);
+            if (IsOfSide(t, type)) candidates.Add(t);
         }
         if (forward == Vector3.Zero) forward = (actor?.forwarder ?? Transform).Forward;
         BattleActorTarget? best = null;
         var bestScore = float.PositiveInfinity;
-        foreach (var t in s_candidates)
+        foreach (var t in candidates)
         {
             var score = Score(t, origin, forward, pirorType);
             if (score < bestScore)
@@ -327,7 +332,7 @@ public class BattleActorAi : Component, ITriggerHandler
                 best = t;
             }
         }
-        s_candidates.Clear();
+        candidates.Clear();
         return best;
     }
 

@@ -32,7 +32,9 @@ public sealed class BattleActorController : Component
 
     private static readonly Key[] s_skillKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3];
     private static readonly Key[] s_skillPadKeys = [Key.GamepadWest, Key.GamepadNorth, Key.GamepadEast];
-    private static readonly Collider[] s_probe = new Collider[1];
+    // Scratch for queries, one per thread as each game host runs on its own.
+    [ThreadStatic] private static Collider[]? t_probe;
+    private static Collider[] Probe => t_probe ??= new Collider[1];
 
     [NotCopied] public BattleActorBasic? actor;
     [NotCopied] public Vector2 rawMoveDir;
@@ -542,8 +544,8 @@ public sealed class BattleActorController : Component
     {
         var at = actor!.Transform.Position + ToGround(value) * radius;
         var mask = BattleManager.instance?.GetSceneColliderLayer() ?? Physics.AllLayers;
-        var hits = Physics.OverlapSphere(at, BlockedProbeRadius, s_probe, mask);
-        s_probe[0] = null!;
+        var hits = Physics.OverlapSphere(at, BlockedProbeRadius, Probe, mask);
+        Probe[0] = null!;
         return hits > 0;
     }
 

@@ -127,13 +127,13 @@ public class BattleSkillEventBullet : BattleSkillEventFlying
     /// <summary>The hit nearest to where the step began, past the colliders of the guard's own building.</summary>
     private RaycastHit? FirstHit(Vector3 from, Vector3 to)
     {
-        var count = Physics.SphereSweep(from, to, HitRadius, s_sweepHits, hitLayer);
+        var count = Physics.SphereSweep(from, to, HitRadius, SweepHits, hitLayer);
         RaycastHit? nearest = null;
         var best = float.PositiveInfinity;
         for (var i = 0; i < count; i++)
         {
-            var hit = s_sweepHits[i];
-            s_sweepHits[i] = default;
+            var hit = SweepHits[i];
+            SweepHits[i] = default;
             if (guardingBuildColliders!.Contains(hit.Collider) || IsFriend(hit.Collider)) continue;
             var d = Vector3.DistanceSquared(hit.Point, from);
             if (d < best)

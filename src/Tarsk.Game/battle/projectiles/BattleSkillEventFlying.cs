@@ -18,7 +18,9 @@ namespace Tarsk.Battle.Projectiles;
 public abstract class BattleSkillEventFlying : BattleSkillEventDamageBase
 {
     /// <summary>Room for the colliders one sweep may meet.</summary>
-    protected static readonly RaycastHit[] s_sweepHits = new RaycastHit[256];
+    // Scratch for queries, one per thread as each game host runs on its own.
+    [ThreadStatic] private static RaycastHit[]? t_sweepHits;
+    protected static RaycastHit[] SweepHits => t_sweepHits ??= new RaycastHit[256];
 
     /// <summary>Name of the nodes flights ride.</summary>
     public const string FlightName = "Skill Flight";
@@ -116,13 +118,13 @@ public abstract class BattleSkillEventFlying : BattleSkillEventDamageBase
     {
         if (!info.hasOwner) return;
         var owner = info.owner!;
-        var count = Physics.SphereSweep(from, to, radius, s_sweepHits, ActorLayer);
+        var count = Physics.SphereSweep(from, to, radius, SweepHits, ActorLayer);
         // Taken out before any is dealt: a blow may set off another flight's sweep.
         var victims = mVictims ??= new List<BattleActorTarget>();
         for (var i = 0; i < count; i++)
         {
-            var target = s_sweepHits[i].Collider.GameObject.GetComponent<BattleActorTarget>();
-            s_sweepHits[i] = default;
+            var target = SweepHits[i].Collider.GameObject.GetComponent<BattleActorTarget>();
+            SweepHits[i] = default;
             if (target?.actor == null || !tested.Add(target)) continue;
             if (IsSpared(target, owner, hitsOwnSide) || target.actor == owner) continue;
             victims.Add(target);

@@ -21,7 +21,9 @@ public class BattleSkillEventDamageBase : BattleSkillEventBase
     public const string StepEffects = "$step";
 
     /// <summary>Room for the colliders one area query may return; the hits are taken out before any is dealt.</summary>
-    protected static readonly Collider[] s_overlaps = new Collider[512];
+    // Scratch for queries, one per thread as each game host runs on its own.
+    [ThreadStatic] private static Collider[]? t_overlaps;
+    protected static Collider[] Overlaps => t_overlaps ??= new Collider[512];
 
     [JsonRequired] public EventDamageData damageData = new();
     public List<BattleSkillEventDamageEventBase> damageEvents = new();

@@ -23,13 +23,13 @@ public class BattleSkillEventDealBoxAreaDamage : BattleSkillEventDamageBase
         var owner = info.owner;
         var s = owner.state.sizeModify;
         var centre = info.GetTransformPoint(s * posOffset, ownerSpace);
-        var count = Physics.OverlapBox(centre, new Vector3(s * halfWidth, s, s * halfLength), info.GetTransformRotation(), s_overlaps, ActorLayer);
+        var count = Physics.OverlapBox(centre, new Vector3(s * halfWidth, s, s * halfLength), info.GetTransformRotation(), Overlaps, ActorLayer);
         // Taken while in use: a blow dealt here may set off another firing of this shared event.
         var hits = mHits ?? new List<(BattleActorTarget, Vector3)>();
         mHits = null;
         for (var i = 0; i < count; i++)
         {
-            var collider = s_overlaps[i];
+            var collider = Overlaps[i];
             var target = collider.GetComponent<BattleActorTarget>();
             if (target?.actor == null || IsSpared(target, owner, ignoreSameTeam) || target.actor == owner) continue;
             var point = collider.ClosestPoint(centre);
@@ -39,7 +39,7 @@ public class BattleSkillEventDealBoxAreaDamage : BattleSkillEventDamageBase
             if (at < hits.Count) hits[at] = (target, point);
             else hits.Add((target, point));
         }
-        Array.Clear(s_overlaps, 0, count);
+        Array.Clear(Overlaps, 0, count);
         foreach (var (target, point) in hits)
         {
             var data = GenDamageData(info, target);

@@ -38,20 +38,20 @@ public class BattleSkillEventDealCircularAreaDamage : BattleSkillEventDamageBase
         var centre = info.GetTransformPoint(s * posOffset * size, ownerSpace);
         var axis = info.GetTransformDir(ownerSpace);
         if (rot != 0f) axis = Vector3.Transform(axis, MathUtil.Euler(0f, rot, 0f));
-        var count = Physics.OverlapSphere(centre, s * radius * size, s_overlaps, ActorLayer);
+        var count = Physics.OverlapSphere(centre, s * radius * size, Overlaps, ActorLayer);
         // Taken while in use: a blow dealt here may set off another firing of this shared event.
         var hits = mHits ?? new List<(BattleActorTarget, float)>();
         mHits = null;
         for (var i = 0; i < count; i++)
         {
-            var collider = s_overlaps[i];
+            var collider = Overlaps[i];
             var target = collider.GameObject.GetComponentInParent<BattleActorTarget>();
             if (target?.actor == null || !Fits(target, owner, centre, axis) || Holds(hits, target)) continue;
             // Beyond the rim (reachable when the area is scaled up) the rim's factor holds.
             var q = Math.Min(Vector3.Distance(centre, collider.ClosestPointOnBounds(centre)) / radius, 1f);
             hits.Add((target, 1f - q + maxDistDamage * q));
         }
-        Array.Clear(s_overlaps, 0, count);
+        Array.Clear(Overlaps, 0, count);
         foreach (var (target, rate) in hits)
         {
             var data = GenDamageData(info, target, centre, rate);

@@ -11,7 +11,9 @@ namespace Tarsk.Battle;
 /// </summary>
 public sealed class DragonLandCondition : BattleSkillCheckConditionBase
 {
-    private static readonly Collider[] s_probe = new Collider[1];
+    // Scratch for queries, one per thread as each game host runs on its own.
+    [ThreadStatic] private static Collider[]? t_probe;
+    private static Collider[] Probe => t_probe ??= new Collider[1];
 
     public int bigBuildingLayer = 1 << BattleManager.BigBuildingLayerIndex;
     public float defaultCheckSize = 5f;
@@ -21,8 +23,8 @@ public sealed class DragonLandCondition : BattleSkillCheckConditionBase
     /// <summary>Whether the ground below <paramref name="at"/> is clear enough to land on.</summary>
     public bool HasRoom(Vector3 at)
     {
-        var hits = Physics.OverlapSphere(new Vector3(at.X, 0f, at.Z), defaultCheckSize, s_probe, bigBuildingLayer);
-        s_probe[0] = null!;
+        var hits = Physics.OverlapSphere(new Vector3(at.X, 0f, at.Z), defaultCheckSize, Probe, bigBuildingLayer);
+        Probe[0] = null!;
         return hits == 0;
     }
 }
