@@ -24,6 +24,8 @@ public static class FightScenario
         Run);
 
     private const float MaxSeconds = 600f;
+    /// <summary>How many fresh bands may come for defenders whose skills have not yet taken effect.</summary>
+    private const int MaxReinforcements = 3;
     /// <summary>A killing blow from farther than this came from afar: beyond every melee skill's reach and the bodies' radii.</summary>
     private const float MeleeDistance = 4f;
     /// <summary>The band: how many of each kind of cultist.</summary>
@@ -63,16 +65,11 @@ public static class FightScenario
         });
         s.Step("every fighting kind came and every skill it carries took effect", () =>
         {
-            var content = s.Host.Context.Resources;
-            var units = DataFiles.Read<UnitDataFile>(content, UnitTemplates.DataFile, "no units");
-            var ai = DataFiles.Read<UnitAiFile>(content, UnitAi.DataFile, "no unit AI");
-            var fighters = units.units.Where(u => !ai.cowardBodies.Contains(u.body)).ToList();
+            var fighters = Fighters(s);
             var fielded = fighters.Where(u => log.kinds.Contains(u.key)).Select(u => u.body).ToHashSet();
             var absent = fighters.Select(u => u.body).Distinct().Where(body => !fielded.Contains(body)).ToList();
             s.Check(absent.Count == 0, "never on the field: " + string.Join(", ", absent));
-            var skills = fighters.SelectMany(u => u.normalAttacks.Concat(u.spSkills)).Distinct()
-                .Where(id => SkillTemplates.Find(content, id) != null);
-            var idle = skills.Where(id => !log.dealt.Contains(id) && !BuffsOf(content, id).Any(log.buffs.Contains)).ToList();
+            var idle = IdleSkills(s, fighters.SelectMany(u => u.normalAttacks.Concat(u.spSkills)), log);
             s.Check(idle.Count == 0, "no damage or effect from " + string.Join(", ", idle));
         });
         s.Step("both sides lost units to melee and to ranged hits, and nothing logged an error", () =>
@@ -111,10 +108,9 @@ public static class FightScenario
     {
         var battle = BattleDriver.Battle(s);
         var teams = BattleTeamManager.instance ?? throw new PlaytestFailure("the battle has no teams");
-        var called = 0;
-        foreach (var (kind, count) in Band)
-            called += FightScene.Band(mobs, kind, BandPlace + new Vector3(called * 0.7f, 0f, 0f), count, isHuman: false).Count;
+        var called = CallBand(mobs);
         s.Check(called == Band.Sum(b => b.count), $"only {called} cultists were made");
+        var reinforcements = 0;
 
         var watched = new HashSet<BattleActorTarget>();
         var frames = (int)(MaxSeconds * 60f);
@@ -131,10 +127,56 @@ public static class FightScenario
                 log.kinds.Add(KindOf(actor.GameObject));
                 actor.state.onDamage += hit => Note(hit, actor, log);
             }
-            if (battle.isWin || Fighters(teams, BattleActorTarget.DragonTeam) == 0) break;
+            if (battle.isWin) break;
+            if (Fighters(teams, BattleActorTarget.DragonTeam) == 0)
+            {
+                // Waves drawn late can come on after the band is gone; while a standing defender has a skill
+                // that has not yet taken effect, a fresh band gives it its chance.
+                if (reinforcements == MaxReinforcements || !StandingWithIdleSkills(s, teams, log)) break;
+                reinforcements++;
+                CallBand(mobs);
+            }
             if (frame == frames) throw new PlaytestFailure(
                 $"after {MaxSeconds / 60f} minutes {Fighters(teams, BattleActorTarget.HumanTeam)} defenders and {Fighters(teams, BattleActorTarget.DragonTeam)} cultists still stand");
         }
+    }
+
+    /// <summary>Calls a band in by where the dragon started; how many came.</summary>
+    private static int CallBand(BattleMobManager mobs)
+    {
+        var called = 0;
+        foreach (var (kind, count) in Band)
+            called += FightScene.Band(mobs, kind, BandPlace + new Vector3(called * 0.7f, 0f, 0f), count, isHuman: false).Count;
+        return called;
+    }
+
+    /// <summary>The unit kinds that fight (cowards left out), from the unit files.</summary>
+    private static List<UnitData> Fighters(PlaytestSession s)
+    {
+        var content = s.Host.Context.Resources;
+        var units = DataFiles.Read<UnitDataFile>(content, UnitTemplates.DataFile, "no units");
+        var ai = DataFiles.Read<UnitAiFile>(content, UnitAi.DataFile, "no unit AI");
+        return units.units.Where(u => !ai.cowardBodies.Contains(u.body)).ToList();
+    }
+
+    /// <summary>Of <paramref name="ids"/>, the skills with content that have neither dealt damage nor given their buff.</summary>
+    private static List<string> IdleSkills(PlaytestSession s, IEnumerable<string> ids, FightLog log)
+    {
+        var content = s.Host.Context.Resources;
+        return ids.Distinct().Where(id => SkillTemplates.Find(content, id) != null)
+            .Where(id => !log.dealt.Contains(id) && !BuffsOf(content, id).Any(log.buffs.Contains)).ToList();
+    }
+
+    /// <summary>Whether a defender still stands whose kind carries a skill that has not yet taken effect.</summary>
+    private static bool StandingWithIdleSkills(PlaytestSession s, BattleTeamManager teams, FightLog log)
+    {
+        if (!teams.teams.TryGetValue(BattleActorTarget.HumanTeam, out var defenders)) return false;
+        var byKey = Fighters(s).ToDictionary(u => u.key, StringComparer.Ordinal);
+        foreach (var target in defenders.teamTargets)
+            if (target.actor is { isDragon: false } actor && byKey.TryGetValue(KindOf(actor.GameObject), out var unit)
+                && IdleSkills(s, unit.normalAttacks.Concat(unit.spSkills), log).Count > 0)
+                return true;
+        return false;
     }
 
     /// <summary>Notes the skill a hit came from and, when it killed, whether it came from within arm's reach.</summary>
