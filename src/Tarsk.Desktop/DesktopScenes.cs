@@ -38,6 +38,7 @@ public static class DesktopScenes
         BattleFieldViews.Register(ctx);
         FightScene.Register(ctx);
         RangedFightScene.Register(ctx);
+        BurningRunScene.Register(ctx);
     }
 
     /// <summary>Opens the scene whose key went down this frame.</summary>

@@ -117,6 +117,25 @@ public class WindowSmokeTests
     [DisplayFact]
     public void PostProcessingGradesTheView()
     {
+        // Red without its colour keeps only its luminance: a dark grey, not black and not red.
+        var (r, g, b) = Rgb(GradedRed(PostProcessSettings.Neutral with { Saturation = -1f }), 640, 360);
+        Assert.InRange(r, 40, 70);
+        Assert.InRange(g, 40, 70);
+        Assert.InRange(b, 40, 70);
+    }
+
+    [DisplayFact]
+    public void VignetteDarkensTheCornersAndLeavesTheMiddle()
+    {
+        var picture = GradedRed(PostProcessSettings.Neutral with { VignetteIntensity = 1f });
+        Assert.Equal((255, 0, 0), Rgb(picture, 640, 360));
+        foreach (var (x, y) in new[] { (2, 2), (1277, 2), (2, 717), (1277, 717) })
+            Assert.True(Rgb(picture, x, y).R < 40, $"corner {x},{y} is {Rgb(picture, x, y)}");
+    }
+
+    /// <summary>A view cleared to red under a volume with <paramref name="grade"/>, as the window shows it.</summary>
+    private static Picture GradedRed(PostProcessSettings grade)
+    {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-grade-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(folder, "grade.png");
         using (var host = new DesktopHost(folder))
@@ -125,15 +144,18 @@ public class WindowSmokeTests
             camera.Clear = CameraClear.SolidColor;
             camera.ClearColor = Color.Red;
             var volume = new GameObject("grade").AddComponent<PostProcessVolume>();
-            volume.Profile = new PostProcessProfile("grey", PostProcessSettings.Neutral with { Saturation = -1f });
+            volume.Profile = new PostProcessProfile("grade", grade);
             host.RunFrame(shot);
         }
-        // Red without its colour keeps only its luminance: a dark grey, not black and not red.
-        var (r, g, b, _) = Picture.DecodePng(File.ReadAllBytes(shot)).GetPixel(640, 360);
-        Assert.InRange(r, 40, 70);
-        Assert.InRange(g, 40, 70);
-        Assert.InRange(b, 40, 70);
+        var picture = Picture.DecodePng(File.ReadAllBytes(shot));
         try { Directory.Delete(folder, true); } catch (IOException) { }
+        return picture;
+    }
+
+    private static (int R, int G, int B) Rgb(Picture p, int x, int y)
+    {
+        var (r, g, b, _) = p.GetPixel(x, y);
+        return (r, g, b);
     }
 
     [DisplayFact]

@@ -9,14 +9,16 @@ using Tarsk.Tools.BattleBenchmark;
 // A battle in the walled city (its ~400 buildings, guard posts and barracks doors standing): the headless
 // simulation step with 100, 300 and 1,000 units (median, 90th percentile, bytes allocated per frame), then the
 // drawn frame at 1280×720 with 300 units (median and 90th percentile, draw calls). Targets: under 2 ms at 300
-// units growing about linearly, no bytes per frame; a drawn median at or under 16.7 ms (60 fps).
-//   dotnet run -c Release --project tools/BattleBenchmark [-- --headless | --drawn | --screenshot PNG]
+// units growing about linearly, no bytes per frame; a drawn median at or under 16.7 ms (60 fps). With --burning,
+// only the drawn frame, with forty buildings ahead of the camera on fire.
+//   dotnet run -c Release --project tools/BattleBenchmark [-- --headless | --drawn | --burning | --screenshot PNG]
 //   under Xvfb: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/BattleBenchmark
 const int MeasuredFrames = 600;
 const double StepTarget = 2.0, FrameTarget = 16.7;
 
 var met = true;
-foreach (var units in args is ["--drawn"] ? [] : new[] { 100, 300, 1000 })
+var burning = args is ["--burning", ..];
+foreach (var units in args is ["--drawn"] || burning ? [] : new[] { 100, 300, 1000 })
 {
     using var host = new HeadlessHost();
     TarskGame.Install(host.Context);
@@ -33,14 +35,20 @@ if (args is not ["--headless"])
 {
     using var host = new DesktopHost(Path.Combine(Path.GetTempPath(), "tarsk-battle-benchmark"), capFrameRate: false);
     TarskGame.Install(host.Context);
-    host.Context.Scenes.Register("City", scene => CityBattle.Camera(CityBattle.Build(scene, 300)));
+    host.Context.Scenes.Register("City", scene =>
+    {
+        var field = CityBattle.Build(scene, 300);
+        CityBattle.Camera(field);
+        if (burning) BurningCity.SetAlight(field);
+    });
     host.Context.Scenes.LoadScene("City");
     WarmUp.Run(_ => host.RunFrame(), 60);
-    var shot = args is ["--screenshot", var path] ? Path.GetFullPath(path) : null;
+    if (burning) BurningCity.Kindle(() => host.RunFrame());
+    var shot = args is [.., "--screenshot", var path] ? Path.GetFullPath(path) : null;
     var frame = FrameTimes.Measure(i => host.RunFrame(i == MeasuredFrames - 1 ? shot : null), MeasuredFrames);
     var stats = RenderStats.Current;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"frame 1280x720, 300 units: median {frame.Median:0.00} ms  p90 {frame.P90:0.00} ms  draw calls {stats.DrawCalls}  triangles {stats.Triangles}  drawn {stats.Drawn} culled {stats.Culled}"));
+        $"frame 1280x720, 300 units{(burning ? $", {BurningCity.Fires} buildings burning" : "")}: median {frame.Median:0.00} ms  p90 {frame.P90:0.00} ms  draw calls {stats.DrawCalls}  triangles {stats.Triangles}  drawn {stats.Drawn} culled {stats.Culled}"));
     met &= frame.Median <= FrameTarget;
 }
 Console.WriteLine(met ? "targets met" : "TARGET MISSED");

@@ -43,19 +43,28 @@ internal static class BattlePlan
 
     private static List<SingleMobData> Entries((string mob, float rate)[] list) => list.Select(e => new SingleMobData { mob = e.mob, rate = e.rate }).ToList();
 
-    /// <summary>2 to 6 waves; each bigger, later and drawn from a stronger set than the one before, more so the harder the area.</summary>
+    /// <summary>
+    /// 2 to 6 waves; each bigger, later and drawn from a stronger set than the one before, more so the harder the
+    /// area. A city's first area, its outskirts, is the way into the largest settlements: a wave fewer, each an
+    /// eighth smaller and the last no bigger than the one before it, so a dragon grown over its first hour can
+    /// take it where a new one falls.
+    /// </summary>
     public static StageData Stage(SettlementData s, int area, BuildingBlockData layout, Func<string, MobData> set, Random random)
     {
         var level = Level(s, area);
-        var waves = Math.Clamp(2 + (int)MathF.Round(level), 2, 6);
+        var outskirts = s.Size >= 4 && area == 0;
+        var waves = Math.Clamp(2 + (int)MathF.Round(level), 2, 6) - (outskirts ? 1 : 0);
+        var size = outskirts ? 0.88f : 1f;
         var stage = new StageData { matIndex = s.Faction - 1, expMultipy = MathF.Round(1f + 0.15f * level, 2), buildingBlockData = layout };
         for (var k = 0; k < waves; k++)
         {
             var count = 6f + 3f * level + (2f + level) * k;
             var tier = Math.Clamp(1 + (int)(level * 0.8f + k * 0.5f), 1, Tiers);
+            var enemies = (int)MathF.Round(count * size * (0.9f + 0.2f * (float)random.NextDouble()));
+            if (outskirts && k > 0 && k == waves - 1) enemies = Math.Min(enemies, stage.stageWaveInfo[k - 1].enemyCount);
             stage.stageWaveInfo.Add(new StageWaveInfo
             {
-                enemyCount = (int)MathF.Round(count * (0.9f + 0.2f * (float)random.NextDouble())),
+                enemyCount = enemies,
                 wavePrepareTime = MathF.Round((k == 0 ? 12f : 18f) + 2.5f * level + 2f * k + 4f * (float)random.NextDouble()),
                 enemyData = set(SetName(s.Faction, tier)),
             });

@@ -15,12 +15,15 @@ public sealed class PlaytestSession : IDisposable
     private const int MaxLessonTaps = 60;
     private readonly TextWriter m_output;
     private readonly List<string> m_scenesLoaded = new();
+    private readonly int m_seed;
     private HeadlessHost? m_host;
 
-    public PlaytestSession(string dataFolder, TextWriter output)
+    /// <param name="seed">The battle's random draws start from it, so a run can be repeated or varied.</param>
+    public PlaytestSession(string dataFolder, TextWriter output, int seed = 12345)
     {
         DataFolder = dataFolder;
         m_output = output;
+        m_seed = seed;
     }
 
     public string DataFolder { get; }
@@ -46,11 +49,14 @@ public sealed class PlaytestSession : IDisposable
             throw new PlaytestFailure("texts missing from the string table: " + string.Join(", ", GameLoc.Instance.missedKeys));
     }
 
+    /// <summary>A figure the step measured, written under it.</summary>
+    public void Note(string line) => m_output.WriteLine("  " + line);
+
     /// <summary>Opens the game as the desktop program does, on its first scene.</summary>
     public void Launch()
     {
         if (m_host != null) throw new PlaytestFailure("the game is already running");
-        m_host = new HeadlessHost(DataFolder);
+        m_host = new HeadlessHost(DataFolder, seed: m_seed);
         var platform = PlatformServices.Current;
         platform.DeviceClock = Clock;
         platform.NetworkTime = new NetworkTimeSource(Clock);

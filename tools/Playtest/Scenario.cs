@@ -19,6 +19,7 @@ public static class Scenarios
         DragonScenario.Scenario,
         DestructionScenario.Scenario,
         DragonGrowsScenario.Scenario,
+        CampaignScenario.Scenario,
     ];
 
     public static Scenario? Find(string name)

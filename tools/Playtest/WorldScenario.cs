@@ -118,7 +118,7 @@ public static class WorldScenario
     }
 
     /// <summary>A fresh install started and the dragon made as it comes, on to the map.</summary>
-    internal static void ReachTheMap(PlaytestSession s)
+    public static void ReachTheMap(PlaytestSession s)
     {
         s.LaunchAndCreateDragon();
         WaitForFade(s);
@@ -140,10 +140,11 @@ public static class WorldScenario
         Press(s, "Close");
     }
 
-    /// <summary>Taps settlement <paramref name="target"/> where the map's camera shows it.</summary>
+    /// <summary>Taps settlement <paramref name="target"/> where the map's camera shows it, dragging the map to it first when it lies beyond the screen.</summary>
     internal static void OpenTarget(PlaytestSession s, string target)
     {
         var view = s.Host.Context.World.FindObjectsOfType<SettlementView>().Single(v => v.key == target);
+        DragIntoView(s, view);
         var point = Camera.Main!.WorldToScreen(view.Transform.Position + new Vector3(0f, 1f, 0f));
         var screen = new Vector2(point.X, point.Y);
         s.Check(point.Z > 0f && screen.X > 0f && screen.Y > 0f && screen.X < s.Host.Context.Screen.Width && screen.Y < s.Host.Context.Screen.Height,
@@ -156,6 +157,49 @@ public static class WorldScenario
         s.RunSeconds(0.5f);
         s.Check(SettlementUI.instance!.GameObject.ActiveSelf && SettlementUI.instance.cachedSettlementStat?.data.Id == target,
             "the tap opened no settlement window");
+    }
+
+    /// <summary>Drags the map with the pointer, a stroke at a time, until <paramref name="view"/> stands well inside the screen.</summary>
+    private static void DragIntoView(PlaytestSession s, SettlementView view)
+    {
+        const float Stroke = 200f;
+        var centre = s.ScreenCentre;
+        for (var strokes = 0; ; strokes++)
+        {
+            var point = Camera.Main!.WorldToScreen(view.Transform.Position + new Vector3(0f, 1f, 0f));
+            var at = new Vector2(point.X, point.Y);
+            var margin = s.Host.Context.Screen.Height * 0.15f;
+            if (point.Z > 0f && at.X > margin && at.Y > margin && at.X < s.Host.Context.Screen.Width - margin && at.Y < s.Host.Context.Screen.Height - margin) return;
+            s.Check(strokes < 20, $"dragging the map never brought {view.key} into view");
+            var delta = centre - at;
+            if (delta.Length() > Stroke) delta = Vector2.Normalize(delta) * Stroke;
+            var from = centre - delta / 2f;
+            s.Host.Input.PointerMove(0, from);
+            s.Host.RunFrame();
+            s.Host.Input.PointerDown(0, from);
+            s.Host.RunFrame();
+            for (var step = 1; step <= 10; step++)
+            {
+                s.Host.Input.PointerMove(0, from + delta * (step / 10f));
+                s.Host.RunFrame();
+            }
+            s.Host.Input.PointerUp(0);
+            s.RunSeconds(0.3f);
+        }
+    }
+
+    /// <summary>
+    /// From the map: the settlement's window, Attack, area number <paramref name="area"/>, and the warning about a
+    /// hard area confirmed when it comes; waits for the battle's controls.
+    /// </summary>
+    internal static void Attack(PlaytestSession s, string target, int area)
+    {
+        OpenTarget(s, target);
+        Press(s, "Option0");
+        Press(s, "Option" + area);
+        s.RunSeconds(0.4f);
+        if (s.ActiveScene == WorldScene.Name && s.HasVisibleButton(Confirm)) s.Click(Confirm);
+        BattleDriver.WaitForControls(s);
     }
 
     /// <summary>Waits for the scene to show and reads whatever lesson it teaches.</summary>

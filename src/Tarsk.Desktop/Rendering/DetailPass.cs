@@ -54,7 +54,7 @@ internal sealed class DetailPass
         if (!m_parts.TryGetValue(key, out var part)) m_parts[key] = part = new Part();
         var n = batch.Matrices.Count;
         if (part.Count + n > part.Items.Length) Array.Resize(ref part.Items, (int)BitOperations.RoundUpToPowerOf2((uint)(part.Count + n)));
-        var shading = SceneRenderer.ShadingOf(batch.Material);
+        var shading = SceneRenderer.ShadingOf(batch.Material.Look);
         for (var i = 0; i < n; i++)
         {
             var c = batch.Colors[i];

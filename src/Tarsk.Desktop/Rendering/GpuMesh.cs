@@ -43,7 +43,7 @@ public sealed unsafe class GpuMesh : IDisposable
     public GpuMesh(Mesh mesh)
     {
         m_vao = Rlgl.LoadVertexArray();
-        Upload(mesh);
+        Upload(mesh, weld: true);
     }
 
     public int Version { get; private set; } = -1;
@@ -55,12 +55,22 @@ public sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>
     /// Re-uploads the vertices and indices (in place when the sizes are unchanged: skinned meshes every frame they move).
-    /// Indexed drawing lets the GPU shade each shared vertex once, which is most of the cost on software OpenGL.
+    /// Indexed drawing lets the GPU shade each shared vertex once, which is most of the cost on software OpenGL;
+    /// with <paramref name="weld"/> (the first upload, so meshes that change every frame pay nothing for it) the
+    /// corners that agree on all the shader reads are shared too (<see cref="VertexWeld"/>).
     /// </summary>
-    public void Upload(Mesh mesh)
+    public void Upload(Mesh mesh, bool weld = false)
     {
         Version = mesh.Version;
-        var vertexCount = mesh.Vertices.Length;
+        var sourceCount = mesh.Vertices.Length;
+        int[]? slotOf = null, firstOf = null;
+        var vertexCount = sourceCount;
+        if (weld)
+        {
+            slotOf = new int[sourceCount];
+            firstOf = new int[sourceCount];
+            vertexCount = VertexWeld.Map(mesh, slotOf, firstOf);
+        }
         if (vertexCount > ushort.MaxValue + 1)
         {
             // Indices are 16-bit. Throwing here would end the game in the middle of a frame; the mesh is left
@@ -77,7 +87,7 @@ public sealed unsafe class GpuMesh : IDisposable
         if (m_indices.Length < indexCount) m_indices = new ushort[indexCount];
 
         fixed (byte* bytes = m_vertexBytes)
-            for (var i = 0; i < vertexCount; i++) WriteVertex(bytes + i * VertexStride, mesh, i);
+            for (var i = 0; i < vertexCount; i++) WriteVertex(bytes + i * VertexStride, mesh, firstOf?[i] ?? i);
         var at = 0;
         var order = Coordinates.UploadCornerOrder;
         for (var s = 0; s < mesh.SubMeshes.Count; s++)
@@ -85,7 +95,11 @@ public sealed unsafe class GpuMesh : IDisposable
             var indices = mesh.SubMeshes[s];
             SubMeshes[s] = (at, indices.Length - indices.Length % 3);
             for (var t = 0; t + 2 < indices.Length; t += 3)
-                for (var k = 0; k < 3; k++) m_indices[at++] = (ushort)indices[t + order[k]];
+                for (var k = 0; k < 3; k++)
+                {
+                    var index = indices[t + order[k]];
+                    m_indices[at++] = (ushort)(slotOf?[index] ?? index);
+                }
         }
 
         Rlgl.EnableVertexArray(m_vao);

@@ -138,15 +138,14 @@ public sealed class SceneRenderer : IDisposable
             for (var s = 0; s < mesh.SubMeshes.Count; s++)
             {
                 var material = renderer.Materials[Math.Min(s, renderer.Materials.Count - 1)];
-                // A flat surface is wholly inside or outside its dye mask, so the masked colour tints all of it.
-                var color = material.GetColor("_Color", EngineColor.White) * material.GetColor("_Tint", EngineColor.White)
-                    * material.GetColor("_MaskedColor", EngineColor.White) * renderer.Tint;
+                var look = material.Look;
+                var color = look.Color * renderer.Tint;
                 var queue = material.QueueFor(color.A);
                 var item = new InstanceData
                 {
                     Model = model,
                     Color = new Vector4(color.R, color.G, color.B, color.A),
-                    Params = queue == RenderQueue.AlphaTest ? ShadingOf(material) with { Z = material.AlphaCutoff } : ShadingOf(material),
+                    Params = queue == RenderQueue.AlphaTest ? ShadingOf(look) with { Z = look.Cutoff } : ShadingOf(look),
                 };
                 Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend)), item, centre, radius);
             }
@@ -235,8 +234,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The per-instance shading parameters a material asks for: its rim light, lit or flat.</summary>
-    internal static Vector4 ShadingOf(Material material) =>
-        new(material.GetFloat("_RimLight"), material.Shader == "Unlit" ? 0f : 1f, 0f, 0f);
+    internal static Vector4 ShadingOf(in SurfaceLook look) => new(look.RimLight, look.Lit ? 1f : 0f, 0f, 0f);
 
     private static InstanceData Billboard(in ParticleInstance p, Vector3 right, Vector3 up, Vector3 forward)
     {

@@ -87,23 +87,22 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>Colour grade (exposure, contrast, saturation, filter) then a vignette toward the corners.</summary>
+    /// <summary>Colour grade (one affine map, then clamped) then a vignette toward the corners.</summary>
     public const string PostFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 grade; // exposure, contrast, saturation, vignette
-        uniform vec3 filterColor;
-        uniform vec3 vignetteColor;
+        uniform vec4 gradeRed; // the grade's rows, offset in w
+        uniform vec4 gradeGreen;
+        uniform vec4 gradeBlue;
+        uniform vec4 vignette; // colour, intensity
         out vec4 finalColor;
         void main() {
-            vec3 c = texture(texture0, fragTexCoord).rgb * exp2(grade.x) * filterColor;
-            c = (c - 0.5) * (1.0 + grade.y) + 0.5;
-            float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
-            c = mix(vec3(luma), c, 1.0 + grade.z);
+            vec4 c = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
+            vec3 graded = clamp(vec3(dot(gradeRed, c), dot(gradeGreen, c), dot(gradeBlue, c)), 0.0, 1.0);
             vec2 d = fragTexCoord - 0.5;
-            float v = smoothstep(0.25, 0.75, length(d) * 1.2) * grade.w;
-            finalColor = vec4(mix(clamp(c, 0.0, 1.0), vignetteColor, v), 1.0);
+            float v = smoothstep(0.25, 0.75, length(d) * 1.2) * vignette.w;
+            finalColor = vec4(mix(graded, vignette.rgb, v), 1.0);
         }
         """;
 }

@@ -32,7 +32,8 @@ public sealed class ViewPass : IDisposable
         {
             Free();
             m_target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+            // Copied pixel for pixel, the nearest texel is exact and much cheaper to fetch on a software rasteriser.
+            Raylib.SetTextureFilter(m_target.Texture, width == windowWidth && height == windowHeight ? TextureFilter.Point : TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(m_target);
         return (width, height);
@@ -47,9 +48,11 @@ public sealed class ViewPass : IDisposable
         if (graded)
         {
             Raylib.BeginShaderMode(m_shader.Shader);
-            m_shader.Set("grade", new Vector4(post.Exposure, post.Contrast, post.Saturation, post.VignetteIntensity));
-            m_shader.Set("filterColor", new Vector3(post.ColorFilter.R, post.ColorFilter.G, post.ColorFilter.B));
-            m_shader.Set("vignetteColor", new Vector3(post.VignetteColor.R, post.VignetteColor.G, post.VignetteColor.B));
+            var (red, green, blue) = post.GradeRows();
+            m_shader.Set("gradeRed", red);
+            m_shader.Set("gradeGreen", green);
+            m_shader.Set("gradeBlue", blue);
+            m_shader.Set("vignette", new Vector4(post.VignetteColor.R, post.VignetteColor.G, post.VignetteColor.B, post.VignetteIntensity));
         }
         var t = m_target.Texture;
         // Off-screen pictures are stored bottom row first: flip while copying.

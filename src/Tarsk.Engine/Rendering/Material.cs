@@ -8,6 +8,9 @@ public sealed class Material : ISharedAsset
 {
     private readonly Dictionary<string, Color> m_colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> m_floats = new(StringComparer.Ordinal);
+    private string m_shader = "";
+    private int m_lookVersion = -1;
+    private SurfaceLook m_look;
 
     public Material(string name, string shader = "Lit")
     {
@@ -17,7 +20,15 @@ public sealed class Material : ISharedAsset
 
     public string Name { get; set; }
     /// <summary>The host's shader: "Lit", "Unlit" (flat colour for effects), "Terrain", ...</summary>
-    public string Shader { get; set; }
+    public string Shader
+    {
+        get => m_shader;
+        set
+        {
+            m_shader = value;
+            Version++;
+        }
+    }
     public Picture? Texture { get; set; }
     public int Version { get; private set; }
 
@@ -57,6 +68,24 @@ public sealed class Material : ISharedAsset
         Version++;
     }
 
+    /// <summary>
+    /// What the host draws a surface of this material with, looked up once per change rather than by name for every
+    /// renderer in every frame.
+    /// </summary>
+    public SurfaceLook Look
+    {
+        get
+        {
+            if (m_lookVersion != Version)
+            {
+                m_look = new SurfaceLook(GetColor("_Color", Color.White) * GetColor("_Tint", Color.White) * GetColor("_MaskedColor", Color.White),
+                    GetFloat("_RimLight"), Shader != "Unlit", AlphaCutoff);
+                m_lookVersion = Version;
+            }
+            return m_look;
+        }
+    }
+
     public IReadOnlyDictionary<string, Color> Colors => m_colors;
     public IReadOnlyDictionary<string, float> Floats => m_floats;
 
@@ -68,3 +97,9 @@ public sealed class Material : ISharedAsset
         return copy;
     }
 }
+
+/// <param name="Color">"_Color" × "_Tint" × "_MaskedColor", each white when unset: a flat surface is wholly inside or outside its dye mask, so the masked colour tints all of it.</param>
+/// <param name="RimLight">"_RimLight", none when unset.</param>
+/// <param name="Lit">False for the "Unlit" shader, which keeps the flat colour.</param>
+/// <param name="Cutoff">The alpha below which an alpha-tested surface is cut away.</param>
+public readonly record struct SurfaceLook(Color Color, float RimLight, bool Lit, float Cutoff);

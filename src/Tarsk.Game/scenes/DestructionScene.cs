@@ -185,7 +185,7 @@ public static class DestructionScene
             go.Transform.LocalScale = new Vector3(2f);
             go.SetActive(true);
             var claw = new GameObject("Claw", go.Transform);
-            claw.AddComponent<DragonBloodDecalCaster>().key = DragonBloodDecalCaster.BloodKey;
+            DestructionTemplates.BloodyClaw(claw.Transform);
             m_claw = claw.Transform;
             return dragon;
         }

@@ -30,6 +30,8 @@ public static class DestructionViews
     /// high and the dust mid-fall.
     /// </summary>
     public const int BlowDelayFrames = 60;
+    /// <summary>Frames the burning view waits after the blows, so the fires have grown their smoke columns.</summary>
+    public const int FireGrowFrames = 180;
 
     private enum Stage { Burning, Collapse, Ashes }
 
@@ -112,8 +114,6 @@ public static class DestructionViews
                     damage = (int)MathF.Ceiling(actor.state.hpMax * share),
                 };
                 actor.actorTarget?.OnDamage(blow);
-                if (actor.isBuilding && share < 1f && IsAlive(actor))
-                    ActorEffects.Play("Building_Burn", actor.Transform.Position + Vector3.UnitY, Quaternion.Identity, 120f);
             }
             if (stage != Stage.Ashes) yield break;
             // The people who ran out are long gone by the time the town is ash.

@@ -61,7 +61,7 @@ public static class GameScene
         var head = BattleHeadTemplate.Create(canvas);
         manager.gameUIGroup = head.GameObject;
         head.GameObject.AddComponent<TutorialChecker>(); // the controls' lesson, as the controls appear
-        BattleSceneUI.Create(canvas);
+        BattleScreensTemplate.ControlLabels(BattleSceneUI.Create(canvas));
         // The windows come after the controls, so they draw over them.
         manager.battleResultUI = BattleResultTemplate.Create(canvas);
         BattleWindowsTemplate.Create(canvas, head, manager);

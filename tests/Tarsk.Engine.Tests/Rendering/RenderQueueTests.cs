@@ -18,6 +18,38 @@ public class RenderQueueTests
         Assert.Equal(expected, material.Copy().QueueFor(alpha)); // copies for per-renderer overrides keep the choice
     }
 
+    [Theory]
+    [InlineData("colour")]
+    [InlineData("tint")]
+    [InlineData("mask")]
+    [InlineData("rim")]
+    [InlineData("cutoff")]
+    [InlineData("shader")]
+    public void TheLookFollowsEveryChangeAfterItWasRead(string change)
+    {
+        var m = new Material("m");
+        m.SetColor("_Color", new Color(0.5f, 1f, 1f));
+        Assert.Equal(new SurfaceLook(new Color(0.5f, 1f, 1f), 0f, true, 0.5f), m.Look);
+        switch (change)
+        {
+            case "colour": m.Color = new Color(1f, 0f, 0f); break;
+            case "tint": m.SetColor("_Tint", new Color(1f, 0f, 0f)); break;
+            case "mask": m.SetColor("_MaskedColor", new Color(1f, 0f, 0f)); break;
+            case "rim": m.SetFloat("_RimLight", 0.4f); break;
+            case "cutoff": m.SetFloat("_Cutoff", 0.2f); break;
+            default: m.Shader = "Unlit"; break;
+        }
+        var expected = change switch
+        {
+            "colour" => new SurfaceLook(new Color(1f, 0f, 0f), 0f, true, 0.5f),
+            "tint" or "mask" => new SurfaceLook(new Color(0.5f, 0f, 0f), 0f, true, 0.5f),
+            "rim" => new SurfaceLook(new Color(0.5f, 1f, 1f), 0.4f, true, 0.5f),
+            "cutoff" => new SurfaceLook(new Color(0.5f, 1f, 1f), 0f, true, 0.2f),
+            _ => new SurfaceLook(new Color(0.5f, 1f, 1f), 0f, false, 0.5f),
+        };
+        Assert.Equal(expected, m.Look);
+    }
+
     [Fact]
     public void CutoffComesFromTheMaterial()
     {

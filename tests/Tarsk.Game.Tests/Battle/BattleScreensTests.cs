@@ -160,6 +160,74 @@ public class BattleScreensTests
         Assert.Equal(onScreen.X, spot.ScreenRect.X, 1);
     }
 
+    public static TheoryData<string> DragonControls() => new() { "Move", "Attack", "Charge", "Land", "Skill1", "Skill2", "Skill3" };
+
+    /// <summary>The control each of the dragon's help labels rides on.</summary>
+    private static Component Control(BattleSceneUI ui, string label) => label switch
+    {
+        "Move" => ui.movePad!,
+        "Attack" => ui.attackButton!,
+        "Charge" => ui.chargeForwardButton!,
+        "Land" => ui.landButton!,
+        _ => ui.skillButtons[label[^1] - '1'],
+    };
+
+    [Theory]
+    [MemberData(nameof(DragonControls))]
+    public void EachDragonControlsLabelComesIntoTheOverlayBesideItAndGoesHomeHidden(string name)
+    {
+        using var host = new BattleReadOutHost();
+        var control = Control(host.Controls, name);
+        var label = BattleHelpUIItem.allItem.Single(i => i.GameObject.Name == "Help " + name);
+        Assert.Same(control.Transform, label.m_CachedParent);
+        Assert.False(label.GameObject.ActiveSelf);
+
+        var help = host.Screens.Help;
+        help.Open();
+        host.Host.RunFrame();
+        Assert.Equal(help.itemGroup!.Transform, label.Transform.Parent);
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        Assert.False(string.IsNullOrWhiteSpace(label.GetComponentInChildren<Label>()!.Text));
+        // Beside its control, on the screen.
+        var spot = label.GetComponent<RectTransform>()!.ScreenRect;
+        var at = control.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Gap(spot, at) < 40f, $"{name}'s label at {spot} is far from its control at {at}");
+        Assert.True(spot.X >= 0f && spot.Y >= 0f && spot.XMax <= Screen.Width && spot.YMax <= Screen.Height, $"{spot} leaves the screen");
+
+        help.Close();
+        Assert.Same(control.Transform, label.Transform.Parent);
+        Assert.False(label.GameObject.ActiveSelf);
+
+        control.GameObject.SetActive(false); // a control not shown keeps its label away
+        help.Open();
+        host.Host.RunFrame();
+        Assert.Same(control.Transform, label.Transform.Parent);
+        Assert.False(label.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void NoHelpLabelHidesAnotherOnTheBattlesScreen()
+    {
+        using var host = new BattleReadOutHost();
+        host.Screens.Help.Open();
+        host.Host.RunFrame();
+
+        var shown = BattleHelpUIItem.allItem.Where(i => i.GameObject.ActiveInHierarchy)
+            .Select(i => (i.GameObject.Name, Rect: i.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        Assert.True(shown.Count >= 16, $"only {shown.Count} labels shown");
+        for (var i = 0; i < shown.Count; i++)
+        for (var j = i + 1; j < shown.Count; j++)
+            Assert.False(shown[i].Rect.Overlaps(shown[j].Rect), $"{shown[i].Name} at {shown[i].Rect} overlaps {shown[j].Name} at {shown[j].Rect}");
+    }
+
+    /// <summary>The distance between two rectangles' edges; 0 when they touch or overlap.</summary>
+    private static float Gap(Rect a, Rect b)
+    {
+        var dx = MathF.Max(0f, MathF.Max(a.X - b.XMax, b.X - a.XMax));
+        var dy = MathF.Max(0f, MathF.Max(a.Y - b.YMax, b.Y - a.YMax));
+        return MathF.Max(dx, dy);
+    }
+
     [Theory]
     [InlineData(1f, 0f)]
     [InlineData(0.5f, 0f)]

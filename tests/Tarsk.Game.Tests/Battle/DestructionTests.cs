@@ -6,6 +6,7 @@ using Tarsk.Battle.Skills;
 using Tarsk.Battle.SkillSystem;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
+using Tarsk.Engine.Particles;
 using Tarsk.Engine.Physics;
 using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Rendering.Decals;
@@ -370,6 +371,77 @@ public class DestructionTests
         Assert.Equal(5, marks.Count);
         Assert.All(marks, m => Assert.InRange(m.Size.X, 2f * 0.3f * 3f, 2f * 0.6f * 3f));
         Assert.All(marks, m => Assert.Equal(DecalShape.Blood, m.Shape));
+    }
+
+    [Theory]
+    [InlineData(EventDamageType.slash, new[] { 30 }, false, 0f)]
+    [InlineData(EventDamageType.fire, new[] { 7 }, true, 0.55f)] // it catches small
+    [InlineData(EventDamageType.fire, new[] { 35 }, true, 0.75f)]
+    [InlineData(EventDamageType.fire, new[] { 35, 40 }, true, 1f)] // and burns in full from 70% damage on
+    public void FireHitsSetABuildingAlightWithFlamesGrowingWithItsDamage(EventDamageType type, int[] blows, bool burns, float size)
+    {
+        using var field = new Field();
+        var house = field.House();
+        var anim = house.bulidAnim!;
+        foreach (var damage in blows) Hit(house, damage, type: type);
+        field.Host.RunSeconds(0.5f);
+
+        Assert.Equal(burns, anim.isBurning);
+        Assert.Equal(burns, anim.fireGO!.ActiveInHierarchy);
+        if (!burns) return;
+        Assert.Equal(size, anim.fireGO.Transform.LocalScale.X, 3);
+        var flames = anim.fireGO.GetComponentsInChildren<ParticleEmitter>();
+        Assert.All(flames, e => Assert.Equal(size, e.EmissionMultiplier, 3));
+        Assert.Contains(flames, e => e.LiveCount > 0);
+    }
+
+    [Fact]
+    public void AClawedBurningBuildingBurnsHigherAndItsFlamesDieDownAsItFalls()
+    {
+        using var field = new Field();
+        var house = field.House();
+        var anim = house.bulidAnim!;
+        Hit(house, 10, type: EventDamageType.fire);
+        Hit(house, 65, field.Dragon(), EventDamageType.slash);
+        Assert.Equal(1f, anim.fireGO!.Transform.LocalScale.X, 3);
+
+        Hit(house, 100, type: EventDamageType.fire);
+        Assert.All(anim.fireGO.GetComponentsInChildren<ParticleEmitter>(), e => Assert.False(e.IsEmitting));
+    }
+
+    [Fact]
+    public void FiresPastTheFieldsShareBurnThinner()
+    {
+        using var field = new Field();
+        DestructionBudget.Current.MaxFullFires = 2;
+        var houses = Enumerable.Range(0, 3).Select(i => field.House(new Vector3(i * 8f, 0f, 0f))).ToList();
+        foreach (var house in houses) Hit(house, 80, type: EventDamageType.fire);
+
+        var rates = houses.Select(h => h.bulidAnim!.fireGO!.GetComponentsInChildren<ParticleEmitter>()[0].EmissionMultiplier).ToArray();
+        Assert.Equal([1f, 1f, DestructionBudget.ThinFire], rates);
+    }
+
+    [Theory]
+    [InlineData(0, 5)] // the claw: blood at each hit until its stack is spent
+    [InlineData(1, 0)] // the bite and the tail leave none
+    [InlineData(2, 0)]
+    public void OnlyTheBattleDragonsClawHitsMarkTheGroundWithBlood(int swing, int marks)
+    {
+        using var field = new Field();
+        var dragon = DragonBattleTemplate.Create(Vector3.Zero, Vector3.UnitZ);
+        field.Host.RunSeconds(2f);
+        var at = dragon.Transform.Position with { Y = 0f } + dragon.Transform.Forward * 4f;
+        var victim = SkillKit.Standing(field.Battle, at, hp: 1e6f);
+        field.Host.RunFrame();
+
+        for (var i = 0; i < 7; i++)
+        {
+            dragon.actorSkill!.DoMelee(swing, Vector3.UnitZ, null);
+            field.Host.RunSeconds(0.8f);
+        }
+
+        Assert.True(victim.state.hp < victim.state.hpMax, "the swing never reached the defender");
+        Assert.Equal(marks, DecalSet.Current.Marks.Count(m => m.Shape == DecalShape.Blood));
     }
 
     [Fact]

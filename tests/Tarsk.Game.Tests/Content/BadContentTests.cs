@@ -15,7 +15,7 @@ public class BadContentTests
     [InlineData("SettlementManagementEffect.json", "\"datas\": [", "\"datas\": [{\"goldRate\": 1}], \"old\": [", "SettlementManagementEffect", "datas")]
     [InlineData("Config/SettlementData.json", "\"Id\": \"Aurelgard\", \"Faction\": 1, \"Size\": 4", "\"Id\": \"Aurelgard\", \"Faction\": 1, \"Size\": 5", "SettlementData", "SettlementData[10].Size")]
     [InlineData("Config/SettlementData.json", "\"Id\": \"Cinderfold\"", "\"Id\": \"Millbrook\"", "SettlementData", "SettlementData[2].Id")]
-    [InlineData("Config/SettlementData.json", "\"LootValues\": [460], \"AssaultCost\": [60]", "\"LootValues\": [460], \"AssaultCost\": []", "SettlementData", "SettlementData[1].AssaultCost")]
+    [InlineData("Config/SettlementData.json", "\"LootValues\": [380], \"AssaultCost\": [60]", "\"LootValues\": [380], \"AssaultCost\": []", "SettlementData", "SettlementData[1].AssaultCost")]
     [InlineData("Config/BuildingData.json", "\"Id\": \"DragonSpire\", \"Faction\": [1, 2, 3], \"Tier\": 4", "\"Id\": \"DragonSpire\", \"Faction\": [1, 2, 3], \"Tier\": 0", "BuildingData", "BuildingData[12].Tier")]
     [InlineData("GameSettings.json", "{\"key\": \"FrameLock\"", "{\"key\": \"FrameLimit\"", "GameSettings", "settings")]
     [InlineData("GameSettings.json", "\"settingDefaultVal\": -1", "\"settingDefaultVal\": 0", "GameSettings", "settings.BenchmarkResult")]

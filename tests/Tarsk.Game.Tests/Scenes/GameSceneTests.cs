@@ -54,4 +54,34 @@ public class GameSceneTests
         foreach (var key in GameLoc.Instance.missedKeys) faults.Add($"no text for {key}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+    /// <summary>The growth and the strength a battle is set up with, as the buffs on its actors read them.</summary>
+    public static TheoryData<string, string, float> Strengths() => new()
+    {
+        { DragonState.skill_Strength_Muscle, "MeleeDamageCheck", 0.2f },
+        { DragonState.skill_Strength_Fire, "FireDamageCheck", 0.2f },
+        { DragonState.skill_Divine_Size, "HpMaxCheck", 0.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strengths))]
+    public void AnOpenedBattleCarriesTheDragonsGrowthAndTheSettlementsStrength(string skill, string tag, float rate)
+    {
+        using var host = new HeadlessHost();
+        TarskGame.Install(host.Context);
+        var states = MainCharacterStates.Instance;
+        states.GetState(DragonState.global_Gold)!.SetVal(Global_GoldToNextLevel.GetGoldForLevel(8));
+        states.GetState(DragonState.attr_Strength)!.ChangeVal(4);
+        states.GetState(DragonState.attr_Divine)!.ChangeVal(4);
+        states.GetState(skill)!.ChangeVal(2);
+        var stat = SettlementManager.Instance.GetStat("Aurelgard");
+        SettlementManager.Instance.SetAttackCache(stat, stat.data.Zones[0]);
+        host.Context.Scenes.LoadScene(GameScene.Name);
+        Assert.True(host.RunUntil(() => BattleManager.instance?.gameUIGroup?.ActiveSelf == true, 60 * 5), "the controls never came");
+
+        var dragon = Tarsk.Battle.Actor.BattleActorBasic.dragon!;
+        Assert.Equal(1f + rate, dragon.state.buffPool.Modify(1f, tag), 3);
+        var modifier = ActorStatesModifier.instance!;
+        Assert.Equal(stat.data.MobHpBonus, modifier.enemyHpBuff.buffValue, 3);
+        Assert.Equal(stat.data.MobAttackBonus, modifier.enemyDamageBuff.buffValue, 3);
+    }
 }

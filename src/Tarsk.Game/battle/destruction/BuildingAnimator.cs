@@ -13,8 +13,9 @@ namespace Tarsk.Battle;
 
 /// <summary>
 /// A building's destruction: it bounces in when the battle opens, shakes and sheds debris when hit, sags and
-/// tilts past half damage (leaving its ruin at its feet), lets civilians flee, and on destruction sinks into
-/// a cloud of dust with a crash and a camera shake until it is removed.
+/// tilts past half damage (leaving its ruin at its feet), lets civilians flee, catches fire from fire hits (its
+/// flames growing with the damage it has taken), and on destruction sinks into a cloud of dust with a crash and
+/// a camera shake until it is removed.
 /// </summary>
 public sealed class BuildingAnimator : Component
 {
@@ -49,8 +50,17 @@ public sealed class BuildingAnimator : Component
     public BattleSkillEventScreenShakeData? damageShakeData;
     public BattleSkillEventScreenShakeData? destroyShakeData;
     public List<string> buildingCollapseAudio = new();
+    /// <summary>Its flames, hidden until fire reaches it.</summary>
+    public GameObject? fireGO;
+    [NotCopied] public bool isBurning;
+
+    /// <summary>Flames burn at this share of their full size and rate when they catch, and in full at <see cref="FullFireDamage"/>.</summary>
+    public const float FireStart = 0.5f;
+    public const float FullFireDamage = 0.7f;
 
     private readonly List<MeshRenderer> m_renderers = new();
+    private readonly List<ParticleEmitter> m_flames = new();
+    [NotCopied] private float m_fireShare = 1f;
     private readonly List<Collider> m_colliders = new();
 
     protected override void OnCreated()
@@ -68,6 +78,8 @@ public sealed class BuildingAnimator : Component
         }
         damagePat?.GameObject.SetActive(false);
         destroyPat?.GameObject.SetActive(false);
+        fireGO?.SetActive(false);
+        fireGO?.GetComponentsInChildren(m_flames, includeInactive: true);
         damagePatRemain = damagePatAmount;
         model?.GetComponentsInChildren(m_renderers, includeInactive: true);
     }
@@ -123,7 +135,23 @@ public sealed class BuildingAnimator : Component
             Sag();
             InitRuin();
         }
+        if (record.damageType == EventDamageType.fire || isBurning) Flare();
         Civilians();
+    }
+
+    /// <summary>Sets it alight, or fans the fire it has: the more of it is damaged, the bigger and thicker the flames.</summary>
+    private void Flare()
+    {
+        if (fireGO == null || isDestroyed) return;
+        if (!isBurning)
+        {
+            isBurning = true;
+            fireGO.SetActive(true);
+            m_fireShare = DestructionBudget.Current.StartFire(this);
+        }
+        var k = FireStart + (1f - FireStart) * MathUtil.Clamp01(totalDamageRate / FullFireDamage);
+        fireGO.Transform.LocalScale = new Vector3(k);
+        foreach (var e in m_flames) e.EmissionMultiplier = k * m_fireShare;
     }
 
     /// <summary>
@@ -194,6 +222,8 @@ public sealed class BuildingAnimator : Component
         isDestroyed = true;
         shakeAmount = maxShake;
         sinker?.KillTweens();
+        // What is left burns on as the ruin's fire; these flames die down as it sinks.
+        foreach (var e in m_flames) e.Stop();
         if (destroyPat != null)
         {
             destroyPat.GameObject.SetActive(true);

@@ -18,6 +18,7 @@ public static class BattleHeadTemplate
     public const string PauseKey = "Pause";
     public const string CallWaveKey = "CallNextWave";
     public const string FinishKey = "LevelFinished";
+    public const string BarName = "Head Bar";
     private const float BarWidth = 1240f, BarHeight = 132f, RingSize = 150f;
 
     /// <summary>The bar under <paramref name="parent"/>, built inactive; the battle shows it when it opens.</summary>
@@ -27,7 +28,7 @@ public static class BattleHeadTemplate
         root.GameObject.SetActive(false);
         var head = root.GameObject.AddComponent<BattleSceneHeadUI>();
 
-        var bar = UIFactory.Panel(root, "Head Bar");
+        var bar = UIFactory.Panel(root, BarName);
         bar.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(BarWidth, BarHeight));
         head.humanTeamCount = Figure(bar, "MAINGAME_Head_Defenders", -470f, UIStyle.Danger, highlight: true);
         head.humanWaveNum = Figure(bar, "MAINGAME_Head_Wave", -250f, UIStyle.Gold);
@@ -62,6 +63,7 @@ public static class BattleHeadTemplate
         WindowKit.Caption(head.levelFinishedButton).FontSize = UIStyle.HeadingSize;
 
         head.pauseButton = PauseButton(root);
+        BattleScreensTemplate.HeadLabels(head);
         return head;
     }
 

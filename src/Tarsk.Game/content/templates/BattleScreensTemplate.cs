@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsk.Battle;
 using Tarsk.Battle.UI;
 using Tarsk.Engine;
 using Tarsk.Engine.Rendering;
@@ -18,6 +19,8 @@ public static class BattleScreensTemplate
     /// <summary>The minimap and the help button sit under the battle's top bar; the help overlay over it.</summary>
     public const int CanvasOrder = 5, HelpCanvasOrder = 15;
     public const float MiniMapSide = 300f;
+    /// <summary>Width of a help label laid over its own round button.</summary>
+    private const float OverWidth = 260f;
     public const int MiniMapPixels = 512;
     /// <summary>The minimap shows this much land past a battle's border, where the waves come from.</summary>
     public const float FieldMargin = 12f;
@@ -169,7 +172,8 @@ public static class BattleScreensTemplate
 
         ZoomButton(frame, "+", -1f, () => map.ChangeMinimapScaleLevel(1));
         ZoomButton(frame, "-", 1f, () => map.ChangeMinimapScaleLevel(-1));
-        HelpLabel(frame, "Map", new Vector2(0f, 0.5f), new Vector2(-16f, 0f), new Vector2(1f, 0.5f));
+        // Low at its left, clear of the rally button's label above and the help button's below.
+        HelpLabel(frame, "Map", Vector2.Zero, new Vector2(-14f, 28f), new Vector2(1f, 0f));
         return map;
     }
 
@@ -179,27 +183,24 @@ public static class BattleScreensTemplate
         ((Label)button.Caption!).FontSize = UIStyle.HeadingSize;
         button.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(side * 50f, -74f), new Vector2(80f, 64f));
         button.Clicked += zoom;
-        if (side < 0f) HelpLabel(button, "Zoom", new Vector2(0f, 0.5f), new Vector2(-14f, 0f), new Vector2(1f, 0.5f));
     }
 
     /// <summary>
-    /// The help button under the minimap and the overlay it opens, with the labels of the controls
-    /// every battle shows: the pads at the lower corners, the top bar, the dragon's panel and the camera.
+    /// The help button under the minimap and the overlay it opens, with the labels of what has no control of its
+    /// own: the dragon's panel and the camera. The controls' labels ride on their controls (<see cref="ControlLabels"/>).
     /// </summary>
     public static (BattleHelpUI, Button) Help(Canvas canvas)
     {
         var button = UIFactory.Button(canvas, "?");
         ((Label)button.Caption!).FontSize = UIStyle.TitleSize;
-        button.GetRect().Place(Vector2.One, new Vector2(-24f, -560f), new Vector2(84f, 84f));
+        // On the zoom buttons' row under the minimap, so its label stays clear of the skill buttons below.
+        button.GetRect().Place(Vector2.One, new Vector2(-286f, -462f), new Vector2(84f, 84f));
 
         var anchors = UIFactory.Node("Help anchors", canvas);
         anchors.Stretch();
-        HelpLabel(anchors, "Move", new Vector2(0f, 0f), new Vector2(60f, 380f), new Vector2(0f, 0f));
-        HelpLabel(anchors, "Attack", new Vector2(1f, 0f), new Vector2(-60f, 290f), new Vector2(1f, 0f));
-        HelpLabel(anchors, "Skills", new Vector2(1f, 0f), new Vector2(-420f, 130f), new Vector2(1f, 0f));
-        HelpLabel(anchors, "Waves", new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(0.5f, 1f));
-        HelpLabel(anchors, "Dragon", new Vector2(0f, 1f), new Vector2(60f, -330f), new Vector2(0f, 1f));
-        HelpLabel(anchors, "Camera", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(0.5f, 0.5f));
+        HelpLabel(anchors, "Dragon", new Vector2(0f, 1f), new Vector2(60f, -435f), new Vector2(0f, 1f));
+        // Left of the middle, where the dragon is not and the skill labels do not reach.
+        HelpLabel(anchors, "Camera", new Vector2(0.5f, 0.5f), new Vector2(-300f, -60f), new Vector2(0.5f, 0.5f));
 
         // Over the battle's bars and buttons, so the labels of all of them show on the dimmed screen.
         var overlay = UIFactory.ScreenCanvas("Battle help", HelpCanvasOrder);
@@ -219,22 +220,64 @@ public static class BattleScreensTemplate
         LocLabel.Bind(close, HelpKeyPrefix + "Close");
         root.GameObject.SetActive(false);
         button.Clicked += help.Open;
-        HelpLabel(button, "Help", new Vector2(0f, 0.5f), new Vector2(-14f, 0f), new Vector2(1f, 0.5f));
+        LeftOf(button, "Help");
         return (help, button);
     }
+
+    /// <summary>
+    /// The labels of the dragon's controls, laid so none hides another: the movement pad's above it, the land
+    /// and charge buttons' in a column left of them, the fireball's left of it, and the breath's, the
+    /// tornado's and the attack's over their own buttons, whose ring leaves no room beside them (each skill
+    /// button's label tells one thing every skill button does).
+    /// </summary>
+    public static void ControlLabels(BattleSceneUI controls)
+    {
+        var left = new Vector2(0f, 0.5f);
+        var right = new Vector2(1f, 0.5f);
+        var middle = new Vector2(0.5f, 0.5f);
+        if (controls.movePad != null) HelpLabel(controls.movePad, "Move", middle, new Vector2(0f, 120f), new Vector2(0.5f, 0f));
+        if (controls.landButton != null) HelpLabel(controls.landButton, "Land", left, new Vector2(-10f, 0f), right);
+        if (controls.chargeForwardButton != null) HelpLabel(controls.chargeForwardButton, "Charge", left, new Vector2(-10f, 40f), right); // above the overlay's closing hint
+        var skills = controls.skillButtons;
+        if (skills.Length > 0) HelpLabel(skills[0], "Skill1", middle, new Vector2(0f, 50f), middle, width: OverWidth);
+        if (skills.Length > 1) HelpLabel(skills[1], "Skill2", middle, Vector2.Zero, middle, width: OverWidth);
+        if (skills.Length > 2) HelpLabel(skills[2], "Skill3", left, new Vector2(-10f, 6f), right);
+        if (controls.attackButton != null) HelpLabel(controls.attackButton, "Attack", middle, new Vector2(24f, -30f), middle, width: 280f);
+    }
+
+    /// <summary>
+    /// The labels of the battle's top bar and its buttons: calling a wave early under its button, what the bar's
+    /// figures tell under that (clear of the perk and rally buttons on either side), and the pause.
+    /// </summary>
+    public static void HeadLabels(BattleSceneHeadUI head)
+    {
+        if (head.waveCountButton != null) Under(head.waveCountButton, "CallWave");
+        if (head.Transform.Find(BattleHeadTemplate.BarName)?.GameObject.GetComponent<RectTransform>() is { } bar)
+            HelpLabel(bar, "Waves", new Vector2(0.5f, 0f), new Vector2(0f, -225f), new Vector2(0.5f, 1f)); // under the call-wave button's label
+        // Narrow, between the bar's end and the button.
+        if (head.pauseButton != null) LeftOf(head.pauseButton, "Pause", width: 200f);
+    }
+
+    /// <summary>A help label just left of <paramref name="control"/>, as the controls along the right edge have them.</summary>
+    public static BattleHelpUIItem LeftOf(Component control, string name, float width = 340f) =>
+        HelpLabel(control, name, new Vector2(0f, 0.5f), new Vector2(-14f, 0f), new Vector2(1f, 0.5f), width);
+
+    /// <summary>A help label just under <paramref name="control"/>, as the buttons under the top bar have them.</summary>
+    public static BattleHelpUIItem Under(Component control, string name) =>
+        HelpLabel(control, name, new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(0.5f, 1f));
 
     /// <summary>
     /// A help label for <paramref name="control"/>: HELP + <paramref name="name"/> on a dark plate, pinned at
     /// <paramref name="anchor"/> of the control, its own <paramref name="pivot"/> there.
     /// </summary>
-    public static BattleHelpUIItem HelpLabel(Component control, string name, Vector2 anchor, Vector2 offset, Vector2 pivot)
+    public static BattleHelpUIItem HelpLabel(Component control, string name, Vector2 anchor, Vector2 offset, Vector2 pivot, float width = 340f)
     {
         var plate = UIFactory.Image(control, "Help " + name, Color.FromHex("#1A120EF0"), UIStyle.ControlRadius);
         plate.RaycastTarget = false;
         plate.OutlineColor = UIStyle.Gold;
         plate.OutlineThickness = 2f;
         var rect = plate.GetRect();
-        rect.Place(anchor, offset, new Vector2(340f, 96f));
+        rect.Place(anchor, offset, new Vector2(width, 96f));
         rect.Pivot = pivot;
         var label = UIFactory.Label(plate, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Gold);
         label.Wrap = true;

@@ -44,6 +44,7 @@ public static class BattleWindowsTemplate
         var rallyButton = WindowKit.Button(controls, RallyKey, Loc("MAINGAME_Rally_Open"), accent: true);
         rallyButton.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(470f, UnderBar), new Vector2(240f, 64f));
         rallyButton.Clicked += () => rally.GameObject.SetActive(true);
+        BattleScreensTemplate.Under(rallyButton, "Rally");
         PerkStrip(controls, canvas);
         battle.battleRevive = ReviveWindow(canvas);
     }
@@ -140,6 +141,7 @@ public static class BattleWindowsTemplate
         open.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, -76f), new Vector2(300f, 64f));
         open.Clicked += () => BattleManager.instance?.OnPlayerSelectPerks();
         perks.levelButton = open.GameObject;
+        BattleScreensTemplate.HelpLabel(strip, "Perks", new Vector2(0.5f, 0f), new Vector2(0f, -94f), new Vector2(0.5f, 1f));
         Cards(panel, perks);
     }
 

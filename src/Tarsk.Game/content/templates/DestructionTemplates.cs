@@ -28,6 +28,8 @@ public static class DestructionTemplates
     public const int DustParticles = 90;
     public const string FlyEffect = "HumanFly";
     public const string SinkEffect = "HumanSink";
+    /// <summary>The dragon's fires that set the ground they break out on alight.</summary>
+    public static readonly string[] GroundFireEffects = ["Fireball_Burst", "Fire_Tornado"];
 
     public static readonly string[] CollapseSounds = ["BuildingCollapse_1", "BuildingCollapse_2", "BuildingCollapse_3"];
     public static readonly string[] TreeFallSounds = ["TreeFall_1", "TreeFall_2"];
@@ -40,6 +42,30 @@ public static class DestructionTemplates
     private static readonly Material s_stone = Material("Rubble", Color.FromHex("#6E6660"));
     private static readonly Material s_darkStone = Material("Rubble dark", Color.FromHex("#47403A"));
     private static readonly Material s_ash = Material("Ash", Color.FromHex("#3B3532"));
+    private static readonly Gradient FlameColors = new(
+        new GradientKey(0f, Color.FromHex("#FFE890E0")),
+        new GradientKey(0.45f, Color.FromHex("#FF6818C0")),
+        new GradientKey(1f, Color.FromHex("#80180000")));
+    /// <summary>The darker orange round bright flames, which still reads over sunlit grass.</summary>
+    private static readonly Gradient MantleColors = new(
+        new GradientKey(0f, Color.FromHex("#FFB040E0")),
+        new GradientKey(0.5f, Color.FromHex("#E8401AC0")),
+        new GradientKey(1f, Color.FromHex("#60100000")));
+    private static readonly Gradient SmokeColors = new(
+        new GradientKey(0f, Color.FromHex("#30303000")),
+        new GradientKey(0.25f, Color.FromHex("#38363490")),
+        new GradientKey(1f, Color.FromHex("#55545200")));
+    /// <summary>A burning building's thick smoke, darkest as it leaves the roof.</summary>
+    private static readonly Gradient ColumnColors = new(
+        new GradientKey(0f, Color.FromHex("#2A242000")),
+        new GradientKey(0.15f, Color.FromHex("#2A2420A0")),
+        new GradientKey(0.6f, Color.FromHex("#3A363268")),
+        new GradientKey(1f, Color.FromHex("#55524E00")));
+    private static readonly Gradient GlowColors = new(
+        new GradientKey(0f, Color.FromHex("#FF702000")),
+        new GradientKey(0.4f, Color.FromHex("#FF702058")),
+        new GradientKey(1f, Color.FromHex("#FF401000")));
+    private static readonly Gradient EmberColors = Gradient.Between(Color.FromHex("#FFF0A0"), Color.FromHex("#FF802000"));
 
     public static void Register(ResourceRegistry resources)
     {
@@ -131,6 +157,7 @@ public static class DestructionTemplates
         anim.damagePat = Debris(root, size, PieceColor(model));
         anim.damagePatAmount = DebrisPerBuilding;
         anim.destroyPat = Dust(root, size);
+        anim.fireGO = BuildingFire(sinker, size);
         var large = MathF.Max(size.X, size.Z) > LargeRuinWidth;
         for (var i = 0; i < RuinKinds; i++) anim.ruins.Add(Resources.Load<GameObject>(RuinPath(large, i))!);
         anim.cilivCount = civilians;
@@ -198,6 +225,27 @@ public static class DestructionTemplates
                 effect.AddComponent<HumanSinkController>();
                 break;
         }
+        if (Array.IndexOf(GroundFireEffects, effect.Name) >= 0) effect.AddComponent<BurningGroundActive>().burningGroundGO = BurningGround(effect);
+    }
+
+    /// <summary>The patch a ground fire leaves, hidden under its effect: low flames in an orange mantle over the scorch, embers and a thin smoke.</summary>
+    private static GameObject BurningGround(GameObject effect)
+    {
+        var patch = new GameObject("Burning ground", effect.Transform);
+        Stream(patch, "Mantle", Vector3.Zero, ParticleBlend.Alpha, 30, 22f, (0.6f, 1f), (0.5f, 1.2f), (0.7f, 1.2f), 2f, MantleColors, rise: 1.2f, sizeEnd: 0.3f);
+        Stream(patch, "Flames", Vector3.Zero, ParticleBlend.Additive, 70, 45f, (0.5f, 0.9f), (0.6f, 1.4f), (0.6f, 1.1f), 2f, FlameColors, rise: 1.5f, sizeEnd: 0.3f);
+        Stream(patch, "Embers", Vector3.Zero, ParticleBlend.Additive, 20, 6f, (0.8f, 1.4f), (1.5f, 3f), (0.07f, 0.12f), 1.8f, EmberColors, rise: -1f).Spread = 30f;
+        Stream(patch, "Smoke", new Vector3(0f, 0.8f, 0f), ParticleBlend.Alpha, 20, 5f, (2f, 3f), (0.6f, 1.1f), (1f, 1.5f), 1.4f, SmokeColors, sizeEnd: 2.4f);
+        patch.SetActive(false);
+        return patch;
+    }
+
+    /// <summary>Lets the dragon's claw at <paramref name="claw"/> (under its actor) mark the ground with blood where it strikes.</summary>
+    public static DragonBloodDecalCaster BloodyClaw(Transform claw)
+    {
+        var caster = claw.GameObject.AddComponent<DragonBloodDecalCaster>();
+        caster.key = DragonBloodDecalCaster.BloodKey;
+        return caster;
     }
 
     /// <summary>Moves the children of <paramref name="from"/> that show something under <paramref name="to"/>, keeping their places; bare nodes (a marker, a guard post) stay.</summary>
@@ -286,42 +334,63 @@ public static class DestructionTemplates
         return e;
     }
 
+    /// <summary>
+    /// A building's fire, hidden until it catches, sized by its footprint and height: a soft glow at its heart,
+    /// bright flames inside a mantle of darker, larger tongues, embers, and a smoke column rising past its roof,
+    /// so a burning house reads as a fire from the battle camera. The animator grows it with the damage.
+    /// </summary>
+    private static GameObject BuildingFire(GameObject sinker, Vector3 size)
+    {
+        var w = MathF.Max(size.X, size.Z);
+        var h = size.Y;
+        var fire = new GameObject("Fire", sinker.Transform);
+        Stream(fire, "Glow", new Vector3(0f, h * 0.7f, 0f), ParticleBlend.Additive, 4, 2f, (0.8f, 1.2f), (0f, 0.2f), (w * 1.5f, w * 1.8f), 0f, GlowColors);
+        Stream(fire, "Mantle", new Vector3(0f, h * 0.8f, 0f), ParticleBlend.Alpha, 24, 14f, (0.7f, 1.1f), (1.5f, 2.8f), (w * 0.45f, w * 0.65f), w * 0.35f,
+            MantleColors, rise: 2f, sizeEnd: 0.35f).Spread = 18f;
+        Stream(fire, "Flames", new Vector3(0f, h * 0.85f, 0f), ParticleBlend.Additive, 40, 30f, (0.5f, 0.8f), (1.5f, 3f), (w * 0.3f, w * 0.45f), w * 0.3f,
+            FlameColors, rise: 2.5f, sizeEnd: 0.25f);
+        Stream(fire, "Embers", new Vector3(0f, h, 0f), ParticleBlend.Additive, 16, 8f, (0.9f, 1.5f), (3f, 5.5f), (0.1f, 0.18f), w * 0.3f, EmberColors, rise: -2f).Spread = 30f;
+        var smoke = Stream(fire, "Smoke", new Vector3(0f, h * 1.2f, 0f), ParticleBlend.Alpha, 20, 4.5f, (3f, 4f), (1.6f, 2.6f), (w * 0.45f, w * 0.6f), w * 0.2f,
+            ColumnColors, sizeEnd: 2.6f);
+        smoke.Gravity = new Vector3(0.5f, 0.3f, 0f); // drifting downwind
+        smoke.Spread = 12f;
+        smoke.SpinSpeedMax = 30f;
+        foreach (var e in fire.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)) e.ScaleWithObject = true;
+        fire.SetActive(false);
+        return fire;
+    }
+
     /// <summary>Flames licking up the crown, with a thin smoke above them.</summary>
     private static GameObject Flames(GameObject model, float height)
     {
         var fire = new GameObject("Fire", model.Transform);
-        var flames = Emitter(fire, "Flames", new Vector3(0f, height * 0.45f, 0f), ParticleBlend.Additive);
-        flames.MaxParticles = 60;
-        flames.Rate = 40f;
-        flames.LifetimeMin = 0.5f;
-        flames.LifetimeMax = 0.9f;
-        flames.SpeedMin = 0.8f;
-        flames.SpeedMax = 1.6f;
-        flames.Spread = 20f;
-        flames.ShapeRadius = height * 0.18f;
-        flames.SizeMin = 0.6f;
-        flames.SizeMax = 1f;
-        flames.Gravity = new Vector3(0f, 1.5f, 0f);
-        flames.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 0.25f);
-        flames.ColorOverLife = new Gradient(
-            new GradientKey(0f, Color.FromHex("#FFE890E0")),
-            new GradientKey(0.45f, Color.FromHex("#FF6818C0")),
-            new GradientKey(1f, Color.FromHex("#80180000")));
-        var smoke = Emitter(fire, "Smoke", new Vector3(0f, height * 0.9f, 0f), ParticleBlend.Alpha);
-        smoke.MaxParticles = 30;
-        smoke.Rate = 8f;
-        smoke.LifetimeMin = 2f;
-        smoke.LifetimeMax = 3f;
-        smoke.SpeedMin = 0.6f;
-        smoke.SpeedMax = 1.1f;
-        smoke.SizeMin = 0.7f;
-        smoke.SizeMax = 1.1f;
-        smoke.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, 2.5f);
-        smoke.ColorOverLife = new Gradient(
-            new GradientKey(0f, Color.FromHex("#30303000")),
-            new GradientKey(0.25f, Color.FromHex("#38363490")),
-            new GradientKey(1f, Color.FromHex("#55545200")));
+        Stream(fire, "Flames", new Vector3(0f, height * 0.45f, 0f), ParticleBlend.Additive, 60, 40f, (0.5f, 0.9f), (0.8f, 1.6f), (0.6f, 1f), height * 0.18f,
+            FlameColors, rise: 1.5f, sizeEnd: 0.25f).Spread = 20f;
+        Stream(fire, "Smoke", new Vector3(0f, height * 0.9f, 0f), ParticleBlend.Alpha, 30, 8f, (2f, 3f), (0.6f, 1.1f), (0.7f, 1.1f), 0f, SmokeColors, sizeEnd: 2.5f);
         return fire;
+    }
+
+    /// <summary>
+    /// A looping emitter under <paramref name="parent"/>: up to <paramref name="max"/> particles let out at
+    /// <paramref name="rate"/> a second from a sphere of <paramref name="radius"/>, with their life, speed and size
+    /// ranges, drawn up by <paramref name="rise"/> (down when negative) and growing or shrinking to
+    /// <paramref name="sizeEnd"/> of their size over their life.
+    /// </summary>
+    private static ParticleEmitter Stream(GameObject parent, string name, Vector3 at, ParticleBlend blend, int max, float rate,
+        (float Min, float Max) life, (float Min, float Max) speed, (float Min, float Max) size, float radius, Gradient colors,
+        float rise = 0f, float sizeEnd = 1f)
+    {
+        var e = Emitter(parent, name, at, blend);
+        e.MaxParticles = max;
+        e.Rate = rate;
+        (e.LifetimeMin, e.LifetimeMax) = life;
+        (e.SpeedMin, e.SpeedMax) = speed;
+        (e.SizeMin, e.SizeMax) = size;
+        e.ShapeRadius = radius;
+        e.ColorOverLife = colors;
+        e.Gravity = new Vector3(0f, rise, 0f);
+        if (sizeEnd != 1f) e.SizeOverLife = AnimationCurve.Linear(0f, 1f, 1f, sizeEnd);
+        return e;
     }
 
     private static ParticleEmitter Emitter(GameObject parent, string name, Vector3 at, ParticleBlend blend)

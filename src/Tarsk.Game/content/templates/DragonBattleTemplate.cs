@@ -28,6 +28,8 @@ public static class DragonBattleTemplate
     public static readonly string[] Skills = [ActorStatesModifier.FireBreathSkill, ActorStatesModifier.FireTornadoSkill, ActorStatesModifier.FlyFireBallSkill];
     public const string TakeOffSkill = "_Skill_DragonTakeOff";
     public const string HealSkill = "_Skill_DragonHeal";
+    /// <summary>The foreleg whose claw strikes: its hits leave the dragon's blood marks.</summary>
+    public const string ClawBone = "LegFR";
     /// <summary>Landing, on its own button; once down, the same button takes off.</summary>
     public const string LandSkill = "_Skill_DragonLand";
     public const int LandSkillIndex = 3;
@@ -60,6 +62,7 @@ public static class DragonBattleTemplate
         dragon.lockY = false;
         dragon.anim = body.Animator;
         dragon.effectPos = body.Head;
+        DestructionTemplates.BloodyClaw(body.Body.Bones[DragonBodyTemplate.BoneIndex(ClawBone)]);
         dragon.dragonFlyHeight = FlyHeight;
         dragon.dragonPhysicsBody = root.AddComponent<Body>();
         dragon.dragonPhysicsBody.IsKinematic = true;

@@ -75,7 +75,7 @@ public sealed class UnitBodies
         c.AddState(BattleActorAvatar.FlyState, 0.5f);
         c.AddState("Show", 0.6f, loop: false);
         c.AddState("Dead", 1f, loop: false);
-        c.AddState("DeadByFire", 1.6f, loop: false);
+        c.AddState("DeadByFire", 0.5f); // the burning run, until the unit drops into "Dead"
         c.DefaultState = "Idle";
         var move = AnimatorController.When(BattleActorAvatar.MoveParam);
         var still = AnimatorController.When(BattleActorAvatar.MoveParam, ConditionMode.IfNot);
@@ -272,7 +272,7 @@ public sealed class UnitBodies
             var rise = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.6f, -0.1f), new Keyframe(1f, 0f));
             Motion(root, "Show", Vector3.UnitY, -0.5f, channel: MotionChannel.Move, curve: rise);
 
-            // Falls: backwards to the ground, or forwards burning with the arms thrown up; riders slide off sideways.
+            // Falls backwards to the ground; riders slide off sideways.
             var fall = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.7f, 1.05f), new Keyframe(1f, 1f));
             var settle = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 1f));
             if (m_mounted) Motion(root, "Dead", Vector3.UnitZ, 82f, curve: fall);
@@ -280,11 +280,20 @@ public sealed class UnitBodies
             Motion(root, "Dead", Vector3.UnitY, 0.1f, channel: MotionChannel.Move, curve: fall);
             Motion(armL, "Dead", Vector3.UnitZ, -45f, curve: settle);
             Motion(armR, "Dead", Vector3.UnitZ, 45f, curve: settle);
-            Motion(root, "DeadByFire", m_mounted ? Vector3.UnitZ : Vector3.UnitX, m_mounted ? -82f : 84f, curve: fall);
-            Motion(armL, "DeadByFire", Vector3.UnitX, -150f, curve: settle);
-            Motion(armR, "DeadByFire", Vector3.UnitX, -150f, curve: settle);
-            Motion(armL, "DeadByFire", Vector3.UnitZ, -20f, cycles: 3f);
-            Motion(armR, "DeadByFire", Vector3.UnitZ, 20f, cycles: 3f, phase: 0.5f);
+            // Burning, it runs bent forward with its arms thrown up and beating, its head tossing.
+            var held = AnimationCurve.Constant(1f);
+            Motion(hips, "DeadByFire", Vector3.UnitY, 0.06f, cycles: 2f, channel: MotionChannel.Move);
+            if (!m_mounted && !m_robed)
+            {
+                Motion(legL, "DeadByFire", Vector3.UnitX, 42f);
+                Motion(legR, "DeadByFire", Vector3.UnitX, 42f, phase: 0.5f);
+            }
+            Motion(spine, "DeadByFire", Vector3.UnitX, 14f, curve: held);
+            Motion(armL, "DeadByFire", Vector3.UnitX, -150f, curve: held);
+            Motion(armR, "DeadByFire", Vector3.UnitX, -150f, curve: held);
+            Motion(armL, "DeadByFire", Vector3.UnitZ, -28f, cycles: 2f);
+            Motion(armR, "DeadByFire", Vector3.UnitZ, 28f, cycles: 2f, phase: 0.5f);
+            Motion(head, "DeadByFire", Vector3.UnitY, 22f, cycles: 2f);
         }
 
         public AvatarCreator Finish()
