@@ -134,7 +134,7 @@ internal static class Views
         // A copy inside a window (a reward icon in a list) belongs to it and stays with it.
         foreach (var widget in ui.GameObject.GetComponentsInChildren<GlobalUIWidgetBase>())
             if (ui.widgets.Contains(widget)) widget.GameObject.SetActive(false);
-            else if (widget.Transform.Parent!.GameObject.GetComponentInParent<GlobalUIWidgetBase>() == null) EngineObject.DestroyNow(widget.GameObject);
+            else if (widget.Transform.Parent!.GameObject.GetComponentInParent<GlobalUIWidgetBase>(includeInactive: true) == null) EngineObject.DestroyNow(widget.GameObject);
     }
 
     /// <summary>Switches the game's texts to <paramref name="language"/>; views read their texts as they are built.</summary>
