@@ -131,9 +131,10 @@ internal static class Views
         // A view shows the map as a player past its lessons sees it, unless it is about one.
         foreach (var lesson in TutorialManager.Instance.tutorialClasses) lesson.isPlayed = true;
         var ui = GlobalUI.Instance;
+        // A copy inside a window (a reward icon in a list) belongs to it and stays with it.
         foreach (var widget in ui.GameObject.GetComponentsInChildren<GlobalUIWidgetBase>())
             if (ui.widgets.Contains(widget)) widget.GameObject.SetActive(false);
-            else EngineObject.DestroyNow(widget.GameObject);
+            else if (widget.Transform.Parent!.GameObject.GetComponentInParent<GlobalUIWidgetBase>(includeInactive: true) == null) EngineObject.DestroyNow(widget.GameObject);
     }
 
     /// <summary>Switches the game's texts to <paramref name="language"/>; views read their texts as they are built.</summary>

@@ -7,7 +7,8 @@ namespace Tarsk.Engine.UI;
 public static class UIStyle
 {
     public static readonly Color Backdrop = Color.FromHex("#0B0705B8");
-    public static readonly Color Panel = Color.FromHex("#2A1D17F2");
+    /// <summary>Opaque, so nothing of the screen below shows through a window.</summary>
+    public static readonly Color Panel = Color.FromHex("#2A1D17FF");
     public static readonly Color PanelInset = Color.FromHex("#1A120EFF");
     public static readonly Color Frame = Color.FromHex("#C9962EFF");
     public static readonly Color FrameDim = Color.FromHex("#7A5A22FF");

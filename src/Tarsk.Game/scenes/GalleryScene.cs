@@ -254,8 +254,8 @@ public static class GalleryScene
             if (Bar != null) Bar.FillAmount = wave;
             if (Column != null) Column.FillAmount = 1f - wave;
             if (Ring != null) Ring.FillAmount = t * 0.25f % 1f;
-            // Along the bottom strip of the view, under the right-hand column.
-            if (Knight != null) Knight.Position = new Vector3(11f + MathF.Sin(t * 0.6f) * 4f, -9.7f, 10f);
+            // Along the bottom strip of the view, its tag clear of the right-hand column above.
+            if (Knight != null) Knight.Position = new Vector3(11f + MathF.Sin(t * 0.6f) * 4f, -10.1f, 10f);
         }
     }
 }

@@ -70,7 +70,6 @@ public static class QuipGUIScene
         UIFactory.Image(canvas, "Backdrop", UIStyle.Backdrop).GetRect().Stretch();
 
         var panel = UIFactory.Panel(canvas, "Window");
-        panel.Color = UIStyle.Panel with { A = 1f };
         panel.GetRect().Place(WindowKit.Centre, Vector2.Zero, PanelSize);
         LocLabel.Bind(WindowKit.TitleBar(panel), "QUIPGUI_Title");
 

@@ -50,18 +50,21 @@ public static class UnitsScene
     /// </summary>
     public static void Build(Scene scene)
     {
-        Stage("UNITS_LineupTitle", new Vector3(0f, 17f, -8.5f), new Vector3(0f, 0f, 6.2f));
+        Stage("UNITS_LineupTitle", new Vector3(0f, 18f, -8.5f), new Vector3(0f, 0f, 7.4f));
         var director = new GameObject("Director").AddComponent<Drill>();
         var factions = new[] { 1, 2, 3, 0 };
         for (var row = 0; row < factions.Length; row++)
         {
-            var z = row * 3.8f;
+            // Far enough apart that a row's heads stay clear of the names of the row behind.
+            var z = row * 4.6f;
             var keys = factions[row] == 0 ? Cultists : Kinds.Select(k => $"{k}_{factions[row]}").ToArray();
+            // The cultists' few squads spread over the width of a faction's.
+            var spacing = keys.Length == Kinds.Length ? 3.7f : 7.4f;
             Tag(new Vector3(-16.2f - row * 1.6f, 0f, z), GameLoc.Instance.GetLocString("FactionName_" + factions[row]), UIStyle.Gold, 250f, 2);
             for (var i = 0; i < keys.Length; i++)
             {
-                var x = (i - 3f) * 3.7f;
-                Tag(new Vector3(x, 0f, z - 1.1f), GameLoc.Instance.GetLocString("UNITNAME_" + BodyOf(keys[i])), UIStyle.Text, 170f);
+                var x = (i - (keys.Length - 1) / 2f) * spacing;
+                Tag(new Vector3(x, 0f, z - 1.1f), GameLoc.Instance.GetLocString("UNITNAME_" + BodyOf(keys[i])), UIStyle.Text, 140f);
                 for (var s = 0; s < SquadSize; s++)
                 {
                     var unit = Unit(keys[i], new Vector3(x + (s - (SquadSize - 1) / 2f) * 1.15f, 0f, z + (s % 2) * 0.5f), named: false);

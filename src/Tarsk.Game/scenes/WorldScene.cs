@@ -124,6 +124,8 @@ public static class WorldScene
         var clock = UIFactory.Label(canvas, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Text);
         clock.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(360f, 40f));
         clock.GameObject.AddComponent<DateTimer>().label = clock;
+        // Outlined, so it reads over white clouds as well as dark land.
+        clock.GameObject.AddComponent<Outline>().Color = UIStyle.PanelInset;
         clock.RaycastTarget = false;
         hint.RaycastTarget = false;
         WorldHud.Build(canvas);

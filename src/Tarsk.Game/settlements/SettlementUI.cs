@@ -60,9 +60,22 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
     {
         if (curOt != OperationType.HealthRec || createdButton.Count < 2) return;
         var store = MainCharacterStates.Instance;
-        createdButton[0].contentText!.text = store.GetDragonManualRecInfo(DragonRecType.Snack);
-        createdButton[1].contentText!.text = store.GetDragonManualRecInfo(DragonRecType.Ad);
+        createdButton[0].contentText!.text = RecoveryInfo(store.GetDragonManualRecInfo(DragonRecType.Snack));
+        createdButton[1].contentText!.text = RecoveryInfo(store.GetDragonManualRecInfo(DragonRecType.Ad));
     }
+
+    /// <summary>
+    /// A recovery's state in the player's language: ready, no advert loaded, or the time until it is ready
+    /// again (<see cref="MainCharacterStates.GetDragonManualRecInfo"/> gives the seconds left).
+    /// </summary>
+    private static string RecoveryInfo(string info) => info switch
+    {
+        "Snack" => Loc("SMINFOWINDOWBT_RecSnackReady"),
+        "Ad" => Loc("SMINFOWINDOWBT_RecAdReady"),
+        "AdNotEnable" => Loc("SMINFOWINDOWBT_RecAdMissing"),
+        _ => Loc("SMINFOWINDOWBT_RecWait").Replace("{time}",
+            TimeSpan.FromSeconds(long.Parse(info, CultureInfo.InvariantCulture)).ToString(@"m\:ss", CultureInfo.InvariantCulture)),
+    };
 
     public void OpenUI(SettlementStat stat, GameObject? view)
     {
@@ -169,9 +182,9 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
 
     private void HealthRecButtons()
     {
-        ContentButton("Snack", "", () => OnDragonHelthRec(DragonRecType.Snack), icon: recMeatIcon);
-        ContentButton("Ad", "", () => OnDragonHelthRec(DragonRecType.Ad), icon: recVideoIcon);
-        ContentButton("Gem", "", () => OnDragonHelthRec(DragonRecType.Gem), icon: recGemIcon);
+        ContentButton(Loc("SMINFOWINDOWBT_RecSnack"), "", () => OnDragonHelthRec(DragonRecType.Snack), icon: recMeatIcon);
+        ContentButton(Loc("SMINFOWINDOWBT_RecAd"), "", () => OnDragonHelthRec(DragonRecType.Ad), icon: recVideoIcon);
+        ContentButton(Loc("SMINFOWINDOWBT_RecGem"), Loc("SMINFOWINDOWBT_RecGemInfo"), () => OnDragonHelthRec(DragonRecType.Gem), icon: recGemIcon);
         OnFrame();
     }
 

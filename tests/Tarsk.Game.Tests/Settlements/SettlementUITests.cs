@@ -193,6 +193,35 @@ public class SettlementUITests
         Assert.Equal("World", game.Host.Context.Scenes.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData(GameLoc.English)]
+    [InlineData(GameLoc.Chinese)]
+    public void TheRecoveryOptionsSpeakThePlayersLanguageAndTheMealCountsItsWaitDown(int language)
+    {
+        using var game = MapHost.Open();
+        GameLoc.Instance.ChangeLanguage(language);
+        var window = OpenSettlement(game, "Twin");
+        window.OnDragonHelthRec();
+        game.Host.RunFrame();
+        // No advert is loaded in a fresh game.
+        Assert.Equal(
+            [(Loc("SMINFOWINDOWBT_RecSnack"), Loc("SMINFOWINDOWBT_RecSnackReady")), (Loc("SMINFOWINDOWBT_RecAd"), Loc("SMINFOWINDOWBT_RecAdMissing")),
+             (Loc("SMINFOWINDOWBT_RecGem"), Loc("SMINFOWINDOWBT_RecGemInfo")), (Loc("SMINFOWINDOWBT_Back"), "")],
+            window.createdButton.Select(b => (b.nameText!.Text, b.contentText?.text ?? "")));
+
+        TapOption(game, window, 0);
+        var wait = Loc("SMINFOWINDOWBT_RecWait");
+        foreach (var (after, shown) in new[] { (0.0, "15:00"), (61.0, "13:59"), (838.0, "0:01") })
+        {
+            game.Pass(after);
+            game.Host.RunFrame();
+            Assert.Equal(wait.Replace("{time}", shown), window.createdButton[0].contentText!.text);
+        }
+        game.Pass(1);
+        game.Host.RunFrame();
+        Assert.Equal(Loc("SMINFOWINDOWBT_RecSnackReady"), window.createdButton[0].contentText!.text);
+    }
+
     /// <summary>With one settlement seized, attacks area <paramref name="option"/> of the four-area settlement; the meat there was before.</summary>
     private static long AttackQuad(SettlementHost game, int option)
     {

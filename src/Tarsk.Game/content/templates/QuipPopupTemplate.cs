@@ -42,8 +42,6 @@ public static class QuipPopupTemplate
         node.GameObject.SetActive(false);
         item = node.GameObject.AddComponent<T>();
         var panel = UIFactory.Panel(node, "Window");
-        // Opaque, so nothing of the screen below shows through a question.
-        panel.Color = UIStyle.Panel with { A = 1f };
         panel.GetRect().Place(WindowKit.Centre, Vector2.Zero, size);
         return panel;
     }
