@@ -184,7 +184,7 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
     {
         ContentButton(Loc("SMINFOWINDOWBT_RecSnack"), "", () => OnDragonHelthRec(DragonRecType.Snack), icon: recMeatIcon);
         ContentButton(Loc("SMINFOWINDOWBT_RecAd"), "", () => OnDragonHelthRec(DragonRecType.Ad), icon: recVideoIcon);
-        ContentButton(Loc("SMINFOWINDOWBT_RecGem"), Loc("SMINFOWINDOWBT_RecGemInfo"), () => OnDragonHelthRec(DragonRecType.Gem), icon: recGemIcon);
+        ContentButton(Loc("SMINFOWINDOWBT_RecGem"), ShopManager.Format(Loc("SMINFOWINDOWBT_RecGemInfo"), GemRecCost), () => OnDragonHelthRec(DragonRecType.Gem), icon: recGemIcon);
         OnFrame();
     }
 
@@ -261,7 +261,19 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
 
     public void OnDragonCustomize() => LoadSceneAndCloseUI(CustomizeScene);
 
-    public void OnDragonHelthRec(DragonRecType type) => MainCharacterStates.Instance.DragonManualRec(type);
+    /// <summary>Gems the full heal costs.</summary>
+    public const int GemRecCost = 10;
+
+    /// <summary>The gem remedy is paid for first, and offered nothing to heal it takes nothing.</summary>
+    public void OnDragonHelthRec(DragonRecType type)
+    {
+        var states = MainCharacterStates.Instance;
+        if (type == DragonRecType.Gem
+            && (states.GetState(DragonState.state_Hp)!.GetFinalVal() >= states.GetState(DragonState.state_MaxHp)!.GetFinalVal()
+                || !ShopManager.Instance.CostOrPurchaseGem(GemRecCost, askForPurchase: true, null)))
+            return;
+        states.DragonManualRec(type);
+    }
 
     private static void Message(string contentKey) =>
         GlobalUIMessages.OneButtonByKeys("SMINFOWINDOWBT_GenricTributeResult", contentKey, "GENERIC_OK");

@@ -206,7 +206,7 @@ public class SettlementUITests
         // No advert is loaded in a fresh game.
         Assert.Equal(
             [(Loc("SMINFOWINDOWBT_RecSnack"), Loc("SMINFOWINDOWBT_RecSnackReady")), (Loc("SMINFOWINDOWBT_RecAd"), Loc("SMINFOWINDOWBT_RecAdMissing")),
-             (Loc("SMINFOWINDOWBT_RecGem"), Loc("SMINFOWINDOWBT_RecGemInfo")), (Loc("SMINFOWINDOWBT_Back"), "")],
+             (Loc("SMINFOWINDOWBT_RecGem"), Loc("SMINFOWINDOWBT_RecGemInfo").Replace("{0}", "10")), (Loc("SMINFOWINDOWBT_Back"), "")],
             window.createdButton.Select(b => (b.nameText!.Text, b.contentText?.text ?? "")));
 
         TapOption(game, window, 0);
@@ -220,6 +220,25 @@ public class SettlementUITests
         game.Pass(1);
         game.Host.RunFrame();
         Assert.Equal(Loc("SMINFOWINDOWBT_RecSnackReady"), window.createdButton[0].contentText!.text);
+    }
+
+    // The gem remedy healed in full for nothing, as often as it was pressed.
+    [Theory]
+    [InlineData(30, 100, 20, 1010)] // hurt, gems enough: paid and healed in full
+    [InlineData(5, 100, 5, 100)]    // too few gems: nothing taken, nothing healed
+    [InlineData(30, 1010, 30, 1010)] // nothing to heal: nothing taken
+    public void TheGemRemedyIsPaidForAndTakesNothingWhenItCannotHeal(long gems, long hp, long gemsAfter, long hpAfter)
+    {
+        using var game = MapHost.Open();
+        game.State(DragonState.global_Gem).SetVal(gems);
+        game.State(DragonState.state_Hp).SetVal(hp);
+        var window = OpenSettlement(game, "Twin");
+        window.OnDragonHelthRec();
+        game.Host.RunFrame();
+
+        TapOption(game, window, 2);
+        Assert.Equal(gemsAfter, game.State(DragonState.global_Gem).GetFinalVal());
+        Assert.Equal(hpAfter, game.State(DragonState.state_Hp).GetFinalVal());
     }
 
     /// <summary>With one settlement seized, attacks area <paramref name="option"/> of the four-area settlement; the meat there was before.</summary>
