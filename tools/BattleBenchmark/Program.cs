@@ -10,15 +10,17 @@ using Tarsk.Tools.BattleBenchmark;
 // simulation step with 100, 300 and 1,000 units (median, 90th percentile, bytes allocated per frame), then the
 // drawn frame at 1280×720 with 300 units (median and 90th percentile, draw calls). Targets: under 2 ms at 300
 // units growing about linearly, no bytes per frame; a drawn median at or under 16.7 ms (60 fps). With --burning,
-// only the drawn frame, with forty buildings ahead of the camera on fire.
-//   dotnet run -c Release --project tools/BattleBenchmark [-- --headless | --drawn | --burning | --screenshot PNG]
+// only the drawn frame, with forty buildings ahead of the camera on fire. The drawn frame uses the detail level
+// the game's settings pick for this machine (light on a software rasteriser) unless --full-detail, and ends with
+// the triangles of one frame by kind.
+//   dotnet run -c Release --project tools/BattleBenchmark [-- --headless | --drawn | --burning] [--full-detail] [--screenshot PNG]
 //   under Xvfb: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/BattleBenchmark
 const int MeasuredFrames = 600;
 const double StepTarget = 2.0, FrameTarget = 16.7;
 
 var met = true;
-var burning = args is ["--burning", ..];
-foreach (var units in args is ["--drawn"] || burning ? [] : new[] { 100, 300, 1000 })
+var burning = args.Contains("--burning");
+foreach (var units in args.Contains("--drawn") || burning ? [] : new[] { 100, 300, 1000 })
 {
     using var host = new HeadlessHost();
     TarskGame.Install(host.Context);
@@ -31,7 +33,7 @@ foreach (var units in args is ["--drawn"] || burning ? [] : new[] { 100, 300, 10
     if (units == 300) met &= step.Median < StepTarget && step.BytesPerFrame < 1;
 }
 
-if (args is not ["--headless"])
+if (!args.Contains("--headless"))
 {
     using var host = new DesktopHost(Path.Combine(Path.GetTempPath(), "tarsk-battle-benchmark"), capFrameRate: false);
     TarskGame.Install(host.Context);
@@ -43,12 +45,14 @@ if (args is not ["--headless"])
     });
     host.Context.Scenes.LoadScene("City");
     WarmUp.Run(_ => host.RunFrame(), 60);
+    TriangleTally.Detail(args);
     if (burning) BurningCity.Kindle(() => host.RunFrame());
     var shot = args is [.., "--screenshot", var path] ? Path.GetFullPath(path) : null;
     var frame = FrameTimes.Measure(i => host.RunFrame(i == MeasuredFrames - 1 ? shot : null), MeasuredFrames);
     var stats = RenderStats.Current;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"frame 1280x720, 300 units{(burning ? $", {BurningCity.Fires} buildings burning" : "")}: median {frame.Median:0.00} ms  p90 {frame.P90:0.00} ms  draw calls {stats.DrawCalls}  triangles {stats.Triangles}  drawn {stats.Drawn} culled {stats.Culled}"));
+        $"frame 1280x720, 300 units{(burning ? $", {BurningCity.Fires} buildings burning" : "")}, {RenderSettings.Current.Detail} detail: median {frame.Median:0.00} ms  p90 {frame.P90:0.00} ms  draw calls {stats.DrawCalls}  triangles {stats.Triangles}  drawn {stats.Drawn} culled {stats.Culled}"));
+    Console.WriteLine(TriangleTally.Of(() => host.RunFrame()));
     met &= frame.Median <= FrameTarget;
 }
 Console.WriteLine(met ? "targets met" : "TARGET MISSED");
