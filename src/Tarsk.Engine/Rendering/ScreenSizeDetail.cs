@@ -15,9 +15,12 @@ public readonly struct ScreenSizeDetail
     public const float MinRadiusPixels = 1.5f;
     /// <summary>Below this bounding-sphere radius, in pixels, a mesh's coarse stand-in is drawn.</summary>
     public const float CoarseRadiusPixels = 4f;
-    /// <summary>The same two sizes at <see cref="RenderDetail.Light"/>: a unit's round pieces go faceted while it still reads as a figure.</summary>
+    /// <summary>
+    /// The same two sizes at <see cref="RenderDetail.Light"/>: units and all but the nearest buildings draw their
+    /// stand-ins with fewer sides, which keep their outline and colours.
+    /// </summary>
     public const float LightMinRadiusPixels = 2f;
-    public const float LightCoarseRadiusPixels = 9f;
+    public const float LightCoarseRadiusPixels = 20f;
 
     private readonly Vector3 m_eye, m_forward;
     private readonly float m_pixelsPerUnit;

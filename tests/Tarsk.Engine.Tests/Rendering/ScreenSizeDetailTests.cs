@@ -26,7 +26,8 @@ public class ScreenSizeDetailTests
     [InlineData(5f, 2f, 720f, Drawn.Full)] // the camera inside the sphere
     [InlineData(1f, -50f, 720f, Drawn.Full)] // behind the camera: the frustum's call, not this one's
     [InlineData(0.1f, 5f, 720f, Drawn.Coarse, RenderDetail.Light)] // 7.2 px: coarse while still several pixels across
-    [InlineData(0.1f, 3f, 720f, Drawn.Full, RenderDetail.Light)] // 12 px
+    [InlineData(0.1f, 3f, 720f, Drawn.Coarse, RenderDetail.Light)] // 12 px
+    [InlineData(0.1f, 1.5f, 720f, Drawn.Full, RenderDetail.Light)] // 24 px
     [InlineData(0.1f, 20f, 720f, Drawn.Nothing, RenderDetail.Light)] // 1.8 px: kept at full detail, left out at light
     [InlineData(0.1f, 20f, 720f, Drawn.Coarse)]
     [InlineData(5f, 2f, 720f, Drawn.Full, RenderDetail.Light)]
