@@ -43,9 +43,9 @@ if (!args.Contains("--headless"))
         CityBattle.Camera(field);
         if (burning) BurningCity.SetAlight(field);
     });
+    TriangleTally.Detail(args);
     host.Context.Scenes.LoadScene("City");
     WarmUp.Run(_ => host.RunFrame(), 60);
-    TriangleTally.Detail(args);
     if (burning) BurningCity.Kindle(() => host.RunFrame());
     var shot = args is [.., "--screenshot", var path] ? Path.GetFullPath(path) : null;
     var frame = FrameTimes.Measure(i => host.RunFrame(i == MeasuredFrames - 1 ? shot : null), MeasuredFrames);

@@ -27,6 +27,7 @@ host.Context.Scenes.Register("Battle", SyntheticBattle.Build);
 host.Context.Scenes.Register("City", BurningCity.Build);
 host.Context.Scenes.Register("Army", DressedArmy.Build);
 TarskGame.Install(host.Context);
+var detail = TriangleTally.Detail(args);
 var met = Measure("Battle") & Measure("Army") & Measure("City") & Measure(WorldScene.Name);
 Console.WriteLine(met ? $"target met (median <= {Target} ms)" : $"TARGET MISSED (median > {Target} ms)");
 return met ? 0 : 1;
@@ -36,7 +37,6 @@ bool Measure(string scene)
     host.Context.Scenes.LoadScene(scene);
     while (host.Context.Scenes.ActiveScene.Name != scene) host.RunFrame(); // the map loads over several frames
     WarmUp.Run(_ => host.RunFrame(), WarmUpFrames);
-    var detail = TriangleTally.Detail(args);
     var env = RenderSettings.Current;
     var with = new double[MeasuredFrames];
     var without = new double[MeasuredFrames];

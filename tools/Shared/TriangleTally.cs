@@ -33,10 +33,14 @@ internal static class TriangleTally
 
     /// <summary>
     /// The detail level to measure at: what the game's settings put in force (light on a software rasteriser),
-    /// or full with <c>--full-detail</c>, to compare against. Call once the scene runs, after the settings applied.
+    /// or full with <c>--full-detail</c>, to compare against. Call after the game is installed, before the scene loads.
     /// </summary>
-    public static RenderDetail Detail(string[] args) =>
-        RenderSettings.Current.Detail = args.Contains("--full-detail") ? RenderDetail.Full : RenderSettings.Current.Detail;
+    public static RenderDetail Detail(string[] args)
+    {
+        _ = GameSettings.Instance;
+        if (args.Contains("--full-detail")) RenderSettings.Current.Detail = RenderDetail.Full;
+        return RenderSettings.Current.Detail;
+    }
 
     private static string KindOf(MeshRenderer renderer)
     {

@@ -63,18 +63,11 @@ public static class BuildingTemplates
         [new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f)],
         [0, 1, 5, 0, 5, 4, 3, 2, 5, 3, 5, 4, 0, 3, 4, 1, 2, 5, 0, 1, 2, 0, 2, 3]);
     // Round pieces carry stand-ins with fewer sides, merged into each building's coarse body for when it is small on screen.
-    private static readonly Mesh s_spire = Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 8), MeshBuilder.Cone(0.5f, 0f, 1f, 5));
-    private static readonly Mesh s_round = Faceted(MeshBuilder.Cylinder(0.5f, 1f, 10), MeshBuilder.Cylinder(0.5f, 1f, 6));
-    private static readonly Mesh s_taper = Faceted(MeshBuilder.Cone(0.5f, 0.4f, 1f, 8), MeshBuilder.Cone(0.5f, 0.4f, 1f, 5));
-    private static readonly Mesh s_dome = Faceted(MeshBuilder.Sphere(0.5f, 10, 6), MeshBuilder.Sphere(0.5f, 6, 4));
-    private static readonly Mesh s_crown = Faceted(MeshBuilder.Sphere(0.5f, 7, 5), MeshBuilder.Sphere(0.5f, 5, 3));
-
-    private static Mesh Faceted(Mesh full, Mesh coarse)
-    {
-        var mesh = MeshBuilder.Faceted(full);
-        mesh.Coarse = MeshBuilder.Faceted(coarse);
-        return mesh;
-    }
+    private static readonly Mesh s_spire = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 8), MeshBuilder.Cone(0.5f, 0f, 1f, 5));
+    private static readonly Mesh s_round = MeshBuilder.Faceted(MeshBuilder.Cylinder(0.5f, 1f, 10), MeshBuilder.Cylinder(0.5f, 1f, 6));
+    private static readonly Mesh s_taper = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0.4f, 1f, 8), MeshBuilder.Cone(0.5f, 0.4f, 1f, 5));
+    private static readonly Mesh s_dome = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 10, 6), MeshBuilder.Sphere(0.5f, 6, 4));
+    private static readonly Mesh s_crown = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 7, 5), MeshBuilder.Sphere(0.5f, 5, 3));
 
     /// <summary>A faceted convex solid; each triangle is turned to face away from the inside, whatever order it is listed in.</summary>
     private static Mesh Convex(string name, Vector3[] corners, int[] triangles)
