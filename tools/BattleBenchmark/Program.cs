@@ -10,10 +10,12 @@ using Tarsk.Tools.BattleBenchmark;
 // A battle in the walled city (its ~400 buildings, guard posts and barracks doors standing) with its defenders
 // and cultists fighting by their own AI, skills and projectiles: the headless simulation step with 100, 300 and
 // 1,000 units (median, 90th percentile, worst, bytes allocated per frame), the same with the dragon circling
-// the city breathing fire over 300 units, then both drawn at 1280×720 (median and 90th percentile, draw calls).
-// Targets: under 2 ms at 300 units growing about linearly, no bytes per frame; a drawn median at or under
-// 16.7 ms (60 fps). With --burning, only the drawn fight, with forty buildings ahead of the camera on fire.
-//   dotnet run -c Release --project tools/BattleBenchmark [-- --headless | --drawn | --burning | --screenshot PNG]
+// the city breathing fire over 300 units, then both drawn at 1280×720 (median and 90th percentile, draw calls,
+// and the triangles of one frame by kind). Targets: under 2 ms at 300 units growing about linearly, no bytes
+// per frame; a drawn median at or under 16.7 ms (60 fps). With --burning, only the drawn fight, with forty
+// buildings ahead of the camera on fire. The drawn frame uses the detail level the game's settings pick for
+// this machine (light on a software rasteriser) unless --full-detail.
+//   dotnet run -c Release --project tools/BattleBenchmark [-- --headless | --drawn | --burning] [--full-detail] [--screenshot PNG]
 //   under Xvfb: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/BattleBenchmark
 const int MeasuredFrames = 600;
 const int DrawnUnits = 300;
@@ -21,16 +23,16 @@ const double StepTarget = 2.0, FrameTarget = 16.7;
 
 var met = true;
 var shot = args is [.., "--screenshot", var path] ? Path.GetFullPath(path) : null;
-var burning = args is ["--burning", ..];
-if (args is not ["--drawn"] && !burning)
+var burning = args.Contains("--burning");
+if (!args.Contains("--drawn") && !burning)
 {
     foreach (var units in new[] { 100, 300, 1000 }) met &= Step("fight ", units, CityBattle.Fight);
     met &= Step("flight", DrawnUnits, CityBattle.Flight);
 }
-if (args is not ["--headless"])
+if (!args.Contains("--headless"))
 {
-    met &= Drawn("fight ", CityBattle.Fight, burning, burning ? shot : null);
-    if (!burning) met &= Drawn("flight", CityBattle.Flight, false, shot);
+    met &= Drawn("fight ", CityBattle.Fight, burning, burning ? shot : null, args);
+    if (!burning) met &= Drawn("flight", CityBattle.Flight, false, shot, args);
 }
 Console.WriteLine(met ? "targets met" : "TARGET MISSED");
 return met ? 0 : 1;
@@ -48,7 +50,7 @@ static bool Step(string mode, int units, Func<Scene, int, BattleFieldInfo> build
     return units != DrawnUnits || step.Median < StepTarget && step.BytesPerFrame < 1;
 }
 
-static bool Drawn(string mode, Func<Scene, int, BattleFieldInfo> build, bool burning, string? shot)
+static bool Drawn(string mode, Func<Scene, int, BattleFieldInfo> build, bool burning, string? shot, string[] args)
 {
     using var host = new DesktopHost(Path.Combine(Path.GetTempPath(), "tarsk-battle-benchmark"), capFrameRate: false);
     TarskGame.Install(host.Context);
@@ -58,12 +60,14 @@ static bool Drawn(string mode, Func<Scene, int, BattleFieldInfo> build, bool bur
         CityBattle.Camera(field);
         if (burning) BurningCity.SetAlight(field);
     });
+    TriangleTally.Detail(args);
     host.Context.Scenes.LoadScene("City");
     WarmUp.Run(_ => host.RunFrame(), 60);
     if (burning) BurningCity.Kindle(() => host.RunFrame());
     var frame = FrameTimes.Measure(i => host.RunFrame(i == MeasuredFrames - 1 ? shot : null), MeasuredFrames);
     var stats = RenderStats.Current;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"frame {mode} 1280x720, {DrawnUnits} units{(burning ? $", {BurningCity.Fires} buildings burning" : "")}: median {frame.Median:0.00} ms  p90 {frame.P90:0.00} ms  draw calls {stats.DrawCalls}  triangles {stats.Triangles}  drawn {stats.Drawn} culled {stats.Culled}"));
+        $"frame {mode} 1280x720, {DrawnUnits} units{(burning ? $", {BurningCity.Fires} buildings burning" : "")}, {RenderSettings.Current.Detail} detail: median {frame.Median:0.00} ms  p90 {frame.P90:0.00} ms  draw calls {stats.DrawCalls}  triangles {stats.Triangles}  drawn {stats.Drawn} culled {stats.Culled}"));
+    Console.WriteLine(TriangleTally.Of(() => host.RunFrame()));
     return frame.Median <= FrameTarget;
 }

@@ -11,19 +11,23 @@ using Tarsk.Tools.RenderBenchmark;
 // the game's own army (300 units dressed from the part library), the burning city (a skinned dragon, fire and
 // smoke, shadows, decals, trails and 300 life bars) and the world map (the whole island with every settlement, its trees, grass and clouds, seen from afar). Each
 // runs 1,200 frames with blob shadows on and off in turn, so the other load on the machine falls on both
-// alike; prints each half's frame-time median and 90th percentile with draw calls and triangles. Target on
-// software OpenGL: median with shadows at or under 16.7 ms for each.
+// alike; prints each half's frame-time median and 90th percentile with draw calls and triangles, then one
+// frame's triangles by kind. Drawn at the detail level the game's settings pick for this machine (light on a
+// software rasteriser) unless --full-detail. Target on software OpenGL: median with shadows at or under 16.7 ms for each.
+//   dotnet run -c Release --project tools/RenderBenchmark [-- --full-detail] [--screenshots DIR]
 const int WarmUpFrames = 60;
 const int MeasuredFrames = 600;
 const double Target = 16.7;
 
-var screenshots = args.Length > 1 && args[0] == "--screenshots" ? Path.GetFullPath(args[1]) : null;
+var shotsAt = Array.IndexOf(args, "--screenshots");
+var screenshots = shotsAt >= 0 && shotsAt + 1 < args.Length ? Path.GetFullPath(args[shotsAt + 1]) : null;
 var data = Path.Combine(Path.GetTempPath(), "tarsk-render-benchmark");
 using var host = new DesktopHost(data, capFrameRate: false);
 host.Context.Scenes.Register("Battle", SyntheticBattle.Build);
 host.Context.Scenes.Register("City", BurningCity.Build);
 host.Context.Scenes.Register("Army", DressedArmy.Build);
 TarskGame.Install(host.Context);
+var detail = TriangleTally.Detail(args);
 var met = Measure("Battle") & Measure("Army") & Measure("City") & Measure(WorldScene.Name);
 Console.WriteLine(met ? $"target met (median <= {Target} ms)" : $"TARGET MISSED (median > {Target} ms)");
 return met ? 0 : 1;
@@ -47,6 +51,7 @@ bool Measure(string scene)
     }
     Report(scene, "off", without, RenderStats.Current);
     env.Shadows = true;
+    Console.WriteLine($"{detail} detail" + TriangleTally.Of(() => host.RunFrame()));
     return Median(with) <= Target;
 }
 

@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<GroupKey> m_stale = new();
     private static readonly Comparison<DrawGroup> s_smallestFirst = static (a, b) => a.Reach.CompareTo(b.Reach);
     private long m_frame;
+    private int m_particleTriangles;
     private Vector3 m_eye, m_forward;
     // Its front faces -Z: billboards keep the camera's right and up, so it always faces the camera.
     private readonly Mesh m_quad = MeshBuilder.Custom(
@@ -76,13 +77,17 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableShader(m_surface.Shader.Id);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        var before = stats.Triangles;
         m_ground.Draw(this, camera, stats);
+        stats.GroundTriangles += stats.Triangles - before;
         Rlgl.EnableBackfaceCulling();
         UseBlend(SurfaceBlend.Additive);
         DrawGroups(RenderQueue.Transparent, stats);
         DrawSorted(m_transparent, stats);
         Rlgl.DisableBackfaceCulling();
+        before = stats.Triangles;
         m_ribbons.Draw(this, camera, stats);
+        stats.EffectTriangles += stats.Triangles - before + m_particleTriangles;
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         DrawSorted(m_overlay, stats);
@@ -135,6 +140,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             stats.Drawn++;
+            stats.Tally?.Invoke(renderer, mesh.TriangleCount);
             for (var s = 0; s < mesh.SubMeshes.Count; s++)
             {
                 var material = renderer.Materials[Math.Min(s, renderer.Materials.Count - 1)];
@@ -159,6 +165,7 @@ public sealed class SceneRenderer : IDisposable
     private void CollectParticles(Camera camera)
     {
         var sources = RenderQueues.Current.Particles;
+        m_particleTriangles = 0;
         var t = camera.Transform;
         Vector3 right = t.Right, up = t.Up, forward = t.Forward;
         foreach (var source in sources)
@@ -168,6 +175,7 @@ public sealed class SceneRenderer : IDisposable
             var blend = source.Blend == ParticleBlend.Additive ? SurfaceBlend.Additive : SurfaceBlend.Alpha;
             var group = GroupFor(new GroupKey(m_quad, 0, Usable(source.Texture) ?? m_softDot, RenderQueue.Transparent, blend));
             for (var i = 0; i < live.Length; i++) Add(group, Billboard(live[i], right, up, forward), live[i].Position, live[i].Size);
+            m_particleTriangles += live.Length * 2;
         }
     }
 

@@ -40,7 +40,7 @@ public readonly record struct BlobShadow(Vector3 Center, Vector3 Normal, Vector2
         var far = MathUtil.Clamp01((env.ShadowDistance - Vector3.Distance(bounds.Center, eye)) / (env.ShadowDistance * 0.2f));
         if (far <= 0f) return;
         var radius = bounds.Extents.Length();
-        if (!frustum.Intersects(bounds.Center, radius) || size?.RadiusPixels(bounds.Center, radius) < ScreenSizeDetail.MinRadiusPixels) return;
+        if (!frustum.Intersects(bounds.Center, radius) || size is { } s && s.RadiusPixels(bounds.Center, radius) < s.MinRadius) return;
         if (TryProject(bounds, env, out var shadow)) into.Add(shadow with { Alpha = shadow.Alpha * far });
     }
 

@@ -23,8 +23,8 @@ public sealed class Mesh : ISharedAsset, IGpuAsset
     /// <summary>Morph targets (blend shapes), weighted by a skinned renderer.</summary>
     public List<BlendShape> BlendShapes = new();
     /// <summary>
-    /// A stand-in with fewer triangles and the same shape and sub-meshes, drawn where this mesh covers only a few
-    /// pixels (<see cref="ScreenSizeDetail"/>); none draws this mesh at every size.
+    /// A stand-in with fewer triangles and the same shape and sub-meshes, drawn where this mesh is small on
+    /// screen (<see cref="ScreenSizeDetail"/>); none draws this mesh at every size.
     /// </summary>
     public Mesh? Coarse;
 

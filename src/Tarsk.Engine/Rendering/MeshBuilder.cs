@@ -123,6 +123,14 @@ public static class MeshBuilder
         return mesh;
     }
 
+    /// <summary><paramref name="full"/> faceted, with <paramref name="coarse"/> faceted as its <see cref="Mesh.Coarse"/> stand-in.</summary>
+    public static Mesh Faceted(Mesh full, Mesh coarse)
+    {
+        var mesh = Faceted(full);
+        mesh.Coarse = Faceted(coarse);
+        return mesh;
+    }
+
     /// <summary>
     /// The same surface with every triangle owning its vertices and its face normal: the faceted low-poly look.
     /// </summary>

@@ -49,6 +49,9 @@ public sealed class RenderSettings
     /// <summary>The scene's light as a camera uses it unless it brings its own.</summary>
     public CameraLight Light => new(LightDirection, LightColor, LightIntensity, AmbientColor);
 
+    /// <summary>How much geometry the scene may submit (the hardware tier's choice; light on software rasterisers).</summary>
+    public RenderDetail Detail = RenderDetail.Full;
+
     private float m_renderScale = 1f;
 
     /// <summary>

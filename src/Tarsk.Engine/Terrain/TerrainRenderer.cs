@@ -13,7 +13,10 @@ public sealed class TerrainRenderer : Component
     private static readonly ContextStatic<List<TerrainRenderer>> s_live = new(() => new List<TerrainRenderer>());
 
     public int ChunkQuads = 32;
-    /// <summary>Every how many height samples the drawn mesh takes one (the collider keeps them all).</summary>
+    /// <summary>
+    /// Every how many height samples the drawn mesh takes one (the collider keeps them all); twice as many at
+    /// <see cref="RenderDetail.Light"/> when it builds, as level ground and soft hills lose nothing to it.
+    /// </summary>
     public int SampleStep = 1;
     public Material? Material;
     /// <summary>Grass further from the camera than this is not drawn, in metres.</summary>
@@ -42,17 +45,25 @@ public sealed class TerrainRenderer : Component
         Material ??= new Material("Terrain", "Terrain");
         var last = data.HeightmapResolution - 1;
         var quads = Math.Max(1, ChunkQuads);
+        var step = DrawnStep(RenderSettings.Current.Detail, SampleStep, quads, last);
         for (var z0 = 0; z0 < last; z0 += quads)
         for (var x0 = 0; x0 < last; x0 += quads)
         {
             var chunk = new GameObject($"Terrain Chunk {x0},{z0}", Transform) { Layer = GameObject.Layer };
             var renderer = chunk.AddComponent<MeshRenderer>();
-            renderer.Mesh = TerrainMeshBuilder.BuildChunk(data, x0, z0, quads, SampleStep);
+            renderer.Mesh = TerrainMeshBuilder.BuildChunk(data, x0, z0, quads, step);
             renderer.SharedMaterial = Material;
             renderer.CastShadows = false;
             m_chunks.Add(chunk);
         }
         Detail = TerrainDetail.Build(terrain, (last + quads - 1) / quads);
+    }
+
+    /// <summary>The sample step the chunks are built with: doubled at light detail where it still divides the chunk and the terrain evenly.</summary>
+    public static int DrawnStep(RenderDetail detail, int sampleStep, int chunkQuads, int cells)
+    {
+        var light = sampleStep * 2;
+        return detail == RenderDetail.Light && chunkQuads % light == 0 && cells % light == 0 ? light : sampleStep;
     }
 
 }

@@ -1,6 +1,7 @@
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Engine.Platform;
+using Tarsk.Engine.Rendering;
 
 namespace Tarsk;
 
@@ -86,11 +87,20 @@ public sealed class GameSettings : MonoSingleton<GameSettings>
     public void ApplyBenchmarkResult()
     {
         var tier = GetSetting(BenchmarkResult)!.SettingValue;
-        GetSetting(Resolutions)!.SettingValue = tier > MiddleTier ? 2 : 1;
+        GetSetting(Resolutions)!.SettingValue = DefaultResolution(tier);
         GetSetting(Shadow)!.SettingValue = 1;
         GetSetting(PostEffect)!.SettingValue = tier < MiddleTier ? 1 : 2;
         GetSetting(FrameLock)!.SettingValue = tier > MiddleTier ? 1 : 0;
     }
+
+    /// <summary>The resolution level a hardware tier starts with: the larger 3D pass only on real graphics hardware.</summary>
+    public static int DefaultResolution(int tier) => tier > MiddleTier ? 2 : 1;
+
+    /// <summary>
+    /// The geometry detail that goes with a resolution level: the levels a software rasteriser starts at draw
+    /// light detail, as its frame is bound by triangle set-up more than by pixels.
+    /// </summary>
+    public static RenderDetail DetailFor(int resolutionLevel) => resolutionLevel >= 2 ? RenderDetail.Full : RenderDetail.Light;
 
     public void SetGraphic()
     {
@@ -105,6 +115,7 @@ public sealed class GameSettings : MonoSingleton<GameSettings>
         Log.Info("Apply resolution " + level);
         resRate = ResolutionFactor(level, naiveDpi);
         GraphicsOptions.SetRenderScale(resRate);
+        GraphicsOptions.SetDetail(DetailFor(level));
     }
 
     /// <summary>The share of the screen's resolution the 3D pass draws at for a level on a screen of <paramref name="dpi"/>.</summary>

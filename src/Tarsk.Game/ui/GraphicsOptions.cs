@@ -3,8 +3,8 @@ using Tarsk.Engine.Rendering;
 namespace Tarsk;
 
 /// <summary>
-/// Where the graphics options reach the renderer: the share of the window the 3D pass draws at, and whether
-/// shadows are drawn. The only place the settings touch the renderer.
+/// Where the graphics options reach the renderer: the share of the window the 3D pass draws at, how much
+/// geometry it submits, and whether shadows are drawn. The only place the settings touch the renderer.
 /// </summary>
 public static class GraphicsOptions
 {
@@ -13,6 +13,8 @@ public static class GraphicsOptions
     public static bool Shadows => RenderSettings.Current.Shadows;
 
     public static void SetRenderScale(float factor) => RenderSettings.Current.RenderScale = factor;
+
+    public static void SetDetail(RenderDetail detail) => RenderSettings.Current.Detail = detail;
 
     public static void SetShadows(bool on) => RenderSettings.Current.Shadows = on;
 }

@@ -6,13 +6,13 @@ namespace Tarsk.Engine.Tests.Rendering;
 public class ScreenSizeDetailTests
 {
     // A 90° vertical view: one unit at distance one spans half the picture's height.
-    private static ScreenSizeDetail Detail(float pixelHeight = 720f, bool orthographic = false)
+    private static ScreenSizeDetail Detail(float pixelHeight = 720f, bool orthographic = false, RenderDetail detail = RenderDetail.Full)
     {
         var camera = new GameObject("cam").AddComponent<Camera>();
         camera.FieldOfView = 90f;
         camera.Orthographic = orthographic;
         camera.OrthographicSize = 10f;
-        return new ScreenSizeDetail(camera, pixelHeight);
+        return new ScreenSizeDetail(camera, pixelHeight, detail);
     }
 
     public enum Drawn { Nothing, Coarse, Full }
@@ -25,12 +25,18 @@ public class ScreenSizeDetailTests
     [InlineData(0.1f, 10f, 180f, Drawn.Nothing)] // a quarter render scale drops it
     [InlineData(5f, 2f, 720f, Drawn.Full)] // the camera inside the sphere
     [InlineData(1f, -50f, 720f, Drawn.Full)] // behind the camera: the frustum's call, not this one's
-    public void SmallFarMeshesAreSimplifiedThenLeftOut(float radius, float depth, float pixelHeight, Drawn drawn)
+    [InlineData(0.1f, 5f, 720f, Drawn.Coarse, RenderDetail.Light)] // 7.2 px: coarse while still several pixels across
+    [InlineData(0.1f, 3f, 720f, Drawn.Coarse, RenderDetail.Light)] // 12 px
+    [InlineData(0.1f, 1.5f, 720f, Drawn.Full, RenderDetail.Light)] // 24 px
+    [InlineData(0.1f, 20f, 720f, Drawn.Nothing, RenderDetail.Light)] // 1.8 px: kept at full detail, left out at light
+    [InlineData(0.1f, 20f, 720f, Drawn.Coarse)]
+    [InlineData(5f, 2f, 720f, Drawn.Full, RenderDetail.Light)]
+    public void SmallFarMeshesAreSimplifiedThenLeftOut(float radius, float depth, float pixelHeight, Drawn drawn, RenderDetail detail = RenderDetail.Full)
     {
         using var host = new HeadlessHost();
         var mesh = MeshBuilder.Sphere(1f);
         mesh.Coarse = MeshBuilder.Sphere(1f, 4, 3);
-        var chosen = Detail(pixelHeight).Choose(mesh, new Vector3(0.5f, 0f, depth), radius);
+        var chosen = Detail(pixelHeight, detail: detail).Choose(mesh, new Vector3(0.5f, 0f, depth), radius);
         Assert.Same(drawn switch { Drawn.Full => mesh, Drawn.Coarse => mesh.Coarse, _ => null }, chosen);
     }
 
@@ -64,5 +70,8 @@ public class ScreenSizeDetailTests
         var settings = new RenderSettings { RenderScale = 0.5f };
         var full = new ScreenSizeDetail(camera, camera.PixelSize.Height).RadiusPixels(new Vector3(0f, 0f, 20f), 1f);
         Assert.Equal(full * 0.5f, ScreenSizeDetail.For(camera, settings).RadiusPixels(new Vector3(0f, 0f, 20f), 1f), 3);
+        Assert.Equal(ScreenSizeDetail.MinRadiusPixels, ScreenSizeDetail.For(camera, settings).MinRadius);
+        settings.Detail = RenderDetail.Light;
+        Assert.Equal(ScreenSizeDetail.LightMinRadiusPixels, ScreenSizeDetail.For(camera, settings).MinRadius);
     }
 }

@@ -112,4 +112,28 @@ public class TerrainTests
         Assert.Equal(side, leftEdge.Count);
         Assert.Equal(leftEdge, rightEdge);
     }
+
+    [Theory]
+    [InlineData(RenderDetail.Full, 1, 33)]
+    [InlineData(RenderDetail.Light, 1, 17)]
+    [InlineData(RenderDetail.Light, 2, 9)]
+    public void LightDetailBuildsTheDrawnChunksFromHalfTheSamples(RenderDetail detail, int sampleStep, int side)
+    {
+        using var host = new HeadlessHost();
+        RenderSettings.Current.Detail = detail;
+        var go = Ground(new TerrainData(new Vector3(64, 10, 64), heightmapResolution: 65));
+        var renderer = go.AddComponent<TerrainRenderer>();
+        renderer.ChunkQuads = 32;
+        renderer.SampleStep = sampleStep;
+        host.RunFrame();
+        Assert.All(renderer.Chunks, c => Assert.Equal(side * side, c.GetComponent<MeshRenderer>()!.Mesh!.Vertices.Length));
+    }
+
+    [Theory]
+    [InlineData(RenderDetail.Light, 1, 32, 64, 2)]
+    [InlineData(RenderDetail.Light, 1, 32, 63, 1)] // an odd terrain: doubling would fall back to every sample
+    [InlineData(RenderDetail.Light, 2, 6, 64, 2)] // a chunk of six cells cannot take every fourth
+    [InlineData(RenderDetail.Full, 2, 32, 64, 2)]
+    public void LightDetailDoublesTheStepOnlyWhereItDividesEvenly(RenderDetail detail, int sampleStep, int chunkQuads, int cells, int step) =>
+        Assert.Equal(step, TerrainRenderer.DrawnStep(detail, sampleStep, chunkQuads, cells));
 }

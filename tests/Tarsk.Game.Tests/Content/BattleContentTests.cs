@@ -1,8 +1,10 @@
+using System.Numerics;
 using ConfigModel;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
+using Tarsk.Engine.Rendering;
 
 namespace Tarsk.Game.Tests.Content;
 
@@ -110,6 +112,22 @@ public sealed class BattleContentTests : IDisposable
             var building = m_resources.Load<GameObject>(BuildingTemplates.Path(BuildingTemplates.Name(kind, faction)))!;
             Assert.Equal(post, building.GetComponentInChildren<BuildingGuardCreater>(includeInactive: true) != null);
             Assert.Equal(door, building.GetComponentInChildren<BuildingMobCreator>(includeInactive: true) != null);
+        }
+    }
+
+    [Fact]
+    public void EveryBuildingHasACoarseBodyWithItsOutline()
+    {
+        foreach (var kind in BuildingTemplates.Kinds)
+        for (var faction = 1; faction <= 3; faction++)
+        {
+            var building = m_resources.Load<GameObject>(BuildingTemplates.Path(BuildingTemplates.Name(kind, faction)))!;
+            var body = building.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Single(r => r.GameObject.Name == "Body").Mesh!;
+            var coarse = body.Coarse!;
+            Assert.True(coarse.TriangleCount <= body.TriangleCount, $"{kind} {faction}");
+            Assert.True(Vector3.Distance(body.LocalBounds.Center, coarse.LocalBounds.Center) < 0.15f * body.LocalBounds.Extents.Length(), $"{kind} {faction}");
+            Assert.InRange(coarse.LocalBounds.Extents.Length() / body.LocalBounds.Extents.Length(), 0.85f, 1.01f);
+            if (kind == "Temple") Assert.True(coarse.TriangleCount < body.TriangleCount, $"{kind} {faction}: round parts, fewer sides");
         }
     }
 

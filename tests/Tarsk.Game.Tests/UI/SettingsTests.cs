@@ -40,10 +40,10 @@ public class SettingsTests
     public void TheHardwareTierComesFromTheDevice(DeviceFacts device, int tier) => Assert.Equal(tier, GameSettings.Tier(device));
 
     [Theory]
-    [InlineData(3, 2, 2, 1, 60)]
-    [InlineData(2, 1, 2, 0, 30)]
-    [InlineData(1, 1, 1, 0, 30)]
-    public void TheFirstStartMeasuresOnceAndDerivesTheGraphicsOptions(int tier, int resolutions, int postEffect, int frameLock, int fps)
+    [InlineData(3, 2, 2, 1, 60, RenderDetail.Full)]
+    [InlineData(2, 1, 2, 0, 30, RenderDetail.Light)]
+    [InlineData(1, 1, 1, 0, 30, RenderDetail.Light)]
+    public void TheFirstStartMeasuresOnceAndDerivesTheGraphicsOptions(int tier, int resolutions, int postEffect, int frameLock, int fps, RenderDetail detail)
     {
         var folder = Folder();
         var device = tier switch { 3 => Device(8, 2200, 4096, 1228), 2 => Device(8, 2200, 4096, 1228, "llvmpipe"), _ => Device(4, 1500, 4096, 1228) };
@@ -59,6 +59,7 @@ public class SettingsTests
                 Assert.Equal(frameLock, s.GetSetting(GameSettings.FrameLock)!.SettingValue);
                 Assert.Equal(fps, host.Context.Screen.TargetFrameRate);
                 Assert.Equal(GameSettings.ResolutionFactor(resolutions, host.Context.Screen.Dpi), GraphicsOptions.RenderScale);
+                Assert.Equal(detail, RenderSettings.Current.Detail);
             }
             using (var again = Host(folder, Device(1, 800, 512, 128)))
                 Assert.Equal(tier, GameSettings.Instance.GetSetting(GameSettings.BenchmarkResult)!.SettingValue);
@@ -80,6 +81,28 @@ public class SettingsTests
     [InlineData(9, 96f, 1f)]
     public void TheResolutionFactorFollowsTheLevelAndTheScreensDensity(int level, float dpi, float factor) =>
         Assert.Equal(factor, GameSettings.ResolutionFactor(level, dpi), 5);
+
+    [Fact]
+    public void ChoosingAHigherResolutionOnSlowHardwareBringsBackFullDetail()
+    {
+        var folder = Folder();
+        try
+        {
+            using var host = Host(folder, Device(8, 3000, 8192, 8192, "llvmpipe"));
+            var s = GameSettings.Instance;
+            Assert.Equal(RenderDetail.Light, RenderSettings.Current.Detail);
+            s.GetSetting(GameSettings.Resolutions)!.SettingValue = 3;
+            s.ApplyRes();
+            Assert.Equal(RenderDetail.Full, RenderSettings.Current.Detail);
+            s.GetSetting(GameSettings.Resolutions)!.SettingValue = 0;
+            s.ApplyRes();
+            Assert.Equal(RenderDetail.Light, RenderSettings.Current.Detail);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [Fact]
     public void BrokenValuesFallBackToTheirDefaultsAndValuesPastTheirEndsAreClamped()

@@ -62,11 +62,12 @@ public static class BuildingTemplates
     private static readonly Mesh s_gable = Convex("Gable Roof",
         [new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f)],
         [0, 1, 5, 0, 5, 4, 3, 2, 5, 3, 5, 4, 0, 3, 4, 1, 2, 5, 0, 1, 2, 0, 2, 3]);
-    private static readonly Mesh s_spire = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 8));
-    private static readonly Mesh s_round = MeshBuilder.Faceted(MeshBuilder.Cylinder(0.5f, 1f, 10));
-    private static readonly Mesh s_taper = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0.4f, 1f, 8));
-    private static readonly Mesh s_dome = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 10, 6));
-    private static readonly Mesh s_crown = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 7, 5));
+    // Round pieces carry stand-ins with fewer sides, merged into each building's coarse body for when it is small on screen.
+    private static readonly Mesh s_spire = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 8), MeshBuilder.Cone(0.5f, 0f, 1f, 5));
+    private static readonly Mesh s_round = MeshBuilder.Faceted(MeshBuilder.Cylinder(0.5f, 1f, 10), MeshBuilder.Cylinder(0.5f, 1f, 6));
+    private static readonly Mesh s_taper = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0.4f, 1f, 8), MeshBuilder.Cone(0.5f, 0.4f, 1f, 5));
+    private static readonly Mesh s_dome = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 10, 6), MeshBuilder.Sphere(0.5f, 6, 4));
+    private static readonly Mesh s_crown = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 7, 5), MeshBuilder.Sphere(0.5f, 5, 3));
 
     /// <summary>A faceted convex solid; each triangle is turned to face away from the inside, whatever order it is listed in.</summary>
     private static Mesh Convex(string name, Vector3[] corners, int[] triangles)
@@ -250,7 +251,8 @@ public static class BuildingTemplates
 
     /// <summary>
     /// Parts with their base (not centre) at a point, each in its own colour, merged into one vertex-coloured
-    /// mesh on a "Body" node: a building is a single instanced renderer however many parts it has.
+    /// mesh on a "Body" node: a building is a single instanced renderer however many parts it has. The parts'
+    /// coarse stand-ins merge into the body's own.
     /// </summary>
     private sealed class Pieces(GameObject root)
     {
@@ -270,12 +272,20 @@ public static class BuildingTemplates
 
         public MeshRenderer Finish()
         {
+            var merged = Merge(static mesh => mesh);
+            merged.Coarse = Merge(static mesh => mesh.Coarse ?? mesh);
+            return ProvingScene.Part(root, "Body", merged, s_material, Vector3.Zero);
+        }
+
+        private Mesh Merge(Func<Mesh, Mesh> pick)
+        {
             var vertices = new List<Vector3>();
             var normals = new List<Vector3>();
             var colors = new List<Color>();
             var triangles = new List<int>();
-            foreach (var (mesh, color, place) in m_parts)
+            foreach (var (part, color, place) in m_parts)
             {
+                var mesh = pick(part);
                 Matrix4x4.Invert(place, out var inverse);
                 var normalPlace = Matrix4x4.Transpose(inverse);
                 var first = vertices.Count;
@@ -288,9 +298,7 @@ public static class BuildingTemplates
                 foreach (var sub in mesh.SubMeshes)
                     foreach (var index in sub) triangles.Add(first + index);
             }
-            var merged = MeshBuilder.Custom(vertices.ToArray(), triangles.ToArray(), normals.ToArray(), colors.ToArray(), root.Name);
-            var body = ProvingScene.Part(root, "Body", merged, s_material, Vector3.Zero);
-            return body;
+            return MeshBuilder.Custom(vertices.ToArray(), triangles.ToArray(), normals.ToArray(), colors.ToArray(), root.Name);
         }
     }
 

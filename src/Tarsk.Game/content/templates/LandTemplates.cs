@@ -33,14 +33,22 @@ public static class LandTemplates
     /// <summary>A pine and a broadleaf, inactive, so only the terrain's instances of them show.</summary>
     public static List<GameObject> Trees() =>
     [
-        Tree("Pine", MeshBuilder.Cone(1.1f, 0f, 3f, 6), Color.FromHex("#2F5E34"), 2.3f),
-        Tree("Broadleaf", MeshBuilder.Sphere(1.15f, 7, 5), Color.FromHex("#4E7E35"), 2.2f),
+        Tree("Pine", WithCoarse(MeshBuilder.Cone(1.1f, 0f, 3f, 6), MeshBuilder.Cone(1.1f, 0f, 3f, 4)), Color.FromHex("#2F5E34"), 2.3f),
+        Tree("Broadleaf", WithCoarse(MeshBuilder.Sphere(1.15f, 7, 5), MeshBuilder.Sphere(1.15f, 5, 3)), Color.FromHex("#4E7E35"), 2.2f),
     ];
+
+    // Far trees on a software rasteriser: the same silhouettes with fewer sides.
+    private static Mesh WithCoarse(Mesh full, Mesh coarse)
+    {
+        full.Coarse = coarse;
+        return full;
+    }
 
     private static GameObject Tree(string name, Mesh crown, Color leaves, float crownHeight)
     {
         var root = new GameObject(name);
-        ProvingScene.Part(root, "Trunk", MeshBuilder.Cylinder(0.22f, 1.6f, 5), ProvingScene.Material("Bark", Color.FromHex("#6B4A30")), new Vector3(0f, 0.8f, 0f));
+        var trunk = WithCoarse(MeshBuilder.Cylinder(0.22f, 1.6f, 5), MeshBuilder.Cylinder(0.22f, 1.6f, 3));
+        ProvingScene.Part(root, "Trunk", trunk, ProvingScene.Material("Bark", Color.FromHex("#6B4A30")), new Vector3(0f, 0.8f, 0f));
         ProvingScene.Part(root, "Crown", crown, ProvingScene.Material("Leaves", leaves), new Vector3(0f, crownHeight, 0f));
         root.SetActive(false);
         return root;

@@ -20,24 +20,17 @@ public sealed class PartKit
     public readonly Mesh Cube = MeshBuilder.Box(Vector3.One);
     // Software rendering pays for every vertex of 300 units: balls stay coarse, small ones coarser still, and
     // each round piece has a stand-in with fewer sides for when it is only a few pixels across.
-    public readonly Mesh Ball = Faceted(MeshBuilder.Sphere(0.5f, 6, 4), MeshBuilder.Sphere(0.5f, 4, 3));
-    public readonly Mesh Knob = Faceted(MeshBuilder.Sphere(0.5f, 5, 3), MeshBuilder.Sphere(0.5f, 4, 2));
-    public readonly Mesh Rod = Faceted(MeshBuilder.Cylinder(0.5f, 1f, 6), MeshBuilder.Cylinder(0.5f, 1f, 4));
-    public readonly Mesh Cone = Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 6), MeshBuilder.Cone(0.5f, 0f, 1f, 4));
+    public readonly Mesh Ball = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 6, 4), MeshBuilder.Sphere(0.5f, 4, 3));
+    public readonly Mesh Knob = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 5, 3), MeshBuilder.Sphere(0.5f, 4, 2));
+    public readonly Mesh Rod = MeshBuilder.Faceted(MeshBuilder.Cylinder(0.5f, 1f, 6), MeshBuilder.Cylinder(0.5f, 1f, 4));
+    public readonly Mesh Cone = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 6), MeshBuilder.Cone(0.5f, 0f, 1f, 4));
     public readonly Mesh Square = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 4));
-    public readonly Mesh Robe = Faceted(MeshBuilder.Cone(0.5f, 0.3f, 1f, 7), MeshBuilder.Cone(0.5f, 0.3f, 1f, 5));
-    public readonly Mesh Disc = Faceted(MeshBuilder.Cylinder(0.5f, 1f, 8), MeshBuilder.Cylinder(0.5f, 1f, 5));
+    public readonly Mesh Robe = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0.3f, 1f, 7), MeshBuilder.Cone(0.5f, 0.3f, 1f, 5));
+    public readonly Mesh Disc = MeshBuilder.Faceted(MeshBuilder.Cylinder(0.5f, 1f, 8), MeshBuilder.Cylinder(0.5f, 1f, 5));
     private readonly Material[] m_materials = [Make("UnitSkin", AvatarPart.ColorProperty, DefaultSkin), Make("UnitCloth", AvatarPart.ColorProperty, Color.White),
         Make("UnitDye", AvatarPart.MaskedColorProperty, Color.White), Make("UnitGear", null, Color.White)];
 
     public Material MaterialOf(Paint paint) => m_materials[(int)paint];
-
-    private static Mesh Faceted(Mesh full, Mesh coarse)
-    {
-        var mesh = MeshBuilder.Faceted(full);
-        mesh.Coarse = MeshBuilder.Faceted(coarse);
-        return mesh;
-    }
 
     /// <summary>Every material has a rim light, off, for the hit flash to raise.</summary>
     private static Material Make(string name, string? colorProperty, Color color)
