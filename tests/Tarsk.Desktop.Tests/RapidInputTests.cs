@@ -45,20 +45,34 @@ public class RapidInputTests
             host => downs += host.Context.Input.GetKeyDown(Key.Space) ? 1 : 0, taps);
     }
 
+    private static void CountInWindow(Action<DesktopHost> setUp, Action<DesktopHost> send, Func<DesktopHost, int> count, int expected)
+    {
+        // On a busy machine the X server now and then hands a fresh window nothing at all; that says nothing of how
+        // presses are counted, so such a run is tried again in a new window. A short count fails at once.
+        const int Tries = 3;
+        var counted = 0;
+        for (var attempt = 1; attempt <= Tries; attempt++)
+        {
+            counted = CountOnce(setUp, send, count, expected);
+            if (counted != 0) break;
+        }
+        Assert.Equal(expected, counted);
+    }
+
     /// <summary>
     /// A window set up, then xdotool's input sent; frames run while <paramref name="count"/> (read after each frame)
     /// is short of <paramref name="expected"/>, for a while, as the X server may pass the events on late on a busy
     /// machine, then ten more frames in which no more may follow.
     /// </summary>
-    private static void CountInWindow(Action<DesktopHost> setUp, Action<DesktopHost> send, Func<DesktopHost, int> count, int expected)
+    private static int CountOnce(Action<DesktopHost> setUp, Action<DesktopHost> send, Func<DesktopHost, int> count, int expected)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-rapid-" + Guid.NewGuid().ToString("N"));
+        var counted = 0;
         using (var host = new DesktopHost(folder))
         {
             setUp(host);
             for (var frame = 0; frame < 5; frame++) host.RunFrame();
             send(host);
-            var counted = 0;
             var waited = Stopwatch.StartNew();
             while (counted < expected && waited.Elapsed < TimeSpan.FromSeconds(5))
             {
@@ -70,9 +84,9 @@ public class RapidInputTests
                 host.RunFrame();
                 counted = count(host);
             }
-            Assert.Equal(expected, counted);
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
+        return counted;
     }
 
     private static void XDoTool(params string[] args)

@@ -22,7 +22,7 @@ var starts = new List<double>();
 var changes = new List<double>();
 for (var i = 0; i < runs; i++)
 {
-    var child = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, [typeof(Program).Assembly.Location, ChildFlag])
+    var child = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, ChildArguments())
     {
         RedirectStandardOutput = true,
         RedirectStandardError = true,
@@ -40,6 +40,10 @@ for (var i = 0; i < runs; i++)
 Report("start to drawn menu", starts, StartTarget);
 Report("menu to map after the fade", changes, ChangeTarget);
 return 0;
+
+// Run through the dotnet host the child needs the assembly named; run as its own executable it does not.
+static string[] ChildArguments() =>
+    Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? [typeof(Program).Assembly.Location, ChildFlag] : [ChildFlag];
 
 static void Report(string what, List<double> times, double target)
 {
