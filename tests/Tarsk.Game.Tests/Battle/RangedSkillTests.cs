@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsk.Avatar;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Projectiles;
 using Tarsk.Battle.Skills;
@@ -38,6 +39,25 @@ public class RangedSkillTests
                 if (!known) missing.Add($"{path}: {kind} '{name}'");
             }
         }
+        Assert.Empty(missing);
+    }
+
+    /// <summary>A skill a unit carries without a file leaves its slot empty, and one without an AI row is never cast.</summary>
+    [Fact]
+    public void EverySkillAUnitCarriesHasASkillFileAndAnAiRow()
+    {
+        using var host = new HeadlessHost();
+        TarskGame.Install(host.Context);
+        var resources = host.Context.Resources;
+        var units = UnitTemplates.Read(resources, UnitTemplates.ReadWeapons(resources), PartLibrary.Read(resources));
+        var rows = UnitAi.Read(resources, units).skills.Select(s => s.skillName).ToHashSet();
+        var missing = new List<string>();
+        foreach (var unit in units.units)
+            foreach (var id in unit.normalAttacks.Concat(unit.spSkills))
+            {
+                if (SkillTemplates.Find(resources, id) == null) missing.Add($"{unit.key}: no skill file '{id}'");
+                if (!rows.Contains(id)) missing.Add($"{unit.key}: no AI row '{id}'");
+            }
         Assert.Empty(missing);
     }
 
