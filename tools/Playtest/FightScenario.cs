@@ -24,7 +24,7 @@ public static class FightScenario
         Run);
 
     private const float MaxSeconds = 600f;
-    /// <summary>How many fresh bands may come for defenders whose skills have not yet taken effect.</summary>
+    /// <summary>How many fresh bands may come for defenders whose skills have not yet taken effect, or for kinds yet to come.</summary>
     private const int MaxReinforcements = 8;
     /// <summary>A killing blow from farther than this came from afar: beyond every melee skill's reach and the bodies' radii.</summary>
     private const float MeleeDistance = 4f;
