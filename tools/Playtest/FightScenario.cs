@@ -24,8 +24,8 @@ public static class FightScenario
         Run);
 
     private const float MaxSeconds = 600f;
-    /// <summary>How many fresh bands may come for defenders whose skills have not yet taken effect.</summary>
-    private const int MaxReinforcements = 3;
+    /// <summary>How many fresh bands may come for defenders whose skills have not yet taken effect, or for kinds yet to come.</summary>
+    private const int MaxReinforcements = 8;
     /// <summary>A killing blow from farther than this came from afar: beyond every melee skill's reach and the bodies' radii.</summary>
     private const float MeleeDistance = 4f;
     /// <summary>The band: how many of each kind of cultist.</summary>
@@ -65,11 +65,9 @@ public static class FightScenario
         });
         s.Step("every fighting kind came and every skill it carries took effect", () =>
         {
-            var fighters = Fighters(s);
-            var fielded = fighters.Where(u => log.kinds.Contains(u.key)).Select(u => u.body).ToHashSet();
-            var absent = fighters.Select(u => u.body).Distinct().Where(body => !fielded.Contains(body)).ToList();
+            var absent = AbsentKinds(s, log);
             s.Check(absent.Count == 0, "never on the field: " + string.Join(", ", absent));
-            var idle = IdleSkills(s, fighters.SelectMany(u => u.normalAttacks.Concat(u.spSkills)), log);
+            var idle = IdleSkills(s, Fighters(s).SelectMany(u => u.normalAttacks.Concat(u.spSkills)), log);
             s.Check(idle.Count == 0, "no damage or effect from " + string.Join(", ", idle));
         });
         s.Step("both sides lost units to melee and to ranged hits, and nothing logged an error", () =>
@@ -131,8 +129,8 @@ public static class FightScenario
             if (Fighters(teams, BattleActorTarget.DragonTeam) == 0)
             {
                 // Waves drawn late can come on after the band is gone; while a standing defender has a skill
-                // that has not yet taken effect, a fresh band gives it its chance.
-                if (reinforcements == MaxReinforcements || !StandingWithIdleSkills(s, teams, log)) break;
+                // that has not yet taken effect, or a fighting kind has yet to come, a fresh band gives it its chance.
+                if (reinforcements == MaxReinforcements || (!StandingWithIdleSkills(s, teams, log) && AbsentKinds(s, log).Count == 0)) break;
                 reinforcements++;
                 CallBand(mobs);
             }
@@ -157,6 +155,14 @@ public static class FightScenario
         var units = DataFiles.Read<UnitDataFile>(content, UnitTemplates.DataFile, "no units");
         var ai = DataFiles.Read<UnitAiFile>(content, UnitAi.DataFile, "no unit AI");
         return units.units.Where(u => !ai.cowardBodies.Contains(u.body)).ToList();
+    }
+
+    /// <summary>The bodies of the fighting kinds none of which has been fielded yet.</summary>
+    private static List<string> AbsentKinds(PlaytestSession s, FightLog log)
+    {
+        var fighters = Fighters(s);
+        var fielded = fighters.Where(u => log.kinds.Contains(u.key)).Select(u => u.body).ToHashSet();
+        return fighters.Select(u => u.body).Distinct().Where(body => !fielded.Contains(body)).ToList();
     }
 
     /// <summary>Of <paramref name="ids"/>, the skills with content that have neither dealt damage nor given their buff.</summary>

@@ -146,15 +146,23 @@ public static class MeleeScenario
         s.Check(band.Count == bandSize, $"only {band.Count} of {bandSize} cultists were made");
     }
 
-    /// <summary>The melee skills of the content that units who fight (not the fleeing civilians) carry: those the AI casts within arm's reach.</summary>
+    /// <summary>
+    /// The melee skills of the content that units who fight (not the fleeing civilians) carry: those the AI casts
+    /// within arm's reach and that strike; a guard the unit only raises on itself deals no damage to show.
+    /// </summary>
     private static IEnumerable<string> FightersSkills(ResourceRegistry resources)
     {
         var units = DataFiles.Read<UnitDataFile>(resources, UnitTemplates.DataFile, "no units");
         var ai = DataFiles.Read<UnitAiFile>(resources, UnitAi.DataFile, "no unit AI");
         var carried = units.units.Where(u => !ai.cowardBodies.Contains(u.body)).SelectMany(u => u.normalAttacks.Concat(u.spSkills)).ToHashSet();
         var melee = ai.skills.Where(a => a.range <= MeleeReach).Select(a => a.skillName).ToHashSet();
-        return resources.List(SkillTemplates.DataFolder).Select(path => path[SkillTemplates.DataFolder.Length..]).Where(id => carried.Contains(id) && melee.Contains(id));
+        return resources.List(SkillTemplates.DataFolder)
+            .Where(path => Strikes(SkillTemplates.Read(path, resources.Load<TextAsset>(path)!.Text)))
+            .Select(path => path[SkillTemplates.DataFolder.Length..]).Where(id => carried.Contains(id) && melee.Contains(id));
     }
+
+    private static bool Strikes(SkillTemplates.Skill skill) =>
+        skill.instaEvents.Concat(skill.timeLine.timeLineEvents.Select(i => i.eventBase)).OfType<BattleSkillEventDamageBase>().Any();
 
     /// <summary>What the fights have shown so far: the melee skills to see, those carried onto the field, those that dealt damage, the errors logged.</summary>
     private sealed class Tally

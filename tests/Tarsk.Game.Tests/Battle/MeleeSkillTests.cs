@@ -14,8 +14,8 @@ public class MeleeSkillTests
     private static readonly (string Body, string[] Skills)[] Melee =
     [
         ("Villager", ["Villager_Poke"]),
-        ("Spearman", ["Spear_Thrust"]),
-        ("Swordsman", ["Sword_Slash", "Sword_Cut"]),
+        ("Spearman", ["Spear_Thrust", "Spear_Brace"]),
+        ("Swordsman", ["Sword_Slash", "Sword_Cut", "Shield_Wall"]),
         ("Knight", ["Lance_Strike", "Lance_Charge"]),
         ("Recuit", ["Recuit_Club"]),
     ];

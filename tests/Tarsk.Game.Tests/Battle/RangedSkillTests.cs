@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarsk.Avatar;
 using Tarsk.Battle.Actor;
 using Tarsk.Battle.Projectiles;
 using Tarsk.Battle.Skills;
@@ -38,6 +39,25 @@ public class RangedSkillTests
                 if (!known) missing.Add($"{path}: {kind} '{name}'");
             }
         }
+        Assert.Empty(missing);
+    }
+
+    /// <summary>A skill a unit carries without a file leaves its slot empty, and one without an AI row is never cast.</summary>
+    [Fact]
+    public void EverySkillAUnitCarriesHasASkillFileAndAnAiRow()
+    {
+        using var host = new HeadlessHost();
+        TarskGame.Install(host.Context);
+        var resources = host.Context.Resources;
+        var units = UnitTemplates.Read(resources, UnitTemplates.ReadWeapons(resources), PartLibrary.Read(resources));
+        var rows = UnitAi.Read(resources, units).skills.Select(s => s.skillName).ToHashSet();
+        var missing = new List<string>();
+        foreach (var unit in units.units)
+            foreach (var id in unit.normalAttacks.Concat(unit.spSkills))
+            {
+                if (SkillTemplates.Find(resources, id) == null) missing.Add($"{unit.key}: no skill file '{id}'");
+                if (!rows.Contains(id)) missing.Add($"{unit.key}: no AI row '{id}'");
+            }
         Assert.Empty(missing);
     }
 
@@ -102,6 +122,51 @@ public class RangedSkillTests
 
         Assert.Equal(damageRate, priest.state.buffPool.Modify(1f, BattleSkillEventDamageBase.DamageRate), 1e-4f);
         Assert.Equal(defence, priest.state.def - priest.state.mDef);
+    }
+
+    /// <summary>A unit's own guard or blessing changes the number its buff names on itself, for a while.</summary>
+    [Theory]
+    [InlineData("Spearman_1", "Spear_Brace", BattleSkillEventDamageBase.DamageRate, 0.75f)]
+    [InlineData("Swordsman_1", "Shield_Wall", BattleSkillEventDamageBase.DamageRate, 0.4f)]
+    [InlineData("Swordsman_1", "Shield_Wall", BattleActorProps.SpeedCheck, 0.4f)]
+    [InlineData("Priest", "CultPriest_Blessing", BattleSkillEventDamageBase.DamageCheck, 1.3f)]
+    [InlineData("Priest", "CultPriest_Blessing", BattleSkillEventDamageBase.DamageRate, 0.8f)]
+    public void AGuardOrBlessingTakesEffectOnItsCaster(string key, string skill, string number, float rate)
+    {
+        using var battle = new BattleHost();
+        var caster = Spawn(key, Vector3.Zero);
+        battle.Host.RunFrame();
+
+        Cast(caster, skill, Vector3.UnitZ, null);
+        battle.Host.RunSeconds(1f);
+
+        Assert.Equal(rate, caster.state.buffPool.Modify(1f, number), 1e-4f);
+    }
+
+    /// <summary>A skill that strikes a foe hurts it and leaves on it the buff the skill gives.</summary>
+    [Theory]
+    [InlineData("Spearman_1", "Spear_Brace", "Recuit", 1.5f, "", 1f)]
+    [InlineData("Mage_1", "Mage_FrostNova", "Recuit", 2.5f, BattleActorProps.SpeedCheck, 0.5f)]
+    [InlineData("Witch", "Witch_Curse", "Spearman_1", 6f, BattleSkillEventDamageBase.DamageCheck, 0.7f)]
+    public void AStrikingSkillHurtsAFoeAndLeavesItsBuff(string key, string skill, string foe, float distance, string number, float rate)
+    {
+        using var battle = new BattleHost();
+        var caster = Spawn(key, Vector3.Zero);
+        var victim = Spawn(foe, new Vector3(0f, 0f, distance));
+        battle.Host.RunFrame();
+
+        Cast(caster, skill, victim.Transform.Position, victim.actorTarget!.GetNearestPoint(Vector3.Zero, true));
+        battle.Host.RunSeconds(2f);
+
+        Assert.True(victim.state.hp < victim.state.hpMax, $"{skill} missed {foe}");
+        if (number.Length > 0) Assert.Equal(rate, victim.state.buffPool.Modify(1f, number), 1e-4f);
+    }
+
+    private static void Cast(BattleActorBasic caster, string skill, Vector3 toward, Transform? aim)
+    {
+        var slot = caster.actorSkill!.skillSet!.spSkills.FindIndex(s => s?.GameObject.Name == skill);
+        Assert.True(slot >= 0, skill);
+        caster.actorSkill.OnControllerUseSkill(slot, toward, aim, 1);
     }
 
     private static BattleActorBasic Spawn(string key, Vector3 at)

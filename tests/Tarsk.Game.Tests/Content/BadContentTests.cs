@@ -52,7 +52,7 @@ public class BadContentTests
     [InlineData("UnitAi.json", "\"Lance_Strike\"", "\"Lance_Stroke\"", "UnitAi", "skills[1].skillName")]
     [InlineData("UnitAi.json", "\"range\": 1.8", "\"range\": 0", "UnitAi", "skills[2].range")]
     [InlineData("UnitAi.json", "\"range\": 1.8", "\"range\": 1.8, \"rangMax\": 1", "UnitAi", "skills[2].rangMax")]
-    [InlineData("UnitAi.json", "\"Sword_Slash\", \"aimLand\": true", "\"Sword_Slash\", \"aimLand\": false", "UnitAi", "skills[3]")]
+    [InlineData("UnitAi.json", "\"Sword_Slash\", \"aimLand\": true", "\"Sword_Slash\", \"aimLand\": false", "UnitAi", "skills[4]")]
     [InlineData("UnitData.json", "\"sex\": \"F\"", "\"sex\": \"W\"", "UnitData", "units[22].sex")]
     [InlineData("BodyParts.json", null, null, "BodyParts", "$")]
     [InlineData("BodyParts.json", "\"Hair_M_Bare\", \"place\": \"Hair\", \"shape\": \"Bare\"", "\"Hair_M_Bare\", \"place\": \"Hair\", \"shape\": \"Mohawk\"", "BodyParts", "parts[0].shape")]
