@@ -29,6 +29,10 @@ public sealed class BattleSceneUI : Component
     public const int WeaponSlots = 3, LevelChoiceSlots = 3;
     private const float SkillSize = 150f;
     private const float AttackSize = 230f;
+    private const float MoveButtonSize = 130f;
+
+    /// <summary>The painted icons of the land and charge buttons, under <see cref="ControlIconFolder"/>.</summary>
+    public const string ControlIconFolder = "Icon/Controls", LandIcon = "Land", ChargeIcon = "Charge";
     private static readonly Vector2 BottomRight = new(1f, 0f);
     /// <summary>The skill buttons round the attack button, from its left to above it.</summary>
     private static readonly Vector2[] s_skillAt = [new(-470f, 130f), new(-430f, 360f), new(-220f, 470f)];
@@ -144,14 +148,14 @@ public sealed class BattleSceneUI : Component
         var strike = UIFactory.Label(attack, loc.GetLocString(AttackKey), UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text);
         strike.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(AttackSize - 40f, 44f)).Pivot = new Vector2(0.5f, 0f);
 
-        var charge = Round(root, "Charge Button", new Vector2(-660f, 110f), 130f, UIStyle.PanelInset);
+        var charge = Round(root, "Charge Button", new Vector2(-660f, 110f), MoveButtonSize, UIStyle.PanelInset);
         ui.chargeForwardButton = charge.GameObject.AddComponent<EventTriggerDelegate>();
-        Caption(charge, loc.GetLocString(ChargeKey), UIStyle.SmallSize);
+        MoveButtonFace(charge, ChargeIcon, loc.GetLocString(ChargeKey));
 
-        var land = Round(root, "Land Button", new Vector2(-660f, 300f), 130f, UIStyle.ButtonFace);
+        var land = Round(root, "Land Button", new Vector2(-660f, 300f), MoveButtonSize, UIStyle.ButtonFace);
         ui.landButton = land.GameObject.AddComponent<EventTriggerDelegate>();
         ui.landButtonImage = land;
-        ui.landButtonText = Caption(land, "", UIStyle.SmallSize);
+        ui.landButtonText = MoveButtonFace(land, LandIcon, "");
 
         var n = s_skillAt.Length;
         (ui.skillPads, ui.skillButtons) = (new TouchPad[n], new EventTriggerDelegate[n]);
@@ -198,6 +202,8 @@ public sealed class BattleSceneUI : Component
         ui.skillLimitCount[i] = count;
         var name = UIFactory.Label(button, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Text);
         name.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, -36f), new Vector2(SkillSize + 60f, 34f)).Pivot = new Vector2(0.5f, 0f);
+        // Outlined: the name stands on the field itself, which may be any colour.
+        name.GameObject.AddComponent<Outline>().Color = UIStyle.Track;
         ui.skillNameText[i] = name;
         var level = UIFactory.Image(button, "Level", UIStyle.Gold);
         level.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(SkillSize * 0.6f, 6f)).Pivot = new Vector2(0.5f, 0f);
@@ -251,6 +257,18 @@ public sealed class BattleSceneUI : Component
         image.GetRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size)).Pivot = new Vector2(0.5f, 0.5f);
         image.RaycastTarget = false;
         return image;
+    }
+
+    /// <summary>A land or charge button's painted icon over its caption, which it returns.</summary>
+    private static Label MoveButtonFace(Image button, string icon, string caption)
+    {
+        var picture = UIFactory.Image(button, "Icon", Color.White);
+        picture.Picture = Resources.Load<Picture>(ControlIconFolder + "/" + icon);
+        picture.RaycastTarget = false;
+        picture.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(MoveButtonSize * 0.5f));
+        var label = UIFactory.Label(button, caption, UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Text);
+        label.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(MoveButtonSize - 12f, 40f));
+        return label;
     }
 
     private static Label Caption(Image parent, string text, float size)

@@ -19,7 +19,10 @@ public static class BattleHeadTemplate
     public const string CallWaveKey = "CallNextWave";
     public const string FinishKey = "LevelFinished";
     public const string BarName = "Head Bar";
-    private const float BarWidth = 1240f, BarHeight = 132f, RingSize = 150f;
+    private const float BarWidth = 1240f, BarHeight = 132f, BarTop = 14f, RingSize = 150f;
+
+    /// <summary>How far below the screen's top the bar ends; the buttons hung under it start lower.</summary>
+    public const float BarBottom = BarTop + BarHeight;
 
     /// <summary>The bar under <paramref name="parent"/>, built inactive; the battle shows it when it opens.</summary>
     public static BattleSceneHeadUI Create(Component parent)
@@ -29,7 +32,7 @@ public static class BattleHeadTemplate
         var head = root.GameObject.AddComponent<BattleSceneHeadUI>();
 
         var bar = UIFactory.Panel(root, BarName);
-        bar.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(BarWidth, BarHeight));
+        bar.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -BarTop), new Vector2(BarWidth, BarHeight));
         head.humanTeamCount = Figure(bar, "MAINGAME_Head_Defenders", -470f, UIStyle.Danger, highlight: true);
         head.humanWaveNum = Figure(bar, "MAINGAME_Head_Wave", -250f, UIStyle.Gold);
         head.waveRuler = Ruler(bar, new Vector2(-250f, -BarHeight + 24f));

@@ -216,7 +216,8 @@ public static class BattleScreensTemplate
         help.itemGroup = items;
         help.canvasGroup = group;
         var close = UIFactory.Label(root, "", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.TextDim);
-        close.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 50f));
+        // Above the middle, in the gap between the top bar's labels and the camera's, clear of the bars below.
+        close.GetRect().Place(new Vector2(0.5f, 0.5f), new Vector2(-160f, 35f), new Vector2(700f, 50f));
         LocLabel.Bind(close, HelpKeyPrefix + "Close");
         root.GameObject.SetActive(false);
         button.Clicked += help.Open;

@@ -24,7 +24,7 @@ public static class BattleWindowsTemplate
     public const string ReviveAdKey = "ReviveAd";
     public const string ReviveGemKey = "ReviveGem";
     public const string CardKey = "PerkCard";
-    private const float UnderBar = -150f;
+    private const float UnderBar = -BattleHeadTemplate.BarBottom - 6f;
 
     /// <summary>The rows of the rally window: unit key, its budget cost, the rituals it needs.</summary>
     private static readonly (string Key, int Cost, int Rituals)[] s_cultists =
@@ -125,7 +125,7 @@ public static class BattleWindowsTemplate
         window.displayer!.oneTime = false;
         WindowKit.TitleBar(panel).Text = Loc("MAINGAME_Perk_Title");
         var strip = UIFactory.Panel(controls, "Perks");
-        strip.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(-470f, UnderBar + 20f), new Vector2(300f, 84f));
+        strip.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(-470f, UnderBar), new Vector2(300f, 84f));
         var perks = strip.GameObject.AddComponent<PerkUI>();
         perks.perkSelectRoot = window;
         perks.levelText = UIFactory.Label(strip, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Text);

@@ -1,16 +1,18 @@
 using System.Numerics;
+using Tarsk.Battle;
 using Tarsk.Engine;
 
 namespace Tarsk.Content.Templates;
 
 /// <summary>
 /// The game's small icons, painted from a few flat shapes on a round badge: the dragon's skill icons under
-/// "Icon/Skills" (named as the skills' records name them), the value icons under "Icon/States", the factions' flags under "Icon/Flags" (0 the dragon's),
-/// and "nopic", shown where a language's own picture is missing.
+/// "Icon/Skills" (named as the skills' records name them), the land and charge buttons' under "Icon/Controls",
+/// the value icons under "Icon/States", the factions' flags under "Icon/Flags" (0 the dragon's), and "nopic", shown where a language's own picture is missing.
 /// </summary>
 public static class IconPictures
 {
     public const string SkillFolder = IconManager.SkillIconFolder;
+    public const string ControlFolder = BattleSceneUI.ControlIconFolder;
     public const string StateFolder = "Icon/States";
     public const string FlagFolder = "Icon/Flags";
     public const string MiniMapFolder = "Icon/MiniMap";
@@ -25,6 +27,8 @@ public static class IconPictures
     {
         foreach (var (name, badge, layers) in Skills())
             resources.RegisterLazy(SkillFolder + "/" + name, () => Paint(name, badge, layers));
+        foreach (var (name, badge, layers) in Controls())
+            resources.RegisterLazy(ControlFolder + "/" + name, () => Paint(name, badge, layers));
         foreach (var (name, badge, layers) in States())
             resources.RegisterLazy(StateFolder + "/" + name, () => Paint(name, badge, layers));
         foreach (var (faction, layers) in Flags())
@@ -45,6 +49,16 @@ public static class IconPictures
         yield return ("Dragon_Bite", 0x3a1a1a, [new(Tri(0.2f, 0.3f, 0.8f, 0.3f, 0.5f, 0.48f), 0xf0e6d0), new(Tri(0.2f, 0.7f, 0.8f, 0.7f, 0.5f, 0.52f), 0xf0e6d0), new(Circle(0.5f, 0.5f, 0.05f), 0xc8453a)]);
         // A spade-tipped tail swept across.
         yield return ("Dragon_Tail", 0x2a2a1a, [new(Capsule(0.2f, 0.72f, 0.62f, 0.42f, 0.06f), 0xd8b878), new(Diamond(0.7f, 0.34f, 0.13f, 0.1f), 0xe8d090)]);
+    }
+
+    private static IEnumerable<(string, uint, Layer[])> Controls()
+    {
+        // An arrow coming down onto a strip of ground.
+        yield return (BattleSceneUI.LandIcon, 0x1f2a1a, [new(Capsule(0.5f, 0.2f, 0.5f, 0.5f, 0.06f), 0xf0e6d0), new(Tri(0.3f, 0.46f, 0.7f, 0.46f, 0.5f, 0.7f), 0xf0e6d0),
+            new(Capsule(0.24f, 0.79f, 0.76f, 0.79f, 0.045f), 0x8fc45a)]);
+        // Two chevrons driving ahead, speed streaks trailing behind.
+        yield return (BattleSceneUI.ChargeIcon, 0x3a1f10, [new(Capsule(0.14f, 0.38f, 0.3f, 0.38f, 0.03f), 0xffb060), new(Capsule(0.1f, 0.62f, 0.3f, 0.62f, 0.03f), 0xffb060),
+            new(Tri(0.36f, 0.26f, 0.36f, 0.74f, 0.6f, 0.5f), 0xff8a2a), new(Tri(0.56f, 0.26f, 0.56f, 0.74f, 0.82f, 0.5f), 0xffd34d)]);
     }
 
     private static IEnumerable<(string, uint, Layer[])> States()
