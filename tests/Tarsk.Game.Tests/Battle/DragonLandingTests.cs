@@ -142,6 +142,7 @@ public class DragonLandingTests
         Assert.Empty(sparedHits);
         Assert.True(((TempEffectManager)EffectManager.instance!).CreatedCount("Dragon_Stamp_Dust") > 0, "no dust rose");
         Assert.Equal("Take Off", attack.Ui.landButtonText!.Text);
+        Assert.Same(Resources.Load<Picture>(BattleSceneUI.ControlIconFolder + "/" + BattleSceneUI.TakeOffIcon), attack.Ui.landButtonIcon!.Picture);
 
         attack.TapLand(key);
         Assert.True(attack.Host.RunUntil(() => dragon.Transform.Position.Y > DragonBattleTemplate.FlyHeight - 0.1f, 60 * 3), "it never rose again");

@@ -54,6 +54,7 @@ public sealed class BattleActorController : Component
     // What the land button shows now: the skill behind it and whether it can be cast.
     [NotCopied] private SkillBaseData? m_shownLandSkill;
     [NotCopied] private bool m_shownLandUsable;
+    private static readonly Color DimIcon = new(0.45f, 0.45f, 0.45f, 1f);
     // What each skill button shows now, so its texts are rebuilt only when they change.
     [NotCopied] private readonly int[] m_shownTenths = [-1, -1, -1];
     [NotCopied] private readonly int[] m_shownCount = [int.MinValue, int.MinValue, int.MinValue];
@@ -412,6 +413,11 @@ public sealed class BattleActorController : Component
         ui.landButtonText.Text = GameLoc.Instance.GetLocString(data.skillName);
         ui.landButtonText.Color = usable ? UIStyle.Text : UIStyle.TextDim;
         ui.landButtonImage.Color = usable ? UIStyle.ButtonFace : UIStyle.PanelInset;
+        if (ui.landButtonIcon == null) return;
+        // Once down the slot gives way to taking off, whose record is not the landing's own.
+        var icon = data.Index == landSkillIndex ? BattleSceneUI.LandIcon : BattleSceneUI.TakeOffIcon;
+        ui.landButtonIcon.Picture = Resources.Load<Picture>(BattleSceneUI.ControlIconFolder + "/" + icon);
+        ui.landButtonIcon.Color = usable ? Color.White : DimIcon;
     }
 
     /// <summary>The cool-down ring's fill: the time left over the whole cool-down, never over less than a tenth of a second.</summary>

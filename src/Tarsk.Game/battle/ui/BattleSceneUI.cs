@@ -32,7 +32,7 @@ public sealed class BattleSceneUI : Component
     private const float MoveButtonSize = 130f;
 
     /// <summary>The painted icons of the land and charge buttons, under <see cref="ControlIconFolder"/>.</summary>
-    public const string ControlIconFolder = "Icon/Controls", LandIcon = "Land", ChargeIcon = "Charge";
+    public const string ControlIconFolder = "Icon/Controls", LandIcon = "Land", TakeOffIcon = "TakeOff", ChargeIcon = "Charge";
     private static readonly Vector2 BottomRight = new(1f, 0f);
     /// <summary>The skill buttons round the attack button, from its left to above it.</summary>
     private static readonly Vector2[] s_skillAt = [new(-470f, 130f), new(-430f, 360f), new(-220f, 470f)];
@@ -50,6 +50,7 @@ public sealed class BattleSceneUI : Component
     public EventTriggerDelegate? landButton;
     public Image? landButtonImage;
     public Label? landButtonText;
+    public Image? landButtonIcon;
     public Image? attackButtonImage;
     public Image[] skillLevel = [];
     public Image[] skillCoolDownImage = [];
@@ -155,7 +156,7 @@ public sealed class BattleSceneUI : Component
         var land = Round(root, "Land Button", new Vector2(-660f, 300f), MoveButtonSize, UIStyle.ButtonFace);
         ui.landButton = land.GameObject.AddComponent<EventTriggerDelegate>();
         ui.landButtonImage = land;
-        ui.landButtonText = MoveButtonFace(land, LandIcon, "");
+        (ui.landButtonText, ui.landButtonIcon) = MoveButtonFace(land, LandIcon, "");
 
         var n = s_skillAt.Length;
         (ui.skillPads, ui.skillButtons) = (new TouchPad[n], new EventTriggerDelegate[n]);
@@ -259,8 +260,8 @@ public sealed class BattleSceneUI : Component
         return image;
     }
 
-    /// <summary>A land or charge button's painted icon over its caption, which it returns.</summary>
-    private static Label MoveButtonFace(Image button, string icon, string caption)
+    /// <summary>A land or charge button's painted icon over its caption; both are returned.</summary>
+    private static (Label Caption, Image Icon) MoveButtonFace(Image button, string icon, string caption)
     {
         var picture = UIFactory.Image(button, "Icon", Color.White);
         picture.Picture = Resources.Load<Picture>(ControlIconFolder + "/" + icon);
@@ -268,7 +269,7 @@ public sealed class BattleSceneUI : Component
         picture.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(MoveButtonSize * 0.5f));
         var label = UIFactory.Label(button, caption, UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Text);
         label.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(MoveButtonSize - 12f, 40f));
-        return label;
+        return (label, picture);
     }
 
     private static Label Caption(Image parent, string text, float size)

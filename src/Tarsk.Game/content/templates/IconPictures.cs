@@ -56,6 +56,9 @@ public static class IconPictures
         // An arrow coming down onto a strip of ground.
         yield return (BattleSceneUI.LandIcon, 0x1f2a1a, [new(Capsule(0.5f, 0.2f, 0.5f, 0.5f, 0.06f), 0xf0e6d0), new(Tri(0.3f, 0.46f, 0.7f, 0.46f, 0.5f, 0.7f), 0xf0e6d0),
             new(Capsule(0.24f, 0.79f, 0.76f, 0.79f, 0.045f), 0x8fc45a)]);
+        // An arrow rising off the strip of ground.
+        yield return (BattleSceneUI.TakeOffIcon, 0x1f2a1a, [new(Capsule(0.5f, 0.68f, 0.5f, 0.42f, 0.06f), 0xf0e6d0), new(Tri(0.3f, 0.46f, 0.7f, 0.46f, 0.5f, 0.2f), 0xf0e6d0),
+            new(Capsule(0.24f, 0.79f, 0.76f, 0.79f, 0.045f), 0x8fc45a)]);
         // Two chevrons driving ahead, speed streaks trailing behind.
         yield return (BattleSceneUI.ChargeIcon, 0x3a1f10, [new(Capsule(0.14f, 0.38f, 0.3f, 0.38f, 0.03f), 0xffb060), new(Capsule(0.1f, 0.62f, 0.3f, 0.62f, 0.03f), 0xffb060),
             new(Tri(0.36f, 0.26f, 0.36f, 0.74f, 0.6f, 0.5f), 0xff8a2a), new(Tri(0.56f, 0.26f, 0.56f, 0.74f, 0.82f, 0.5f), 0xffd34d)]);
