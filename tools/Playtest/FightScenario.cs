@@ -67,7 +67,7 @@ public static class FightScenario
         {
             var absent = AbsentKinds(s, log);
             s.Check(absent.Count == 0, "never on the field: " + string.Join(", ", absent));
-            var idle = IdleSkills(s, Fighters(s).SelectMany(u => u.normalAttacks.Concat(u.spSkills)), log);
+            var idle = IdleSkills(s, FightingKinds(s).SelectMany(u => u.normalAttacks.Concat(u.spSkills)), log);
             s.Check(idle.Count == 0, "no damage or effect from " + string.Join(", ", idle));
         });
         s.Step("both sides lost units to melee and to ranged hits, and nothing logged an error", () =>
@@ -149,7 +149,7 @@ public static class FightScenario
     }
 
     /// <summary>The unit kinds that fight (cowards left out), from the unit files.</summary>
-    private static List<UnitData> Fighters(PlaytestSession s)
+    private static List<UnitData> FightingKinds(PlaytestSession s)
     {
         var content = s.Host.Context.Resources;
         var units = DataFiles.Read<UnitDataFile>(content, UnitTemplates.DataFile, "no units");
@@ -160,7 +160,7 @@ public static class FightScenario
     /// <summary>The bodies of the fighting kinds none of which has been fielded yet.</summary>
     private static List<string> AbsentKinds(PlaytestSession s, FightLog log)
     {
-        var fighters = Fighters(s);
+        var fighters = FightingKinds(s);
         var fielded = fighters.Where(u => log.kinds.Contains(u.key)).Select(u => u.body).ToHashSet();
         return fighters.Select(u => u.body).Distinct().Where(body => !fielded.Contains(body)).ToList();
     }
@@ -177,7 +177,7 @@ public static class FightScenario
     private static bool StandingWithIdleSkills(PlaytestSession s, BattleTeamManager teams, FightLog log)
     {
         if (!teams.teams.TryGetValue(BattleActorTarget.HumanTeam, out var defenders)) return false;
-        var byKey = Fighters(s).ToDictionary(u => u.key, StringComparer.Ordinal);
+        var byKey = FightingKinds(s).ToDictionary(u => u.key, StringComparer.Ordinal);
         foreach (var target in defenders.teamTargets)
             if (target.actor is { isDragon: false } actor && byKey.TryGetValue(KindOf(actor.GameObject), out var unit)
                 && IdleSkills(s, unit.normalAttacks.Concat(unit.spSkills), log).Count > 0)
