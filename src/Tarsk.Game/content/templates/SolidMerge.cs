@@ -7,7 +7,7 @@ namespace Tarsk.Content.Templates;
 /// <summary>
 /// Merges convex solids, each placed and coloured, into one faceted vertex-coloured mesh, leaving out every face
 /// no eye can see: one inside another solid or pressed against it (where a storey sits on the one below, the
-/// lower half of a dome in its drum) and one lying on the ground facing down. A building is a heap of such
+/// lower half of a dome in its drum) and one buried in the ground or lying on it facing down. A building is a heap of such
 /// solids, and a software rasteriser pays for hidden triangles as for seen ones.
 /// </summary>
 public static class SolidMerge
@@ -51,7 +51,7 @@ public static class SolidMerge
 
     /// <summary>
     /// Whether triangle abc of solid <paramref name="own"/> is covered: all its corners in or on another solid (or
-    /// the ground), and its middle, pushed out along its face normal, still inside that solid.
+    /// at or under the ground), and its middle, pushed out along its face normal, still inside that solid.
     /// </summary>
     private static bool Hidden(Vector3 a, Vector3 b, Vector3 c, int own, Solid[] solids)
     {
