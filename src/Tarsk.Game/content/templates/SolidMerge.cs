@@ -17,8 +17,10 @@ public static class SolidMerge
     /// <summary>How far a face's middle is pushed out along its normal to tell a face pressed against a solid from one lying flush with its surface.</summary>
     private const float Probe = 1e-3f;
 
-    public readonly record struct Part(Mesh Mesh, Color Color, Matrix4x4 Place);
+    /// <summary>A solid: its mesh, colour and place, and the sub-mesh (material slot) its faces go to.</summary>
+    public readonly record struct Part(Mesh Mesh, Color Color, Matrix4x4 Place, int Slot = 0);
 
+    /// <summary>The merged mesh, with a sub-mesh for every slot up to the highest one a part names.</summary>
     public static Mesh Merge(string name, IReadOnlyList<Part> parts)
     {
         var solids = new Solid[parts.Count];
@@ -26,9 +28,11 @@ public static class SolidMerge
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = new List<Color>();
+        var slots = new List<List<int>>();
         for (var i = 0; i < parts.Count; i++)
         {
-            var (mesh, color, place) = parts[i];
+            var (mesh, color, place, slot) = parts[i];
+            while (slots.Count <= slot) slots.Add(new List<int>());
             Matrix4x4.Invert(place, out var inverse);
             var normalPlace = Matrix4x4.Transpose(inverse);
             foreach (var sub in mesh.SubMeshes)
@@ -38,15 +42,17 @@ public static class SolidMerge
                     if (Hidden(a, b, c, i, solids)) continue;
                     for (var k = 0; k < 3; k++)
                     {
+                        slots[slot].Add(vertices.Count);
                         vertices.Add(k == 0 ? a : k == 1 ? b : c);
                         normals.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[sub[t + k]], normalPlace)));
                         colors.Add(color);
                     }
                 }
         }
-        var triangles = new int[vertices.Count];
-        for (var i = 0; i < triangles.Length; i++) triangles[i] = i;
-        return MeshBuilder.Custom(vertices.ToArray(), triangles, normals.ToArray(), colors.ToArray(), name);
+        var merged = MeshBuilder.Custom(vertices.ToArray(), slots.Count > 0 ? slots[0].ToArray() : [], normals.ToArray(), colors.ToArray(), name);
+        for (var s = 1; s < slots.Count; s++) merged.SubMeshes.Add(slots[s].ToArray());
+        merged.MarkChanged();
+        return merged;
     }
 
     /// <summary>
