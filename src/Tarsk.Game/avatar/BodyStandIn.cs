@@ -13,7 +13,7 @@ namespace Tarsk.Avatar;
 public sealed class BodyStandIn : Component
 {
     /// <summary>Below this radius in pixels of the 3D pass the figure shows; above <see cref="NearPixels"/> the pieces come back.</summary>
-    public const float FarPixels = 12f, NearPixels = 15f;
+    public const float FarPixels = 14f, NearPixels = 17f;
 
     public MeshRenderer? figure;
     [NotCopied] private bool m_far;

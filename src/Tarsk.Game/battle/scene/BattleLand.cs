@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Engine.Animation;
+using Tarsk.Engine.Physics;
 using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Terrain;
 using Tarsk.Scenes;
@@ -119,7 +120,8 @@ public sealed class BattleLand
         grass.MinLevel = -1f;
         grass.MaxLevel = BattleField.HillHeight * 0.5f;
         grass.MaxSteepness = 30f;
-        grass.Density = 2;
+        // Half as dense at light detail, where the renderer also draws every other tuft widened.
+        grass.Density = RenderSettings.Current.Detail == RenderDetail.Light ? 1 : 2;
         grass.GrassTextures = [new() { Color = set.Grass }, new() { Color = set.Plain * 1.1f }];
         grass.Generate();
 
@@ -146,6 +148,34 @@ public sealed class BattleLand
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    /// <summary>
+    /// Clears the grass of every detail cell whose middle stands inside one of <paramref name="footprints"/>: under
+    /// a building it is never seen, yet it would still be drawn.
+    /// </summary>
+    public static void MowUnder(Terrain terrain, IEnumerable<BoxCollider> footprints)
+    {
+        var data = terrain.RequireData();
+        var side = data.DetailResolution;
+        if (side == 0) return;
+        var corner = terrain.Transform.Position;
+        var cell = new Vector2(data.Size.X, data.Size.Z) / side;
+        foreach (var box in footprints)
+        {
+            var toBox = box.Transform.WorldToLocalMatrix;
+            var around = new Bounds(box.Center, box.Size / 2f).Transformed(box.Transform.LocalToWorldMatrix);
+            int x0 = Math.Max(0, (int)((around.Min.X - corner.X) / cell.X)), x1 = Math.Min(side - 1, (int)((around.Max.X - corner.X) / cell.X));
+            int z0 = Math.Max(0, (int)((around.Min.Z - corner.Z) / cell.Y)), z1 = Math.Min(side - 1, (int)((around.Max.Z - corner.Z) / cell.Y));
+            for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var local = Vector3.Transform(corner + new Vector3((x + 0.5f) * cell.X, 0f, (z + 0.5f) * cell.Y), toBox) - box.Center;
+                if (MathF.Abs(local.X) > box.Size.X / 2f || MathF.Abs(local.Z) > box.Size.Z / 2f) continue;
+                for (var layer = 0; layer < data.DetailPrototypes.Count; layer++) data.SetDetail(layer, x, z, 0);
+            }
+        }
+        data.MarkChanged();
+    }
 
     /// <summary>A wide plain of the set's ground colour reaching past the fog under and round the terrain.</summary>
     public static MeshRenderer Ground(BattleLand set)

@@ -66,7 +66,7 @@ public static class BuildingTemplates
     private static readonly Mesh s_spire = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 8), MeshBuilder.Cone(0.5f, 0f, 1f, 5));
     private static readonly Mesh s_round = MeshBuilder.Faceted(MeshBuilder.Cylinder(0.5f, 1f, 10), MeshBuilder.Cylinder(0.5f, 1f, 6));
     private static readonly Mesh s_taper = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0.4f, 1f, 8), MeshBuilder.Cone(0.5f, 0.4f, 1f, 5));
-    private static readonly Mesh s_dome = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 10, 6), MeshBuilder.Sphere(0.5f, 6, 4));
+    private static readonly Mesh s_dome = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 10, 6), MeshBuilder.Sphere(0.5f, 8, 4));
     private static readonly Mesh s_crown = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 7, 5), MeshBuilder.Sphere(0.5f, 5, 3));
 
     /// <summary>A faceted convex solid; each triangle is turned to face away from the inside, whatever order it is listed in.</summary>
@@ -252,7 +252,8 @@ public static class BuildingTemplates
     /// <summary>
     /// Parts with their base (not centre) at a point, each in its own colour, merged into one vertex-coloured
     /// mesh on a "Body" node without the faces they hide (<see cref="SolidMerge"/>): a building is a single
-    /// instanced renderer however many parts it has. The parts' coarse stand-ins merge into the body's own.
+    /// instanced renderer however many parts it has. The parts' coarse stand-ins merge into the body's own, which
+    /// light detail draws at every size (<see cref="CoarseAtLightDetail"/>).
     /// </summary>
     private sealed class Pieces(GameObject root)
     {
@@ -274,7 +275,9 @@ public static class BuildingTemplates
         {
             var merged = SolidMerge.Merge(root.Name, m_parts);
             merged.Coarse = SolidMerge.Merge(root.Name, m_parts.ConvertAll(static p => p with { Mesh = p.Mesh.Coarse ?? p.Mesh }));
-            return ProvingScene.Part(root, "Body", merged, s_material, Vector3.Zero);
+            var body = ProvingScene.Part(root, "Body", merged, s_material, Vector3.Zero);
+            body.GameObject.AddComponent<CoarseAtLightDetail>();
+            return body;
         }
     }
 

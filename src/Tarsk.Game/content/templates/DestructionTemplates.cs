@@ -36,7 +36,9 @@ public static class DestructionTemplates
     public static readonly string[] TreeFallSounds = ["TreeFall_1", "TreeFall_2"];
 
     private static readonly Mesh s_chunk = MeshBuilder.Box(Vector3.One);
-    private static readonly Mesh s_beam = MeshBuilder.Cylinder(0.5f, 1f, 6);
+    private static readonly Mesh s_beam = StandInShapes.WithCoarse(MeshBuilder.Cylinder(0.5f, 1f, 6), MeshBuilder.Cylinder(0.5f, 1f, 4));
+    /// <summary>A flat round smudge facing up, all a ruin's ash shows of itself.</summary>
+    private static readonly Mesh s_smudge = StandInShapes.Lathe("Ash", [new(0.5f, 0f), new(0f, 0f)], 8);
     private static readonly Color Charcoal = Color.FromHex("#2A2522");
     private static readonly Material s_charcoal = Material("Charred", Charcoal);
     private static readonly Material s_ember = Material("Charred leaves", Color.FromHex("#4A2616"));
@@ -134,8 +136,13 @@ public static class DestructionTemplates
             heap.Add(Piece(s_chunk, Stone, at + new Vector3(0f, height * 0.4f, 0f), new Vector3(rng.Range(0.8f, 1.6f), height, 0.35f),
                 new Vector3(rng.Range(-8f, 8f), angle * MathUtil.Rad2Deg + 90f, rng.Range(-12f, 12f))));
         }
-        heap.Add(Piece(s_beam, Ash, new Vector3(0f, 0.02f, 0f), new Vector3(reach * 1.7f, 0.04f, reach * 1.7f), Vector3.Zero));
-        ProvingScene.Part(root, "Heap", SolidMerge.Merge(root.Name, heap), s_ruin, Vector3.Zero).CastShadows = false;
+        heap.Add(Piece(s_smudge, Ash, new Vector3(0f, 0.04f, 0f), new Vector3(reach * 1.7f, 1f, reach * 1.7f), Vector3.Zero));
+        var merged = SolidMerge.Merge(root.Name, heap);
+        // Far away, or at light detail, half the rubble (the first pieces listed) and squarer beams make the heap.
+        merged.Coarse = SolidMerge.Merge(root.Name, heap.Where((_, i) => i >= pieces || i % 2 == 0).Select(static p => p with { Mesh = p.Mesh.Coarse ?? p.Mesh }).ToList());
+        var body = ProvingScene.Part(root, "Heap", merged, s_ruin, Vector3.Zero);
+        body.CastShadows = false;
+        body.GameObject.AddComponent<CoarseAtLightDetail>();
         return root;
     }
 

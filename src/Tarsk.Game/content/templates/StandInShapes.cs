@@ -9,6 +9,13 @@ namespace Tarsk.Content.Templates;
 /// </summary>
 public static class StandInShapes
 {
+    /// <summary><paramref name="full"/> with <paramref name="coarse"/> as its <see cref="Mesh.Coarse"/> stand-in.</summary>
+    public static Mesh WithCoarse(Mesh full, Mesh coarse)
+    {
+        full.Coarse = coarse;
+        return full;
+    }
+
     /// <summary>
     /// The profile (radius, height) from bottom to top turned about the Y axis with <paramref name="sides"/> sides and
     /// no caps; a point of radius zero closes the surface with a fan. Normals are smooth, so few sides still shade round.
