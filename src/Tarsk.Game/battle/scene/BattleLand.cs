@@ -36,6 +36,10 @@ public sealed class BattleLand
 
     /// <summary>Metres per terrain cell.</summary>
     public const int CellSize = 2;
+    /// <summary>The share of the hills' trees planted at light detail: far off in the haze, a thinner forest still reads as one.</summary>
+    public const float LightTrees = 0.6f;
+
+    private static bool LightDetail => RenderSettings.Current.Detail == RenderDetail.Light;
 
     /// <summary>Where the plain ends and the hills start rising, and where they fall back to the ground's level at the terrain's edge.</summary>
     public const float HillsFrom = 72f, HillsTop = 80f, HillsEdge = 87f;
@@ -109,7 +113,7 @@ public sealed class BattleLand
         trees.MinLevel = 1.2f;
         trees.MaxLevel = BattleField.HillHeight * 0.7f;
         trees.MaxSteepness = 38f;
-        trees.Density = MathF.Min(1f, set.TreeDensity * CellSize * CellSize);
+        trees.Density = MathF.Min(1f, set.TreeDensity * CellSize * CellSize) * (LightDetail ? LightTrees : 1f);
         trees.TreePrototypes = LandTemplates.Trees();
         trees.Generate();
 
@@ -121,7 +125,7 @@ public sealed class BattleLand
         grass.MaxLevel = BattleField.HillHeight * 0.5f;
         grass.MaxSteepness = 30f;
         // Half as dense at light detail, where the renderer also draws every other tuft widened.
-        grass.Density = RenderSettings.Current.Detail == RenderDetail.Light ? 1 : 2;
+        grass.Density = LightDetail ? 1 : 2;
         grass.GrassTextures = [new() { Color = set.Grass }, new() { Color = set.Plain * 1.1f }];
         grass.Generate();
 
@@ -182,7 +186,8 @@ public sealed class BattleLand
     {
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.3f, 0f);
-        var renderer = ProvingScene.AddRenderer(ground, MeshBuilder.Plane(new Vector2(BattleField.Side * 4f, BattleField.Side * 4f), 40), set.GroundMaterial);
+        // Fog is shaded per vertex: light detail keeps cells of some thirty metres, fine enough for its ramp.
+        var renderer = ProvingScene.AddRenderer(ground, MeshBuilder.Plane(new Vector2(BattleField.Side * 4f, BattleField.Side * 4f), LightDetail ? 24 : 40), set.GroundMaterial);
         renderer.CastShadows = false;
         return renderer;
     }
