@@ -133,9 +133,10 @@ public sealed class ParticleEmitter : Component, IParticleSource
         count = ParticleBudget.Current.Grant(count);
         var rng = EngineContext.Current.VisualRandom;
         var scale = ObjectScale();
+        var growth = Light ? LightSizeGain : 1f;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
-        for (var i = 0; i < count; i++) Spawn(rng, origin, rotation, scale);
+        for (var i = 0; i < count; i++) Spawn(rng, origin, rotation, scale, growth);
     }
 
     protected internal override void OnEnabled()
@@ -212,7 +213,7 @@ public sealed class ParticleEmitter : Component, IParticleSource
 
     private static bool Light => RenderSettings.Current.Detail == RenderDetail.Light;
 
-    private void Spawn(Rng rng, Vector3 origin, Quaternion rotation, float scale)
+    private void Spawn(Rng rng, Vector3 origin, Quaternion rotation, float scale, float growth)
     {
         // Uniform over the cone's cap: cos θ uniform between cos(spread) and 1.
         var cosMin = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * MathUtil.Deg2Rad);
@@ -222,7 +223,7 @@ public sealed class ParticleEmitter : Component, IParticleSource
         var dir = Vector3.Transform(new Vector3(sin * MathF.Cos(phi), cos, sin * MathF.Sin(phi)), rotation);
         var offset = ShapeRadius > 0f ? new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)) * (ShapeRadius * scale) : Vector3.Zero;
 
-        var size = rng.Range(SizeMin, SizeMax) * scale * (Light ? LightSizeGain : 1f);
+        var size = rng.Range(SizeMin, SizeMax) * scale * growth;
         m_particles![m_live] = new Particle
         {
             Velocity = dir * (rng.Range(SpeedMin, SpeedMax) * scale),
