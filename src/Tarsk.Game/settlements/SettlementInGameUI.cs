@@ -24,11 +24,7 @@ public sealed class SettlementInGameUI : Component
         private set => s_instance.Value = value;
     }
 
-    protected override void OnCreated()
-    {
-        instance = this;
-        m_byWeight = ByWeight;
-    }
+    protected override void OnCreated() => instance = this;
 
     protected override void OnDestroyed()
     {
@@ -50,7 +46,7 @@ public sealed class SettlementInGameUI : Component
     protected override void OnLateFrame()
     {
         m_selected = SettlementUI.instance is { displayer.mIsOpening: true } window && window.GameObject.ActiveSelf ? window.cachedView : null;
-        m_banners.Sort(m_byWeight);
+        m_banners.Sort(m_byWeight ??= ByWeight);
         m_shownPlates.Clear();
         foreach (var banner in m_banners)
         {
