@@ -177,7 +177,9 @@ public class AudioTests
         var manager = new GameObject("Battle audio").AddComponent<TempAudioManager>();
 
         Assert.Equal(1f, manager.GetSfxVolume(new Vector3(500f, 0f, 0f)));
-        Assert.True(host.Context.Logger.Contains("did not register listener!"));
+        Assert.Equal(1f, manager.GetVoiceVolume(new Vector3(500f, 0f, 0f)));
+        // Said once for the battle, not once a sound.
+        Assert.Single(host.Context.Logger.RecentLines, line => line == "did not register listener!");
         Assert.Equal("SFX/Roar", manager.GetSfx("Roar")!.Name);
         Assert.Null(manager.GetBgm("Roar"));
         Assert.Null(new GameObject("Base").AddComponent<AudioManager>().GetSfx("Roar"));

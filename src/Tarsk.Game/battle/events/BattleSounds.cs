@@ -1,5 +1,6 @@
 using Tarsk.Engine;
 using Tarsk.Engine.Audio;
+using Tarsk.Engine.Rendering;
 
 namespace Tarsk.Battle.Skills;
 
@@ -16,8 +17,11 @@ public static class BattleSounds
         return sounds;
     }
 
-    /// <summary>Whoever hears the battle: the battle camera once it is there.</summary>
-    public static void Listen(AudioManager sounds) => sounds.listenerTf ??= BattleMainCamera.instance?.camTF;
+    /// <summary>
+    /// Whoever hears the battle: the battle camera once it is there, else the main camera of a scene that shows
+    /// a battle without the battle's rig (the showcases, the benchmark).
+    /// </summary>
+    public static void Listen(AudioManager sounds) => sounds.listenerTf ??= BattleMainCamera.instance?.camTF ?? Camera.Main?.Transform;
 
     private static AudioSource Source(GameObject root, AudioType type)
     {
