@@ -110,6 +110,7 @@ public sealed class ObjectWorld
         m_destroying.Add(go);
         try
         {
+            TemplatePool.ReturnRiders(go.Transform);
             // Disabled hooks top-down, then destroyed hooks top-down; then the subtree is gone.
             go.SetActiveForDestroy();
             RunDestroyHooks(go);

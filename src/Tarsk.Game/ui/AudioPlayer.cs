@@ -98,7 +98,7 @@ public sealed class AudioPlayer : Component
         m_pending.Clear();
     }
 
-    private string ClipPath(string clipName) => type + "/" + clipName;
+    private string ClipPath(string clipName) => ClipPaths.Of(type, clipName);
 
     private void Track(Routine routine)
     {

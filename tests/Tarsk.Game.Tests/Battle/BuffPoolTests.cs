@@ -134,4 +134,33 @@ public class BuffPoolTests
             Assert.Equal(0f, unit.state.buffPool.addDic["DamageRate"], 5);
         }
     }
+
+    [Fact]
+    public void ABuffThatLeftServesTheNextOneFreshWhileASharedBuffIsNeverTakenOver()
+    {
+        using var battle = new BattleHost();
+        battle.Buff("Haste", "SpeedCheck", 1f, time: 1f, maxStack: 3);
+        var shared = BattleActorBuffFactory.CreatBuff("Haste");
+        var first = battle.Actor("A");
+        var second = battle.Actor("B");
+        first.state.AddBuff("Haste");
+        first.state.AddBuff("Haste");
+        first.state.AddBuff(shared);
+        var spent = first.state.buffPool.buffs[0];
+        shared.isValid = false;
+        first.state.buffPool.Tick(2f);
+
+        second.state.AddBuff("Haste");
+        second.state.AddBuff("Haste");
+
+        var reused = second.state.buffPool.buffs;
+        Assert.All(reused, b => Assert.NotSame(shared, b));
+        Assert.Contains(spent, reused);
+        Assert.Equal((1f, 2), (spent.life, spent.stack));
+        Assert.NotNull(shared.data);
+        // The first holder no longer listens to what its old buff does now.
+        spent.ModifyBy(4f);
+        Assert.Equal(0f, first.state.buffPool.Modify(0f, "SpeedCheck"));
+        Assert.NotEqual(0f, second.state.buffPool.Modify(0f, "SpeedCheck"));
+    }
 }

@@ -208,6 +208,30 @@ public class ProjectileTests
         Assert.Equal(20, Lost(victim));
     }
 
+    [Fact]
+    public void AShotKeepsItsCasterWhenItsAgentPlaysTheNextCast()
+    {
+        using var battle = new BattleHost();
+        var victim = Standing(battle, new Vector3(0f, 0f, 5f));
+        var shot = new BattleSkillEventProjectile
+        {
+            targetType = BattleSkillEventProjectile.TargetType.Position, flySpeed = 5f, hitTestRadius = 0.5f,
+            damageData = new EventDamageData { damage = 10 },
+        };
+        var set = new BattleSkillSet { spSkills = { Agent("Shot", items: [(0f, shot)]) } };
+        var ally = Runner(Caster(battle, Vector3.Zero), set);
+        // On the victim's side: were the flying shot to take this cast for its own, it would spare the victim.
+        var friend = Runner(Standing(battle, new Vector3(3f, 0f, 0f), name: "Friend"), set);
+        battle.Host.RunFrame();
+
+        ally.DoSkill(0, new Vector3(0f, 0f, 10f), null, 1);
+        battle.Host.RunFrame();
+        friend.DoSkill(0, new Vector3(0f, 0f, 10f), null, 1);
+        battle.Host.RunSeconds(2f);
+
+        Assert.Equal(10, Lost(victim));
+    }
+
     [Theory]
     [InlineData(BattleActorBasic.ControlBy.player, 10)]
     [InlineData(BattleActorBasic.ControlBy.ai, 0)]
