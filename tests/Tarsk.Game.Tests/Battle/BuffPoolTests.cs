@@ -1,4 +1,5 @@
 using Tarsk.Battle.Actor;
+using Tarsk.Engine;
 
 namespace Tarsk.Game.Tests.Battle;
 
@@ -120,7 +121,8 @@ public class BuffPoolTests
         using var battle = new BattleHost();
         battle.Buff("Fear", "DamageRate", 0.1f);
         var shared = BattleActorBuffFactory.CreatBuff("Fear");
-        var units = new[] { battle.Actor("A"), battle.Actor("B"), battle.Actor("C") };
+        // C is a copy, as units are copies of their templates.
+        var units = new[] { battle.Actor("A"), battle.Actor("B"), EngineObject.Instantiate(battle.Actor("C").GameObject).GetComponent<BattleActorBasic>()! };
         foreach (var unit in units) unit.state.AddBuff(shared);
 
         shared.ModifyBy(0.2f);

@@ -22,12 +22,10 @@ public class BattleActorBuffPool
     // What each entry of buffs has put into its map, and whether this pool made it for itself, index for index.
     private readonly List<float> mApplied = new();
     private readonly List<bool> mOwn = new();
-    // Made once: subscribing with a method group would make a delegate per buff.
-    private readonly Action<BattleActorBuff> mOnBuffValueModified;
+    // Made once (a copied actor starts without it): subscribing with a method group would make a delegate per buff.
+    private Action<BattleActorBuff>? mOnBuffValueModified;
     // Buffs the pools made for themselves and let go of, reused so the buffs of a battle make no garbage.
     private static readonly ContextStatic<Pool<BattleActorBuff>> s_spares = new(() => new Pool<BattleActorBuff>(() => new BattleActorBuff()));
-
-    public BattleActorBuffPool() => mOnBuffValueModified = OnBuffValueModified;
 
     public float Modify(float value, string key)
     {
@@ -58,7 +56,7 @@ public class BattleActorBuffPool
                 Apply(i, held, held.data.Base);
         }
         // One instance may come several times (the stat modifiers hand one buff to many actors): listen once.
-        if (!buffs.Contains(buff)) buff.onBuffModified += mOnBuffValueModified;
+        if (!buffs.Contains(buff)) buff.onBuffModified += mOnBuffValueModified ??= OnBuffValueModified;
         buffs.Add(buff);
         mApplied.Add(0f);
         mOwn.Add(own);
