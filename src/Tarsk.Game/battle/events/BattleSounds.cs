@@ -7,13 +7,14 @@ namespace Tarsk.Battle.Skills;
 /// <summary>The battle's positional sound service that skills play their named sounds and voices through.</summary>
 public static class BattleSounds
 {
-    /// <summary>The service with one source per category, routed to the category's mixer group; the battle camera listens.</summary>
+    /// <summary>The service with one source per category, routed to the category's mixer group, its clips made as the battle opens; the battle camera listens.</summary>
     public static TempAudioManager Create()
     {
         var root = new GameObject("Battle Sounds");
         var sounds = root.AddComponent<TempAudioManager>();
         sounds.sfxSource = Source(root, AudioType.Sfx);
         sounds.voiceSource = Source(root, AudioType.Voice);
+        root.AddComponent<BattleSoundWarmUp>();
         return sounds;
     }
 
