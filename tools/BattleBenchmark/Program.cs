@@ -55,7 +55,8 @@ static bool Step(string mode, int units, Func<Scene, int, BattleFieldInfo> build
 
 static bool Drawn(string mode, Func<Scene, int, BattleFieldInfo> build, bool burning, string? shot, string[] args)
 {
-    using var host = new DesktopHost(Path.Combine(Path.GetTempPath(), "tarsk-battle-benchmark"), capFrameRate: false);
+    // Seeded, so every run lays out and fights the same battle and screenshots compare.
+    using var host = new DesktopHost(Path.Combine(Path.GetTempPath(), "tarsk-battle-benchmark"), capFrameRate: false, seed: 7);
     TarskGame.Install(host.Context);
     host.Context.Scenes.Register("City", scene =>
     {
