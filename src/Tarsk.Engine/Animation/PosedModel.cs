@@ -7,9 +7,10 @@ namespace Tarsk.Engine.Animation;
 /// swings, falls, a dragon's wings, neck and tail. Rest poses are taken when it first becomes active.
 /// </summary>
 /// <remarks>
-/// A body has a few parts and dozens of motions, most of them for states not playing: each part's pose is
-/// built from its rest and written once, and not at all when it comes out as it already stands (a body lying
-/// dead), so its renderers see no change. Motions are gathered by part when first posed and again after
+/// A body has a few parts and dozens of motions, most of them for states not playing: only the motions of the
+/// playing states are visited, in their order in <see cref="Motions"/>, and each part's pose is built from its
+/// rest and written once, and not at all when it comes out as it already stands (a body lying dead), so its
+/// renderers see no change. Motions are gathered by part and state when first posed and again after
 /// <see cref="Add"/> or a change in their number.
 /// </remarks>
 public sealed class PosedModel : Component, IPosable
@@ -21,6 +22,9 @@ public sealed class PosedModel : Component, IPosable
     [NotCopied] private PartPose[]? m_parts;
     // Per motion: index of its part in m_parts, -1 for a motion without a part.
     [NotCopied] private int[]? m_partOf;
+    // Indices of the motions with a part, by state ("" for always), in order.
+    [NotCopied] private Dictionary<string, int[]>? m_byState;
+    [NotCopied] private int[]? m_visit;
 
     private struct PartPose
     {
@@ -74,18 +78,31 @@ public sealed class PosedModel : Component, IPosable
 
     private void AddMotions(Animator animator, PartPose[] parts)
     {
-        var partOf = m_partOf!;
-        for (var i = 0; i < partOf.Length; i++)
+        var current = animator.CurrentState?.Name;
+        var next = animator.NextState?.Name;
+        var count = Visit("", 0);
+        if (current != null) count = Visit(current, count);
+        if (next != null && next != current) count = Visit(next, count);
+        var visit = m_visit!.AsSpan(0, count);
+        visit.Sort();
+        foreach (var i in visit)
         {
-            if (partOf[i] < 0) continue;
             var m = Motions[i];
             var weight = m.State.Length == 0 ? 1f : animator.GetStateWeight(m.State);
             if (weight == 0f) continue;
             if (m.Parameter.Length > 0) weight *= animator.GetFloat(m.Parameter);
             var t = m.State.Length == 0 ? (float)(EngineContext.Current.Time.Time % 1.0) : animator.GetStateCycleTime(m.State);
-            ref var p = ref parts[partOf[i]];
+            ref var p = ref parts[m_partOf![i]];
             m.AddTo(ref p.Position, ref p.Rotation, ref p.Scale, t, weight);
         }
+    }
+
+    /// <summary>Puts the motions of <paramref name="state"/> in the visit list after its first <paramref name="count"/>.</summary>
+    private int Visit(string state, int count)
+    {
+        if (!m_byState!.TryGetValue(state, out var motions)) return count;
+        motions.CopyTo(m_visit!, count);
+        return count + motions.Length;
     }
 
     /// <summary>
@@ -118,5 +135,14 @@ public sealed class PosedModel : Component, IPosable
             m_partOf[i] = k;
         }
         m_parts = parts.ToArray();
+        var byState = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+        for (var i = 0; i < Motions.Count; i++)
+        {
+            if (m_partOf[i] < 0) continue;
+            if (!byState.TryGetValue(Motions[i].State, out var list)) byState[Motions[i].State] = list = new List<int>();
+            list.Add(i);
+        }
+        m_byState = byState.ToDictionary(p => p.Key, p => p.Value.ToArray(), StringComparer.Ordinal);
+        m_visit = new int[Motions.Count];
     }
 }
