@@ -22,8 +22,9 @@ public sealed class PosedModel : Component, IPosable
     [NotCopied] private PartPose[]? m_parts;
     // Per motion: index of its part in m_parts, -1 for a motion without a part.
     [NotCopied] private int[]? m_partOf;
-    // Indices of the motions with a part, by state ("" for always), in order.
-    [NotCopied] private Dictionary<string, int[]>? m_byState;
+    // The motions with a part grouped by state ("" for always), in order within each group.
+    [NotCopied] private int[]? m_grouped;
+    [NotCopied] private (string State, int Start, int Count)[]? m_groups;
     [NotCopied] private int[]? m_visit;
 
     private struct PartPose
@@ -100,49 +101,53 @@ public sealed class PosedModel : Component, IPosable
     /// <summary>Puts the motions of <paramref name="state"/> in the visit list after its first <paramref name="count"/>.</summary>
     private int Visit(string state, int count)
     {
-        if (!m_byState!.TryGetValue(state, out var motions)) return count;
-        motions.CopyTo(m_visit!, count);
-        return count + motions.Length;
+        foreach (var g in m_groups!)
+        {
+            if (g.State != state) continue;
+            Array.Copy(m_grouped!, g.Start, m_visit!, count, g.Count);
+            return count + g.Count;
+        }
+        return count;
     }
 
     /// <summary>
     /// One pose per distinct part. Its rest is that of the part's last motion, as resetting the motions one by
-    /// one in order would leave it; the rotation is normalised as setting it would.
+    /// one in order would leave it; the rotation is normalised as setting it would. Made once per copy, so it
+    /// spends few objects on it.
     /// </summary>
     private void GatherParts()
     {
-        var parts = new List<PartPose>();
-        m_partOf = new int[Motions.Count];
-        for (var i = 0; i < Motions.Count; i++)
+        var n = Motions.Count;
+        m_partOf = new int[n];
+        var parts = new PartPose[n];
+        var partCount = 0;
+        var states = new string[n];
+        var stateCount = 0;
+        for (var i = 0; i < n; i++)
         {
             var m = Motions[i];
-            if (m.Part == null)
-            {
-                m_partOf[i] = -1;
-                continue;
-            }
-            var k = parts.FindIndex(p => p.Node == m.Part);
-            if (k < 0)
-            {
-                k = parts.Count;
-                parts.Add(new PartPose { Node = m.Part });
-            }
-            var pose = parts[k];
-            pose.RestPosition = m.RestPosition;
-            pose.RestRotation = Quaternion.Normalize(m.RestRotation);
-            pose.RestScale = m.RestScale;
-            parts[k] = pose;
+            m_partOf[i] = -1;
+            if (m.Part == null) continue;
+            var k = 0;
+            while (k < partCount && parts[k].Node != m.Part) k++;
+            if (k == partCount) parts[partCount++].Node = m.Part;
+            parts[k].RestPosition = m.RestPosition;
+            parts[k].RestRotation = Quaternion.Normalize(m.RestRotation);
+            parts[k].RestScale = m.RestScale;
             m_partOf[i] = k;
+            if (Array.IndexOf(states, m.State, 0, stateCount) < 0) states[stateCount++] = m.State;
         }
-        m_parts = parts.ToArray();
-        var byState = new Dictionary<string, List<int>>(StringComparer.Ordinal);
-        for (var i = 0; i < Motions.Count; i++)
+        m_parts = parts[..partCount];
+        m_grouped = new int[n];
+        m_groups = new (string, int, int)[stateCount];
+        var filled = 0;
+        for (var s = 0; s < stateCount; s++)
         {
-            if (m_partOf[i] < 0) continue;
-            if (!byState.TryGetValue(Motions[i].State, out var list)) byState[Motions[i].State] = list = new List<int>();
-            list.Add(i);
+            var start = filled;
+            for (var i = 0; i < n; i++)
+                if (m_partOf[i] >= 0 && Motions[i].State == states[s]) m_grouped[filled++] = i;
+            m_groups[s] = (states[s], start, filled - start);
         }
-        m_byState = byState.ToDictionary(p => p.Key, p => p.Value.ToArray(), StringComparer.Ordinal);
-        m_visit = new int[Motions.Count];
+        m_visit = new int[n];
     }
 }
