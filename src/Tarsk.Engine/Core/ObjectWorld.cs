@@ -209,9 +209,10 @@ public sealed class ObjectWorld
     }
 
     /// <summary>
-    /// Components with one per-frame hook. Removal leaves a hole that is closed after the pass, or once holes
-    /// outnumber the live components, so adding or removing during a pass is safe and allocates nothing, and
-    /// removing thousands at once stays linear.
+    /// Components with one per-frame hook. Removal leaves a hole, and holes close once they outnumber the live
+    /// components, so adding or removing during a pass is safe and allocates nothing, and removing thousands at
+    /// once stays linear. Closing them after every pass would touch every live component each frame a pooled
+    /// effect goes back, which costs more than stepping over the holes.
     /// </summary>
     private sealed class TickList
     {
@@ -256,7 +257,7 @@ public sealed class ObjectWorld
                 catch (Exception e) { world.ReportHookFailure(c, name, e); }
             }
             m_running = false;
-            if (m_holes > 0) Compact();
+            if (m_holes > m_count / 2) Compact();
         }
 
         private void Compact()

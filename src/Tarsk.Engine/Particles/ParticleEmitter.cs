@@ -88,6 +88,8 @@ public sealed class ParticleEmitter : Component, IParticleSource
     [NotCopied] private bool m_emitting;
     [NotCopied] private bool m_played;
     [NotCopied] private bool m_startBurstsPending;
+    /// <summary>One past where the budget keeps this emitter while it is enabled (so a fresh copy's 0 means none).</summary>
+    [NotCopied] internal int BudgetSlot;
 
     public bool IsEmitting => m_emitting;
     public int LiveCount => m_live;

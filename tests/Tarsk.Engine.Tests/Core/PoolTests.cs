@@ -153,6 +153,31 @@ public class PoolTests
     }
 
     [Fact]
+    public void CopiesOutOnTimersComeBackEachAtItsOwnTimeWithoutTicking()
+    {
+        using var host = new HeadlessHost();
+        var pool = new TemplatePool(Template());
+        host.RunFrame();
+        var ticked = host.Context.World.TickedComponentCount;
+        var copies = new[] { 0.5f, 1.5f, 1f }.Select(life =>
+        {
+            var copy = pool.Take(Vector3.Zero, Quaternion.Identity);
+            copy.GetComponent<PooledObject>()!.ReturnAfter(life);
+            return copy;
+        }).ToArray();
+        host.RunFrame();
+        Assert.Equal(ticked, host.Context.World.TickedComponentCount);
+
+        host.RunSeconds(0.6f);
+        Assert.Equal(new[] { false, true, true }, copies.Select(c => c.ActiveSelf));
+        host.RunSeconds(0.5f);
+        Assert.Equal(new[] { false, true, false }, copies.Select(c => c.ActiveSelf));
+        host.RunSeconds(0.5f);
+        Assert.All(copies, c => Assert.False(c.ActiveSelf));
+        Assert.Equal(3, pool.FreeCount);
+    }
+
+    [Fact]
     public void APooledEffectGoesBackToItsPoolWhenItsParticlesAreDone()
     {
         using var host = new HeadlessHost();
