@@ -27,7 +27,9 @@ public static class CodexWindowTemplate
             "CODEXWINDOW_Title", CloseButtonName, out var panel);
         var units = JsonData.Read<UnitDataFile>(Resources.Load<TextAsset>(UnitTemplates.DataFile)!.Text, UnitTemplates.DataFile);
         window.items = Items(units);
-        window.buttonTemplate = Entry(List(panel));
+        var list = List(panel);
+        window.buttonTemplate = Entry(list);
+        window.factionHeadingTemplate = Heading(list);
         View(window, root, units);
         Picture(window, panel);
         Details(window, panel);
@@ -77,6 +79,15 @@ public static class CodexWindowTemplate
         button.toggle = toggle;
         button.nameText = (Label)toggle.Caption!;
         return button;
+    }
+
+    private static Label Heading(RectTransform content)
+    {
+        var heading = UIFactory.Label(content, "", UIStyle.SmallSize, TextAlign.LowerLeft, UIStyle.Gold);
+        heading.GameObject.AddComponent<LayoutElement>().PreferredHeight = 40f;
+        heading.RaycastTarget = false;
+        heading.GameObject.SetActive(false);
+        return heading;
     }
 
     /// <summary>The camera, the anchor the unit stands on and each faction's ground, sky and banners.</summary>
