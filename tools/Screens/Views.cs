@@ -93,6 +93,7 @@ internal static class Views
         new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
         new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
         new("achievements", ctx => MetaViews.Open(ctx, "achievements"), 90),
+        new("achievements.claimed", ctx => MetaViews.Open(ctx, "achievements.claimed"), 90),
         new("world.reddots", ctx => MetaViews.Open(ctx, "world.reddots"), 90),
         new("codex", ctx => MetaViews.Open(ctx, "codex"), 90),
         new("codex.model", ctx => MetaViews.Open(ctx, "codex.model"), 90),

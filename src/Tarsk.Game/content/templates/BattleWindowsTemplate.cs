@@ -181,6 +181,7 @@ public static class BattleWindowsTemplate
         gems.GetRect().Place(new Vector2(1f, 0f), new Vector2(-40f, WindowKit.ButtonRowY), new Vector2(260f, UIStyle.ControlHeight));
         perks.totalGemCountText = gems.GameObject.AddComponent<QuipRichText>();
         perks.totalGemCountText.myText = gems;
+        perks.totalGemCountText.ignoreColor = true; // the gem in its own blue, as in the purse, not tinted by the gold figure
     }
 
     private static PerkUIItem Card(Component row)

@@ -30,9 +30,13 @@ public static class TributeWindowTemplate
         var previewLabel = window.previewText.myText!;
         previewLabel.GetRect().Stretch(20f, 50f, 20f, 10f);
         previewLabel.Color = UIStyle.Gold;
+        window.previewText.ignoreColor = true; // the icons keep their own colours beside the gold figures
 
+        // How many tributes wait to be collected, captioned in the preview's lower corner, under the amounts.
         window.tributeStackText = UIFactory.Label(preview, "", UIStyle.HeadingSize, TextAlign.MiddleRight, UIStyle.Gold);
-        window.tributeStackText.GetRect().Place(new Vector2(1f, 1f), new Vector2(-16f, -4f), new Vector2(100f, 56f));
+        window.tributeStackText.GetRect().Place(Vector2.UnitX, new Vector2(-16f, 6f), new Vector2(100f, 56f));
+        var stackCaption = UIFactory.Label(preview, loc.GetLocString("TBTWINDOW_Stack"), UIStyle.SmallSize, TextAlign.MiddleRight, UIStyle.TextDim);
+        stackCaption.GetRect().Place(Vector2.UnitX, new Vector2(-124f, 6f), new Vector2(280f, 56f));
 
         var countDown = UIFactory.Node("CountDown", panel).Stretch(40f, 560f, 40f, WindowKit.ButtonRowY);
         window.countDownGroup = countDown.GameObject;
