@@ -103,8 +103,9 @@ public static class CodexWindowTemplate
         camera.TargetTexture = new RenderTarget(ViewSize, ViewSize, "Codex");
         camera.Depth = -1f;
         camera.FieldOfView = 38f;
-        camera.Transform.Position = Stage + new Vector3(0f, 1.6f, -5.2f);
-        camera.Transform.LookAt(Stage + new Vector3(0f, 1.05f, 0f));
+        // Far enough back that a knight's helm clears the top of the picture, not only a man on foot.
+        camera.Transform.Position = Stage + new Vector3(0f, 1.8f, -5.9f);
+        camera.Transform.LookAt(Stage + new Vector3(0f, 1.2f, 0f));
         camera.Clear = CameraClear.SolidColor;
         camera.CullingMask = 1 << CodexWindow.ViewLayer;
         camera.Light = new CameraLight(new Vector3(0.5f, -0.6f, 0.6f), new Color(1f, 0.95f, 0.85f), 1.1f, new Color(0.45f, 0.45f, 0.5f));
