@@ -110,6 +110,7 @@ public sealed class ObjectWorld
         m_destroying.Add(go);
         try
         {
+            TemplatePool.ReturnRiders(go.Transform);
             // Disabled hooks top-down, then destroyed hooks top-down; then the subtree is gone.
             go.SetActiveForDestroy();
             RunDestroyHooks(go);
@@ -128,10 +129,11 @@ public sealed class ObjectWorld
 
     private void RunDestroyHooks(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
-            if (c.CreatedHookRan && !c.IsDestroyed) Call(c, static x => x.OnDestroyed(), "destroyed");
-        foreach (var child in go.Transform.ChildList.ToArray())
-            RunDestroyHooks(child.GameObject);
+        using (var components = new RentedCopy<Component>(go.ComponentList))
+            foreach (var c in components.Span)
+                if (c.CreatedHookRan && !c.IsDestroyed) Call(c, static x => x.OnDestroyed(), "destroyed");
+        using var children = new RentedCopy<Transform>(go.Transform.ChildList);
+        foreach (var child in children.Span) RunDestroyHooks(child.GameObject);
     }
 
     private void DestroyComponent(Component c)
