@@ -93,6 +93,7 @@ internal static class Views
         new("shop", ctx => MetaViews.Open(ctx, "shop"), 90),
         new("relics", ctx => MetaViews.Open(ctx, "relics"), 90),
         new("achievements", ctx => MetaViews.Open(ctx, "achievements"), 90),
+        new("achievements.claimed", ctx => MetaViews.Open(ctx, "achievements.claimed"), 90),
         new("world.reddots", ctx => MetaViews.Open(ctx, "world.reddots"), 90),
         new("codex", ctx => MetaViews.Open(ctx, "codex"), 90),
         new("codex.model", ctx => MetaViews.Open(ctx, "codex.model"), 90),
@@ -101,7 +102,8 @@ internal static class Views
         new("rally", Battle("Goldwater", OpenRally), 200),
         new("perks", Battle("Goldwater", OfferPerks), 200),
         new("revive", Battle("Goldwater", OfferRevive), 300),
-        new("advert", ctx => MetaViews.Open(ctx, "advert"), 200),
+        // Taken a moment into the advert, which ends by itself a few seconds after it loads.
+        new("advert", ctx => MetaViews.Open(ctx, "advert"), 900, () => EngineContext.Current.World.FindObjectOfType<AdvertScreen>() is { IsOpen: true, Remaining: < 3.5f }),
         new("purchase", ctx => MetaViews.Open(ctx, "purchase"), 120),
         .. TutorialViews.All.Keys.Select(name => new ScreenView(name, ctx => TutorialViews.Open(ctx, name), 1200, () => TutorialViews.Settled)),
         .. LoadingPictures.Names.Select(name => new ScreenView("loadingpics." + name, FullScreen(LoadingPictures.Folder + name), 3)),

@@ -15,6 +15,8 @@ public sealed class AchievementUIItem : Component
     public Label need = null!;
     public QuipRichText info = null!;
     public Button finishButton = null!;
+    /// <summary>Stands where the claim button stood once the reward is taken, so a full bar without a button reads as done.</summary>
+    public Label? claimedText;
     public Image progressBar = null!;
     public RectTransform iconAnchor = null!;
     public AchievementItem? cachedItem;
@@ -37,6 +39,7 @@ public sealed class AchievementUIItem : Component
         progressBar.FillAmount = item.GetProgress();
         finishButton.GameObject.Name = FinishButtonName + "_" + data.ID;
         finishButton.GameObject.SetActive(item.state == AchievementItem.StateReady);
+        claimedText?.GameObject.SetActive(item.state == AchievementItem.StateClaimed);
         PlaceIcon(new StateBonus(data.RewardType, data.RewardAmount));
     }
 

@@ -28,6 +28,9 @@ public sealed class CodexWindow : GlobalUIWidgetBase
     public readonly List<CodexButton> buttons = new();
     /// <summary>The inactive entry template; entries are copied beside it, one switched on at a time.</summary>
     public CodexButton buttonTemplate = null!;
+    /// <summary>The inactive heading template: each faction's name stands over its kinds, which share their names with other factions'.</summary>
+    public Label factionHeadingTemplate = null!;
+    private readonly List<GameObject> m_headings = new();
     /// <summary>The 3D view: camera, stage and backgrounds, shown only while the window is open.</summary>
     public GameObject renderTextureGroup = null!;
     public Label factionNameText = null!, killOrSummonTitle = null!, killOrSummonText = null!, skillText = null!, quoteText = null!;
@@ -57,21 +60,33 @@ public sealed class CodexWindow : GlobalUIWidgetBase
         renderTextureGroup.SetActive(true);
         foreach (var old in buttons) Destroy(old.GameObject);
         buttons.Clear();
+        foreach (var heading in m_headings) Destroy(heading);
+        m_headings.Clear();
         var template = buttonTemplate.GameObject;
         var group = template.Transform.Parent!.GameObject.GetComponent<ToggleGroup>();
         for (var i = 0; i < items.Count; i++)
         {
+            if (i == 0 || items[i].defaultFaction != items[i - 1].defaultFaction) m_headings.Add(Heading(items[i].defaultFaction));
             var copy = Instantiate(template, template.Transform.Parent, worldPositionStays: false);
             copy.SetActive(true);
             var button = copy.GetComponent<CodexButton>()!;
             button.toggle.Group = group;
             button.toggle.SetIsOnWithoutNotify(i == 0);
             button.Init(items[i], i);
-            // Kinds of the same name tell their faction by the box's rim, in the colour of that faction's sky.
+            // The box's rim takes the colour of its faction's sky as well.
             if (button.toggle.TargetGraphic is Image box) box.OutlineColor = codexMaterials[items[i].defaultFaction].Color;
             buttons.Add(button);
         }
         if (items.Count > 0) OnSelectItem(0);
+    }
+
+    private GameObject Heading(int faction)
+    {
+        var template = factionHeadingTemplate.GameObject;
+        var copy = Instantiate(template, template.Transform.Parent, worldPositionStays: false);
+        copy.GetComponent<Label>()!.Text = GameLoc.Instance.GetLocString("FactionName_" + faction);
+        copy.SetActive(true);
+        return copy;
     }
 
     protected override void OnDisabled()

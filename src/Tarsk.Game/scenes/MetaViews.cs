@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Tarsk.Engine;
+using Tarsk.Engine.UI;
 
 namespace Tarsk.Scenes;
 
 /// <summary>
 /// The shop's, relics', achievements' and adverts' windows on the map, each opened through the game's own calls, for the
-/// screens tool: "shop", "relics", "achievements", "world.reddots" (the map's buttons with their red dots), "advert"
+/// screens tool: "shop", "relics", "achievements", "achievements.claimed" (the list's end, a claimed one among them), "world.reddots" (the map's buttons with their red dots), "advert"
 /// (a rewarded advert playing), "purchase" (the store's confirmation of a gem pack), "codex" (the first unit kind)
 /// and "codex.model" (a knight of the Ashen Covenant with a few slain, turned to the side).
 /// </summary>
@@ -17,6 +18,7 @@ public static class MetaViews
         ["shop"] = Shop,
         ["relics"] = Relics,
         ["achievements"] = Achievements,
+        ["achievements.claimed"] = ClaimedAchievements,
         ["world.reddots"] = RedDots,
         ["codex"] = Codex,
         ["codex.model"] = CodexModel,
@@ -66,6 +68,17 @@ public static class MetaViews
         achievements.ReportProgressTo("Level", 3);
         GlobalUI.Instance.ShowWidget<AchievementUIManager>(AchievementUIManager.WidgetName);
         yield break;
+    }
+
+    /// <summary>The end of the list, where the claimed achievements that stay shown stand, one of them just claimed.</summary>
+    private static IEnumerator ClaimedAchievements()
+    {
+        var achievements = ArchievementManager.Instance;
+        achievements.ReportProgressTo("Urk", 1);
+        achievements.archievementDic["Urk1"].GetReward();
+        GlobalUI.Instance.ShowWidget<AchievementUIManager>(AchievementUIManager.WidgetName);
+        yield return Wait.NextFrame; // the list is laid out before it can scroll
+        AchievementUIManager.instance!.GameObject.GetComponentInChildren<ScrollView>()!.NormalizedPosition = 0f;
     }
 
     /// <summary>The map's buttons with their red dots: an achievement to claim and the shards for a relic's next level.</summary>

@@ -31,7 +31,11 @@ public sealed class QuipGUIDemo : Component
     private void Tell(string text)
     {
         if (panel.GetObjectComponet(QuipGUIScene.PlaceHolderKey, typeof(QuipPlaceHolderPic)) is QuipPlaceHolderPic placeholder)
+        {
+            // The hint written on the stand-in goes with it.
+            foreach (var hint in placeholder.GameObject.GetComponentsInChildren<Label>()) Destroy(hint.GameObject);
             placeholder.DestroySelf();
+        }
         m_status.Text = text;
     }
 

@@ -97,6 +97,9 @@ public static class QuipGUIScene
         placeholder.RaycastTarget = false;
         placeholder.GetRect().Stretch(80f, 30f, 80f, 30f);
         placeholder.GameObject.AddComponent<QuipPlaceHolderPic>().myPlaceHolderImage = placeholder;
+        var waiting = UIFactory.Label(placeholder, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.TextDim);
+        waiting.GetRect().Stretch();
+        LocLabel.Bind(waiting, "QUIPGUI_Waiting");
         items.Add(new QuipGUIWidgetObject { key = PlaceHolderKey, content = placeholder.GameObject });
 
         root.AddComponent<QuipGUIWidgetIndexer>().myItems = [.. items];

@@ -27,27 +27,52 @@ public static class TitleBackdrop
         (0.88f, 0.2f, 5f, new Vector3(0.12f, 0.06f, 0.08f)),
     ];
 
-    // The dragon is drawn in a square box (0..1, y down) facing left, then set in the sky right of the title.
+    // The dragon is drawn in a square box (0..1, y down) facing left, then set in the sky right of the title; its
+    // curves (the wings' leading edges and scallops, neck, belly and tail) are traced as short straight runs.
     private static readonly Vector2 DrawnCentre = new(0.52f, 0.33f);
-    private static readonly Vector2 DragonCentre = new(0.8f, 0.33f);
+    private static readonly Vector2 DragonCentre = new(0.81f, 0.34f);
     private const float DragonScale = 0.34f;
     private const int Subsamples = 3;
 
     private static readonly Vector2[][] Dragon =
     [
-        // near wing, raised, with the fingers' scallops along its trailing edge
-        Points(0.44, 0.48, 0.49, 0.3, 0.53, 0.17, 0.65, 0.09, 0.8, 0.03, 0.78, 0.14, 0.74, 0.13, 0.73, 0.24, 0.68, 0.22, 0.66, 0.34, 0.61, 0.33, 0.59, 0.48),
+        // near wing, raised, its trailing edge scalloped between the fingers
+        Points(
+            0.45, 0.47, 0.459, 0.414, 0.471, 0.361, 0.487, 0.31, 0.508, 0.261, 0.532, 0.214, 0.56, 0.17, 0.595, 0.144,
+            0.633, 0.118, 0.675, 0.092, 0.72, 0.068, 0.768, 0.044, 0.82, 0.02, 0.795, 0.048, 0.782, 0.08, 0.78, 0.113,
+            0.79, 0.15, 0.764, 0.168, 0.747, 0.191, 0.739, 0.218, 0.74, 0.25, 0.712, 0.267, 0.692, 0.289, 0.681, 0.317,
+            0.68, 0.35, 0.646, 0.371, 0.623, 0.397, 0.611, 0.431, 0.61, 0.47),
         // far wing, behind the body
-        Points(0.43, 0.47, 0.39, 0.3, 0.34, 0.18, 0.2, 0.09, 0.21, 0.2, 0.25, 0.19, 0.26, 0.3, 0.3, 0.29, 0.32, 0.4, 0.36, 0.47),
-        // neck and horned head
-        Points(0.38, 0.47, 0.29, 0.415, 0.21, 0.365, 0.17, 0.345, 0.2, 0.315, 0.155, 0.335, 0.11, 0.35, 0.05, 0.38, 0.09, 0.4, 0.14, 0.42, 0.21, 0.435, 0.28, 0.49, 0.37, 0.55),
+        Points(
+            0.42, 0.47, 0.406, 0.415, 0.391, 0.363, 0.375, 0.315, 0.358, 0.27, 0.339, 0.228, 0.32, 0.19, 0.299, 0.167,
+            0.277, 0.146, 0.253, 0.125, 0.227, 0.106, 0.199, 0.087, 0.17, 0.07, 0.196, 0.088, 0.213, 0.111, 0.221, 0.138,
+            0.22, 0.17, 0.246, 0.188, 0.263, 0.211, 0.271, 0.238, 0.27, 0.27, 0.296, 0.288, 0.313, 0.311, 0.321, 0.338,
+            0.32, 0.37, 0.346, 0.388, 0.363, 0.411, 0.371, 0.438, 0.37, 0.47),
+        // neck and horned head, the jaw a little open
+        Points(
+            0.41, 0.455, 0.377, 0.428, 0.343, 0.404, 0.309, 0.383, 0.274, 0.364, 0.24, 0.348, 0.205, 0.335, 0.245, 0.29,
+            0.215, 0.345, 0.19, 0.335, 0.17, 0.331, 0.15, 0.333, 0.13, 0.34, 0.104, 0.348, 0.081, 0.358, 0.06, 0.37,
+            0.065, 0.38, 0.11, 0.378, 0.085, 0.39, 0.095, 0.395, 0.124, 0.403, 0.151, 0.406, 0.175, 0.405, 0.199, 0.414,
+            0.222, 0.424, 0.244, 0.436, 0.264, 0.449, 0.283, 0.464, 0.3, 0.48, 0.314, 0.494, 0.329, 0.507, 0.345, 0.518,
+            0.362, 0.527, 0.381, 0.534, 0.4, 0.54),
         // body with tucked legs
-        Points(0.33, 0.49, 0.42, 0.45, 0.55, 0.45, 0.64, 0.48, 0.62, 0.55, 0.57, 0.57, 0.56, 0.61, 0.52, 0.575, 0.46, 0.58, 0.45, 0.62, 0.41, 0.57, 0.37, 0.55),
+        Points(
+            0.35, 0.5, 0.384, 0.476, 0.42, 0.459, 0.458, 0.447, 0.497, 0.442, 0.537, 0.443, 0.58, 0.45, 0.604, 0.458,
+            0.622, 0.469, 0.635, 0.482, 0.642, 0.499, 0.644, 0.518, 0.64, 0.54, 0.626, 0.555, 0.609, 0.567, 0.59, 0.575,
+            0.569, 0.58, 0.546, 0.582, 0.52, 0.58, 0.555, 0.6, 0.58, 0.625, 0.545, 0.615, 0.52, 0.585, 0.47, 0.585,
+            0.456, 0.584, 0.445, 0.583, 0.436, 0.579, 0.43, 0.575, 0.44, 0.6, 0.415, 0.595, 0.405, 0.57, 0.37, 0.56,
+            0.357, 0.549, 0.35, 0.535, 0.348, 0.519, 0.35, 0.5),
         // tail ending in a spade
-        Points(0.6, 0.475, 0.72, 0.48, 0.82, 0.52, 0.9, 0.51, 0.94, 0.47, 0.99, 0.44, 0.975, 0.51, 0.93, 0.56, 0.88, 0.57, 0.8, 0.585, 0.7, 0.56, 0.6, 0.55),
+        Points(
+            0.6, 0.47, 0.642, 0.468, 0.681, 0.47, 0.718, 0.473, 0.752, 0.48, 0.784, 0.489, 0.813, 0.501, 0.84, 0.515,
+            0.859, 0.524, 0.878, 0.527, 0.895, 0.524, 0.911, 0.515, 0.926, 0.5, 0.94, 0.48, 0.99, 0.44, 0.975, 0.5,
+            0.955, 0.52, 0.93, 0.55, 0.919, 0.56, 0.904, 0.567, 0.887, 0.57, 0.868, 0.57, 0.845, 0.567, 0.82, 0.56,
+            0.791, 0.552, 0.761, 0.547, 0.731, 0.543, 0.699, 0.542, 0.667, 0.543, 0.634, 0.545, 0.6, 0.55),
     ];
 
     private static readonly (Vector2 Min, Vector2 Max) DragonBounds = BoundsOf(Dragon);
+    // Each part's own box, so a sample far from a part skips its many edges.
+    private static readonly (Vector2 Min, Vector2 Max)[] PartBounds = [.. Dragon.Select(part => BoundsOf([part]))];
 
     // Painted once per run on a worker thread, started while the window opens; nothing changes it afterwards.
     private static readonly Lazy<Task<Picture>> s_painting = new(() => Task.Run(Paint));
@@ -119,8 +144,13 @@ public static class TitleBackdrop
         for (var sx = 0; sx < Subsamples; sx++)
         {
             var p = new Vector2((x + (sx + 0.5f) / Subsamples) / Width, (y + (sy + 0.5f) / Subsamples) / Height);
-            foreach (var part in Dragon)
-                if (Inside(p, part)) { hits++; break; }
+            for (var k = 0; k < Dragon.Length; k++)
+            {
+                var (low, high) = PartBounds[k];
+                if (p.X < low.X || p.X > high.X || p.Y < low.Y || p.Y > high.Y || !Inside(p, Dragon[k])) continue;
+                hits++;
+                break;
+            }
         }
         return hits / (float)(Subsamples * Subsamples);
     }

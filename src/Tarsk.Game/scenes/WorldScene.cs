@@ -121,11 +121,15 @@ public static class WorldScene
         plate.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(940f, 62f));
         plate.Transform.SetAsFirstSibling();
 
-        var clock = UIFactory.Label(canvas, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Text);
-        clock.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(360f, 40f));
+        // On a plate like the purse's beside it, so it reads over clouds and land and covers a town's plate passing below.
+        var clockPlate = UIFactory.Image(canvas, "Clock plate", UIStyle.Panel, UIStyle.PanelRadius);
+        clockPlate.OutlineColor = UIStyle.FrameDim;
+        clockPlate.OutlineThickness = 2f;
+        clockPlate.RaycastTarget = false;
+        clockPlate.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(320f, 50f));
+        var clock = UIFactory.Label(clockPlate, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.Text);
+        clock.GetRect().Stretch();
         clock.GameObject.AddComponent<DateTimer>().label = clock;
-        // Outlined, so it reads over white clouds as well as dark land.
-        clock.GameObject.AddComponent<Outline>().Color = UIStyle.PanelInset;
         clock.RaycastTarget = false;
         hint.RaycastTarget = false;
         WorldHud.Build(canvas);

@@ -24,13 +24,8 @@ public static class WorldViews
         }),
         ("settlement.tribute", () => Seized("Highcrown").OnDemandTribute()),
         ("settlement.healthrec", () => Settlement("Millbrook").OnDragonHelthRec()),
-        ("tribute", () =>
-        {
-            Seize("Millbrook");
-            BuildIn("Millbrook", "EmberShrine");
-            SettlementManager.Instance.lastTributeTime = GameTimer.Instance.localUTCSec - 3600;
-            WorldHud.instance!.tributeWindow.GameObject.SetActive(true);
-        }),
+        ("tribute", () => Tribute(waited: 1f / 3f)),
+        ("tribute.ready", () => Tribute(waited: 2.5f)),
         ("dormant", () =>
         {
             MainCharacterStates.Instance.GetState(DragonState.global_Gold)!.SetVal(10_000);
@@ -55,6 +50,16 @@ public static class WorldViews
     {
         foreach (var progress in WorldScene.Build(scene)) yield return progress;
         open();
+    }
+
+    /// <summary>The tribute window of a ruled Millbrook, <paramref name="waited"/> tribute periods after the last tribute.</summary>
+    private static void Tribute(float waited)
+    {
+        Seize("Millbrook");
+        BuildIn("Millbrook", "EmberShrine");
+        var settlements = SettlementManager.Instance;
+        settlements.lastTributeTime = GameTimer.Instance.localUTCSec - waited * settlements.tributeWaitTime;
+        WorldHud.instance!.tributeWindow.GameObject.SetActive(true);
     }
 
     private static SettlementStat Stat(string id) => SettlementManager.Instance.GetStat(id);

@@ -59,11 +59,15 @@ public class QuipGUITests
     public void TheDemonstrationsPopupsAnswerAsTheyShould()
     {
         using var host = OpenFromSettings();
+        bool Hinted() => Panel.GameObject.GetComponentsInChildren<Label>().Any(l => l.Text == Loc("QUIPGUI_Waiting"));
+        Assert.True(Hinted());
 
         Click(host, "QUIPGUI_TwoButton");
         QuipPopupTests.Press(host, Loc("QUIPGUI_TwoAgain"));
         Assert.IsType<QuipUiNormalWindow>(QuipPopupManager.instance!.curItem);
         Assert.Null(Panel.GetObjectComponet(QuipGUIScene.PlaceHolderKey, typeof(Image)));
+        host.RunFrame();
+        Assert.False(Hinted()); // the stand-in's hint went with it, not left over the answer
         QuipPopupTests.Press(host, Loc("QUIPGUI_TwoEnough"));
         Assert.Null(QuipPopupManager.instance.curItem);
         Assert.Contains(Loc("QUIPGUI_TwoEnough"), Status);

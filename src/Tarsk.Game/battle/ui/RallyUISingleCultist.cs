@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarsk.Engine;
+using Tarsk.Engine.Text;
 using Tarsk.Engine.UI;
 
 namespace Tarsk.Battle.UI;
@@ -39,7 +40,12 @@ public sealed class RallyUISingleCultist : Component
             skillReqText.Text = GameLoc.Instance.GetLocString(RequirementKey).Replace("{skl}", ritualReq.ToString(CultureInfo.InvariantCulture));
         }
         if (icomImg != null && !isUnlocked) icomImg.Color = LockedTint;
-        if (nameText != null) nameText.Text = GameLoc.Instance.GetLocString(nameKey);
+        if (nameText != null)
+        {
+            nameText.Text = GameLoc.Instance.GetLocString(nameKey);
+            // The requirement takes the lower half of a locked row, so its name moves up out of the way.
+            if (!isUnlocked) nameText.Align = TextAlign.UpperLeft;
+        }
         if (costText != null) costText.Text = singleCost.ToString(CultureInfo.InvariantCulture);
     }
 

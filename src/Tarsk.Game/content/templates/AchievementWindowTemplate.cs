@@ -40,6 +40,10 @@ public static class AchievementWindowTemplate
 
         entry.finishButton = ListRowKit.Button(face, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(280f, UIStyle.ControlHeight), accent: true);
         LocLabel.Bind(WindowKit.Caption(entry.finishButton), "ACHVPANEL_Claim");
+        var claimed = UIFactory.Label(face, "", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.TextDim);
+        claimed.GetRect().Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(280f, UIStyle.ControlHeight));
+        LocLabel.Bind(claimed, "ACHVPANEL_Claimed");
+        entry.claimedText = claimed;
         return entry;
     }
 }

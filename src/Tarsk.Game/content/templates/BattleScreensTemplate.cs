@@ -215,7 +215,7 @@ public static class BattleScreensTemplate
         var help = root.GameObject.AddComponent<BattleHelpUI>();
         help.itemGroup = items;
         help.canvasGroup = group;
-        var close = UIFactory.Label(root, "", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.TextDim);
+        var close = UIFactory.Label(root, "", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text);
         // Above the middle, in the gap between the top bar's labels and the camera's, clear of the bars below.
         close.GetRect().Place(new Vector2(0.5f, 0.5f), new Vector2(-160f, 35f), new Vector2(700f, 50f));
         LocLabel.Bind(close, HelpKeyPrefix + "Close");

@@ -51,11 +51,13 @@ public static class BattleWindowsTemplate
 
     private static RallyUI RallyWindow(Component canvas)
     {
-        var panel = WindowKit.Window<RallyUI>(canvas, "RallyUI", new Vector2(1100f, 700f), out var rally);
+        var panel = WindowKit.Window<RallyUI>(canvas, "RallyUI", new Vector2(1100f, 760f), out var rally);
         rally.displayer!.oneTime = false;
         WindowKit.TitleBar(panel).Text = Loc("MAINGAME_Rally_Title");
         rally.countText = Figure(panel, "MAINGAME_Head_Allies", -250f, UIStyle.Good);
         rally.costText = Figure(panel, "MAINGAME_Head_Rally", 250f, UIStyle.Gold);
+        ColumnHead(panel, "MAINGAME_Rally_CostHead", CostX + 50f);
+        ColumnHead(panel, "MAINGAME_Rally_CountHead", CountX + 50f);
         for (var i = 0; i < s_cultists.Length; i++) RallyRow(panel, i, s_cultists[i]);
         var half = WindowKit.ButtonWidth * 0.5f + 30f;
         var confirm = WindowKit.RowButton(panel, RallyConfirmKey, half, accent: true);
@@ -78,11 +80,21 @@ public static class BattleWindowsTemplate
         return value;
     }
 
+    /// <summary>Where the rows start under the title bar, and where in a row its cost and count stand.</summary>
+    private const float RowsTop = WindowKit.TitleBarHeight + 160f, RowWidth = 1000f, CostX = 470f, CountX = 720f;
+
+    /// <summary>A dim caption over a column of the rows, centred at <paramref name="x"/> of a row.</summary>
+    private static void ColumnHead(Component panel, string key, float x)
+    {
+        var head = UIFactory.Label(panel, Loc(key), UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.TextDim);
+        head.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(x - RowWidth * 0.5f, -RowsTop + 44f), new Vector2(260f, 40f));
+    }
+
     private static void RallyRow(Component panel, int index, (string Key, int Cost, int Rituals) kind)
     {
         var row = UIFactory.Image(panel, kind.Key, UIStyle.PanelInset, UIStyle.ControlRadius);
         row.RaycastTarget = false;
-        row.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -WindowKit.TitleBarHeight - 130f - index * 118f), new Vector2(1000f, 104f));
+        row.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -RowsTop - index * 118f), new Vector2(RowWidth, 104f));
         var cultist = row.GameObject.AddComponent<RallyUISingleCultist>();
         cultist.cultistKey = kind.Key;
         cultist.nameKey = "UNITNAME_" + kind.Key;
@@ -95,8 +107,8 @@ public static class BattleWindowsTemplate
         cultist.icomImg.GetRect().Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(84f, 84f));
         cultist.nameText = Text(row, 130f, 330f, UIStyle.HeadingSize, UIStyle.Text, TextAlign.MiddleLeft);
         cultist.skillReqText = Text(row, 130f, 330f, UIStyle.SmallSize, UIStyle.Danger, TextAlign.LowerLeft);
-        cultist.costText = Text(row, 470f, 100f, UIStyle.HeadingSize, UIStyle.Gold, TextAlign.MiddleCenter);
-        cultist.countText = Text(row, 720f, 100f, UIStyle.HeadingSize, UIStyle.Text, TextAlign.MiddleCenter);
+        cultist.costText = Text(row, CostX, 100f, UIStyle.HeadingSize, UIStyle.Gold, TextAlign.MiddleCenter);
+        cultist.countText = Text(row, CountX, 100f, UIStyle.HeadingSize, UIStyle.Text, TextAlign.MiddleCenter);
         cultist.minusButton = Step(row, kind.Key + "Minus", "−", 620f);
         cultist.minusButton.Clicked += () => cultist.ChangeCount(-1);
         cultist.addButton = Step(row, kind.Key + "Add", "+", 840f);
@@ -169,6 +181,7 @@ public static class BattleWindowsTemplate
         gems.GetRect().Place(new Vector2(1f, 0f), new Vector2(-40f, WindowKit.ButtonRowY), new Vector2(260f, UIStyle.ControlHeight));
         perks.totalGemCountText = gems.GameObject.AddComponent<QuipRichText>();
         perks.totalGemCountText.myText = gems;
+        perks.totalGemCountText.ignoreColor = true; // the gem in its own blue, as in the purse, not tinted by the gold figure
     }
 
     private static PerkUIItem Card(Component row)

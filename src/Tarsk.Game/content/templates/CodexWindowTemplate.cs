@@ -27,7 +27,9 @@ public static class CodexWindowTemplate
             "CODEXWINDOW_Title", CloseButtonName, out var panel);
         var units = JsonData.Read<UnitDataFile>(Resources.Load<TextAsset>(UnitTemplates.DataFile)!.Text, UnitTemplates.DataFile);
         window.items = Items(units);
-        window.buttonTemplate = Entry(List(panel));
+        var list = List(panel);
+        window.buttonTemplate = Entry(list);
+        window.factionHeadingTemplate = Heading(list);
         View(window, root, units);
         Picture(window, panel);
         Details(window, panel);
@@ -79,6 +81,15 @@ public static class CodexWindowTemplate
         return button;
     }
 
+    private static Label Heading(RectTransform content)
+    {
+        var heading = UIFactory.Label(content, "", UIStyle.SmallSize, TextAlign.LowerLeft, UIStyle.Gold);
+        heading.GameObject.AddComponent<LayoutElement>().PreferredHeight = 40f;
+        heading.RaycastTarget = false;
+        heading.GameObject.SetActive(false);
+        return heading;
+    }
+
     /// <summary>The camera, the anchor the unit stands on and each faction's ground, sky and banners.</summary>
     private static void View(CodexWindow window, GameObject root, UnitDataFile units)
     {
@@ -92,8 +103,9 @@ public static class CodexWindowTemplate
         camera.TargetTexture = new RenderTarget(ViewSize, ViewSize, "Codex");
         camera.Depth = -1f;
         camera.FieldOfView = 38f;
-        camera.Transform.Position = Stage + new Vector3(0f, 1.6f, -5.2f);
-        camera.Transform.LookAt(Stage + new Vector3(0f, 1.05f, 0f));
+        // Far enough back that a knight's helm clears the top of the picture, not only a man on foot.
+        camera.Transform.Position = Stage + new Vector3(0f, 1.8f, -5.9f);
+        camera.Transform.LookAt(Stage + new Vector3(0f, 1.2f, 0f));
         camera.Clear = CameraClear.SolidColor;
         camera.CullingMask = 1 << CodexWindow.ViewLayer;
         camera.Light = new CameraLight(new Vector3(0.5f, -0.6f, 0.6f), new Color(1f, 0.95f, 0.85f), 1.1f, new Color(0.45f, 0.45f, 0.5f));

@@ -142,7 +142,11 @@ public static class GlobalUITemplate
         widget.closeButtons.Add(backdrop);
         widget.tooltipTitle = WindowKit.TitleBar(panel, 76f, UIStyle.HeadingSize);
         widget.tooltipContent = WindowKit.Body(panel, 36f);
-        widget.tooltipContent.GetRect().Stretch(44f, 96f, 44f, 36f);
+        widget.tooltipContent.GetRect().Stretch(44f, 96f, 44f, 70f);
+        // Nothing on the panel to press, so it says how it goes away.
+        var hint = UIFactory.Label(panel, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.TextDim);
+        hint.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(700f, 40f));
+        LocLabel.Bind(hint, "GENERIC_ClickToClose");
         return widget;
     }
 
@@ -197,11 +201,15 @@ public static class GlobalUITemplate
         track.OutlineColor = UIStyle.FrameDim;
         track.OutlineThickness = 2f;
         track.RaycastTarget = false;
-        track.GetRect().Stretch(112f, 34f, 112f, 34f);
+        track.GetRect().Stretch(112f, 42f, 112f, 26f);
         hoard.bar = UIFactory.Image(track, "bar", UIStyle.Gold, 9f);
         hoard.bar.Fill = ImageFill.Horizontal;
         hoard.bar.RaycastTarget = false;
         hoard.bar.GetRect().Stretch(4f, 4f, 4f, 4f);
+        // Named over the track, so the two badges read as the levels the hoard climbs between.
+        var caption = UIFactory.Label(strip, "", UIStyle.SmallSize, TextAlign.MiddleCenter, UIStyle.TextDim);
+        caption.GetRect().Stretch(112f, 4f, 112f, 62f);
+        LocLabel.Bind(caption, "STATENAME_global_Gold");
         hoard.oldLv = LevelBadge(strip, "oldLv", 0f, 12f);
         hoard.newLv = LevelBadge(strip, "newLv", 1f, -12f);
         return hoard;

@@ -91,7 +91,8 @@ public static class SettlementUITemplate
         caption.Align = TextAlign.MiddleLeft;
         caption.FontSize = UIStyle.HeadingSize;
         caption.Color = UIStyle.Gold;
-        caption.GetRect().Stretch(32f, 6f, 140f, height - 62f);
+        // Set a little down, so a one-line text leaves the row less empty below than the two-line ones fill it.
+        caption.GetRect().Stretch(32f, 16f, 140f, height - 72f);
 
         var iconRoot = UIFactory.Node("iconRoot", button);
         iconRoot.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(96f, 96f));
@@ -103,7 +104,7 @@ public static class SettlementUITemplate
 
         var content = UIFactory.Label(button, "", UIStyle.SmallSize, TextAlign.UpperLeft, UIStyle.Text);
         content.Wrap = true;
-        content.GetRect().Stretch(32f, 60f, 140f, 4f);
+        content.GetRect().Stretch(32f, 70f, 140f, 4f);
         var rich = content.GameObject.AddComponent<QuipRichText>();
         rich.myText = content;
         rich.myDic = QuipRichTextIconDic.Instance;

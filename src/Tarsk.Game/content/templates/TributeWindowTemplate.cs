@@ -30,35 +30,40 @@ public static class TributeWindowTemplate
         var previewLabel = window.previewText.myText!;
         previewLabel.GetRect().Stretch(20f, 50f, 20f, 10f);
         previewLabel.Color = UIStyle.Gold;
+        window.previewText.ignoreColor = true; // the icons keep their own colours beside the gold figures
 
+        // How many tributes wait to be collected, captioned in the preview's lower corner, under the amounts.
         window.tributeStackText = UIFactory.Label(preview, "", UIStyle.HeadingSize, TextAlign.MiddleRight, UIStyle.Gold);
-        window.tributeStackText.GetRect().Place(new Vector2(1f, 1f), new Vector2(-16f, -4f), new Vector2(100f, 56f));
+        window.tributeStackText.GetRect().Place(Vector2.UnitX, new Vector2(-16f, 6f), new Vector2(100f, 56f));
+        var stackCaption = UIFactory.Label(preview, loc.GetLocString("TBTWINDOW_Stack"), UIStyle.SmallSize, TextAlign.MiddleRight, UIStyle.TextDim);
+        stackCaption.GetRect().Place(Vector2.UnitX, new Vector2(-124f, 6f), new Vector2(280f, 56f));
 
         var countDown = UIFactory.Node("CountDown", panel).Stretch(40f, 560f, 40f, WindowKit.ButtonRowY);
         window.countDownGroup = countDown.GameObject;
         window.countDownText = UIFactory.Label(countDown, "", UIStyle.BodySize, TextAlign.MiddleCenter, UIStyle.Text);
         window.countDownText.GetRect().Stretch(0f, 0f, 0f, UIStyle.ControlHeight + 16f);
         window.fastForwardBatton = WindowKit.Button(countDown, "FastForward", "");
-        window.fastForwardBatton.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(-170f, 0f), new Vector2(560f, UIStyle.ControlHeight));
+        window.fastForwardBatton.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(-120f, 0f), new Vector2(560f, UIStyle.ControlHeight));
         window.fastForwardText = Rich(WindowKit.Caption(window.fastForwardBatton));
 
         var claim = UIFactory.Node("Claim", panel).Stretch(40f, 560f, 40f, WindowKit.ButtonRowY);
         window.claimGroup = claim.GameObject;
         var half = WindowKit.ButtonWidth * 0.5f + 30f;
-        window.claimButton = ClaimButton(claim, "Claim", -2f * half, loc.GetLocString("TBTWINDOW_Claim"));
-        window.rewardButton = ClaimButton(claim, "ClaimDoubled", 0f, loc.GetLocString("TBTWINDOW_ClaimDoubled"));
+        window.claimButton = ClaimButton(claim, "Claim", -2f * half, loc.GetLocString("TBTWINDOW_Claim"), accent: true);
+        // Plain, as the battle result's advert doubling is: the free collect is the one to take.
+        window.rewardButton = ClaimButton(claim, "ClaimDoubled", 0f, loc.GetLocString("TBTWINDOW_ClaimDoubled"), accent: false);
 
-        var close = WindowKit.RowButton(panel, "Close", 2f * half - 40f, accent: true);
+        // Evenly spaced with the two claim buttons, clear of the wider advert button of the countdown.
+        var close = WindowKit.RowButton(panel, "Close", 2f * half, accent: true);
         WindowKit.Caption(close).Text = loc.GetLocString("SMINFOWINDOWBT_Close");
-        close.GetRect().SizeDelta = new Vector2(WindowKit.ButtonWidth - 80f, UIStyle.ControlHeight);
         WindowKit.BackKey(close);
         window.closeButtons.Add(close);
         return window;
     }
 
-    private static Button ClaimButton(Component parent, string name, float x, string text)
+    private static Button ClaimButton(Component parent, string name, float x, string text, bool accent)
     {
-        var button = WindowKit.Button(parent, name, text, accent: true);
+        var button = WindowKit.Button(parent, name, text, accent);
         button.GetRect().Place(new Vector2(0.5f, 0f), new Vector2(x, 0f), new Vector2(WindowKit.ButtonWidth, UIStyle.ControlHeight));
         return button;
     }
