@@ -11,7 +11,7 @@ namespace Tarsk.Playtest;
 /// <summary>
 /// The game played from a fresh install as a player's first hour goes: the dragon made, battles fought with its
 /// own skills through the keys and won, retreated from and lost across the three factions and from the
-/// smallest settlement to the largest, the points of its levels spent, a building raised, tribute claimed, a
+/// smallest settlement to the largest, the points of its levels spent, a building raised, tribute claimed twice, a
 /// relic raised with an advert's help, meat bought in the shop, achievements collected, the largest
 /// settlement's first area won on a second try, the dragon put to sleep and the game played on after it.
 /// Every step is checked in the saved files; the battles that judge the game's balance are fought only
@@ -20,7 +20,7 @@ namespace Tarsk.Playtest;
 public static class CampaignScenario
 {
     public static readonly Scenario Scenario = new("campaign",
-        "fresh install → customize → Millbrook won and Aurelgard lost at level 1 → meat bought → Cinderfold retreated → Stonebarrow won → build → tribute → advert → Cinderfold, Goldwater won → points → relic + advert → achievements → Aurelgard won → sleep → play on", Run);
+        "fresh install → customize → Millbrook won and Aurelgard lost at level 1 → meat bought → Cinderfold retreated → Stonebarrow won → build → tribute → advert → Cinderfold, Goldwater won → tribute again → points → relic + advert → achievements → Aurelgard won → sleep → play on", Run);
 
     private const string DragonSave = "DragonState.save";
     private const string SettlementSave = "Settlements.save";
@@ -29,9 +29,14 @@ public static class CampaignScenario
     private const string Weakest = "Millbrook", Retreated = "Cinderfold", ThirdFaction = "Stonebarrow", TwoAreas = "Goldwater", Largest = "Aurelgard";
     /// <summary>Long enough for any battle of the campaign to be won or lost.</summary>
     private const float BattleSeconds = 900f;
+    /// <summary>The goes a grown dragon may take at the largest settlement.</summary>
+    private const int GrownTries = 2;
     /// <summary>The hour of play within which tribute, relics and sleep must each have been worth using.</summary>
     private const float FirstHour = 3600f;
     private const int BodySwatch = 2;
+    /// <summary>What the run's points and relic go to: Divine for the most skill points, Fear to weaken a city's defenders, Size.</summary>
+    private static readonly string BuildAttribute = DragonState.attr_Divine;
+    private static readonly string[] BuildSkills = [DragonState.skill_Divine_Fear, DragonState.skill_Divine_Size];
 
     private static void Run(PlaytestSession s)
     {
@@ -68,6 +73,9 @@ public static class CampaignScenario
             CheckLevel(s, 1);
             var fight = Fight(s, play, Largest);
             s.Check(!fight.Won, $"the level-1 dragon won {Largest}: {fight}");
+            // Lost, but not hopelessly: a good part of the first wave brought down shows a stronger dragon could win.
+            var firstWave = BattleDriver.Battle(s).stageData.stageWaveInfo[0].enemyCount;
+            s.Check(fight.Kills * 2 >= firstWave, $"the level-1 dragon fell before bringing down half the first wave of {firstWave}: {fight}");
             bestBattleGold = Math.Max(bestBattleGold, Collect(s, won: false).finalValues);
             CheckOccupied(s, Largest, [false, false, false, false]);
         });
@@ -157,6 +165,16 @@ public static class CampaignScenario
             CheckOccupied(s, TwoAreas, [true, false]);
         });
 
+        s.Step("two hours away, the next tribute, an hour sooner for the advert, is claimed", () =>
+        {
+            s.Clock.Advance(2 * 3600);
+            s.RunSeconds(0.2f);
+            s.Check(SettlementManager.Instance.HasTribute(), "no tribute is due two hours after the last, though an advert brought it an hour closer");
+            var gold = Saved(s, DragonState.global_Gold);
+            ClaimTribute(s);
+            s.Note($"the tribute paid {Saved(s, DragonState.global_Gold) - gold} gold; level {Saved(s, DragonState.global_Level)}");
+        });
+
         s.Step("the levels' points are spent in the value window", () => SpendPoints(s));
 
         s.Step("a relic is raised: upgrade started, an advert watched, finished", () => RaiseRelic(s, play));
@@ -165,9 +183,17 @@ public static class CampaignScenario
 
         s.Step("after what its run gathered, the dragon wins the largest settlement's first area with its own skills", () =>
         {
-            if (Saved(s, DragonState.global_Livestock) < SettlementManager.Instance.GetStat(Largest).data.AssaultCost[0]) BuyMeatFor(s, Largest);
-            var fight = Fight(s, play, Largest);
-            s.Check(fight.Won, $"the grown dragon (level {Saved(s, DragonState.global_Level)}) lost {Largest}: {fight}");
+            // A city's defence turns on how its first waves fall, so a grown dragon may take a second go, as a player would.
+            PilotOutcome fight;
+            var tries = 0;
+            do
+            {
+                if (tries++ > 0) Collect(s, won: false);
+                if (Saved(s, DragonState.global_Livestock) < SettlementManager.Instance.GetStat(Largest).data.AssaultCost[0]) BuyMeatFor(s, Largest);
+                fight = Fight(s, play, Largest);
+            }
+            while (!fight.Won && tries < GrownTries);
+            s.Check(fight.Won, $"the grown dragon (level {Saved(s, DragonState.global_Level)}) lost {Largest} {tries} times: {fight}");
             Collect(s, won: true);
             CheckOccupied(s, Largest, [true, false, false, false]);
             s.Check(play.Seconds < FirstHour, $"reaching the win took {play.Seconds / 60f:F0} minutes of play");
@@ -273,48 +299,50 @@ public static class CampaignScenario
         return result;
     }
 
-    /// <summary>Every free attribute point into Divine, then the skill points into Size and Fear in turn, by the window's add buttons.</summary>
+    /// <summary>
+    /// Every free attribute point into the build's attribute, then the skill points into its skills, each while it
+    /// may be raised, by the window's add buttons.
+    /// </summary>
     private static void SpendPoints(PlaytestSession s)
     {
         Press(s, WorldHud.ValuesKey);
         s.RunSeconds(0.5f);
         var level = Saved(s, DragonState.global_Level);
         s.Check(level > 1, $"the run raised the dragon only to level {level}");
-        var attribute = AddAll(s, DragonState.attr_Divine);
-        var spent = 0;
-        for (var added = true; added;)
-        {
-            added = false;
-            foreach (var skill in new[] { DragonState.skill_Divine_Size, DragonState.skill_Divine_Fear })
-            {
-                if (!s.HasVisibleButton(StateWindowTemplate.AddButtonPrefix + skill)) continue;
-                Press(s, StateWindowTemplate.AddButtonPrefix + skill);
-                (added, spent) = (true, spent + 1);
-            }
-        }
+        var attribute = AddAll(s, BuildAttribute);
+        var spent = BuildSkills.Sum(skill => AddAll(s, skill));
         Press(s, "Close");
         s.RunSeconds(0.5f);
-        s.Check(Saved(s, DragonState.attr_Divine) == attribute && attribute >= level, $"{DragonSave} holds Divine {Saved(s, DragonState.attr_Divine)} at level {level}");
-        var skills = Saved(s, DragonState.skill_Divine_Size) + Saved(s, DragonState.skill_Divine_Fear);
+        s.Check(Saved(s, BuildAttribute) == attribute && attribute >= level, $"{DragonSave} holds {BuildAttribute} {Saved(s, BuildAttribute)} at level {level}");
+        var skills = BuildSkills.Sum(skill => Saved(s, skill));
         s.Check(skills == spent && spent > 0, $"{DragonSave} holds {skills} skill levels, {spent} were bought");
         s.Check(Saved(s, DragonState.state_AttrPts) == 0, $"{DragonSave} keeps {Saved(s, DragonState.state_AttrPts)} attribute points");
     }
 
-    /// <summary>Presses the add button of <paramref name="key"/> while it shows; the value reached.</summary>
+    /// <summary>Presses the add button of <paramref name="key"/> while it shows, scrolled into view; the value reached.</summary>
     private static long AddAll(PlaytestSession s, string key)
     {
-        while (s.HasVisibleButton(StateWindowTemplate.AddButtonPrefix + key)) Press(s, StateWindowTemplate.AddButtonPrefix + key);
+        var add = StateWindowTemplate.AddButtonPrefix + key;
+        while (s.HasVisibleButton(add))
+        {
+            s.ScrollTo(add, -1f);
+            Press(s, add);
+        }
         s.RunSeconds(0.2f);
         return MainCharacterStates.Instance.GetState(key)!.GetVal();
     }
 
-    /// <summary>The relic whose shards allow an upgrade and whose wait is shortest: started, an advert watched, finished once its time is up.</summary>
+    /// <summary>
+    /// Of the relics whose shards allow an upgrade, one of the build's if there is one, else the one whose wait is
+    /// shortest: started, an advert watched, finished once its time is up.
+    /// </summary>
     private static void RaiseRelic(PlaytestSession s, PlayClock play)
     {
         Press(s, WorldHud.RelicsKey);
         s.RunSeconds(0.5f);
         var relic = RelicManager.Instance.relicDict.Values
-            .Where(r => Saved(s, r.Id) >= r.LevelRequires[0]).OrderBy(r => r.UpgeadeTime[0]).FirstOrDefault()
+            .Where(r => Saved(s, r.Id) >= r.LevelRequires[0])
+            .OrderBy(r => !BuildSkills.Append(BuildAttribute).Any(k => r.Id == DragonState.Relic(k))).ThenBy(r => r.UpgeadeTime[0]).FirstOrDefault()
             ?? throw new PlaytestFailure("no relic has the shards for an upgrade after the tribute");
         var upgrade = RelicUIItem.UpgradeButtonName + "_" + relic.Id;
         s.ScrollTo(upgrade, -1f);

@@ -3,10 +3,11 @@ namespace Tarsk.Playtest;
 /// <summary>Runs a scenario from a fresh temporary data folder and reports each step and the outcome.</summary>
 public static class PlaytestRunner
 {
-    public static bool Run(Scenario scenario, TextWriter output)
+    /// <param name="seed">Another seed plays the same script through other random draws.</param>
+    public static bool Run(Scenario scenario, TextWriter output, int seed = PlaytestSession.DefaultSeed)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarsk-playtest-" + Guid.NewGuid().ToString("N"));
-        var session = new PlaytestSession(folder, output);
+        var session = new PlaytestSession(folder, output, seed);
         try
         {
             scenario.Script(session);

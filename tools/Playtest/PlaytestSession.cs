@@ -18,8 +18,11 @@ public sealed class PlaytestSession : IDisposable
     private readonly int m_seed;
     private HeadlessHost? m_host;
 
+    /// <summary>The seed of a run that names none, so a playtest repeats itself.</summary>
+    public const int DefaultSeed = 12345;
+
     /// <param name="seed">The battle's random draws start from it, so a run can be repeated or varied.</param>
-    public PlaytestSession(string dataFolder, TextWriter output, int seed = 12345)
+    public PlaytestSession(string dataFolder, TextWriter output, int seed = DefaultSeed)
     {
         DataFolder = dataFolder;
         m_output = output;
