@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly ShaderProgram m_surface = new("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
     private readonly ShaderProgram m_cutout = new("cut-out surface", ShaderSources.SurfaceVertex, ShaderSources.CutoutFragment);
+    private readonly ShaderProgram m_unlit = new("unlit surface", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
     private readonly GpuCache<Mesh, GpuMesh> m_meshes = GpuMesh.CreateCache();
     private readonly GpuCache<Picture, GpuTexture> m_textures;
     private readonly Dictionary<GroupKey, DrawGroup> m_groups = new();
@@ -49,7 +50,7 @@ public sealed class SceneRenderer : IDisposable
         m_quad.MarkChanged();
     }
 
-    /// <summary>Instanced groups kept between frames (mesh, sub-mesh, texture, queue, blend).</summary>
+    /// <summary>Instanced groups kept between frames (mesh, sub-mesh, texture, queue, blend, lit).</summary>
     public int GroupCount => m_groups.Count;
 
     /// <summary>Draws what <paramref name="camera"/> sees into the bound target (already cleared).</summary>
@@ -66,15 +67,13 @@ public sealed class SceneRenderer : IDisposable
 
         SetFrameUniforms(m_cutout, camera);
         SetFrameUniforms(m_surface, camera);
+        SetFrameUniforms(m_unlit, camera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableShader(m_surface.Shader.Id);
         DrawGroups(RenderQueue.Opaque, stats);
         m_detail.Draw(this, camera, stats);
-        Rlgl.EnableShader(m_cutout.Shader.Id);
         DrawGroups(RenderQueue.AlphaTest, stats);
-        Rlgl.EnableShader(m_surface.Shader.Id);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var before = stats.Triangles;
@@ -153,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
                     Color = new Vector4(color.R, color.G, color.B, color.A),
                     Params = queue == RenderQueue.AlphaTest ? ShadingOf(look) with { Z = look.Cutoff } : ShadingOf(look),
                 };
-                Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend)), item, centre, radius);
+                Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend, look.Lit)), item, centre, radius);
             }
         }
     }
@@ -173,7 +172,7 @@ public sealed class SceneRenderer : IDisposable
             var live = source.LiveParticles;
             if (live.Length == 0 || (camera.CullingMask & (1 << source.Layer)) == 0) continue;
             var blend = source.Blend == ParticleBlend.Additive ? SurfaceBlend.Additive : SurfaceBlend.Alpha;
-            var group = GroupFor(new GroupKey(m_quad, 0, Usable(source.Texture) ?? m_softDot, RenderQueue.Transparent, blend));
+            var group = GroupFor(new GroupKey(m_quad, 0, Usable(source.Texture) ?? m_softDot, RenderQueue.Transparent, blend, Lit: false));
             for (var i = 0; i < live.Length; i++) Add(group, Billboard(live[i], right, up, forward), live[i].Position, live[i].Size);
             m_particleTriangles += live.Length * 2;
         }
@@ -222,24 +221,24 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private void DrawGroup(DrawGroup g, RenderStats stats) =>
-        DrawInstanced(g.Key.Mesh, g.Key.SubMesh, g.Key.Texture, g.Items.AsSpan(0, g.Count), stats);
+        DrawInstanced(g.Key.Queue == RenderQueue.AlphaTest ? m_cutout : Program(g.Key.Lit), g.Key.Mesh, g.Key.SubMesh, g.Key.Texture, g.Items.AsSpan(0, g.Count), stats);
 
-    /// <summary>One instanced call of a sub-mesh with the surface program (bound, frame uniforms set).</summary>
-    internal void DrawInstanced(Mesh mesh, int subMesh, Picture? texture, ReadOnlySpan<InstanceData> items, RenderStats stats)
+    /// <summary>The surface program for lit surfaces, or the cheaper one for flat colour; their frame uniforms are set.</summary>
+    internal ShaderProgram Program(bool lit) => lit ? m_surface : m_unlit;
+
+    /// <summary>
+    /// One instanced call of a sub-mesh with <paramref name="program"/>, bound for each call: raylib unbinds programs
+    /// whenever its batch is flushed, as on every change of blend mode.
+    /// </summary>
+    internal void DrawInstanced(ShaderProgram program, Mesh mesh, int subMesh, Picture? texture, ReadOnlySpan<InstanceData> items, RenderStats stats)
     {
         var gpu = m_meshes.Get(mesh);
+        Rlgl.EnableShader(program.Shader.Id);
         BindTexture(texture);
         if (gpu.DrawInstanced(subMesh, items)) Count(stats, gpu, subMesh, items.Length);
     }
 
-    private void UseBlend(SurfaceBlend blend) => UseBlend(blend == SurfaceBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-
-    /// <summary>Changing the blend mode flushes raylib's batch, which unbinds programs, so the surface program is bound again.</summary>
-    internal void UseBlend(BlendMode mode)
-    {
-        Rlgl.SetBlendMode(mode);
-        Rlgl.EnableShader(m_surface.Shader.Id);
-    }
+    private static void UseBlend(SurfaceBlend blend) => Rlgl.SetBlendMode(blend == SurfaceBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
 
     /// <summary>The per-instance shading parameters a material asks for: its rim light, lit or flat.</summary>
     internal static Vector4 ShadingOf(in SurfaceLook look) => new(look.RimLight, look.Lit ? 1f : 0f, 0f, 0f);
@@ -315,5 +314,6 @@ public sealed class SceneRenderer : IDisposable
         m_meshes.Dispose();
         m_surface.Dispose();
         m_cutout.Dispose();
+        m_unlit.Dispose();
     }
 }

@@ -1,6 +1,6 @@
 namespace Tarsk.Desktop.Rendering;
 
-/// <summary>Our GLSL 330 programs: the instanced surface shader (lit or flat, fogged) and the post-processing pass.</summary>
+/// <summary>Our GLSL 330 programs: the instanced surface shaders (lit, or flat colour), fogged, and the post-processing pass.</summary>
 public static class ShaderSources
 {
     public const string SurfaceVertex = """
@@ -73,6 +73,45 @@ public static class ShaderSources
     public static readonly string CutoutFragment = SurfaceFragment.Replace(
         "vec4 base = color * texture(texture0, uv);",
         "vec4 base = color * texture(texture0, uv);\n    if (base.a < params.z) discard;");
+
+    /// <summary>
+    /// The surface program for what is not lit (particles, trails, shadows, decals, flat effects): colour and
+    /// picture, then fog. Smoke and fire cover much of the screen many times over, and on a software rasteriser
+    /// the lit program's per-pixel slope and light maths there keep the drawing thread waiting for the pixels.
+    /// </summary>
+    public const string UnlitVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 4) in mat4 instanceModel;
+        layout(location = 8) in vec4 instanceColor;
+        uniform mat4 clipFromWorld;
+        uniform vec3 cameraPos;
+        uniform vec3 fogRange; // start, end, on
+        out vec3 uvFog; // one interpolated vector, not two
+        out vec4 color;
+        void main() {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            float fog = fogRange.z * clamp((distance(cameraPos, world.xyz) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            uvFog = vec3(vertexTexCoord, fog);
+            color = vertexColor * instanceColor;
+            gl_Position = clipFromWorld * world;
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 uvFog;
+        in vec4 color;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = color * texture(texture0, uvFog.xy);
+            finalColor = vec4(mix(base.rgb, fogColor, uvFog.z), base.a);
+        }
+        """;
 
     public const string ScreenVertex = """
         #version 330
