@@ -129,9 +129,7 @@ public sealed class SceneRenderer : IDisposable
             var renderer = live[r];
             var full = renderer.Mesh;
             if (full == null || full.IsDisposed || renderer.Materials.Count == 0 || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
-            var model = renderer.Transform.LocalToWorldMatrix;
-            var centre = Vector3.Transform(full.LocalBounds.Center, model);
-            var radius = BoundingRadius(full.LocalBounds, model);
+            var (centre, radius) = renderer.WorldSphere;
             var mesh = frustum.Intersects(centre, radius) ? size.Choose(full, centre, radius) : null;
             if (mesh == null)
             {
@@ -139,6 +137,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             stats.Drawn++;
+            var model = renderer.Transform.LocalToWorldMatrix;
             stats.Tally?.Invoke(renderer, mesh.TriangleCount);
             for (var s = 0; s < mesh.SubMeshes.Count; s++)
             {
@@ -283,15 +282,6 @@ public sealed class SceneRenderer : IDisposable
     {
         stats.DrawCalls++;
         stats.Triangles += gpu.SubMeshes[subMesh].Count / 3 * instances;
-    }
-
-    /// <summary>Radius of a sphere around the placed local box (scale taken from the matrix axes).</summary>
-    private static float BoundingRadius(in Bounds local, in Matrix4x4 m)
-    {
-        var sx = new Vector3(m.M11, m.M12, m.M13).Length();
-        var sy = new Vector3(m.M21, m.M22, m.M23).Length();
-        var sz = new Vector3(m.M31, m.M32, m.M33).Length();
-        return (local.Extents * new Vector3(sx, sy, sz)).Length();
     }
 
     private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
