@@ -37,6 +37,6 @@ internal sealed class RibbonPass
         if (mesh.IsEmpty) return;
         mesh.Finish();
         Rlgl.SetBlendMode(blend);
-        scene.DrawInstanced(scene.Program(lit: false), mesh.Mesh, 0, null, new ReadOnlySpan<InstanceData>(in s_inPlace), stats);
+        scene.DrawInstanced(scene.Program(lit: false, null), mesh.Mesh, 0, null, new ReadOnlySpan<InstanceData>(in s_inPlace), stats);
     }
 }

@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly ShaderProgram m_surface = new("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
     private readonly ShaderProgram m_cutout = new("cut-out surface", ShaderSources.SurfaceVertex, ShaderSources.CutoutFragment);
+    private readonly ShaderProgram m_plain = new("plain surface", ShaderSources.SurfaceVertex, ShaderSources.PlainFragment);
     private readonly ShaderProgram m_unlit = new("unlit surface", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
     private readonly GpuCache<Mesh, GpuMesh> m_meshes = GpuMesh.CreateCache();
     private readonly GpuCache<Picture, GpuTexture> m_textures;
@@ -67,6 +68,7 @@ public sealed class SceneRenderer : IDisposable
 
         SetFrameUniforms(m_cutout, camera);
         SetFrameUniforms(m_surface, camera);
+        SetFrameUniforms(m_plain, camera);
         SetFrameUniforms(m_unlit, camera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -220,10 +222,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private void DrawGroup(DrawGroup g, RenderStats stats) =>
-        DrawInstanced(g.Key.Queue == RenderQueue.AlphaTest ? m_cutout : Program(g.Key.Lit), g.Key.Mesh, g.Key.SubMesh, g.Key.Texture, g.Items.AsSpan(0, g.Count), stats);
+        DrawInstanced(g.Key.Queue == RenderQueue.AlphaTest ? m_cutout : Program(g.Key.Lit, g.Key.Texture), g.Key.Mesh, g.Key.SubMesh, g.Key.Texture, g.Items.AsSpan(0, g.Count), stats);
 
-    /// <summary>The surface program for lit surfaces, or the cheaper one for flat colour; their frame uniforms are set.</summary>
-    internal ShaderProgram Program(bool lit) => lit ? m_surface : m_unlit;
+    /// <summary>The surface program for lit surfaces with or without a picture, or the cheaper one for flat colour; their frame uniforms are set.</summary>
+    internal ShaderProgram Program(bool lit, Picture? texture) => !lit ? m_unlit : texture == null ? m_plain : m_surface;
 
     /// <summary>
     /// One instanced call of a sub-mesh with <paramref name="program"/>, bound for each call: raylib unbinds programs
@@ -270,7 +272,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A disposed picture is drawn as none.</summary>
-    private static Picture? Usable(Picture? picture) => picture is { IsDisposed: false } ? picture : null;
+    internal static Picture? Usable(Picture? picture) => picture is { IsDisposed: false } ? picture : null;
 
     private void BindTexture(Picture? picture)
     {
@@ -304,6 +306,7 @@ public sealed class SceneRenderer : IDisposable
         m_meshes.Dispose();
         m_surface.Dispose();
         m_cutout.Dispose();
+        m_plain.Dispose();
         m_unlit.Dispose();
     }
 }

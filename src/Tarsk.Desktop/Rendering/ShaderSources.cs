@@ -69,6 +69,12 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The lit surface program for the many surfaces without a picture: a software rasteriser then spares a texture
+    /// lookup per pixel and the interpolated texture coordinates per triangle.
+    /// </summary>
+    public static readonly string PlainFragment = SurfaceFragment.Replace("vec4 base = color * texture(texture0, uv);", "vec4 base = color;");
+
     /// <summary>The surface program for alpha-tested materials: fragments with alpha below params.z are dropped.</summary>
     public static readonly string CutoutFragment = SurfaceFragment.Replace(
         "vec4 base = color * texture(texture0, uv);",
