@@ -34,17 +34,7 @@ internal static class BenchShaders
                "void main() {\n    vec4 world = place(vertexPosition);\n" + body + "    gl_Position = clipFromWorld * world;\n}\n";
     }
 
-    private static readonly string LitVertex = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in vec4 vertexColor;
-        layout(location = 4) in mat4 instanceModel;
-        layout(location = 8) in vec4 instanceColor;
-        layout(location = 9) in vec4 instanceParams;
-        uniform mat4 clipFromWorld;
-        uniform vec3 cameraPos;
-        uniform vec3 fogRange;
+    private const string LitVertex = ShaderSources.SurfaceInputs + """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -54,7 +44,7 @@ internal static class BenchShaders
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(instanceModel) * vertexNormal);
             vec4 base = vertexColor * instanceColor;
-            float fog = fogRange.z * clamp((distance(cameraPos, world.xyz) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = fogAt(world.xyz);
             vec3 lit = base.rgb * (ambient + lightColor * max(dot(n, -lightDir), 0.0));
             color = vec4(mix(mix(base.rgb, lit, instanceParams.y), fogColor, fog), base.a);
             gl_Position = clipFromWorld * world;
