@@ -18,6 +18,9 @@ using Tarsk.Tools.BattleBenchmark;
 //   dotnet run -c Release --project tools/BattleBenchmark [-- --headless | --drawn | --burning] [--full-detail] [--screenshot PNG]
 //   under Xvfb: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/BattleBenchmark
 const int MeasuredFrames = 600;
+// Ten simulated seconds before the headless step is measured: the opening's sounds are made and the effect pools
+// have grown to what the fight keeps in flight, so the bytes left are what the fight itself makes per frame.
+const int SettleFrames = 600;
 const int DrawnUnits = 300;
 const double StepTarget = 2.0, FrameTarget = 16.7;
 
@@ -42,7 +45,7 @@ static bool Step(string mode, int units, Func<Scene, int, BattleFieldInfo> build
     using var host = new HeadlessHost();
     TarskGame.Install(host.Context);
     build(host.Context.Scenes.ActiveScene, units);
-    WarmUp.Run(_ => host.RunFrame());
+    WarmUp.Run(_ => host.RunFrame(), SettleFrames);
     var step = FrameTimes.Measure(_ => host.RunFrame(), MeasuredFrames);
     var actors = host.Context.World.FindObjectsOfType<Tarsk.Battle.Actor.BattleActorBasic>().Count;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -52,7 +55,8 @@ static bool Step(string mode, int units, Func<Scene, int, BattleFieldInfo> build
 
 static bool Drawn(string mode, Func<Scene, int, BattleFieldInfo> build, bool burning, string? shot, string[] args)
 {
-    using var host = new DesktopHost(Path.Combine(Path.GetTempPath(), "tarsk-battle-benchmark"), capFrameRate: false);
+    // Seeded, so every run lays out and fights the same battle and screenshots compare.
+    using var host = new DesktopHost(Path.Combine(Path.GetTempPath(), "tarsk-battle-benchmark"), capFrameRate: false, seed: 7);
     TarskGame.Install(host.Context);
     host.Context.Scenes.Register("City", scene =>
     {

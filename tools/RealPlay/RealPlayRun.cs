@@ -182,7 +182,6 @@ public sealed class RealPlayRun(GameWindow game, string outFolder, TextWriter ou
         Picture("paused");
         game.Click(Resume);
         game.WaitFor(s => s.TimeScale > 0f && s.Control(Resume) == null, "the pause window to resume the battle", TimeSpan.FromSeconds(10));
-        Thread.Sleep(1000); // the closed window holds the back keys while it fades out
         game.Input.Tap("Escape");
         game.Click(Retreat, TimeSpan.FromSeconds(10));
         game.WaitFor(s => s.Control(BattleResultTemplate.CollectKey) != null, "the result window");

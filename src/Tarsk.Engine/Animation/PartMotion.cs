@@ -59,7 +59,18 @@ public sealed class PartMotion
     /// <summary>Adds this motion at normalised time <paramref name="t"/> with weight <paramref name="weight"/> (parameter already applied).</summary>
     internal void Apply(float t, float weight)
     {
-        if (Part == null || weight == 0f) return;
+        if (Part == null) return;
+        var position = Part.LocalPosition;
+        var rotation = Part.LocalRotation;
+        var scale = Part.LocalScale;
+        AddTo(ref position, ref rotation, ref scale, t, weight);
+        Part.SetLocalPose(position, rotation, scale);
+    }
+
+    /// <summary>As <see cref="Apply"/>, onto a pose being built for the part.</summary>
+    internal void AddTo(ref Vector3 position, ref Quaternion rotation, ref Vector3 scale, float t, float weight)
+    {
+        if (weight == 0f) return;
         var shape = Shape switch
         {
             MotionShape.Cycle => MathF.Sin(2f * MathF.PI * (t * Cycles + Phase)),
@@ -70,13 +81,13 @@ public sealed class PartMotion
         switch (Channel)
         {
             case MotionChannel.Rotate:
-                Part.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(Axis), amount * MathUtil.Deg2Rad);
+                rotation = Quaternion.Normalize(rotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(Axis), amount * MathUtil.Deg2Rad));
                 break;
             case MotionChannel.Move:
-                Part.LocalPosition += Axis * amount;
+                position += Axis * amount;
                 break;
             default:
-                Part.LocalScale += Axis * amount;
+                scale += Axis * amount;
                 break;
         }
     }

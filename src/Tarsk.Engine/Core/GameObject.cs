@@ -60,6 +60,8 @@ public sealed class GameObject : EngineObject, ISlotted
 
     public IReadOnlyList<Component> Components => m_components;
 
+    internal List<Component> ComponentList => m_components;
+
     public void SetActive(bool active)
     {
         if (m_activeSelf == active) return;
@@ -248,9 +250,11 @@ public sealed class GameObject : EngineObject, ISlotted
         if (ActiveInHierarchy)
         {
             ActiveInHierarchy = false;
-            foreach (var c in m_components.ToArray()) World.Deactivate(c);
+            using var components = new RentedCopy<Component>(m_components);
+            foreach (var c in components.Span) World.Deactivate(c);
         }
-        foreach (var child in Transform.ChildList.ToArray()) child.GameObject.SetActiveForDestroy();
+        using var children = new RentedCopy<Transform>(Transform.ChildList);
+        foreach (var child in children.Span) child.GameObject.SetActiveForDestroy();
     }
 
     internal void MarkDestroyedTree()

@@ -110,6 +110,7 @@ public sealed class ObjectWorld
         m_destroying.Add(go);
         try
         {
+            TemplatePool.ReturnRiders(go.Transform);
             // Disabled hooks top-down, then destroyed hooks top-down; then the subtree is gone.
             go.SetActiveForDestroy();
             RunDestroyHooks(go);
@@ -128,10 +129,11 @@ public sealed class ObjectWorld
 
     private void RunDestroyHooks(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
-            if (c.CreatedHookRan && !c.IsDestroyed) Call(c, static x => x.OnDestroyed(), "destroyed");
-        foreach (var child in go.Transform.ChildList.ToArray())
-            RunDestroyHooks(child.GameObject);
+        using (var components = new RentedCopy<Component>(go.ComponentList))
+            foreach (var c in components.Span)
+                if (c.CreatedHookRan && !c.IsDestroyed) Call(c, static x => x.OnDestroyed(), "destroyed");
+        using var children = new RentedCopy<Transform>(go.Transform.ChildList);
+        foreach (var child in children.Span) RunDestroyHooks(child.GameObject);
     }
 
     private void DestroyComponent(Component c)
@@ -207,9 +209,10 @@ public sealed class ObjectWorld
     }
 
     /// <summary>
-    /// Components with one per-frame hook. Removal leaves a hole that is closed after the pass, or once holes
-    /// outnumber the live components, so adding or removing during a pass is safe and allocates nothing, and
-    /// removing thousands at once stays linear.
+    /// Components with one per-frame hook. Removal leaves a hole, and holes close once they outnumber the live
+    /// components, so adding or removing during a pass is safe and allocates nothing, and removing thousands at
+    /// once stays linear. Closing them after every pass would touch every live component each frame a pooled
+    /// effect goes back, which costs more than stepping over the holes.
     /// </summary>
     private sealed class TickList
     {
@@ -254,7 +257,7 @@ public sealed class ObjectWorld
                 catch (Exception e) { world.ReportHookFailure(c, name, e); }
             }
             m_running = false;
-            if (m_holes > 0) Compact();
+            if (m_holes > m_count / 2) Compact();
         }
 
         private void Compact()

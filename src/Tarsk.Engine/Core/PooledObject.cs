@@ -14,12 +14,14 @@ public sealed class PooledObject : Component
         Pool?.Return(GameObject);
     }
 
-    /// <summary>Returns the object after <paramref name="seconds"/> of scaled time (a damage number's life), unless taken back sooner.</summary>
-    public void ReturnAfter(float seconds) => m_returnAt = Time.Now + seconds;
+    /// <summary>When a timed return is due; infinity while none is.</summary>
+    internal double ReturnAt => m_returnAt;
 
-    protected internal override void OnFrame()
+    /// <summary>Returns the object after <paramref name="seconds"/> of scaled time (a damage number's life), unless taken back sooner.</summary>
+    public void ReturnAfter(float seconds)
     {
-        if (Time.Now >= m_returnAt) Return();
+        m_returnAt = Time.Now + seconds;
+        PooledReturns.Current.Add(this, m_returnAt);
     }
 
     protected internal override void OnDisabled() => m_returnAt = double.PositiveInfinity;

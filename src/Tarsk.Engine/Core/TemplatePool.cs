@@ -51,15 +51,39 @@ public sealed class TemplatePool
     }
 
     /// <summary>
-    /// Deactivates a copy and keeps it for the next <see cref="Take"/>; a destroyed copy is let go. A copy of
-    /// another pool, or one returned twice, throws: it would later be handed out as the wrong thing or twice.
+    /// Deactivates a copy and keeps it for the next <see cref="Take"/> under the pool's parent, so it never rests
+    /// on what it rode (and dies with it); copies of other pools riding on it go back to theirs first. A destroyed
+    /// copy is let go. A copy of another pool, or one returned twice, throws: it would later be handed out as the
+    /// wrong thing or twice.
     /// </summary>
     public void Return(GameObject copy)
     {
         if (copy.IsDestroyed) return;
         if (copy.GetComponent<PooledObject>()?.Pool != this)
             throw new InvalidOperationException($"'{copy.Name}' was not taken from the pool of '{m_template.Name}'.");
+        ReturnRiders(copy.Transform);
         m_pool.Return(copy);
+        if (copy.Transform.Parent != m_parent) copy.Transform.SetParent(m_parent, worldPositionStays: false);
+    }
+
+    /// <summary>
+    /// Sends every taken copy riding below <paramref name="carrier"/> back to its pool, when that pool keeps its
+    /// copies under a live parent outside the carrier: an effect on a unit that dies or a skill that ends is
+    /// reused instead of going with it. Copies of pools without such a parent go with the carrier.
+    /// </summary>
+    internal static void ReturnRiders(Transform carrier) => ReturnRiders(carrier, carrier);
+
+    private static void ReturnRiders(Transform node, Transform carrier)
+    {
+        var riders = node.ChildList;
+        for (var i = riders.Count - 1; i >= 0; i--)
+        {
+            var rider = riders[i];
+            var pool = rider.GameObject.GetComponent<PooledObject>()?.Pool;
+            if (pool?.m_parent is { } home && rider.GameObject.ActiveSelf && !home.GameObject.IsDestroyed && !home.IsChildOf(carrier))
+                pool.Return(rider.GameObject);
+            else ReturnRiders(rider, carrier);
+        }
     }
 
     /// <summary>

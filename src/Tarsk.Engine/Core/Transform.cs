@@ -220,6 +220,15 @@ public sealed class Transform : ISlotted
         m_parent = null;
     }
 
+    /// <summary>Sets all three local values with one change; <paramref name="rotation"/> is already normalised.</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        m_localPosition = position;
+        m_localRotation = rotation;
+        m_localScale = scale;
+        MarkDirty();
+    }
+
     /// <summary>Sets the local values without world conversion, used when copying templates.</summary>
     internal void CopyLocalFrom(Transform other)
     {

@@ -4,10 +4,10 @@ namespace Tarsk.Engine;
 
 /// <summary>
 /// A set kept as a list whose order does not matter, so adding and removing take constant time: the last item
-/// moves into a removed one's place. For the live components of one kind (renderers, animators), which can be
-/// thousands at once and all go when a battle ends.
+/// moves into a removed one's place. For the live components of one kind (renderers, animators, particle
+/// sources), which can be thousands at once and all go when a battle ends.
 /// </summary>
-internal sealed class UnorderedList<T> : IReadOnlyList<T> where T : class
+public sealed class UnorderedList<T> : IReadOnlyList<T> where T : class
 {
     private readonly List<T> m_items = new();
     private readonly Dictionary<T, int> m_slots = new(ReferenceEqualityComparer.Instance);

@@ -6,7 +6,12 @@ namespace Tarsk.Engine.Particles;
 /// </summary>
 public sealed class ParticleBudget
 {
-    private readonly List<ParticleEmitter> m_emitters = new();
+    // In the order they were enabled; a removed emitter leaves a hole, closed once holes outnumber the rest,
+    // so an effect going back to its pool costs no shift of the thousands behind it.
+    private ParticleEmitter?[] m_emitters = new ParticleEmitter?[64];
+    private int m_count;
+    private int m_holes;
+    private bool m_stepping;
 
     private ParticleBudget(EngineContext ctx) => ctx.Loop.Add(FramePhase.PreRender, Step);
 
@@ -17,11 +22,22 @@ public sealed class ParticleBudget
 
     public int LiveParticles { get; private set; }
 
-    internal void Add(ParticleEmitter e) => m_emitters.Add(e);
+    internal void Add(ParticleEmitter e)
+    {
+        if (e.BudgetSlot > 0) return;
+        if (m_count == m_emitters.Length) Array.Resize(ref m_emitters, m_count * 2);
+        m_emitters[m_count++] = e;
+        e.BudgetSlot = m_count;
+    }
 
     internal void Remove(ParticleEmitter e)
     {
-        if (m_emitters.Remove(e)) LiveParticles -= e.LiveCount;
+        if (e.BudgetSlot == 0) return;
+        m_emitters[e.BudgetSlot - 1] = null;
+        e.BudgetSlot = 0;
+        m_holes++;
+        LiveParticles -= e.LiveCount;
+        if (!m_stepping && m_holes > m_count / 2) CloseHoles();
     }
 
     /// <summary>How many of <paramref name="wanted"/> new particles may be made now; the grant is counted as live.</summary>
@@ -34,10 +50,28 @@ public sealed class ParticleBudget
 
     internal void Release(int count) => LiveParticles -= count;
 
+    // Newest first; one enabled meanwhile starts next frame, one removed meanwhile is passed over.
     private void Step()
     {
         var dt = EngineContext.Current.Time.DeltaTime;
-        for (var i = m_emitters.Count - 1; i >= 0; i--)
-            if (i < m_emitters.Count) m_emitters[i].Advance(dt);
+        m_stepping = true;
+        for (var i = m_count - 1; i >= 0; i--) m_emitters[i]?.Advance(dt);
+        m_stepping = false;
+        if (m_holes > m_count / 2) CloseHoles();
+    }
+
+    private void CloseHoles()
+    {
+        var write = 0;
+        for (var read = 0; read < m_count; read++)
+        {
+            var e = m_emitters[read];
+            if (e == null) continue;
+            m_emitters[write++] = e;
+            e.BudgetSlot = write;
+        }
+        Array.Clear(m_emitters, write, m_count - write);
+        m_count = write;
+        m_holes = 0;
     }
 }

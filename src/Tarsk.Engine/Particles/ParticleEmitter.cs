@@ -34,6 +34,13 @@ public sealed class ParticleEmitter : Component, IParticleSource
         public float Spin;
     }
 
+    /// <summary>
+    /// At <see cref="RenderDetail.Light"/> an emitter lets out this share of its particles, each grown by
+    /// <see cref="LightSizeGain"/>: a software rasteriser pays per quad, and a fire or a cloud of smoke keeps its
+    /// body with fewer, larger puffs.
+    /// </summary>
+    public const float LightShare = 0.5f, LightSizeGain = 1.4f;
+
     public int MaxParticles = 200;
     /// <summary>Particles a second while emitting.</summary>
     public float Rate = 20f;
@@ -81,6 +88,8 @@ public sealed class ParticleEmitter : Component, IParticleSource
     [NotCopied] private bool m_emitting;
     [NotCopied] private bool m_played;
     [NotCopied] private bool m_startBurstsPending;
+    /// <summary>One past where the budget keeps this emitter while it is enabled (so a fresh copy's 0 means none).</summary>
+    [NotCopied] internal int BudgetSlot;
 
     public bool IsEmitting => m_emitting;
     public int LiveCount => m_live;
@@ -126,9 +135,10 @@ public sealed class ParticleEmitter : Component, IParticleSource
         count = ParticleBudget.Current.Grant(count);
         var rng = EngineContext.Current.VisualRandom;
         var scale = ObjectScale();
+        var growth = Light ? LightSizeGain : 1f;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
-        for (var i = 0; i < count; i++) Spawn(rng, origin, rotation, scale);
+        for (var i = 0; i < count; i++) Spawn(rng, origin, rotation, scale, growth);
     }
 
     protected internal override void OnEnabled()
@@ -167,7 +177,7 @@ public sealed class ParticleEmitter : Component, IParticleSource
         {
             var before = m_cycleTime;
             m_cycleTime += dt;
-            m_rateCarry += Rate * EmissionMultiplier * dt;
+            m_rateCarry += Rate * EmissionMultiplier * (Light ? LightShare : 1f) * dt;
             var fromRate = (int)m_rateCarry;
             m_rateCarry -= fromRate;
             Emit(fromRate);
@@ -192,14 +202,20 @@ public sealed class ParticleEmitter : Component, IParticleSource
         }
     }
 
-    /// <summary>Bursts whose time lies in (from, to].</summary>
+    /// <summary>Bursts whose time lies in (from, to]; a burst thinned for light detail keeps at least one particle.</summary>
     private void EmitBursts(float from, float to)
     {
         foreach (var b in Bursts)
-            if (b.Time > from && b.Time <= to) Emit((int)MathF.Round(b.Count * EmissionMultiplier));
+            if (b.Time > from && b.Time <= to)
+            {
+                var count = (int)MathF.Round(b.Count * EmissionMultiplier);
+                Emit(Light && count > 0 ? Math.Max(1, (int)MathF.Round(count * LightShare)) : count);
+            }
     }
 
-    private void Spawn(Rng rng, Vector3 origin, Quaternion rotation, float scale)
+    private static bool Light => RenderSettings.Current.Detail == RenderDetail.Light;
+
+    private void Spawn(Rng rng, Vector3 origin, Quaternion rotation, float scale, float growth)
     {
         // Uniform over the cone's cap: cos θ uniform between cos(spread) and 1.
         var cosMin = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * MathUtil.Deg2Rad);
@@ -209,7 +225,7 @@ public sealed class ParticleEmitter : Component, IParticleSource
         var dir = Vector3.Transform(new Vector3(sin * MathF.Cos(phi), cos, sin * MathF.Sin(phi)), rotation);
         var offset = ShapeRadius > 0f ? new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)) * (ShapeRadius * scale) : Vector3.Zero;
 
-        var size = rng.Range(SizeMin, SizeMax) * scale;
+        var size = rng.Range(SizeMin, SizeMax) * scale * growth;
         m_particles![m_live] = new Particle
         {
             Velocity = dir * (rng.Range(SpeedMin, SpeedMax) * scale),

@@ -319,13 +319,16 @@ public sealed class PhysicsWorld
         var offset = Vector3.Zero;
         var reach = new Vector3(radius + length + 0.1f);
         m_grid.Gather(Bounds.FromMinMax(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach), m_moveCandidates);
-        // Drop what this mover never pushes against once, not in every step.
-        for (var i = m_moveCandidates.Count - 1; i >= 0; i--)
+        // Drop what this mover never pushes against once, not in every step; in one pass, as in a crowd most
+        // candidates are other walkers.
+        var kept = 0;
+        for (var i = 0; i < m_moveCandidates.Count; i++)
         {
             var k = m_moveCandidates[i];
-            if (k.IsTrigger || (collideMask & (1 << k.Layer)) == 0 || Related(self, k) || (passMovers && k is CharacterMover))
-                m_moveCandidates.RemoveAt(i);
+            if (!k.IsTrigger && (collideMask & (1 << k.Layer)) != 0 && !Related(self, k) && !(passMovers && k is CharacterMover))
+                m_moveCandidates[kept++] = k;
         }
+        m_moveCandidates.RemoveRange(kept, m_moveCandidates.Count - kept);
         var r = new Vector3(radius);
         for (var s = 0; s < steps; s++)
         {

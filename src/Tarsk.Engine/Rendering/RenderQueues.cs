@@ -35,7 +35,8 @@ public interface IParticleSource
 public sealed class RenderQueues
 {
     public readonly List<IOverlay> Overlays = new();
-    public readonly List<IParticleSource> Particles = new();
+    /// <summary>In no set order: each source's particles are sorted by depth or need no order, and effects come and go by the hundred.</summary>
+    public readonly UnorderedList<IParticleSource> Particles = new();
 
     public static RenderQueues Current => EngineContext.Current.GetService(static _ => new RenderQueues());
 }

@@ -75,6 +75,7 @@ public sealed class UnitOutfit : Component
             creator.SetColor(slot, second, setBody: false, setNonBody: true, setMask: false);
             creator.SetColor(slot, dyed, setBody: false, setNonBody: true, setMask: true);
         }
+        GetComponent<BodyStandIn>()?.Paint(skin, plain, dyed);
     }
 
     private static Color Any(List<Color> colors, Color fallback) => colors.Count == 0 ? fallback : colors[Rand.Range(0, colors.Count)];

@@ -323,7 +323,8 @@ public class BattleManager : Component
     /// <summary>Freezes the battle under the pause window: retreat, or close and go on.</summary>
     public void PauseGame()
     {
-        if (m_finished || IsAlive(m_pauseWindow)) return;
+        // A window already closing (just answered "Fight on") does not stop the next pause.
+        if (m_finished || IsAlive(m_pauseWindow) && m_pauseWindow!.displayer!.mIsOpening) return;
         TimeScaler.RegisterTimeControl(this, 0f);
         var loc = GameLoc.Instance;
         m_pauseWindow = GlobalUIMessages.TwoButton(loc.GetLocString("MAINGAME_Pause_Title"), loc.GetLocString("MAINGAME_Pause_Tip"),

@@ -25,11 +25,7 @@ public sealed class StateWindow : GlobalUIWidgetBase
     }
 
     /// <summary>Opens the window (again) in front.</summary>
-    public void Open()
-    {
-        GameObject.SetActive(true);
-        Transform.SetAsLastSibling();
-    }
+    public void Open() => OpenWindow();
 
     /// <summary>An "Info" tooltip explaining <paramref name="state"/>.</summary>
     public static void OpenTooltipWindow(MainCharacterState state) => OpenInfo(state.GetTooltipTitle(), state.GetTooltipContent());

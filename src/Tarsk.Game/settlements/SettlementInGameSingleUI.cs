@@ -10,13 +10,16 @@ namespace Tarsk;
 /// One settlement's banner over the map: its name in the player's language, the flag of whoever holds it on a
 /// plate in the holder's colour, and a mark for each of its areas, filled once seized. It hangs over its
 /// settlement at a readable size whatever the zoom (larger when near, smaller when far, within limits), and a
-/// click on it opens the settlement's window as a click on the settlement does.
+/// click on it opens the settlement's window as a click on the settlement does. Where a weightier plate takes
+/// its place on screen (<see cref="isCovered"/>, set by the banner layer) it fades out and lets taps through.
 /// </summary>
 public sealed class SettlementInGameSingleUI : Component
 {
     /// <summary>Camera distance at which the banner shows at its drawn size.</summary>
     public const float ReferenceDistance = 95f;
     public const float MinScale = 0.85f, MaxScale = 1.25f;
+    /// <summary>How long a plate takes to fade out when covered, or back in.</summary>
+    public const float FadeSeconds = 0.2f;
 
     /// <summary>How far above its settlement the banner floats, as a fraction of the screen's height at drawn size.</summary>
     public float posOffset = 0.1f;
@@ -29,6 +32,8 @@ public sealed class SettlementInGameSingleUI : Component
     /// <summary>From one area mark's centre to the next.</summary>
     public float markSpacing;
     public Button? button;
+    /// <summary>Fades the whole banner and stops its taps.</summary>
+    public CanvasGroup? group;
     /// <summary>Flags by faction, 0 the dragon's.</summary>
     public Picture?[] factionFlages = [];
     /// <summary>Plate edges by faction, in the faction's own colour.</summary>
@@ -39,6 +44,7 @@ public sealed class SettlementInGameSingleUI : Component
     public Color freeMark;
     [NotCopied] public SettlementStat? mStat;
     [NotCopied] public SettlementView? cachedView;
+    [NotCopied] public bool isCovered;
 
     protected override void OnCreated()
     {
@@ -75,7 +81,26 @@ public sealed class SettlementInGameSingleUI : Component
 
     public void OnBannerClicked() => cachedView?.ClickByCamera();
 
-    protected override void OnLateFrame() => Follow();
+    protected override void OnLateFrame()
+    {
+        Follow();
+        Fade();
+    }
+
+    /// <summary>Where the plate was drawn last, while its banner is on screen.</summary>
+    public bool TryGetPlateRect(out Rect rect)
+    {
+        var onScreen = plate != null && GameObject.ActiveInHierarchy && GetComponent<Canvas>() is { IsVisible: true };
+        rect = onScreen ? plate!.GetRect().ScreenRect : default;
+        return onScreen;
+    }
+
+    private void Fade()
+    {
+        if (group == null) return;
+        group.Alpha = MathUtil.MoveTowards(group.Alpha, isCovered ? 0f : 1f, Time.UnscaledDeltaTime / FadeSeconds);
+        group.BlocksInput = !isCovered;
+    }
 
     // Listening only while shown: a banner made but never shown gets no destroyed hook, and left subscribed to
     // the language service, which outlives the map, it would keep every map ever shown alive.

@@ -82,6 +82,7 @@ public sealed partial class SettlementUI : GlobalUIWidgetBase
         cachedSettlementStat = stat;
         cachedView = view;
         settlementWindow!.SetActive(true);
+        windowDisplayer.Open(); // turns back a window still fading out from the last settlement
         Transform.SetAsLastSibling();
         RefleshOp(OperationType.Genric);
     }

@@ -86,7 +86,7 @@ public sealed class WorldHud : Component
         values.Clicked += () => hud.stateWindow.Open();
         WindowKit.RedDot(values, RedDotSimpleChecker.PointTag);
         var tribute = HudButton(bar, TributeKey);
-        tribute.Clicked += () => Open(hud.tributeWindow);
+        tribute.Clicked += () => hud.tributeWindow.OpenWindow();
         WindowKit.RedDot(tribute, RedDotSimpleChecker.TributeTag);
         var relics = HudButton(bar, RelicsKey);
         relics.Clicked += () => GlobalUI.Instance.ShowWidget<RelicWindow>(RelicWindow.WidgetName);
@@ -94,7 +94,7 @@ public sealed class WorldHud : Component
         var sleep = HudButton(bar, DormantKey).GameObject.AddComponent<UnlockContentByLevel>();
         sleep.levelRequire = DormantLevel;
         sleep.unlockAfterDormant = true;
-        sleep.eventInvoke += () => Open(hud.dormantWindow);
+        sleep.eventInvoke += () => hud.dormantWindow.OpenWindow();
         var achievements = HudButton(bar, AchievementsKey);
         achievements.Clicked += () => GlobalUI.Instance.ShowWidget<AchievementUIManager>(AchievementUIManager.WidgetName);
         WindowKit.RedDot(achievements, RedDotSimpleChecker.AchvTag);
@@ -103,12 +103,6 @@ public sealed class WorldHud : Component
         HudButton(bar, SettingsKey).Clicked += () => SettingsWindow.Open();
         canvas.GameObject.AddComponent<RedDotSimpleChecker>();
         return hud;
-    }
-
-    private static void Open(Component window)
-    {
-        window.GameObject.SetActive(true);
-        window.Transform.SetAsLastSibling();
     }
 
     private static Button HudButton(Component bar, string key)

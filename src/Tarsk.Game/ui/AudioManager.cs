@@ -32,6 +32,7 @@ public class AudioManager : Component
     public AudioSource? sfxSource;
     public AudioSource? bgmSource;
     public AudioSource? voiceSource;
+    [NotCopied] private bool m_toldNoListener;
 
     protected override void OnCreated() => instance = this;
 
@@ -72,7 +73,9 @@ public class AudioManager : Component
     {
         if (listenerTf == null)
         {
-            Log.Info("did not register listener!");
+            // Told once per service (one per battle), not once per sound.
+            if (!m_toldNoListener) Log.Info("did not register listener!");
+            m_toldNoListener = true;
             return 1f;
         }
         var distance = Vector3.Distance(listenerTf.Position, pos);

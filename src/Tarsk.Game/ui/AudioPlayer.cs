@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Tarsk.Engine;
 using Tarsk.Engine.Audio;
 
@@ -23,6 +24,35 @@ public sealed class AudioPlayer : Component
 
     // A copy starts with no delayed plays of its own.
     [NotCopied] private List<Routine>? m_pending;
+
+    // Positioned one-shot players by template, so a crash or a cry copies no object once warm.
+    private static readonly ContextStatic<Dictionary<AudioPlayer, TemplatePool>> s_oneShots = new(() => new());
+
+    /// <summary>
+    /// A player like <paramref name="template"/> at a world place, riding <paramref name="parent"/> when given, else a
+    /// root of the scene it plays in (it goes with that scene); hand it back with <see cref="ReleaseAfter"/>.
+    /// </summary>
+    public static AudioPlayer TakeOneShot(AudioPlayer template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var pools = s_oneShots.Value;
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new TemplatePool(template.GameObject);
+        var player = pool.Take(position, rotation, parent).GetComponent<AudioPlayer>()!;
+        // An earlier user may have made it a voice, louder or more urgent.
+        player.type = template.type;
+        player.cachedStopPlayTime = 0f;
+        player.Init();
+        player.audioSource!.Volume = template.audioSource?.Volume ?? 1f;
+        player.audioSource.Priority = template.audioSource?.Priority ?? 128;
+        return player;
+    }
+
+    /// <summary>Silences and puts away a player from <see cref="TakeOneShot"/> after <paramref name="seconds"/> (destroys any other).</summary>
+    public void ReleaseAfter(float seconds)
+    {
+        var pooled = GetComponent<PooledObject>();
+        if (pooled != null) pooled.ReturnAfter(seconds);
+        else Destroy(GameObject, seconds);
+    }
 
     /// <summary>Takes the source on its object, routed to its category's mixer group; it plays only when told.</summary>
     public void Init()
@@ -98,7 +128,7 @@ public sealed class AudioPlayer : Component
         m_pending.Clear();
     }
 
-    private string ClipPath(string clipName) => type + "/" + clipName;
+    private string ClipPath(string clipName) => ClipPaths.Of(type, clipName);
 
     private void Track(Routine routine)
     {

@@ -5,11 +5,13 @@ namespace Tarsk;
 
 /// <summary>
 /// Routes the back keys (Escape, Return) to the topmost window: only the newest active component answers, and it
-/// presses its button once until the window goes away. A locked one on top swallows back presses.
+/// presses its button once until the window goes away. A locked one on top swallows back presses. One press
+/// answers once: a window that closes on it hands the key to the one below from the next frame on.
 /// </summary>
 public sealed class EscRelateButton : Component
 {
     private static readonly ContextStatic<List<EscRelateButton>> s_escRelateButtons = new(() => new List<EscRelateButton>());
+    private static readonly ContextStatic<long> s_answeredFrame = new(() => -1L);
 
     public Button? button;
     public EventTriggerDelegate? triggerDelegate;
@@ -49,7 +51,8 @@ public sealed class EscRelateButton : Component
     {
         var list = escRelateButtons;
         if (list.Count == 0 || list[^1] != this) return;
-        if (isEscLock || isCalled || !BackPressed()) return;
+        if (isEscLock || isCalled || s_answeredFrame.Value == Time.FrameCount || !BackPressed()) return;
+        s_answeredFrame.Value = Time.FrameCount;
         button?.Press();
         triggerDelegate?.OnPointerClick(triggerDelegate.mCachedData);
     }

@@ -105,15 +105,8 @@ public sealed class GlobalAudioManager : MonoSingleton<GlobalAudioManager>
 
     public static float VolumeToDecibels(float volume) => volume == 0f ? MutedDecibels : volume * 50f - 50f;
 
-    /// <summary>A new effect player at <paramref name="tf"/>, its child when <paramref name="isChild"/>; the caller plays and destroys it.</summary>
-    public AudioPlayer InitSfxInstance(Transform tf, bool isChild)
-    {
-        var copy = Instantiate(sfxTemplate.GameObject, isChild ? tf : null);
-        copy.Transform.Position = tf.Position;
-        copy.Transform.Rotation = tf.Rotation;
-        copy.SetActive(true);
-        return copy.GetComponent<AudioPlayer>()!;
-    }
+    /// <summary>An effect player at <paramref name="tf"/>, its child when <paramref name="isChild"/>; the caller plays it and lets it go with <see cref="AudioPlayer.ReleaseAfter"/>.</summary>
+    public AudioPlayer InitSfxInstance(Transform tf, bool isChild) => AudioPlayer.TakeOneShot(sfxTemplate, tf.Position, tf.Rotation, isChild ? tf : null);
 
     public void PlayButtonSound() => clickSoundPlayer.PlayOneShot(ButtonClip);
 }

@@ -50,8 +50,7 @@ public sealed class GlobalUI : MonoSingleton<GlobalUI>
     public T? ShowWidget<T>(string name) where T : class
     {
         if (!widgetDic.TryGetValue(name, out var template)) return null;
-        template.GameObject.SetActive(true);
-        template.Transform.SetAsLastSibling();
+        template.OpenWindow();
         return template as T;
     }
 

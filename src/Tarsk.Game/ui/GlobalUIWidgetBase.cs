@@ -19,6 +19,14 @@ public abstract class GlobalUIWidgetBase : Component
         foreach (var button in closeButtons) button.Clicked += displayer.Close;
     }
 
+    /// <summary>Shows the window in front of its siblings, turning it back if it is fading out.</summary>
+    public void OpenWindow()
+    {
+        if (displayer != null) displayer.Open();
+        else GameObject.SetActive(true);
+        Transform.SetAsLastSibling();
+    }
+
     protected override void OnEnabled() => GlobalUI.CountWidget(+1);
 
     protected override void OnDisabled() => GlobalUI.CountWidget(-1);

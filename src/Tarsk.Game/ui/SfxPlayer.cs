@@ -21,6 +21,6 @@ public sealed class SfxPlayer : Component
         player.audioSource!.Volume = volume;
         player.audioSource.Priority = piror;
         player.PlayOneShot(sfxToPlay[Rand.Range(0, sfxToPlay.Length)]);
-        Destroy(player.GameObject, PlayerLifetime);
+        player.ReleaseAfter(PlayerLifetime);
     }
 }

@@ -6,7 +6,8 @@ namespace Tarsk;
 
 /// <summary>
 /// A window's open and close animation: it enters shrinking from <see cref="mMaxSize"/> times its size while
-/// fading in and leaves growing while fading out, on real time so it moves while the game is frozen.
+/// fading in and leaves growing while fading out, on real time so it moves while the game is frozen. A closing
+/// window takes no more input: pointers and back keys reach what is below it while it fades out.
 /// </summary>
 public sealed class WindowDisplayer : Component
 {
@@ -27,9 +28,8 @@ public sealed class WindowDisplayer : Component
             Destroy(this);
             return;
         }
-        mIsOpening = true;
         mLerpFactor = 1f;
-        group.BlocksInput = true;
+        TakeInput(true);
         Adjust();
     }
 
@@ -41,10 +41,20 @@ public sealed class WindowDisplayer : Component
         Adjust();
     }
 
-    public void Close()
+    public void Close() => TakeInput(false);
+
+    /// <summary>Shows the window; one still fading out turns back and opens again from where it is.</summary>
+    public void Open()
     {
-        mIsOpening = false;
-        if (group != null) group.BlocksInput = false;
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        else if (!mIsOpening) TakeInput(true);
+    }
+
+    private void TakeInput(bool open)
+    {
+        mIsOpening = open;
+        if (group != null) group.BlocksInput = open;
+        foreach (var backKey in GameObject.GetComponentsInChildren<EscRelateButton>(includeInactive: true)) backKey.Enabled = open;
     }
 
     private void Adjust()

@@ -243,6 +243,45 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void PoseThatComesOutTheSameLeavesThePartUnchanged()
+    {
+        using var host = new HeadlessHost();
+        var (a, _) = Make();
+        var arm = new GameObject("arm", a.Transform).Transform;
+        var model = a.GameObject.AddComponent<PosedModel>();
+        model.Add(new PartMotion { Part = arm, State = "Walk", Axis = Vector3.UnitZ, Amount = 40f, Shape = MotionShape.Hold });
+        model.Add(new PartMotion { Part = arm, State = "Walk", Axis = Vector3.UnitX, Amount = 20f, Shape = MotionShape.Hold });
+        a.Play("Walk");
+        host.RunFrame();
+        var raised = arm.LocalRotation;
+        var version = arm.Version;
+
+        host.RunFrames(3);
+        Assert.Equal(raised, arm.LocalRotation);
+        Assert.Equal(version, arm.Version); // its renderers have nothing to redo
+        a.Play("Idle");
+        host.RunFrame();
+        Assert.Equal(Quaternion.Identity, arm.LocalRotation);
+    }
+
+    [Fact]
+    public void MotionAddedAfterPosingBeginsMovesItsPart()
+    {
+        using var host = new HeadlessHost();
+        var (a, _) = Make();
+        var model = a.GameObject.AddComponent<PosedModel>();
+        model.Add(new PartMotion { Part = new GameObject("leg", a.Transform).Transform, State = "Walk", Amount = 30f, Shape = MotionShape.Hold });
+        a.Play("Walk");
+        host.RunFrame();
+
+        var tail = new GameObject("tail", a.Transform).Transform;
+        tail.LocalPosition = new Vector3(0f, 0f, -1f);
+        model.Add(new PartMotion { Part = tail, State = "Walk", Channel = MotionChannel.Move, Axis = Vector3.UnitY, Amount = 0.5f, Shape = MotionShape.Hold });
+        host.RunFrame();
+        Assert.Equal(new Vector3(0f, 0.5f, -1f), tail.LocalPosition);
+    }
+
+    [Fact]
     public void ClipPlayerRunsAtClipSpeedAndHoldsItsEnd()
     {
         using var host = new HeadlessHost();

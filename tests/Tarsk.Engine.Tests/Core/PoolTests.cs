@@ -153,6 +153,31 @@ public class PoolTests
     }
 
     [Fact]
+    public void CopiesOutOnTimersComeBackEachAtItsOwnTimeWithoutTicking()
+    {
+        using var host = new HeadlessHost();
+        var pool = new TemplatePool(Template());
+        host.RunFrame();
+        var ticked = host.Context.World.TickedComponentCount;
+        var copies = new[] { 0.5f, 1.5f, 1f }.Select(life =>
+        {
+            var copy = pool.Take(Vector3.Zero, Quaternion.Identity);
+            copy.GetComponent<PooledObject>()!.ReturnAfter(life);
+            return copy;
+        }).ToArray();
+        host.RunFrame();
+        Assert.Equal(ticked, host.Context.World.TickedComponentCount);
+
+        host.RunSeconds(0.6f);
+        Assert.Equal(new[] { false, true, true }, copies.Select(c => c.ActiveSelf));
+        host.RunSeconds(0.5f);
+        Assert.Equal(new[] { false, true, false }, copies.Select(c => c.ActiveSelf));
+        host.RunSeconds(0.5f);
+        Assert.All(copies, c => Assert.False(c.ActiveSelf));
+        Assert.Equal(3, pool.FreeCount);
+    }
+
+    [Fact]
     public void APooledEffectGoesBackToItsPoolWhenItsParticlesAreDone()
     {
         using var host = new HeadlessHost();
@@ -179,5 +204,53 @@ public class PoolTests
             Assert.Equal(1, pool.FreeCount);
         }
         Assert.Equal(1, pool.CreatedCount);
+    }
+
+    public enum CarrierEnd { Destroyed, Returned }
+
+    [Theory]
+    [InlineData(CarrierEnd.Destroyed)]
+    [InlineData(CarrierEnd.Returned)]
+    public void ACopyRidingOnWhatGoesAwayGoesBackToItsPool(CarrierEnd end)
+    {
+        using var host = new HeadlessHost();
+        var library = new GameObject("Effects");
+        var effects = new TemplatePool(Template(), parent: library.Transform);
+        var units = new TemplatePool(GameObject.CreateTemplate("Unit"));
+        var unit = units.Take(Vector3.Zero, Quaternion.Identity);
+        var limb = new GameObject("Arm", unit.Transform);
+        var flame = effects.Take(Vector3.Zero, Quaternion.Identity, limb.Transform);
+        var spent = effects.Take(Vector3.Zero, Quaternion.Identity, limb.Transform);
+        effects.Return(spent);
+        Assert.Same(library.Transform, spent.Transform.Parent); // a spent copy never rests on its carrier
+
+        if (end == CarrierEnd.Destroyed) EngineObject.DestroyNow(unit);
+        else units.Return(unit);
+
+        Assert.False(flame.IsDestroyed);
+        Assert.False(flame.ActiveSelf);
+        Assert.Same(library.Transform, flame.Transform.Parent);
+        Assert.Equal(2, effects.FreeCount);
+        effects.Take(Vector3.Zero, Quaternion.Identity);
+        effects.Take(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(2, effects.CreatedCount);
+    }
+
+    [Fact]
+    public void RidersWithNoHomeOutsideTheCarrierGoWithIt()
+    {
+        using var host = new HeadlessHost();
+        var battle = new GameObject("Battle");
+        var inside = new TemplatePool(Template(), parent: new GameObject("Effects", battle.Transform).Transform);
+        var homeless = new TemplatePool(Template());
+        var unit = new GameObject("Unit", battle.Transform);
+        var flame = inside.Take(Vector3.Zero, Quaternion.Identity, unit.Transform);
+        var agent = homeless.Take(Vector3.Zero, Quaternion.Identity, unit.Transform);
+
+        EngineObject.DestroyNow(battle);
+
+        Assert.True(flame.IsDestroyed);
+        Assert.True(agent.IsDestroyed);
+        Assert.Equal((0, 0), (inside.FreeCount, homeless.FreeCount));
     }
 }

@@ -127,4 +127,24 @@ public class ParticleTests
         host.RunSeconds(0.5f);
         Assert.Equal(0.5f * expected, e.LiveParticles[0].Position.Y - start, 1);
     }
+
+    // Light detail lets out half as many, larger particles from rates and bursts alike; a burst of one stays one.
+    [Theory]
+    [InlineData(RenderDetail.Full, 100f, 0, 50, 1f)]
+    [InlineData(RenderDetail.Light, 100f, 0, 25, ParticleEmitter.LightSizeGain)]
+    [InlineData(RenderDetail.Full, 0f, 10, 10, 1f)]
+    [InlineData(RenderDetail.Light, 0f, 10, 5, ParticleEmitter.LightSizeGain)]
+    [InlineData(RenderDetail.Light, 0f, 1, 1, ParticleEmitter.LightSizeGain)]
+    public void LightDetailThinsAndGrowsParticles(RenderDetail detail, float rate, int burst, int live, float sizeGain)
+    {
+        using var host = new HeadlessHost();
+        RenderSettings.Current.Detail = detail;
+        var e = Fire("smoke", rate);
+        e.SizeMin = e.SizeMax = 0.4f;
+        if (burst > 0) e.Bursts.Add(new ParticleBurst(0f, burst));
+        e.Duration = 10f;
+        host.RunSeconds(0.5f);
+        Assert.InRange(e.LiveCount, live - 1, live + 1);
+        Assert.Equal(0.4f * sizeGain, e.LiveParticles[0].Size, 4);
+    }
 }

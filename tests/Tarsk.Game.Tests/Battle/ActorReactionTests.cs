@@ -173,6 +173,31 @@ public class ActorReactionTests
         Assert.False(Carries(unit.GetAnchor(AvatarBones.Head), "Buff_Frenzy"));
     }
 
+    public enum BuffEnd { Expires, UnitDies }
+
+    [Theory]
+    [InlineData(BuffEnd.Expires)]
+    [InlineData(BuffEnd.UnitDies)]
+    public void ABuffsEffectServesTheNextBuffOnceItsFirstEnds(BuffEnd end)
+    {
+        using var field = new Field();
+        var data = field.Battle.Buff("Frenzy", "AtkCheck", 0.5f, "MUL", time: 1f);
+        data.Effects = ["Buff_Frenzy"];
+        data.EffectAnchors = [AvatarBones.Head];
+        var first = field.Unit();
+        first.state.AddBuff("Frenzy");
+        var effect = first.state.buffPool.buffs[0].createdEffects[0]!;
+
+        if (end == BuffEnd.Expires) field.Battle.Host.RunSeconds(1.1f);
+        else EngineObject.DestroyNow(first.GameObject);
+        var second = field.Unit();
+        second.state.AddBuff("Frenzy");
+
+        Assert.False(effect.IsDestroyed);
+        Assert.Same(second.GetAnchor(AvatarBones.Head), effect.Transform.Parent);
+        Assert.Equal(1, field.Effects.CreatedCount("Buff_Frenzy"));
+    }
+
     [Fact]
     public void StealthRestoresTheBodysOwnMaterials()
     {

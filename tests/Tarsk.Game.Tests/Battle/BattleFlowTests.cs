@@ -188,6 +188,35 @@ public class BattleFlowTests
         Assert.Equal(BattleResultType.Lose, battle.Manager.battleResultUI!.displayData!.type);
     }
 
+    /// <summary>Back presses through the top bar's pause button: a tap right after resuming pauses again.</summary>
+    [Theory]
+    [InlineData(0)] // the frame right after the release
+    [InlineData(5)] // a tenth of a second, while the closed window still fades out
+    public void EscapePausesAgainRightAfterFightingOn(int framesBetween)
+    {
+        using var battle = new FlowHost(FlowHost.Stage(30f, 1));
+        Result(battle);
+        BattleHeadTemplate.Create(UIFactory.ScreenCanvas("Battle UI")).GameObject.SetActive(true);
+        battle.Host.RunFrames(2);
+        void Tap()
+        {
+            battle.Host.Input.KeyDown(Key.Escape);
+            battle.Host.RunFrame();
+            battle.Host.Input.KeyUp(Key.Escape);
+            battle.Host.RunFrame();
+        }
+        int OpenWindows() => battle.Host.Context.World.FindObjectsOfType<GlobalUIWidgetTwoButton>().Count(w => w.displayer!.mIsOpening);
+
+        Tap();
+        Assert.Equal((0f, 1), (Time.TimeScale, OpenWindows()));
+        battle.Host.RunSeconds(0.5f);
+        Tap(); // "Fight on"
+        Assert.Equal((1f, 0), (Time.TimeScale, OpenWindows()));
+        battle.Host.RunFrames(framesBetween);
+        Tap();
+        Assert.Equal((0f, 1), (Time.TimeScale, OpenWindows()));
+    }
+
     [Fact]
     public void TheTopBarCountsDownAndOffersTheNextWaveOnlyAfterFiveSecondsThenTheFinish()
     {
@@ -222,7 +251,7 @@ public class BattleFlowTests
     private static void PressPauseButton(FlowHost battle, string name)
     {
         battle.Host.RunFrames(2);
-        var window = battle.Host.Context.World.FindObjectsOfType<GlobalUIWidgetTwoButton>().Single(w => w.GameObject.ActiveInHierarchy);
+        var window = battle.Host.Context.World.FindObjectsOfType<GlobalUIWidgetTwoButton>().Single(w => w.displayer!.mIsOpening);
         (name == "button1" ? window.button1 : window.button2).Press();
         battle.Host.RunFrames(2);
     }

@@ -1,4 +1,5 @@
 using Tarsk.Battle.Actor;
+using Tarsk.Engine;
 
 namespace Tarsk.Game.Tests.Battle;
 
@@ -120,7 +121,8 @@ public class BuffPoolTests
         using var battle = new BattleHost();
         battle.Buff("Fear", "DamageRate", 0.1f);
         var shared = BattleActorBuffFactory.CreatBuff("Fear");
-        var units = new[] { battle.Actor("A"), battle.Actor("B"), battle.Actor("C") };
+        // C is a copy, as units are copies of their templates.
+        var units = new[] { battle.Actor("A"), battle.Actor("B"), EngineObject.Instantiate(battle.Actor("C").GameObject).GetComponent<BattleActorBasic>()! };
         foreach (var unit in units) unit.state.AddBuff(shared);
 
         shared.ModifyBy(0.2f);
@@ -133,5 +135,34 @@ public class BuffPoolTests
             unit.state.buffPool.Tick(0f);
             Assert.Equal(0f, unit.state.buffPool.addDic["DamageRate"], 5);
         }
+    }
+
+    [Fact]
+    public void ABuffThatLeftServesTheNextOneFreshWhileASharedBuffIsNeverTakenOver()
+    {
+        using var battle = new BattleHost();
+        battle.Buff("Haste", "SpeedCheck", 1f, time: 1f, maxStack: 3);
+        var shared = BattleActorBuffFactory.CreatBuff("Haste");
+        var first = battle.Actor("A");
+        var second = battle.Actor("B");
+        first.state.AddBuff("Haste");
+        first.state.AddBuff("Haste");
+        first.state.AddBuff(shared);
+        var spent = first.state.buffPool.buffs[0];
+        shared.isValid = false;
+        first.state.buffPool.Tick(2f);
+
+        second.state.AddBuff("Haste");
+        second.state.AddBuff("Haste");
+
+        var reused = second.state.buffPool.buffs;
+        Assert.All(reused, b => Assert.NotSame(shared, b));
+        Assert.Contains(spent, reused);
+        Assert.Equal((1f, 2), (spent.life, spent.stack));
+        Assert.NotNull(shared.data);
+        // The first holder no longer listens to what its old buff does now.
+        spent.ModifyBy(4f);
+        Assert.Equal(0f, first.state.buffPool.Modify(0f, "SpeedCheck"));
+        Assert.NotEqual(0f, second.state.buffPool.Modify(0f, "SpeedCheck"));
     }
 }

@@ -186,17 +186,23 @@ public class ProjectileTests
         Assert.Equal(hits, taken);
     }
 
-    [Fact]
-    public void TwoShotsKeepTheirOwnHitSets()
+    /// <summary>A skill firing a shot at its aimed point that deals 10 to whatever it sweeps through on the way.</summary>
+    private static BattleSkillSet SweepingShot()
     {
-        using var battle = new BattleHost();
-        var victim = Standing(battle, new Vector3(0f, 0f, 5f));
         var shot = new BattleSkillEventProjectile
         {
             targetType = BattleSkillEventProjectile.TargetType.Position, flySpeed = 10f, hitTestRadius = 0.5f,
             damageData = new EventDamageData { damage = 10 },
         };
-        var set = new BattleSkillSet { spSkills = { Agent("Shot", items: [(0f, shot)]) } };
+        return new BattleSkillSet { spSkills = { Agent("Shot", items: [(0f, shot)]) } };
+    }
+
+    [Fact]
+    public void TwoShotsKeepTheirOwnHitSets()
+    {
+        using var battle = new BattleHost();
+        var victim = Standing(battle, new Vector3(0f, 0f, 5f));
+        var set = SweepingShot();
         var first = Runner(Caster(battle, new Vector3(-0.2f, 0f, 0f)), set);
         var second = Runner(Caster(battle, new Vector3(0.2f, 0f, 0f)), set);
         battle.Host.RunFrame();
@@ -206,6 +212,25 @@ public class ProjectileTests
         battle.Host.RunSeconds(2f);
 
         Assert.Equal(20, Lost(victim));
+    }
+
+    [Fact]
+    public void AShotKeepsItsCasterWhenItsAgentPlaysTheNextCast()
+    {
+        using var battle = new BattleHost();
+        var victim = Standing(battle, new Vector3(0f, 0f, 5f));
+        var set = SweepingShot();
+        var ally = Runner(Caster(battle, Vector3.Zero), set);
+        // On the victim's side: were the flying shot to take this cast for its own, it would spare the victim.
+        var friend = Runner(Standing(battle, new Vector3(3f, 0f, 0f), name: "Friend"), set);
+        battle.Host.RunFrame();
+
+        ally.DoSkill(0, new Vector3(0f, 0f, 10f), null, 1);
+        battle.Host.RunFrame();
+        friend.DoSkill(0, new Vector3(0f, 0f, 10f), null, 1);
+        battle.Host.RunSeconds(2f);
+
+        Assert.Equal(10, Lost(victim));
     }
 
     [Theory]

@@ -52,6 +52,73 @@ public class TeamTests
         Assert.Equal(expected, found?.GameObject.Name);
     }
 
+    public enum Change { MovedSinceLastFrame, JoinedAfterAQuery, LeftAfterAQuery, LeftAndBackAfterAQuery, ParkedFarOff, AimPointReachesOut }
+
+    /// <summary>
+    /// Between two queries of one frame (or of two frames) the field changes: the search, which files targets
+    /// by cell, must still give what measuring every target would.
+    /// </summary>
+    [Theory]
+    [InlineData(Change.MovedSinceLastFrame, "runner")]
+    [InlineData(Change.JoinedAfterAQuery, "newcomer")]
+    [InlineData(Change.LeftAfterAQuery, "far")]
+    [InlineData(Change.LeftAndBackAfterAQuery, "runner")]
+    [InlineData(Change.ParkedFarOff, "parked")]
+    [InlineData(Change.AimPointReachesOut, "keep")]
+    public void TheNearestStaysRightAsTheFieldChanges(Change change, string expected)
+    {
+        using var battle = new BattleHost();
+        var teams = new GameObject("Teams").AddComponent<BattleTeamManager>();
+        BattleActorBasic Enemy(string name, Vector3 at)
+        {
+            var actor = battle.Actor(name, team: 1);
+            actor.Transform.Position = at;
+            teams.Register(actor.actorTarget!);
+            return actor;
+        }
+        var runner = Enemy("runner", new Vector3(60f, 0f, 0f));
+        Enemy("far", new Vector3(40f, 0f, 40f));
+        var asker = Vector3.Zero;
+        Assert.Equal("far", teams.GetNearestEnemy(BattleActorTarget.HumanTeam, asker, true, true)?.GameObject.Name);
+
+        switch (change)
+        {
+            case Change.MovedSinceLastFrame:
+                battle.Host.RunFrame();
+                runner.Transform.Position = new Vector3(3f, 0f, 0f);
+                battle.Host.RunFrame();
+                break;
+            case Change.JoinedAfterAQuery:
+                Enemy("newcomer", new Vector3(0f, 0f, 5f));
+                break;
+            case Change.LeftAfterAQuery:
+                teams.UnRegister(runner.actorTarget!);
+                asker = new Vector3(50f, 0f, 0f); // the runner would be the nearest, but it has left
+                break;
+            case Change.LeftAndBackAfterAQuery:
+                teams.UnRegister(runner.actorTarget!);
+                runner.Transform.Position = new Vector3(0f, 0f, -4f);
+                teams.Register(runner.actorTarget!);
+                break;
+            case Change.ParkedFarOff:
+                Enemy("parked", new Vector3(0f, 0f, 5000f));
+                battle.Host.RunFrame();
+                asker = new Vector3(0f, 0f, 4990f);
+                break;
+            case Change.AimPointReachesOut:
+                // A long wall whose middle stands far off but whose end is near.
+                var keep = Enemy("keep", new Vector3(-120f, 0f, 0f));
+                var end = new GameObject("End", keep.Transform).Transform;
+                end.LocalPosition = new Vector3(115f, 0f, 0f);
+                keep.actorTarget!.meleeAttackPoints.Clear();
+                keep.actorTarget.meleeAttackPoints.Add(end);
+                battle.Host.RunFrame();
+                break;
+        }
+
+        Assert.Equal(expected, teams.GetNearestEnemy(BattleActorTarget.HumanTeam, asker, true, true)?.GameObject.Name);
+    }
+
     [Fact]
     public void ATargetJoinsItsTeamOnceAndLeavesIt()
     {

@@ -113,6 +113,26 @@ public class TimelineEventTests
         Assert.True(Acted(caster, shaker, effects, sounds), "did not act at its time");
     }
 
+    /// <summary>The battle's rig, or a plain main camera as the showcases and the benchmark show a battle through.</summary>
+    [Theory]
+    [InlineData(false, 10f, true)]
+    [InlineData(false, 200f, false)]
+    [InlineData(true, 10f, true)]
+    [InlineData(true, 200f, false)]
+    public void ASkillSoundIsHeardFromTheCameraShowingTheBattle(bool plainCamera, float distance, bool heard)
+    {
+        using var battle = new BattleHost();
+        var at = Start + new Vector3(0f, 0f, -distance);
+        if (plainCamera) new GameObject("Main Camera").AddComponent<Tarsk.Engine.Rendering.Camera>().Transform.Position = at;
+        else BattleMainCamera.CreateRig(0f).Transform.Position = at;
+        var sounds = BattleSounds.Create();
+        CastFile(battle, """{"data": {"Radius": 4}, "timeLine": [{"delay": 0, "kind": "BattleSkillEventAudio", "audioName": "ArrowShoot"}, {"delay": 1}]}""");
+        battle.Host.RunSeconds(0.1f);
+
+        Assert.Equal(heard, sounds.sfxSource!.IsPlaying);
+        Assert.False(battle.Host.Context.Logger.Contains("did not register listener!"));
+    }
+
     private static bool Acted(BattleActorBasic caster, CameraShaker shaker, Tarsk.Battle.SkillSystem.TempEffectManager effects, AudioManager sounds) =>
         caster.mInvincible > 0f
         || caster.state.buffPool.Modify(1f, BattleSkillEventDamageBase.DamageRate) != 1f

@@ -131,6 +131,16 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
+    public void EveryRelicShowsItsOwnIconForItsShardsAndItsLevel()
+    {
+        foreach (var relic in Relics)
+            Assert.Same(Value(relic.Id).icon, Value(relic.Id.Replace("relic", "relic_level")).icon);
+        // Told apart by what is painted, not only by name.
+        var paintings = Relics.Select(r => Convert.ToBase64String(Value(r.Id).icon!.Pixels)).ToList();
+        Assert.Equal(Relics.Count, paintings.Distinct().Count());
+    }
+
+    [Fact]
     public void PerksNameExistingBuffsOrSpecialEntriesAndUnlockByExistingValues()
     {
         Assert.True(Perks.Count >= 20);

@@ -54,6 +54,17 @@ public class GameSceneTests
         foreach (var key in GameLoc.Instance.missedKeys) faults.Add($"no text for {key}");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+    [Fact]
+    public void ABattleOpenedFromTheMapIsHeardFromItsCamera()
+    {
+        using var battle = new Battle.AttackHost();
+        battle.Opened();
+        battle.Host.RunSeconds(3f); // the dragon takes off with a beat of its wings
+
+        Assert.Same(battle.Camera.camTF, AudioManager.instance!.listenerTf);
+        Assert.False(battle.Host.Context.Logger.Contains("did not register listener!"));
+    }
+
     /// <summary>The growth and the strength a battle is set up with, as the buffs on its actors read them.</summary>
     public static TheoryData<string, string, float> Strengths() => new()
     {

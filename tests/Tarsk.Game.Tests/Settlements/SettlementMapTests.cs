@@ -5,6 +5,7 @@ using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Engine.Audio;
 using Tarsk.Engine.Rendering;
+using Tarsk.Engine.UI;
 using Tarsk.Game.Tests.Foundation;
 using Tarsk.Scenes;
 using static Tarsk.Game.Tests.UI.WindowInput;
@@ -163,6 +164,49 @@ public class SettlementMapTests
             Assert.InRange(banner.LocalScale.X, SettlementInGameSingleUI.MinScale, SettlementInGameSingleUI.MaxScale);
         }
         Assert.Equal(SettlementInGameSingleUI.MinScale, view.ui!.Transform.LocalScale.X, 3); // far past the limit
+    }
+
+    /// <summary>Far out over the whole island, where the plates of neighbours would cover each other.</summary>
+    [Fact]
+    public void FarOutTheLesserPlatesGiveWayWhileTheDragonsOwnAndTheSelectedStay()
+    {
+        using var host = GameHost.Start(WorldScene.Name);
+        var rig = BattleMainCamera.instance!;
+        rig.Transform.Position = Vector3.Zero;
+        rig.mZoomMin = WorldScene.FarZoom * 2.5f;
+        rig.Zoom(rig.mZoomMin - rig.camShakerTF!.LocalPosition.Z);
+        host.RunSeconds(0.5f);
+        var banners = host.Context.World.FindObjectsOfType<SettlementInGameSingleUI>();
+        static RectTransform Plate(SettlementInGameSingleUI b) => b.plate!.GetRect();
+        static bool Shown(SettlementInGameSingleUI b) => Plate(b).Alpha > 0.5f;
+        SettlementInGameSingleUI? chosen = null;
+        // The dragon's own and the selected plate show even over each other; any other shown plate is clear.
+        bool Lesser(SettlementInGameSingleUI b) => b.mStat!.faction != 0 && b != chosen;
+        void AssertNoneCovered()
+        {
+            var shown = banners.Where(Shown).ToList();
+            foreach (var a in shown)
+            foreach (var b in shown)
+                if (a != b && (Lesser(a) || Lesser(b)))
+                    Assert.False(Plate(a).ScreenRect.Overlaps(Plate(b).ScreenRect), a.GameObject.Name + " covers " + b.GameObject.Name);
+        }
+
+        AssertNoneCovered();
+        Assert.True(Shown(View(host, "Smoulderpeak").ui!));
+        var hidden = banners.Where(b => !Shown(b)).ToList();
+        Assert.NotEmpty(hidden);
+        Assert.All(hidden, b => Assert.False(Plate(b).ReceivesPointers));
+
+        // The settlement whose window is open shows its plate, and the ones it would cover give way.
+        chosen = hidden[0];
+        WorldHud.instance!.OpenSettlement(chosen.mStat!.data.Id, chosen.cachedView!.GameObject);
+        host.RunSeconds(0.5f);
+        Assert.True(Shown(chosen));
+        AssertNoneCovered();
+
+        WorldHud.instance.settlementUI.windowDisplayer.Close();
+        host.RunSeconds(0.5f);
+        Assert.False(Shown(chosen));
     }
 
     [Fact]

@@ -43,6 +43,21 @@ public class SettlementUITests
     }
 
     [Fact]
+    public void ASettlementTappedWhileTheLastWindowStillFadesOutOpensItsOwn()
+    {
+        using var game = MapHost.Open();
+        var window = OpenSettlement(game, "Twin");
+        Press(game.Host, Key.Escape);
+        Release(game.Host);
+        Assert.False(window.displayer!.mIsOpening);
+
+        game.Host.Context.World.FindObjectsOfType<SettlementView>().First(v => v.key == "Quad").ClickByCamera();
+        game.Host.RunSeconds(0.5f);
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.Same(game["Quad"], window.cachedSettlementStat);
+    }
+
+    [Fact]
     public void TheLairOffersOnlyTheWayToTheDragon()
     {
         using var game = MapHost.Open();

@@ -177,7 +177,9 @@ public class AudioTests
         var manager = new GameObject("Battle audio").AddComponent<TempAudioManager>();
 
         Assert.Equal(1f, manager.GetSfxVolume(new Vector3(500f, 0f, 0f)));
-        Assert.True(host.Context.Logger.Contains("did not register listener!"));
+        Assert.Equal(1f, manager.GetVoiceVolume(new Vector3(500f, 0f, 0f)));
+        // Said once for the battle, not once a sound.
+        Assert.Single(host.Context.Logger.RecentLines, line => line == "did not register listener!");
         Assert.Equal("SFX/Roar", manager.GetSfx("Roar")!.Name);
         Assert.Null(manager.GetBgm("Roar"));
         Assert.Null(new GameObject("Base").AddComponent<AudioManager>().GetSfx("Roar"));
@@ -221,7 +223,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void AnEffectPlaysARandomSoundWhereItStandsAndItsPlayerGoesAfterThreeSeconds()
+    public void AnEffectPlaysARandomSoundWhereItStandsAndItsPlayerIsPutAwayAfterThreeSeconds()
     {
         using var host = GameHost.Start(GameHost.Game);
         Register(host, "Sfx/Crash", 0.3f);
@@ -240,7 +242,32 @@ public class AudioTests
         Assert.Equal((0.6f, 10, "Sfx"), (player.audioSource.Volume, player.audioSource.Priority, player.audioSource.Group));
 
         host.RunSeconds(SfxPlayer.PlayerLifetime + 0.1f);
-        Assert.False(EngineObject.IsAlive(player));
+        Assert.False(player.GameObject.ActiveSelf);
+        Assert.False(player.audioSource.IsPlaying);
+    }
+
+    [Fact]
+    public void APutAwayEffectPlayerServesTheNextSoundAsItsTemplateMadeIt()
+    {
+        using var host = GameHost.Start(GameHost.Game);
+        var audio = GlobalAudioManager.Instance;
+        var spot = new GameObject("Spot").Transform;
+        var cry = audio.InitSfxInstance(spot, isChild: false);
+        cry.type = AudioType.Voice;
+        cry.Init();
+        cry.audioSource!.Volume = 0.2f;
+        cry.audioSource.Priority = 0;
+        cry.ReleaseAfter(0f);
+        host.RunFrame();
+
+        spot.Position = new Vector3(1f, 2f, 3f);
+        var next = audio.InitSfxInstance(spot, isChild: false);
+
+        Assert.Same(cry, next);
+        Assert.Equal(spot.Position, next.Transform.Position);
+        var template = audio.sfxTemplate.audioSource!;
+        Assert.Equal((AudioType.Sfx, "Sfx", template.Volume, template.Priority),
+            (next.type, next.audioSource!.Group, next.audioSource.Volume, next.audioSource.Priority));
     }
 
     [Fact]

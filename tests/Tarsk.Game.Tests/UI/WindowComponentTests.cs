@@ -29,17 +29,39 @@ public class WindowComponentTests
         var upper = Message(host, out var upperPresses);
 
         Press(host, first);
+        Assert.Equal((1, 0), (upperPresses(), lowerPresses()));
         if (first == second) Release(host);
+        // The top window stopped taking keys as it began to close; it still fades out.
         Press(host, second);
-        Assert.Equal(1, upperPresses());
-        Assert.Equal(0, lowerPresses());
-
+        Assert.True(EngineObject.IsAlive(upper));
+        Assert.Equal((1, 1), (upperPresses(), lowerPresses()));
         Release(host);
         host.RunSeconds(0.5f);
-        Assert.False(EngineObject.IsAlive(upper));
-        Press(host, second);
-        Assert.Equal(1, lowerPresses());
-        Assert.Equal(1, upperPresses());
+        Assert.False(EngineObject.IsAlive(upper) || EngineObject.IsAlive(lower));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the lower window's back key is the later one to run each frame
+    public void BothBackKeysDownInOneFramePressOnlyTheTopWindow(bool lowerRunsLast)
+    {
+        using var host = GameHost.Start();
+        var lower = Message(host, out var lowerPresses);
+        var upper = Message(host, out var upperPresses);
+        if (lowerRunsLast)
+        {
+            // Re-enabling moves a key's hook to the end of the frame; the upper one is then made the newest again.
+            lower.GetComponentInChildren<EscRelateButton>()!.Enabled = false;
+            lower.GetComponentInChildren<EscRelateButton>()!.Enabled = true;
+            var top = upper.GetComponentInChildren<EscRelateButton>()!;
+            EscRelateButton.escRelateButtons.Remove(top);
+            EscRelateButton.escRelateButtons.Add(top);
+        }
+
+        host.Input.KeyDown(Key.Escape);
+        host.Input.KeyDown(Key.Enter);
+        host.RunFrame();
+        Assert.Equal((1, 0), (upperPresses(), lowerPresses()));
     }
 
     [Fact]
@@ -337,6 +359,30 @@ public class WindowComponentTests
         Assert.True(shown.displayer.mIsOpening);
         Assert.Equal(1f, shown.displayer.mLerpFactor);
         Assert.Equal(1, ui.TotalWidgetCount);
+    }
+
+    [Fact]
+    public void AReusedWindowOpenedAgainWhileItFadesOutTurnsBackAndAnswersTheBackKey()
+    {
+        using var host = GameHost.Start();
+        var ui = GlobalUI.Instance;
+        ui.widgetDic["OneButton"].displayer!.oneTime = false;
+        var window = ui.ShowWidget<GlobalUIWidgetOneButton>("OneButton")!;
+        var presses = 0;
+        window.button1.Clicked += () => presses++;
+        host.RunSeconds(0.5f);
+
+        Press(host, Key.Escape);
+        Release(host);
+        host.RunFrames(2);
+        ui.ShowWidget<GlobalUIWidgetOneButton>("OneButton");
+        host.RunSeconds(0.5f);
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.Equal(0f, window.displayer!.mLerpFactor);
+        Assert.True(window.displayer.group!.BlocksInput);
+
+        Press(host, Key.Escape);
+        Assert.Equal(2, presses);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConfigModel;
+using Tarsk.Battle.SkillSystem;
 using Tarsk.Engine;
 
 namespace Tarsk.Battle.Actor;
@@ -17,6 +18,26 @@ public class BattleActorBuff
     /// <summary>The change in total value made by the last <see cref="Modify"/>.</summary>
     public float valueOffset;
     public List<GameObject?> createdEffects = new();
+
+    /// <summary>Starts a fresh life of <paramref name="record"/>: one stack, its full time and value.</summary>
+    internal void Begin(BuffData record)
+    {
+        data = record;
+        life = record.Time;
+        stack = 1;
+        buffValue = record.Base;
+        valueOffset = 0f;
+        isValid = true;
+    }
+
+    /// <summary>Forgets the record, its listeners and its effects, so a spare kept for reuse holds nothing of a battle.</summary>
+    internal void Forget()
+    {
+        isValid = false;
+        data = null;
+        onBuffModified = null;
+        createdEffects.Clear();
+    }
 
     /// <summary>One stack more, up to the record's maximum; the life starts again either way.</summary>
     public bool Stack()
@@ -58,10 +79,11 @@ public class BattleActorBuff
         }
     }
 
+    /// <summary>Takes the effects off the actor; one that no longer rides it went back to its pool with its anchor and may serve another.</summary>
     public void BuffEnd(BattleActorBasic actor)
     {
         foreach (var effect in createdEffects)
-            if (EngineObject.IsAlive(effect)) EngineObject.Destroy(effect);
+            if (EngineObject.IsAlive(effect) && effect!.ActiveSelf && effect.Transform.IsChildOf(actor.Transform)) EffectManager.Remove(effect, 0f);
         createdEffects.Clear();
     }
 }

@@ -12,7 +12,8 @@ public static class BattleActorBuffFactory
 
     public static BattleActorBuff CreatBuff(BuffData? data)
     {
-        if (data == null) return new BattleActorBuff();
-        return new BattleActorBuff { data = data, life = data.Time, stack = 1, buffValue = data.Base, isValid = true };
+        var buff = new BattleActorBuff();
+        if (data != null) buff.Begin(data);
+        return buff;
     }
 }

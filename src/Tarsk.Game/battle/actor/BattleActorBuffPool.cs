@@ -1,3 +1,6 @@
+using ConfigModel;
+using Tarsk.Engine;
+
 namespace Tarsk.Battle.Actor;
 
 /// <summary>
@@ -16,8 +19,13 @@ public class BattleActorBuffPool
     public List<BattleActorBuff> buffs = new();
     public Dictionary<string, float> addDic = new(StringComparer.Ordinal);
     public Dictionary<string, float> mulDic = new(StringComparer.Ordinal);
-    // What each entry of buffs has put into its map, index for index.
+    // What each entry of buffs has put into its map, and whether this pool made it for itself, index for index.
     private readonly List<float> mApplied = new();
+    private readonly List<bool> mOwn = new();
+    // Made once (a copied actor starts without it): subscribing with a method group would make a delegate per buff.
+    private Action<BattleActorBuff>? mOnBuffValueModified;
+    // Buffs the pools made for themselves and let go of, reused so the buffs of a battle make no garbage.
+    private static readonly ContextStatic<Pool<BattleActorBuff>> s_spares = new(() => new Pool<BattleActorBuff>(() => new BattleActorBuff()));
 
     public float Modify(float value, string key)
     {
@@ -28,7 +36,17 @@ public class BattleActorBuffPool
 
     public int Modify(int value, string key) => (int)Modify((float)value, key);
 
-    public void AddNewBuff(BattleActorBuff buff)
+    public void AddNewBuff(BattleActorBuff buff) => Add(buff, own: false);
+
+    /// <summary>A fresh buff of <paramref name="data"/> held by this actor alone; once it leaves it is kept for reuse.</summary>
+    public void AddNewBuff(BuffData data)
+    {
+        var buff = s_spares.Value.Take();
+        buff.Begin(data);
+        Add(buff, own: true);
+    }
+
+    private void Add(BattleActorBuff buff, bool own)
     {
         if (!buff.isValid) return;
         for (var i = 0; i < buffs.Count; i++)
@@ -38,9 +56,10 @@ public class BattleActorBuffPool
                 Apply(i, held, held.data.Base);
         }
         // One instance may come several times (the stat modifiers hand one buff to many actors): listen once.
-        if (!buffs.Contains(buff)) buff.onBuffModified += OnBuffValueModified;
+        if (!buffs.Contains(buff)) buff.onBuffModified += mOnBuffValueModified ??= OnBuffValueModified;
         buffs.Add(buff);
         mApplied.Add(0f);
+        mOwn.Add(own);
         Apply(buffs.Count - 1, buff, buff.data!.Base);
         if (actor != null) buff.BuffStart(actor);
     }
@@ -59,9 +78,16 @@ public class BattleActorBuffPool
             if (buff.isValid) continue;
             if (actor != null) buff.BuffEnd(actor);
             Apply(i, buff, -mApplied[i]);
+            var own = mOwn[i];
             buffs.RemoveAt(i);
             mApplied.RemoveAt(i);
-            if (!buffs.Contains(buff)) buff.onBuffModified -= OnBuffValueModified;
+            mOwn.RemoveAt(i);
+            if (own)
+            {
+                buff.Forget();
+                s_spares.Value.Return(buff);
+            }
+            else if (!buffs.Contains(buff)) buff.onBuffModified -= mOnBuffValueModified;
         }
     }
 

@@ -1,3 +1,4 @@
+using ConfigModel;
 using Tarsk.Battle.Skills;
 using Tarsk.Engine;
 
@@ -122,10 +123,7 @@ public class BattleActorProps
         if (data.otherStateEffects != null && data.otherStateEffects.TryGetValue(EventDamageData.BuffEffectCode, out var buffs))
         {
             foreach (var index in buffs.Keys)
-            {
-                var buff = BattleActorBuffFactory.CreatBuff(index);
-                if (buff.isValid) AddBuff(buff);
-            }
+                if (SkillDataManager.instance?.GetBuff(index) is { } buff) AddBuff(buff);
         }
         onDamage?.Invoke(data);
     }
@@ -166,7 +164,14 @@ public class BattleActorProps
         ChangeBasicStateDelegate();
     }
 
-    public void AddBuff(string key) => AddBuff(BattleActorBuffFactory.CreatBuff(key));
+    /// <summary>A buff of its own from the catalogue; a key with no record adds nothing.</summary>
+    public void AddBuff(string key) => AddBuff(SkillDataManager.instance?.GetBuff(key));
+
+    private void AddBuff(BuffData? data)
+    {
+        if (data != null) buffPool.AddNewBuff(data);
+        ChangeBasicStateDelegate();
+    }
 
     public void FinishBuff(string key) => buffPool.CheckFinishKey(key);
 

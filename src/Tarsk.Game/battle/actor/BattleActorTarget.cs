@@ -115,6 +115,15 @@ public class BattleActorTarget : Component
     }
 
     /// <summary>+∞ for a dead actor, else the least distance to its melee points.</summary>
+    /// <summary>How far the living aim points that <see cref="GetDist"/> measures stand from <paramref name="from"/> at most.</summary>
+    public float GetReach(Vector3 from)
+    {
+        var reach = 0f;
+        foreach (var point in meleeAttackPoints)
+            if (IsAlive(point.GameObject)) reach = MathF.Max(reach, Vector3.Distance(point.Position, from));
+        return reach;
+    }
+
     public float GetDist(Vector3 pos)
     {
         if (!canBeTargeted) return float.PositiveInfinity;

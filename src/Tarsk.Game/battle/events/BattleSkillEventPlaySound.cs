@@ -23,7 +23,7 @@ public class BattleSkillEventPlaySound : BattleSkillEventBase
         var player = GlobalAudioManager.Instance.InitSfxInstance(at, followPlayer);
         player.Transform.Rotation = System.Numerics.Quaternion.Identity;
         player.PlayOneShot(clip);
-        EngineObject.Destroy(player.GameObject, lifeTime);
+        player.ReleaseAfter(lifeTime);
     }
 
     public override string GetDesc() =>

@@ -57,7 +57,7 @@ public class BattleSkillEventBullet : BattleSkillEventFlying
 
     public override void FireLogic(SkillInfo info)
     {
-        mCachedInfo = info;
+        mCachedInfo = Keep(info);
         base.FireLogic(info);
         if (!info.hasOwner || info.owner!.actorAvatar == null || !EngineObject.IsAlive(info.agent))
         {

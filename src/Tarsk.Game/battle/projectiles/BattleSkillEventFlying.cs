@@ -43,6 +43,7 @@ public abstract class BattleSkillEventFlying : BattleSkillEventDamageBase
     protected SkillFlight? mFlight;
     protected EffectDelayDestroy? mDelayDestroy;
     private List<BattleActorTarget>? mVictims;
+    private SkillInfo? mCast;
 
     /// <summary>The node the live copy moves.</summary>
     protected Transform Node => mFlight!.Transform;
@@ -54,6 +55,7 @@ public abstract class BattleSkillEventFlying : BattleSkillEventDamageBase
         copy.mDefinition = this;
         copy.mFreeCopies = null;
         if (copy.mVictims == mVictims) copy.mVictims = null;
+        if (copy.mCast == mCast) copy.mCast = null;
         copy.mFlight = TakeFlight();
         copy.mFlight.flying = copy;
         copy.mDelayDestroy = copy.mFlight.GetComponent<EffectDelayDestroy>();
@@ -68,6 +70,17 @@ public abstract class BattleSkillEventFlying : BattleSkillEventDamageBase
 
     /// <summary>A speed curve's factor at <paramref name="age"/> seconds; an empty curve means 1.</summary>
     protected static float SpeedFactor(AnimationCurve? curve, float age) => curve == null || curve.Keys.Length == 0 ? 1f : curve.Evaluate(age);
+
+    /// <summary>
+    /// The live copy's own copy of the cast: the agent that fired it plays other casts once this one ends, while
+    /// the flight goes on.
+    /// </summary>
+    protected SkillInfo Keep(SkillInfo info)
+    {
+        mCast ??= new SkillInfo();
+        mCast.CopyFrom(info);
+        return mCast;
+    }
 
     /// <summary>Puts the riding effect and the streak on the flight node.</summary>
     protected void AttachEffect()
@@ -98,6 +111,7 @@ public abstract class BattleSkillEventFlying : BattleSkillEventDamageBase
         flight.flying = null;
         if (mDelayDestroy != null && IsAliveObject(flight)) mDelayDestroy.PreDestroy();
         mDelayDestroy = null;
+        mCast?.Clear();
         if (IsAliveObject(flight)) flight.GetComponent<PooledObject>()?.Return();
         mDefinition?.mFreeCopies?.Push(this);
     }

@@ -63,7 +63,7 @@ public class BattleSkillEventProjectile : BattleSkillEventFlying
     public override void FireLogic(SkillInfo info)
     {
         base.FireLogic(info);
-        mInfoCache = info;
+        mInfoCache = Keep(info);
         // A shot fired after its caster left is not aimed at all.
         if (!info.hasOwner || !EngineObject.IsAlive(info.agent))
         {

@@ -23,7 +23,7 @@ public class BattleSkillEventSelfRam : BattleSkillEventFlying
     public override void FireLogic(SkillInfo info)
     {
         base.FireLogic(info);
-        mInfoCache = info;
+        mInfoCache = Keep(info);
         if (!info.hasOwner || info.owner!.controlBy != BattleActorBasic.ControlBy.player)
         {
             Finish();

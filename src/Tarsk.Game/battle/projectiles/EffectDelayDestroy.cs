@@ -10,7 +10,7 @@ namespace Tarsk.Battle.Projectiles;
 /// </summary>
 public sealed class EffectDelayDestroy : Component
 {
-    public sealed class Delay
+    public struct Delay
     {
         public GameObject? obj;
         public float delayTime;
@@ -31,6 +31,14 @@ public sealed class EffectDelayDestroy : Component
             delay.obj.Transform.SetParent(null, worldPositionStays: true);
             EffectManager.Remove(delay.obj, delay.delayTime);
         }
+        Forget();
+    }
+
+    // Back in its pool without ending (its carrier went): what it listed may serve others by now.
+    protected override void OnDisabled() => Forget();
+
+    private void Forget()
+    {
         delays.Clear();
         stopParticles.Clear();
     }

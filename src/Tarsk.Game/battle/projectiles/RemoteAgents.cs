@@ -12,8 +12,8 @@ namespace Tarsk.Battle.Projectiles;
 public static class RemoteAgents
 {
     /// <summary>
-    /// Starts a pooled copy of <paramref name="template"/> placed by <paramref name="placement"/>, playing a copy of
-    /// the cast <paramref name="info"/>; the copy is marked remote.
+    /// Starts a pooled copy of <paramref name="template"/> placed by <paramref name="placement"/>, playing the cast
+    /// <paramref name="info"/>; the copy is marked remote.
     /// </summary>
     public static BattleSkillAgent CreateAgent(BattleSkillAgent template, AgentPosition placement, SkillInfo info)
     {
@@ -22,16 +22,7 @@ public static class RemoteAgents
         var own = agent.createPosition;
         agent.createPosition = placement;
         agent.isRemote = true;
-        agent.Init(new SkillInfo
-        {
-            owner = info.owner,
-            agent = info.agent,
-            pos = info.pos,
-            dir = info.dir,
-            target = info.target,
-            data = info.data,
-            skillLevel = info.skillLevel,
-        });
+        agent.Init(info);
         agent.createPosition = own;
         return agent;
     }
@@ -44,11 +35,17 @@ public static class RemoteAgents
         if (template != null) CreateAgent(template, new AgentPosition { positionType = AgentPositionType.Custom, posOffset = at }, info);
     }
 
+    // Templates by skill name, looked up once per host: a lookup by path would build the path at every hit.
+    private static readonly ContextStatic<Dictionary<string, BattleSkillAgent>> s_templates = new(() => new(StringComparer.Ordinal));
+
     /// <summary>The agent template of <paramref name="skill"/>; a name the content lacks is logged, as a skill file that names it is broken.</summary>
     public static BattleSkillAgent? Find(string skill)
     {
+        var templates = s_templates.Value;
+        if (templates.TryGetValue(skill, out var known)) return known;
         var template = SkillTemplates.Find(EngineContext.Current.Resources, skill);
         if (template == null) Log.Error("no skill \"" + skill + "\" to start");
+        else templates[skill] = template;
         return template;
     }
 }

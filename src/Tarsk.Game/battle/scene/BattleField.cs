@@ -59,6 +59,7 @@ public static class BattleField
         builder.normalFogFar = set.FogFar;
         builder.SetMats(stage?.matIndex ?? 0);
         builder.Build(attackKey);
+        BattleLand.MowUnder(terrain, builder.GameObject.GetComponentsInChildren<Actor.BattleActorBasic>().Select(a => a.GetComponent<BoxCollider>()).OfType<BoxCollider>());
         NavGrid.Current.Build(new Bounds(Vector3.Zero, new Vector3(Side / 2f, HillHeight, Side / 2f)));
 
         var teams = new GameObject("Teams").AddComponent<BattleTeamManager>();

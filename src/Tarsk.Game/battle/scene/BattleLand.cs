@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarsk.Content.Templates;
 using Tarsk.Engine;
 using Tarsk.Engine.Animation;
+using Tarsk.Engine.Physics;
 using Tarsk.Engine.Rendering;
 using Tarsk.Engine.Terrain;
 using Tarsk.Scenes;
@@ -35,6 +36,10 @@ public sealed class BattleLand
 
     /// <summary>Metres per terrain cell.</summary>
     public const int CellSize = 2;
+    /// <summary>The share of the hills' trees planted at light detail: far off in the haze, a thinner forest still reads as one.</summary>
+    public const float LightTrees = 0.6f;
+
+    private static bool LightDetail => RenderSettings.Current.Detail == RenderDetail.Light;
 
     /// <summary>Where the plain ends and the hills start rising, and where they fall back to the ground's level at the terrain's edge.</summary>
     public const float HillsFrom = 72f, HillsTop = 80f, HillsEdge = 87f;
@@ -108,7 +113,7 @@ public sealed class BattleLand
         trees.MinLevel = 1.2f;
         trees.MaxLevel = BattleField.HillHeight * 0.7f;
         trees.MaxSteepness = 38f;
-        trees.Density = MathF.Min(1f, set.TreeDensity * CellSize * CellSize);
+        trees.Density = MathF.Min(1f, set.TreeDensity * CellSize * CellSize) * (LightDetail ? LightTrees : 1f);
         trees.TreePrototypes = LandTemplates.Trees();
         trees.Generate();
 
@@ -119,7 +124,8 @@ public sealed class BattleLand
         grass.MinLevel = -1f;
         grass.MaxLevel = BattleField.HillHeight * 0.5f;
         grass.MaxSteepness = 30f;
-        grass.Density = 2;
+        // Half as dense at light detail, where the renderer also draws every other tuft widened.
+        grass.Density = LightDetail ? 1 : 2;
         grass.GrassTextures = [new() { Color = set.Grass }, new() { Color = set.Plain * 1.1f }];
         grass.Generate();
 
@@ -147,12 +153,41 @@ public sealed class BattleLand
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
+    /// <summary>
+    /// Clears the grass of every detail cell whose middle stands inside one of <paramref name="footprints"/>: under
+    /// a building it is never seen, yet it would still be drawn.
+    /// </summary>
+    public static void MowUnder(Terrain terrain, IEnumerable<BoxCollider> footprints)
+    {
+        var data = terrain.RequireData();
+        var side = data.DetailResolution;
+        if (side == 0) return;
+        var corner = terrain.Transform.Position;
+        var cell = new Vector2(data.Size.X, data.Size.Z) / side;
+        foreach (var box in footprints)
+        {
+            var toBox = box.Transform.WorldToLocalMatrix;
+            var around = new Bounds(box.Center, box.Size / 2f).Transformed(box.Transform.LocalToWorldMatrix);
+            int x0 = Math.Max(0, (int)((around.Min.X - corner.X) / cell.X)), x1 = Math.Min(side - 1, (int)((around.Max.X - corner.X) / cell.X));
+            int z0 = Math.Max(0, (int)((around.Min.Z - corner.Z) / cell.Y)), z1 = Math.Min(side - 1, (int)((around.Max.Z - corner.Z) / cell.Y));
+            for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var local = Vector3.Transform(corner + new Vector3((x + 0.5f) * cell.X, 0f, (z + 0.5f) * cell.Y), toBox) - box.Center;
+                if (MathF.Abs(local.X) > box.Size.X / 2f || MathF.Abs(local.Z) > box.Size.Z / 2f) continue;
+                for (var layer = 0; layer < data.DetailPrototypes.Count; layer++) data.SetDetail(layer, x, z, 0);
+            }
+        }
+        data.MarkChanged();
+    }
+
     /// <summary>A wide plain of the set's ground colour reaching past the fog under and round the terrain.</summary>
     public static MeshRenderer Ground(BattleLand set)
     {
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.3f, 0f);
-        var renderer = ProvingScene.AddRenderer(ground, MeshBuilder.Plane(new Vector2(BattleField.Side * 4f, BattleField.Side * 4f), 40), set.GroundMaterial);
+        // Fog is shaded per vertex: light detail keeps cells of some thirty metres, fine enough for its ramp.
+        var renderer = ProvingScene.AddRenderer(ground, MeshBuilder.Plane(new Vector2(BattleField.Side * 4f, BattleField.Side * 4f), LightDetail ? 24 : 40), set.GroundMaterial);
         renderer.CastShadows = false;
         return renderer;
     }

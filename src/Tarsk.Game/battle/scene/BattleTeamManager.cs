@@ -42,13 +42,13 @@ public class BattleTeamManager : Component
     public void Register(BattleActorTarget target)
     {
         if (!teams.TryGetValue(target.actorTeam, out var team)) teams[target.actorTeam] = team = new Team();
-        if (!team.teamTargets.Contains(target)) team.teamTargets.Add(target);
+        team.Add(target);
     }
 
     /// <summary>Takes <paramref name="target"/> out of its team; the defenders' last one leaving asks whether the battle is won.</summary>
     public void UnRegister(BattleActorTarget target)
     {
-        if (!teams.TryGetValue(target.actorTeam, out var team) || !team.teamTargets.Remove(target)) return;
+        if (!teams.TryGetValue(target.actorTeam, out var team) || !team.Remove(target)) return;
         if (target.actorTeam == BattleActorTarget.HumanTeam && team.teamTargets.Count == 0) BattleManager.instance?.CheckWinState();
     }
 

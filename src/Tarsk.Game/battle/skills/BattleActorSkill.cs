@@ -29,6 +29,8 @@ public class BattleActorSkill : Component
     [NotCopied] public BattleSkillAgent? skillAgent;
     // Which cast of skillAgent's copy is this runner's latest.
     [NotCopied] private int mSkillAgentCast;
+    // Filled for each cast and copied by the agent that plays it.
+    private readonly SkillInfo mCast = new();
 
     protected override void OnCreated()
     {
@@ -65,7 +67,7 @@ public class BattleActorSkill : Component
     {
         if (actor == null) return;
         actor.ReleaseAllLockBySkill();
-        var info = new SkillInfo { owner = actor, pos = actor.Transform.Position, target = target, dir = dir, skillLevel = skillLevel };
+        var info = Cast(actor.Transform.Position, dir, target, skillLevel);
         var template = skillSet?.GetSpSkill(index);
         if (template == null) return;
         var agent = StartAgent(template, info.pos, FacingRotation(), info, template.GameObject.Name);
@@ -76,7 +78,7 @@ public class BattleActorSkill : Component
     /// <summary>A side skill at a given point: no gate, cost, combo or lock change, and the running agent stays.</summary>
     public void DoSmallSkill(int index, Vector3 pos, Vector3 dir, Transform? target, int skillLevel)
     {
-        var info = new SkillInfo { owner = actor, pos = pos, target = target, dir = dir, skillLevel = skillLevel };
+        var info = Cast(pos, dir, target, skillLevel);
         var template = skillSet?.GetSpSkill(index);
         if (template == null) return;
         var rotation = dir == Vector3.Zero ? Quaternion.Identity : MathUtil.LookRotation(dir);
@@ -115,7 +117,7 @@ public class BattleActorSkill : Component
     {
         if (actor == null) return;
         actor.ReleaseAllLockBySkill();
-        var info = new SkillInfo { owner = actor, pos = actor.Transform.Position, target = target, dir = dir };
+        var info = Cast(actor.Transform.Position, dir, target, 0);
         var template = skillSet?.GetNormalSkill(index);
         if (template == null) return;
         var agent = StartAgent(template, info.pos, FacingRotation(), info, template.SwingName);
@@ -191,6 +193,16 @@ public class BattleActorSkill : Component
         return replacement >= 0 ? replacement : index;
     }
 
+    private SkillInfo Cast(Vector3 pos, Vector3 dir, Transform? target, int skillLevel)
+    {
+        mCast.owner = actor;
+        mCast.pos = pos;
+        mCast.dir = dir;
+        mCast.target = target;
+        mCast.skillLevel = skillLevel;
+        return mCast;
+    }
+
     private Quaternion FacingRotation() => (actor!.forwarder ?? actor.Transform).Rotation;
 
     private static BattleSkillAgent StartAgent(BattleSkillAgent template, Vector3 pos, Quaternion rotation, SkillInfo info, string name)
@@ -199,6 +211,7 @@ public class BattleActorSkill : Component
         agent.GameObject.Name = name;
         info.data = template.info.data;
         agent.Init(info);
+        info.Clear();
         return agent;
     }
 

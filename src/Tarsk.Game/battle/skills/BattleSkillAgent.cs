@@ -48,7 +48,7 @@ public class BattleSkillAgent : Component
         return template.mPool.Take(position, rotation).GetComponent<BattleSkillAgent>()!;
     }
 
-    /// <summary>Starts the cast described by <paramref name="cast"/>: placement, instant events and the first tick, all in this frame.</summary>
+    /// <summary>Starts the cast described by <paramref name="cast"/> (copied; the caller may reuse it): placement, instant events and the first tick, all in this frame.</summary>
     public void Init(SkillInfo cast)
     {
         castNumber++;
@@ -56,7 +56,8 @@ public class BattleSkillAgent : Component
         isOld = false;
         isCachedAimDir = false;
         cachedAimDir = Vector3.Zero;
-        info = cast;
+        // The copy's own info takes the cast, so a cast makes no garbage.
+        info.CopyFrom(cast);
         info.agent = this;
         var owner = info.hasOwner ? info.owner : null;
         if (owner != null && info.dir != Vector3.Zero && !owner.isDragon) owner.ApplyForceDir(info.dir);

@@ -18,6 +18,23 @@ public class SkillInfo
     public SkillBaseData? data;
     public int skillLevel;
 
+    /// <summary>Takes every value of <paramref name="cast"/>: holders of a cast that outlives its agent keep their own copy.</summary>
+    public void CopyFrom(SkillInfo cast)
+    {
+        owner = cast.owner;
+        agent = cast.agent;
+        pos = cast.pos;
+        dir = cast.dir;
+        target = cast.target;
+        data = cast.data;
+        skillLevel = cast.skillLevel;
+    }
+
+    /// <summary>Lets go of the caster, agent, target and record, so a kept copy holds nothing of a battle.</summary>
+    public void Clear() => CopyFrom(s_none);
+
+    private static readonly SkillInfo s_none = new();
+
     /// <summary>Whether the caster is still in the battle.</summary>
     public bool hasOwner => EngineObject.IsAlive(owner);
 

@@ -93,7 +93,7 @@ public sealed class BattleActorBullShit : Component
         player.audioSource!.Volume = DeathAudioVolume;
         player.audioSource.Priority = 0;
         player.PlayOneShot(key, false, false);
-        Destroy(player.GameObject, DeathAudioLife);
+        player.ReleaseAfter(DeathAudioLife);
     }
 
     private static void Raise(string key)

@@ -84,7 +84,7 @@ public sealed class PerkUI : Component
                 createdPeekItems.Add(item);
             }
         }
-        perkSelectRoot?.GameObject.SetActive(true);
+        perkSelectRoot?.OpenWindow();
         var perks = DragonPerkManager.instance;
         var allChance = perks?.allPerkChance ?? 0;
         var refreshChance = perks?.refreshChance ?? 0;

@@ -43,7 +43,7 @@ public static class BattleWindowsTemplate
         var rally = RallyWindow(canvas);
         var rallyButton = WindowKit.Button(controls, RallyKey, Loc("MAINGAME_Rally_Open"), accent: true);
         rallyButton.GetRect().Place(new Vector2(0.5f, 1f), new Vector2(470f, UnderBar), new Vector2(240f, 64f));
-        rallyButton.Clicked += () => rally.GameObject.SetActive(true);
+        rallyButton.Clicked += rally.OpenWindow;
         BattleScreensTemplate.Under(rallyButton, "Rally");
         PerkStrip(controls, canvas);
         battle.battleRevive = ReviveWindow(canvas);

@@ -66,7 +66,7 @@ public static class BuildingTemplates
     private static readonly Mesh s_spire = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0f, 1f, 8), MeshBuilder.Cone(0.5f, 0f, 1f, 5));
     private static readonly Mesh s_round = MeshBuilder.Faceted(MeshBuilder.Cylinder(0.5f, 1f, 10), MeshBuilder.Cylinder(0.5f, 1f, 6));
     private static readonly Mesh s_taper = MeshBuilder.Faceted(MeshBuilder.Cone(0.5f, 0.4f, 1f, 8), MeshBuilder.Cone(0.5f, 0.4f, 1f, 5));
-    private static readonly Mesh s_dome = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 10, 6), MeshBuilder.Sphere(0.5f, 6, 4));
+    private static readonly Mesh s_dome = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 10, 6), MeshBuilder.Sphere(0.5f, 8, 4));
     private static readonly Mesh s_crown = MeshBuilder.Faceted(MeshBuilder.Sphere(0.5f, 7, 5), MeshBuilder.Sphere(0.5f, 5, 3));
 
     /// <summary>A faceted convex solid; each triangle is turned to face away from the inside, whatever order it is listed in.</summary>
@@ -251,15 +251,16 @@ public static class BuildingTemplates
 
     /// <summary>
     /// Parts with their base (not centre) at a point, each in its own colour, merged into one vertex-coloured
-    /// mesh on a "Body" node: a building is a single instanced renderer however many parts it has. The parts'
-    /// coarse stand-ins merge into the body's own.
+    /// mesh on a "Body" node without the faces they hide (<see cref="SolidMerge"/>): a building is a single
+    /// instanced renderer however many parts it has. The parts' coarse stand-ins merge into the body's own, which
+    /// light detail draws at every size (<see cref="CoarseAtLightDetail"/>).
     /// </summary>
     private sealed class Pieces(GameObject root)
     {
-        private readonly List<(Mesh mesh, Color color, Matrix4x4 place)> m_parts = new();
+        private readonly List<SolidMerge.Part> m_parts = new();
 
         public void Add(Mesh mesh, Color color, Vector3 at, Vector3 scale, float yaw = 0f) =>
-            m_parts.Add((mesh, color, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0f, yaw, 0f))
+            m_parts.Add(new SolidMerge.Part(mesh, color, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(0f, yaw, 0f))
                 * Matrix4x4.CreateTranslation(at + new Vector3(0f, scale.Y / 2f, 0f))));
 
         /// <summary>An empty node at <paramref name="at"/> (a guard post, a door).</summary>
@@ -272,33 +273,11 @@ public static class BuildingTemplates
 
         public MeshRenderer Finish()
         {
-            var merged = Merge(static mesh => mesh);
-            merged.Coarse = Merge(static mesh => mesh.Coarse ?? mesh);
-            return ProvingScene.Part(root, "Body", merged, s_material, Vector3.Zero);
-        }
-
-        private Mesh Merge(Func<Mesh, Mesh> pick)
-        {
-            var vertices = new List<Vector3>();
-            var normals = new List<Vector3>();
-            var colors = new List<Color>();
-            var triangles = new List<int>();
-            foreach (var (part, color, place) in m_parts)
-            {
-                var mesh = pick(part);
-                Matrix4x4.Invert(place, out var inverse);
-                var normalPlace = Matrix4x4.Transpose(inverse);
-                var first = vertices.Count;
-                for (var i = 0; i < mesh.Vertices.Length; i++)
-                {
-                    vertices.Add(Vector3.Transform(mesh.Vertices[i], place));
-                    normals.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalPlace)));
-                    colors.Add(color);
-                }
-                foreach (var sub in mesh.SubMeshes)
-                    foreach (var index in sub) triangles.Add(first + index);
-            }
-            return MeshBuilder.Custom(vertices.ToArray(), triangles.ToArray(), normals.ToArray(), colors.ToArray(), root.Name);
+            var merged = SolidMerge.Merge(root.Name, m_parts);
+            merged.Coarse = SolidMerge.Merge(root.Name, m_parts.ConvertAll(static p => p with { Mesh = p.Mesh.Coarse ?? p.Mesh }));
+            var body = ProvingScene.Part(root, "Body", merged, s_material, Vector3.Zero);
+            body.GameObject.AddComponent<CoarseAtLightDetail>();
+            return body;
         }
     }
 

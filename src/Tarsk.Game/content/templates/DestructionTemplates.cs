@@ -8,6 +8,7 @@ using Tarsk.Engine.Audio;
 using Tarsk.Engine.Particles;
 using Tarsk.Engine.Physics;
 using Tarsk.Engine.Rendering;
+using Tarsk.Scenes;
 
 namespace Tarsk.Content.Templates;
 
@@ -35,13 +36,17 @@ public static class DestructionTemplates
     public static readonly string[] TreeFallSounds = ["TreeFall_1", "TreeFall_2"];
 
     private static readonly Mesh s_chunk = MeshBuilder.Box(Vector3.One);
-    private static readonly Mesh s_beam = MeshBuilder.Cylinder(0.5f, 1f, 6);
+    private static readonly Mesh s_beam = StandInShapes.WithCoarse(MeshBuilder.Cylinder(0.5f, 1f, 6), MeshBuilder.Cylinder(0.5f, 1f, 4));
+    /// <summary>A flat round smudge facing up, all a ruin's ash shows of itself.</summary>
+    private static readonly Mesh s_smudge = StandInShapes.Lathe("Ash", [new(0.5f, 0f), new(0f, 0f)], 8);
     private static readonly Color Charcoal = Color.FromHex("#2A2522");
     private static readonly Material s_charcoal = Material("Charred", Charcoal);
     private static readonly Material s_ember = Material("Charred leaves", Color.FromHex("#4A2616"));
-    private static readonly Material s_stone = Material("Rubble", Color.FromHex("#6E6660"));
-    private static readonly Material s_darkStone = Material("Rubble dark", Color.FromHex("#47403A"));
-    private static readonly Material s_ash = Material("Ash", Color.FromHex("#3B3532"));
+    private static readonly Color Stone = Color.FromHex("#6E6660");
+    private static readonly Color DarkStone = Color.FromHex("#47403A");
+    private static readonly Color Ash = Color.FromHex("#3B3532");
+    /// <summary>White: a ruin's heap shows the colours of its pieces.</summary>
+    private static readonly Material s_ruin = Material("Ruin", Color.White);
     private static readonly Gradient FlameColors = new(
         new GradientKey(0f, Color.FromHex("#FFE890E0")),
         new GradientKey(0.45f, Color.FromHex("#FF6818C0")),
@@ -94,7 +99,11 @@ public static class DestructionTemplates
         return root;
     }
 
-    /// <summary>A heap of broken stone, charred beams and a smudge of ash, spilling past the footprint.</summary>
+    /// <summary>
+    /// A heap of broken stone, charred beams and a smudge of ash, spilling past the footprint: one mesh, without
+    /// what lies buried or hidden in the heap, so hundreds of ruins stay cheap. It casts no shadow of its own,
+    /// lying flat on its ash.
+    /// </summary>
     private static GameObject Ruin(bool large, int kind)
     {
         var root = GameObject.CreateTemplate((large ? "Ruin_Large_" : "Ruin_Small_") + kind);
@@ -102,19 +111,21 @@ public static class DestructionTemplates
         var rng = new Rng(101 + kind * 7 + (large ? 50 : 0));
         var reach = large ? 3.2f : 1.9f;
         var pieces = large ? 16 : 10;
+        var heap = new List<SolidMerge.Part>();
         for (var i = 0; i < pieces; i++)
         {
             var angle = i * MathF.Tau / pieces + rng.Range(-0.3f, 0.3f);
             var r = reach * MathF.Sqrt(rng.Range(0.35f, 1f));
             var at = new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r);
             var size = new Vector3(rng.Range(0.4f, 0.9f), rng.Range(0.2f, 0.5f), rng.Range(0.4f, 0.9f)) * (large ? 1.3f : 1f);
-            Piece(root, s_chunk, i % 3 == 0 ? s_darkStone : s_stone, at + new Vector3(0f, size.Y * 0.35f, 0f), size, new Vector3(rng.Range(-20f, 20f), rng.Range(0f, 360f), rng.Range(-20f, 20f)));
+            heap.Add(Piece(s_chunk, i % 3 == 0 ? DarkStone : Stone, at + new Vector3(0f, size.Y * 0.35f, 0f), size,
+                new Vector3(rng.Range(-20f, 20f), rng.Range(0f, 360f), rng.Range(-20f, 20f))));
         }
         for (var i = 0; i < (large ? 4 : 2); i++)
         {
             var at = new Vector3(rng.Range(-reach, reach) * 0.6f, 0.12f, rng.Range(-reach, reach) * 0.6f);
             var length = rng.Range(1.4f, 2.4f) * (large ? 1.4f : 1f);
-            Piece(root, s_beam, s_charcoal, at, new Vector3(0.22f, length, 0.22f), new Vector3(rng.Range(70f, 90f), rng.Range(0f, 360f), 0f));
+            heap.Add(Piece(s_beam, Charcoal, at, new Vector3(0.22f, length, 0.22f), new Vector3(rng.Range(70f, 90f), rng.Range(0f, 360f), 0f)));
         }
         // Stumps of wall still standing, so the heap reads as what was a house.
         for (var i = 0; i < (large ? 3 : 2); i++)
@@ -122,11 +133,16 @@ public static class DestructionTemplates
             var angle = rng.Range(0f, MathF.Tau);
             var at = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * reach * 0.45f;
             var height = rng.Range(0.7f, 1.5f) * (large ? 1.4f : 1f);
-            Piece(root, s_chunk, s_stone, at + new Vector3(0f, height * 0.4f, 0f), new Vector3(rng.Range(0.8f, 1.6f), height, 0.35f),
-                new Vector3(rng.Range(-8f, 8f), angle * MathUtil.Rad2Deg + 90f, rng.Range(-12f, 12f)));
+            heap.Add(Piece(s_chunk, Stone, at + new Vector3(0f, height * 0.4f, 0f), new Vector3(rng.Range(0.8f, 1.6f), height, 0.35f),
+                new Vector3(rng.Range(-8f, 8f), angle * MathUtil.Rad2Deg + 90f, rng.Range(-12f, 12f))));
         }
-        var ash = Piece(root, s_beam, s_ash, new Vector3(0f, 0.02f, 0f), new Vector3(reach * 1.7f, 0.04f, reach * 1.7f), Vector3.Zero);
-        ash.GetComponent<MeshRenderer>()!.CastShadows = false;
+        heap.Add(Piece(s_smudge, Ash, new Vector3(0f, 0.04f, 0f), new Vector3(reach * 1.7f, 1f, reach * 1.7f), Vector3.Zero));
+        var merged = SolidMerge.Merge(root.Name, heap);
+        // Far away, or at light detail, half the rubble (the first pieces listed) and squarer beams make the heap.
+        merged.Coarse = SolidMerge.Merge(root.Name, heap.Where((_, i) => i >= pieces || i % 2 == 0).Select(static p => p with { Mesh = p.Mesh.Coarse ?? p.Mesh }).ToList());
+        var body = ProvingScene.Part(root, "Heap", merged, s_ruin, Vector3.Zero);
+        body.CastShadows = false;
+        body.GameObject.AddComponent<CoarseAtLightDetail>();
         return root;
     }
 
@@ -402,17 +418,8 @@ public static class DestructionTemplates
         return e;
     }
 
-    private static GameObject Piece(GameObject root, Mesh mesh, Material material, Vector3 at, Vector3 scale, Vector3 euler)
-    {
-        var node = new GameObject(material.Name, root.Transform);
-        node.Transform.LocalPosition = at;
-        node.Transform.LocalEulerAngles = euler;
-        node.Transform.LocalScale = scale;
-        var r = node.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Materials.Add(material);
-        return node;
-    }
+    private static SolidMerge.Part Piece(Mesh mesh, Color color, Vector3 at, Vector3 scale, Vector3 euler) =>
+        new(mesh, color, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(euler)) * Matrix4x4.CreateTranslation(at));
 
     private static Material Material(string name, Color color) => new(name) { Color = color };
 }

@@ -7,13 +7,15 @@ namespace Tarsk.Content.Templates;
 /// <summary>
 /// The game's small icons, painted from a few flat shapes on a round badge: the dragon's skill icons under
 /// "Icon/Skills" (named as the skills' records name them), the land and charge buttons' under "Icon/Controls",
-/// the value icons under "Icon/States", the factions' flags under "Icon/Flags" (0 the dragon's), and "nopic", shown where a language's own picture is missing.
+/// the value icons under "Icon/States", each relic's under "Icon/Relics" (named by the relic, on its attribute's
+/// badge), the factions' flags under "Icon/Flags" (0 the dragon's), and "nopic", shown where a language's own picture is missing.
 /// </summary>
 public static class IconPictures
 {
     public const string SkillFolder = IconManager.SkillIconFolder;
     public const string ControlFolder = BattleSceneUI.ControlIconFolder;
     public const string StateFolder = "Icon/States";
+    public const string RelicFolder = "Icon/Relics";
     public const string FlagFolder = "Icon/Flags";
     public const string MiniMapFolder = "Icon/MiniMap";
     private const int Size = 64;
@@ -31,6 +33,8 @@ public static class IconPictures
             resources.RegisterLazy(ControlFolder + "/" + name, () => Paint(name, badge, layers));
         foreach (var (name, badge, layers) in States())
             resources.RegisterLazy(StateFolder + "/" + name, () => Paint(name, badge, layers));
+        foreach (var (name, badge, layers) in Relics())
+            resources.RegisterLazy(RelicFolder + "/" + name, () => Paint(name, badge, layers));
         foreach (var (faction, layers) in Flags())
             resources.RegisterLazy(FlagFolder + "/" + faction, () => PaintBare("Flag" + faction, layers));
         foreach (var (name, layers) in MiniMap())
@@ -78,7 +82,61 @@ public static class IconPictures
         yield return ("Intellect", 0x10304a, [new(Ring(0.5f, 0.5f, 0.26f, 0.05f), 0x6ac8ff), new(Circle(0.5f, 0.5f, 0.1f), 0x6ac8ff)]);
         yield return ("Divine", 0x3a2a10, [new(Star(0.5f, 0.5f, 0.3f), 0xfff0b0), new(Circle(0.5f, 0.5f, 0.1f), 0xffc84d)]);
         yield return ("Advert", 0x1f2a3a, [new(Ring(0.5f, 0.5f, 0.3f, 0.03f), 0xf0e6d0), new(Tri(0.41f, 0.34f, 0.41f, 0.66f, 0.68f, 0.5f), 0xf0e6d0)]);
-        yield return ("Relic", 0x2a1a3a, [new(Tri(0.5f, 0.18f, 0.22f, 0.72f, 0.78f, 0.72f), 0xb07aff), new(Tri(0.5f, 0.36f, 0.36f, 0.64f, 0.64f, 0.64f), 0xe0c8ff)]);
+    }
+
+    /// <summary>Each relic drawn as the thing it is named after, on the badge of the attribute it raises.</summary>
+    private static IEnumerable<(string, uint, Layer[])> Relics()
+    {
+        const uint strength = 0x5a1a12, intellect = 0x10304a, divine = 0x3a2a10;
+        // A heart-shaped stone in a gold setting, hung from its loop (set apart from the plain heart of hit points).
+        yield return ("relic_attr_Strength", strength, [new(Ring(0.5f, 0.3f, 0.05f, 0.015f), 0xf2c14e), new(Heart(0.5f, 0.58f, 0.28f), 0xf2c14e),
+            new(Heart(0.5f, 0.58f, 0.21f), 0xa01828), new(Circle(0.43f, 0.5f, 0.04f), 0xff9aa0)]);
+        // A serpent's eye: an almond with a slit pupil.
+        yield return ("relic_attr_Intellect", intellect, [new(Lens(0.5f, 0.5f, 0.36f, 0.2f), 0xe8f0c0), new(Circle(0.5f, 0.5f, 0.15f), 0x9ad03a),
+            new(Diamond(0.5f, 0.5f, 0.04f, 0.13f), 0x10180a)]);
+        // A crown of three points with a flame-red stone.
+        yield return ("relic_attr_Divine", divine, [new(Box(0.24f, 0.56f, 0.76f, 0.72f), 0xf2c14e), new(Tri(0.24f, 0.58f, 0.24f, 0.3f, 0.4f, 0.58f), 0xf2c14e),
+            new(Tri(0.38f, 0.58f, 0.5f, 0.24f, 0.62f, 0.58f), 0xf2c14e), new(Tri(0.6f, 0.58f, 0.76f, 0.3f, 0.76f, 0.58f), 0xf2c14e), new(Circle(0.5f, 0.64f, 0.05f), 0xff5a2a)]);
+        // A round phial of green blood, corked.
+        yield return ("relic_skill_Strength_Regenration", strength, [new(Box(0.44f, 0.22f, 0.56f, 0.42f), 0xc8d8e0), new(Circle(0.5f, 0.6f, 0.2f), 0xc8d8e0),
+            new(Circle(0.5f, 0.62f, 0.15f), 0x5ac83a), new(Box(0.42f, 0.16f, 0.58f, 0.24f), 0x8a5a2a)]);
+        // Black scales laid like tiles, the upper over the lower, each edged in a violet sheen.
+        yield return ("relic_skill_Strength_Scales", strength, [new(Circle(0.36f, 0.6f, 0.16f), 0x1a1420), new(Ring(0.36f, 0.6f, 0.15f, 0.02f), 0x9a7ac8),
+            new(Circle(0.64f, 0.6f, 0.16f), 0x1a1420), new(Ring(0.64f, 0.6f, 0.15f, 0.02f), 0x9a7ac8),
+            new(Circle(0.5f, 0.4f, 0.2f), 0x1a1420), new(Ring(0.5f, 0.4f, 0.19f, 0.02f), 0x9a7ac8), new(Capsule(0.4f, 0.34f, 0.46f, 0.28f, 0.025f), 0x6a5a8a)]);
+        // A bundle of sinews tied by a gold band.
+        yield return ("relic_skill_Strength_Muscle", strength, [new(Capsule(0.3f, 0.72f, 0.62f, 0.26f, 0.05f), 0xe07a6a), new(Capsule(0.38f, 0.76f, 0.7f, 0.3f, 0.05f), 0xc85a4a),
+            new(Capsule(0.46f, 0.8f, 0.76f, 0.36f, 0.05f), 0xe07a6a), new(Capsule(0.4f, 0.44f, 0.62f, 0.6f, 0.05f), 0xf2c14e)]);
+        // An ember glowing above a dark peak.
+        yield return ("relic_skill_Strength_Fire", strength, [new(Tri(0.18f, 0.8f, 0.5f, 0.46f, 0.82f, 0.8f), 0x2a1a14), new(Circle(0.5f, 0.42f, 0.14f), 0xff6a1a),
+            new(Tri(0.38f, 0.38f, 0.62f, 0.38f, 0.5f, 0.16f), 0xff6a1a), new(Circle(0.5f, 0.44f, 0.07f), 0xffd34d)]);
+        // A ledger with a coin on its cover.
+        yield return ("relic_skill_Intellect_Pillage", intellect, [new(Box(0.26f, 0.22f, 0.74f, 0.78f), 0x8a5a2a), new(Box(0.3f, 0.26f, 0.7f, 0.74f), 0xe8dcc0),
+            new(Box(0.26f, 0.22f, 0.34f, 0.78f), 0x6a3a1a), new(Circle(0.54f, 0.5f, 0.12f), 0xf2c14e), new(Ring(0.54f, 0.5f, 0.08f, 0.015f), 0xb8861b)]);
+        // A banded horn, cracked across.
+        yield return ("relic_skill_Intellect_Threaten", intellect, [new(Tri(0.16f, 0.72f, 0.64f, 0.22f, 0.8f, 0.42f), 0xe8d8b0), new(Circle(0.72f, 0.32f, 0.12f), 0xe8d8b0),
+            new(Circle(0.74f, 0.3f, 0.07f), 0x6a5a3a), new(Capsule(0.52f, 0.3f, 0.66f, 0.5f, 0.03f), 0xf2c14e), new(Capsule(0.3f, 0.5f, 0.4f, 0.64f, 0.02f), intellect)]);
+        // A pale crescent moonstone in a silver ring.
+        yield return ("relic_skill_Intellect_Concentration", intellect, [new(Ring(0.5f, 0.5f, 0.3f, 0.03f), 0xb8c8d8), new(Circle(0.5f, 0.5f, 0.2f), 0xd8e8ff),
+            new(Circle(0.59f, 0.43f, 0.17f), intellect)]);
+        // A map: parchment, a dotted road and a red cross.
+        yield return ("relic_skill_Intellect_Tactics", intellect, [new(Box(0.2f, 0.26f, 0.8f, 0.74f), 0xd8c08a), new(Circle(0.3f, 0.64f, 0.03f), 0x6a4a2a),
+            new(Circle(0.4f, 0.56f, 0.03f), 0x6a4a2a), new(Circle(0.5f, 0.5f, 0.03f), 0x6a4a2a), new(Capsule(0.58f, 0.34f, 0.7f, 0.46f, 0.03f), 0xc8302a),
+            new(Capsule(0.7f, 0.34f, 0.58f, 0.46f, 0.03f), 0xc8302a)]);
+        // Two grey peaks with a gold vein at their heart.
+        yield return ("relic_skill_Divine_Size", divine, [new(Tri(0.14f, 0.78f, 0.4f, 0.34f, 0.66f, 0.78f), 0x8a8a94), new(Tri(0.36f, 0.78f, 0.62f, 0.22f, 0.88f, 0.78f), 0xa8a8b4),
+            new(Diamond(0.6f, 0.58f, 0.08f, 0.13f), 0xffd34d)]);
+        // A bone-white skull.
+        yield return ("relic_skill_Divine_Fear", divine, [new(Circle(0.5f, 0.44f, 0.24f), 0xe8e0c8), new(Box(0.38f, 0.56f, 0.62f, 0.76f), 0xe8e0c8),
+            new(Circle(0.41f, 0.46f, 0.07f), 0x1a1408), new(Circle(0.59f, 0.46f, 0.07f), 0x1a1408), new(Tri(0.5f, 0.54f, 0.46f, 0.62f, 0.54f, 0.62f), 0x1a1408)]);
+        // A falling tear.
+        yield return ("relic_skill_Divine_Mercy", divine, [new(Circle(0.5f, 0.6f, 0.18f), 0x7ac8ff), new(Tri(0.34f, 0.54f, 0.66f, 0.54f, 0.5f, 0.18f), 0x7ac8ff),
+            new(Circle(0.44f, 0.62f, 0.05f), 0xe0f4ff)]);
+        // A censer on its chains, smoking a black flame.
+        yield return ("relic_skill_Divine_Rituals", divine, [new(Capsule(0.5f, 0.14f, 0.3f, 0.5f, 0.015f), 0xb8a070),
+            new(Capsule(0.5f, 0.14f, 0.7f, 0.5f, 0.015f), 0xb8a070), new(Circle(0.5f, 0.62f, 0.2f), 0x6a5a3a),
+            new(Box(0.28f, 0.4f, 0.72f, 0.58f), divine), new(Box(0.3f, 0.56f, 0.7f, 0.6f), 0xb8a070), new(Circle(0.5f, 0.44f, 0.08f), 0x3a1a4a),
+            new(Tri(0.42f, 0.44f, 0.58f, 0.44f, 0.5f, 0.26f), 0x3a1a4a)]);
     }
 
     /// <summary>The minimap's marks: white in a dark edge, tinted by the map for each side; the dragon's points where it faces.</summary>
@@ -167,6 +225,15 @@ public static class IconPictures
 
     internal static Shape Diamond(float cx, float cy, float rx, float ry) => p =>
         (MathF.Abs(p.X - cx) / rx + MathF.Abs(p.Y - cy) / ry - 1f) * MathF.Min(rx, ry) * 0.7f;
+
+    /// <summary>An almond pointed left and right: the overlap of two circles through its tips.</summary>
+    internal static Shape Lens(float cx, float cy, float halfWidth, float halfHeight)
+    {
+        var r = (halfWidth * halfWidth + halfHeight * halfHeight) / (2f * halfHeight);
+        var above = Circle(cx, cy + r - halfHeight, r);
+        var below = Circle(cx, cy - r + halfHeight, r);
+        return p => MathF.Max(above(p), below(p));
+    }
 
     /// <summary>A triangle by its corners; the distance is exact enough for edges a pixel wide.</summary>
     internal static Shape Tri(float ax, float ay, float bx, float by, float cx, float cy)

@@ -30,24 +30,23 @@ public static class LandTemplates
     /// <summary>0 below <paramref name="at"/>, rising to 1 over <paramref name="blend"/>.</summary>
     private static AnimationCurve Step(float at, float blend) => AnimationCurve.Linear(at, 0f, at + blend, 1f);
 
-    /// <summary>A pine and a broadleaf, inactive, so only the terrain's instances of them show.</summary>
+    /// <summary>
+    /// A pine and a broadleaf, inactive, so only the terrain's instances of them show. Their stand-ins for a software
+    /// rasteriser keep the silhouettes with fewer sides and no caps, as the camera looks down on a crown sitting on
+    /// its trunk and a trunk standing in the ground.
+    /// </summary>
     public static List<GameObject> Trees() =>
     [
-        Tree("Pine", WithCoarse(MeshBuilder.Cone(1.1f, 0f, 3f, 6), MeshBuilder.Cone(1.1f, 0f, 3f, 4)), Color.FromHex("#2F5E34"), 2.3f),
-        Tree("Broadleaf", WithCoarse(MeshBuilder.Sphere(1.15f, 7, 5), MeshBuilder.Sphere(1.15f, 5, 3)), Color.FromHex("#4E7E35"), 2.2f),
+        Tree("Pine", StandInShapes.WithCoarse(MeshBuilder.Cone(1.1f, 0f, 3f, 6), StandInShapes.Lathe("Pine Stand-in", [new(1.1f, -1.5f), new(0f, 1.5f)], 4)),
+            Color.FromHex("#2F5E34"), 2.3f),
+        Tree("Broadleaf", StandInShapes.WithCoarse(MeshBuilder.Sphere(1.15f, 7, 5), StandInShapes.Lathe("Broadleaf Stand-in", [new(0f, -1.15f), new(1.15f, 0f), new(0f, 1.15f)], 5)),
+            Color.FromHex("#4E7E35"), 2.2f),
     ];
-
-    // Far trees on a software rasteriser: the same silhouettes with fewer sides.
-    private static Mesh WithCoarse(Mesh full, Mesh coarse)
-    {
-        full.Coarse = coarse;
-        return full;
-    }
 
     private static GameObject Tree(string name, Mesh crown, Color leaves, float crownHeight)
     {
         var root = new GameObject(name);
-        var trunk = WithCoarse(MeshBuilder.Cylinder(0.22f, 1.6f, 5), MeshBuilder.Cylinder(0.22f, 1.6f, 3));
+        var trunk = StandInShapes.WithCoarse(MeshBuilder.Cylinder(0.22f, 1.6f, 5), StandInShapes.Lathe("Trunk Stand-in", [new(0.22f, -0.8f), new(0.22f, 0.8f)], 3));
         ProvingScene.Part(root, "Trunk", trunk, ProvingScene.Material("Bark", Color.FromHex("#6B4A30")), new Vector3(0f, 0.8f, 0f));
         ProvingScene.Part(root, "Crown", crown, ProvingScene.Material("Leaves", leaves), new Vector3(0f, crownHeight, 0f));
         root.SetActive(false);

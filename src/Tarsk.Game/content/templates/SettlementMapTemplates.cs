@@ -64,6 +64,7 @@ public static class SettlementMapTemplates
             marks[i] = mark;
         }
 
+        ui.group = canvas.GameObject.AddComponent<CanvasGroup>();
         ui.button = button;
         ui.plate = plate;
         ui.factionFlag = flag;

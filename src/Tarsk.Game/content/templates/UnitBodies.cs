@@ -26,6 +26,7 @@ public sealed class UnitBodies
 
     private readonly PartKit m_kit;
     private readonly AnimatorController m_controller = Controller();
+    private readonly Dictionary<string, Mesh> m_figures = new(StringComparer.Ordinal);
 
     public UnitBodies(PartKit kit) => m_kit = kit;
 
@@ -56,6 +57,13 @@ public sealed class UnitBodies
     {
         if (Array.IndexOf(Kinds, kind) < 0) throw new ArgumentException($"no body '{kind}'", nameof(kind));
         return new Assembly(this, root, kind, size).Finish();
+    }
+
+    /// <summary>The far figure of <paramref name="kind"/>, one mesh every unit of the kind shares.</summary>
+    private Mesh FigureOf(string kind)
+    {
+        if (!m_figures.TryGetValue(kind, out var figure)) m_figures[kind] = figure = UnitFigures.Build(m_kit, kind);
+        return figure;
     }
 
     private static AnimatorController Controller()
@@ -110,10 +118,12 @@ public sealed class UnitBodies
         private readonly List<PartMotion> m_motions = new();
         private readonly bool m_robed, m_mounted;
         private readonly Attack m_attack;
+        private readonly string m_kind;
 
         public Assembly(UnitBodies bodies, GameObject root, string kind, float size)
         {
             m_bodies = bodies;
+            m_kind = kind;
             m_avatar = new GameObject("Avatar", root.Transform);
             m_avatar.Transform.LocalScale = new Vector3(size);
             var skeleton = Bone("Root", null, Vector3.Zero);
@@ -306,8 +316,19 @@ public sealed class UnitBodies
             m_creator.anim = animator;
             var model = m_avatar.AddComponent<PosedModel>();
             foreach (var m in m_motions) model.Add(m);
+            StandIn();
             m_avatar.AddComponent<ShadowCaster>();
             return m_creator;
+        }
+
+        /// <summary>The figure on the skeleton's root, hidden until the unit is far away at light detail.</summary>
+        private void StandIn()
+        {
+            var figure = new GameObject("Figure", m_bones["Root"]).AddComponent<MeshRenderer>();
+            figure.Mesh = m_bodies.FigureOf(m_kind);
+            figure.Materials.AddRange(UnitFigures.Materials(m_bodies.m_kit));
+            figure.Enabled = false;
+            m_avatar.AddComponent<BodyStandIn>().figure = figure;
         }
     }
 }

@@ -9,7 +9,7 @@ public readonly record struct LibrarySound(string Name, string[] Folders, Func<A
 /// <summary>
 /// Every clip the game plays, made by our own synthesis, registered under the folders its players load from
 /// ("Bgm/", "Sfx/", "System/", "Voice/", and the battle's "BGM/" and "SFX/"). Nothing is synthesised until a
-/// clip is first loaded; then it is kept, and every folder it is under shares the one clip.
+/// clip is first loaded; then it is kept, and every folder it is under (and every game host) shares the one clip.
 /// <list type="table">
 /// <item><term>Bgm/, BGM/</term><description>the music: <see cref="MusicNames"/>, read from "content/Music/" NAME ".json"</description></item>
 /// <item><term>System/</term><description>Button, WindowOpen, WindowClose, Coin, Gem, LevelUp, Error, Purchase, Toggle, Slider,
@@ -38,6 +38,10 @@ public static partial class AudioLibrary
     // Listed on first use, once the tables of every part of this class are set.
     private static readonly Lazy<LibrarySound[]> AllSounds = new(() => [.. InterfaceSounds(), .. BattleSounds(), .. Voices()]);
 
+    // A clip is the same in every game host, and never changes: each is made once for them all.
+    private static readonly Lazy<Dictionary<string, Lazy<AudioClip>>> SoundClips =
+        new(() => Sounds.ToDictionary(s => s.Name, s => new Lazy<AudioClip>(s.Make)));
+
     /// <summary>The folder the music files are read from.</summary>
     public static string MusicFolder => Path.Combine(TarskGame.ContentFolder, "Music");
 
@@ -49,11 +53,11 @@ public static partial class AudioLibrary
 
     public static void Register(ResourceRegistry resources, string musicFolder)
     {
-        foreach (var sound in Sounds) Add(resources, sound.Folders, sound.Name, sound.Make);
+        foreach (var sound in Sounds) Add(resources, sound.Folders, sound.Name, SoundClips.Value[sound.Name]);
         foreach (var name in MusicNames)
         {
             var music = ReadMusic(musicFolder, name);
-            Add(resources, MusicFolders, name, music.Render);
+            Add(resources, MusicFolders, name, new Lazy<AudioClip>(music.Render));
         }
     }
 
@@ -66,9 +70,8 @@ public static partial class AudioLibrary
         return MusicData.Read(File.ReadAllText(path), file);
     }
 
-    private static void Add(ResourceRegistry resources, string[] folders, string name, Func<AudioClip> make)
+    private static void Add(ResourceRegistry resources, string[] folders, string name, Lazy<AudioClip> clip)
     {
-        var clip = new Lazy<AudioClip>(make);
         foreach (var folder in folders) resources.RegisterLazy(folder + "/" + name, () => clip.Value);
     }
 
