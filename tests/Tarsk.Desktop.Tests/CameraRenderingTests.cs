@@ -82,6 +82,34 @@ public class CameraRenderingTests
         });
     }
 
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LitAndFlatMaterialsOnOneMeshAreEachShadedAsTheyAsk(bool litFirst)
+    {
+        InWindow(host =>
+        {
+            // No light and no ambient: a lit surface goes black, a flat one keeps its colour.
+            var env = RenderSettings.Current;
+            env.LightIntensity = 0f;
+            env.AmbientColor = Color.Black;
+            env.FogEnabled = false;
+            var camera = TargetCamera(Color.Blue);
+            var box = MeshBuilder.Box(new Vector3(2, 2, 1));
+            void Add(string name, Material material, float x) =>
+                ProvingScene.AddRenderer(new GameObject(name), box, material).Transform.Position = new Vector3(x, 0, 10);
+            if (litFirst) Add("lit", ProvingScene.Material("lit", Color.Red), -2);
+            Add("flat", Flat("flat", Color.Red), 2);
+            if (!litFirst) Add("lit", ProvingScene.Material("lit", Color.Red), -2);
+            camera.TargetTexture!.RequestReadBack();
+            host.RunFrame();
+
+            var pixels = camera.TargetTexture.Pixels;
+            Assert.Equal(((byte)0, (byte)0, (byte)0), Rgb(pixels, 20, 32));
+            Assert.Equal(((byte)255, (byte)0, (byte)0), Rgb(pixels, 44, 32));
+        });
+    }
+
     [DisplayFact]
     public void CamerasDrawByDepthIntoTheirViewportsAndClearWhatTheyAreTold()
     {

@@ -57,7 +57,8 @@ internal sealed class DetailPass
         {
             if (part.Count == 0) continue;
             var before = stats.Triangles;
-            scene.DrawInstanced(key.Mesh, key.SubMesh, key.Material.Texture, part.Items.AsSpan(0, part.Count), stats);
+            var texture = SceneRenderer.Usable(key.Material.Texture);
+            scene.DrawInstanced(scene.Program(key.Material.Look.Lit, texture), key.Mesh, key.SubMesh, texture, part.Items.AsSpan(0, part.Count), stats);
             if (part.Grass) stats.GrassTriangles += stats.Triangles - before;
             else stats.TreeTriangles += stats.Triangles - before;
         }

@@ -4,8 +4,8 @@ using Mesh = Tarsk.Engine.Rendering.Mesh;
 
 namespace Tarsk.Desktop.Rendering;
 
-/// <summary>What one instanced call shares: mesh, sub-mesh, picture, queue and blend.</summary>
-internal readonly record struct GroupKey(Mesh Mesh, int SubMesh, Picture? Texture, RenderQueue Queue, SurfaceBlend Blend);
+/// <summary>What one instanced call shares: mesh, sub-mesh, picture, queue, blend and whether it is lit.</summary>
+internal readonly record struct GroupKey(Mesh Mesh, int SubMesh, Picture? Texture, RenderQueue Queue, SurfaceBlend Blend, bool Lit);
 
 /// <summary>The instances of one group in this camera's pass, kept between frames so nothing is allocated.</summary>
 internal sealed class DrawGroup(GroupKey key)

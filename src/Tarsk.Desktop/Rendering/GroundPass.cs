@@ -35,7 +35,7 @@ internal sealed class GroundPass
         var decals = DecalSet.Current;
         if (decals.Marks.Count + decals.Kept.Count == 0) return;
         DecalMeshBuilder.Build(decals, m_decals);
-        if (!m_decals.IsEmpty) scene.DrawInstanced(m_decals.Mesh, 0, DecalAtlas.Picture, new ReadOnlySpan<InstanceData>(in s_inPlace), stats);
+        if (!m_decals.IsEmpty) scene.DrawInstanced(scene.Program(lit: false, DecalAtlas.Picture), m_decals.Mesh, 0, DecalAtlas.Picture, new ReadOnlySpan<InstanceData>(in s_inPlace), stats);
     }
 
     private void DrawShadows(SceneRenderer scene, Camera camera, RenderStats stats)
@@ -45,7 +45,7 @@ internal sealed class GroundPass
         BlobShadow.CollectVisible(new Frustum(camera), camera.Transform.Position, camera.CullingMask, env, m_found, ScreenSizeDetail.For(camera, env));
         if (m_shadows.Length < m_found.Count) Array.Resize(ref m_shadows, (int)BitOperations.RoundUpToPowerOf2((uint)m_found.Count));
         for (var i = 0; i < m_found.Count; i++) m_shadows[i] = Placed(m_found[i]);
-        scene.DrawInstanced(m_quad, 0, m_blob, m_shadows.AsSpan(0, m_found.Count), stats);
+        scene.DrawInstanced(scene.Program(lit: false, m_blob), m_quad, 0, m_blob, m_shadows.AsSpan(0, m_found.Count), stats);
     }
 
     /// <summary>The quad laid on the ground's slope: x and z axes in the tangent plane, scaled to the blob's size.</summary>

@@ -29,14 +29,14 @@ internal sealed class RibbonPass
         }
         Draw(scene, m_alpha, BlendMode.Alpha, stats);
         Draw(scene, m_additive, BlendMode.Additive, stats);
-        scene.UseBlend(BlendMode.Alpha);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private static void Draw(SceneRenderer scene, DynamicMesh mesh, BlendMode blend, RenderStats stats)
     {
         if (mesh.IsEmpty) return;
         mesh.Finish();
-        scene.UseBlend(blend);
-        scene.DrawInstanced(mesh.Mesh, 0, null, new ReadOnlySpan<InstanceData>(in s_inPlace), stats);
+        Rlgl.SetBlendMode(blend);
+        scene.DrawInstanced(scene.Program(lit: false, null), mesh.Mesh, 0, null, new ReadOnlySpan<InstanceData>(in s_inPlace), stats);
     }
 }

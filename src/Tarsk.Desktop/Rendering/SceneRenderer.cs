@@ -22,6 +22,8 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly ShaderProgram m_surface = new("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
     private readonly ShaderProgram m_cutout = new("cut-out surface", ShaderSources.SurfaceVertex, ShaderSources.CutoutFragment);
+    private readonly ShaderProgram m_plain = new("plain surface", ShaderSources.SurfaceVertex, ShaderSources.PlainFragment);
+    private readonly ShaderProgram m_unlit = new("unlit surface", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
     private readonly GpuCache<Mesh, GpuMesh> m_meshes = GpuMesh.CreateCache();
     private readonly GpuCache<Picture, GpuTexture> m_textures;
     private readonly Dictionary<GroupKey, DrawGroup> m_groups = new();
@@ -49,7 +51,7 @@ public sealed class SceneRenderer : IDisposable
         m_quad.MarkChanged();
     }
 
-    /// <summary>Instanced groups kept between frames (mesh, sub-mesh, texture, queue, blend).</summary>
+    /// <summary>Instanced groups kept between frames (mesh, sub-mesh, texture, queue, blend, lit).</summary>
     public int GroupCount => m_groups.Count;
 
     /// <summary>Draws what <paramref name="camera"/> sees into the bound target (already cleared).</summary>
@@ -66,15 +68,14 @@ public sealed class SceneRenderer : IDisposable
 
         SetFrameUniforms(m_cutout, camera);
         SetFrameUniforms(m_surface, camera);
+        SetFrameUniforms(m_plain, camera);
+        SetFrameUniforms(m_unlit, camera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableShader(m_surface.Shader.Id);
         DrawGroups(RenderQueue.Opaque, stats);
         m_detail.Draw(this, camera, stats);
-        Rlgl.EnableShader(m_cutout.Shader.Id);
         DrawGroups(RenderQueue.AlphaTest, stats);
-        Rlgl.EnableShader(m_surface.Shader.Id);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var before = stats.Triangles;
@@ -130,9 +131,7 @@ public sealed class SceneRenderer : IDisposable
             var renderer = live[r];
             var full = renderer.Mesh;
             if (full == null || full.IsDisposed || renderer.Materials.Count == 0 || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
-            var model = renderer.Transform.LocalToWorldMatrix;
-            var centre = Vector3.Transform(full.LocalBounds.Center, model);
-            var radius = BoundingRadius(full.LocalBounds, model);
+            var (centre, radius) = renderer.WorldSphere;
             var mesh = frustum.Intersects(centre, radius) ? size.Choose(full, centre, radius) : null;
             if (mesh == null)
             {
@@ -140,6 +139,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             stats.Drawn++;
+            var model = renderer.Transform.LocalToWorldMatrix;
             stats.Tally?.Invoke(renderer, mesh.TriangleCount);
             for (var s = 0; s < mesh.SubMeshes.Count; s++)
             {
@@ -153,7 +153,7 @@ public sealed class SceneRenderer : IDisposable
                     Color = new Vector4(color.R, color.G, color.B, color.A),
                     Params = queue == RenderQueue.AlphaTest ? ShadingOf(look) with { Z = look.Cutoff } : ShadingOf(look),
                 };
-                Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend)), item, centre, radius);
+                Add(GroupFor(new GroupKey(mesh, s, Usable(material.Texture), queue, material.Blend, look.Lit)), item, centre, radius);
             }
         }
     }
@@ -173,7 +173,7 @@ public sealed class SceneRenderer : IDisposable
             var live = source.LiveParticles;
             if (live.Length == 0 || (camera.CullingMask & (1 << source.Layer)) == 0) continue;
             var blend = source.Blend == ParticleBlend.Additive ? SurfaceBlend.Additive : SurfaceBlend.Alpha;
-            var group = GroupFor(new GroupKey(m_quad, 0, Usable(source.Texture) ?? m_softDot, RenderQueue.Transparent, blend));
+            var group = GroupFor(new GroupKey(m_quad, 0, Usable(source.Texture) ?? m_softDot, RenderQueue.Transparent, blend, Lit: false));
             for (var i = 0; i < live.Length; i++) Add(group, Billboard(live[i], right, up, forward), live[i].Position, live[i].Size);
             m_particleTriangles += live.Length * 2;
         }
@@ -222,24 +222,24 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private void DrawGroup(DrawGroup g, RenderStats stats) =>
-        DrawInstanced(g.Key.Mesh, g.Key.SubMesh, g.Key.Texture, g.Items.AsSpan(0, g.Count), stats);
+        DrawInstanced(g.Key.Queue == RenderQueue.AlphaTest ? m_cutout : Program(g.Key.Lit, g.Key.Texture), g.Key.Mesh, g.Key.SubMesh, g.Key.Texture, g.Items.AsSpan(0, g.Count), stats);
 
-    /// <summary>One instanced call of a sub-mesh with the surface program (bound, frame uniforms set).</summary>
-    internal void DrawInstanced(Mesh mesh, int subMesh, Picture? texture, ReadOnlySpan<InstanceData> items, RenderStats stats)
+    /// <summary>The surface program for lit surfaces with or without a picture, or the cheaper one for flat colour; their frame uniforms are set.</summary>
+    internal ShaderProgram Program(bool lit, Picture? texture) => !lit ? m_unlit : texture == null ? m_plain : m_surface;
+
+    /// <summary>
+    /// One instanced call of a sub-mesh with <paramref name="program"/>, bound for each call: raylib unbinds programs
+    /// whenever its batch is flushed, as on every change of blend mode.
+    /// </summary>
+    internal void DrawInstanced(ShaderProgram program, Mesh mesh, int subMesh, Picture? texture, ReadOnlySpan<InstanceData> items, RenderStats stats)
     {
         var gpu = m_meshes.Get(mesh);
+        Rlgl.EnableShader(program.Shader.Id);
         BindTexture(texture);
         if (gpu.DrawInstanced(subMesh, items)) Count(stats, gpu, subMesh, items.Length);
     }
 
-    private void UseBlend(SurfaceBlend blend) => UseBlend(blend == SurfaceBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-
-    /// <summary>Changing the blend mode flushes raylib's batch, which unbinds programs, so the surface program is bound again.</summary>
-    internal void UseBlend(BlendMode mode)
-    {
-        Rlgl.SetBlendMode(mode);
-        Rlgl.EnableShader(m_surface.Shader.Id);
-    }
+    private static void UseBlend(SurfaceBlend blend) => Rlgl.SetBlendMode(blend == SurfaceBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
 
     /// <summary>The per-instance shading parameters a material asks for: its rim light, lit or flat.</summary>
     internal static Vector4 ShadingOf(in SurfaceLook look) => new(look.RimLight, look.Lit ? 1f : 0f, 0f, 0f);
@@ -272,7 +272,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A disposed picture is drawn as none.</summary>
-    private static Picture? Usable(Picture? picture) => picture is { IsDisposed: false } ? picture : null;
+    internal static Picture? Usable(Picture? picture) => picture is { IsDisposed: false } ? picture : null;
 
     private void BindTexture(Picture? picture)
     {
@@ -284,15 +284,6 @@ public sealed class SceneRenderer : IDisposable
     {
         stats.DrawCalls++;
         stats.Triangles += gpu.SubMeshes[subMesh].Count / 3 * instances;
-    }
-
-    /// <summary>Radius of a sphere around the placed local box (scale taken from the matrix axes).</summary>
-    private static float BoundingRadius(in Bounds local, in Matrix4x4 m)
-    {
-        var sx = new Vector3(m.M11, m.M12, m.M13).Length();
-        var sy = new Vector3(m.M21, m.M22, m.M23).Length();
-        var sz = new Vector3(m.M31, m.M32, m.M33).Length();
-        return (local.Extents * new Vector3(sx, sy, sz)).Length();
     }
 
     private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
@@ -315,5 +306,7 @@ public sealed class SceneRenderer : IDisposable
         m_meshes.Dispose();
         m_surface.Dispose();
         m_cutout.Dispose();
+        m_plain.Dispose();
+        m_unlit.Dispose();
     }
 }

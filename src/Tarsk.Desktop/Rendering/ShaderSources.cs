@@ -1,9 +1,13 @@
 namespace Tarsk.Desktop.Rendering;
 
-/// <summary>Our GLSL 330 programs: the instanced surface shader (lit or flat, fogged) and the post-processing pass.</summary>
+/// <summary>Our GLSL 330 programs: the instanced surface shaders (lit, or flat colour), fogged, and the post-processing pass.</summary>
 public static class ShaderSources
 {
-    public const string SurfaceVertex = """
+    /// <summary>
+    /// What every surface program's vertex stage reads: the mesh's vertex, the instance's matrix, colour and shading
+    /// parameters, the frame's view and fog (with the fog of a world point, linear by distance).
+    /// </summary>
+    public const string SurfaceInputs = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
@@ -15,6 +19,13 @@ public static class ShaderSources
         uniform mat4 clipFromWorld;
         uniform vec3 cameraPos;
         uniform vec3 fogRange; // start, end, on
+        float fogAt(vec3 world) {
+            return fogRange.z * clamp((distance(cameraPos, world) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        }
+
+        """;
+
+    public const string SurfaceVertex = SurfaceInputs + """
         // Few varyings, and the per-instance ones flat: the software rasteriser sets up every interpolated
         // component of every triangle, and that set-up is most of the cost of a small triangle.
         out vec3 worldPos;
@@ -26,7 +37,7 @@ public static class ShaderSources
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
             // Linear fog per vertex: the software rasteriser pays for every per-pixel instruction.
-            fog = fogRange.z * clamp((distance(cameraPos, world.xyz) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = fogAt(world.xyz);
             uv = vertexTexCoord;
             color = vertexColor * instanceColor;
             params = instanceParams.xyz;
@@ -69,10 +80,45 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The lit surface program for the many surfaces without a picture: a software rasteriser then spares a texture
+    /// lookup per pixel and the interpolated texture coordinates per triangle.
+    /// </summary>
+    public static readonly string PlainFragment = SurfaceFragment.Replace("vec4 base = color * texture(texture0, uv);", "vec4 base = color;");
+
     /// <summary>The surface program for alpha-tested materials: fragments with alpha below params.z are dropped.</summary>
     public static readonly string CutoutFragment = SurfaceFragment.Replace(
         "vec4 base = color * texture(texture0, uv);",
         "vec4 base = color * texture(texture0, uv);\n    if (base.a < params.z) discard;");
+
+    /// <summary>
+    /// The surface program for what is not lit (particles, trails, shadows, decals, flat effects): colour and
+    /// picture, then fog. Smoke and fire cover much of the screen many times over, and on a software rasteriser
+    /// the lit program's per-pixel slope and light maths there keep the drawing thread waiting for the pixels.
+    /// </summary>
+    public const string UnlitVertex = SurfaceInputs + """
+        out vec3 uvFog; // one interpolated vector, not two
+        out vec4 color;
+        void main() {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            uvFog = vec3(vertexTexCoord, fogAt(world.xyz));
+            color = vertexColor * instanceColor;
+            gl_Position = clipFromWorld * world;
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 uvFog;
+        in vec4 color;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main() {
+            vec4 base = color * texture(texture0, uvFog.xy);
+            finalColor = vec4(mix(base.rgb, fogColor, uvFog.z), base.a);
+        }
+        """;
 
     public const string ScreenVertex = """
         #version 330

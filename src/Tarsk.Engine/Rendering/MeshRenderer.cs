@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tarsk.Engine.Rendering;
 
 /// <summary>
@@ -21,6 +23,12 @@ public class MeshRenderer : Component
     /// <summary>The caster whose one blob this renderer's shadow joins; none to cast its own.</summary>
     [field: NotCopied] public ShadowCaster? ShadowGroup { get; internal set; }
     [NotCopied] private bool[] m_owned = Array.Empty<bool>();
+    // Where Place last put the mesh; a copy starts with no mesh placed.
+    [NotCopied] private Mesh? m_placedMesh;
+    [NotCopied] private int m_placedMeshVersion, m_placedVersion;
+    [NotCopied] private Bounds m_worldBounds;
+    [NotCopied] private Vector3 m_sphereCentre;
+    [NotCopied] private float m_sphereRadius;
 
     /// <summary>Every enabled renderer of the current context, for the host, in no particular order.</summary>
     public static IReadOnlyList<MeshRenderer> Live => s_live.Value;
@@ -63,8 +71,46 @@ public class MeshRenderer : Component
         for (var i = 0; i < Materials.Count; i++) GetMaterialForEdit(i).SetColor(property, value);
     }
 
-    /// <summary>World bounds of the mesh, for culling.</summary>
-    public Bounds WorldBounds => Mesh == null ? new Bounds(Transform.Position, default) : Mesh.LocalBounds.Transformed(Transform.LocalToWorldMatrix);
+    /// <summary>World bounds of the mesh, for culling and shadows.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            if (Mesh == null) return new Bounds(Transform.Position, default);
+            Place(Mesh);
+            return m_worldBounds;
+        }
+    }
+
+    /// <summary>A sphere around the placed box of <see cref="Mesh"/> (which must be set), for view culling.</summary>
+    public (Vector3 Centre, float Radius) WorldSphere
+    {
+        get
+        {
+            Place(Mesh!);
+            return (m_sphereCentre, m_sphereRadius);
+        }
+    }
+
+    /// <summary>
+    /// Places the mesh's bounds in the world again only when the node, an ancestor or the mesh changed: most of
+    /// a city stands still, and the renderer and the shadows ask for every renderer's bounds every frame.
+    /// </summary>
+    private void Place(Mesh mesh)
+    {
+        var version = Transform.Version;
+        if (mesh == m_placedMesh && mesh.Version == m_placedMeshVersion && version == m_placedVersion) return;
+        var model = Transform.LocalToWorldMatrix;
+        var local = mesh.LocalBounds;
+        m_worldBounds = local.Transformed(model);
+        m_sphereCentre = Vector3.Transform(local.Center, model);
+        var scale = new Vector3(
+            new Vector3(model.M11, model.M12, model.M13).Length(),
+            new Vector3(model.M21, model.M22, model.M23).Length(),
+            new Vector3(model.M31, model.M32, model.M33).Length());
+        m_sphereRadius = (local.Extents * scale).Length();
+        (m_placedMesh, m_placedMeshVersion, m_placedVersion) = (mesh, mesh.Version, version);
+    }
 
     protected internal override void OnEnabled() => s_live.Value.Add(this);
     protected internal override void OnDisabled() => s_live.Value.Remove(this);
