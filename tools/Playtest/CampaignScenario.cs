@@ -34,6 +34,8 @@ public static class CampaignScenario
     /// <summary>The hour of play within which tribute, relics and sleep must each have been worth using.</summary>
     private const float FirstHour = 3600f;
     private const int BodySwatch = 2;
+    /// <summary>The dimmed screen behind a perk's announcement, which closes it when tapped.</summary>
+    private const string PerkNewsCloser = "Backdrop";
     /// <summary>What the run's points and relic go to: Divine for the most skill points, Fear to weaken a city's defenders, Size.</summary>
     private static readonly string BuildAttribute = DragonState.attr_Divine;
     private static readonly string[] BuildSkills = [DragonState.skill_Divine_Fear, DragonState.skill_Divine_Size];
@@ -319,17 +321,26 @@ public static class CampaignScenario
         s.Check(Saved(s, DragonState.state_AttrPts) == 0, $"{DragonSave} keeps {Saved(s, DragonState.state_AttrPts)} attribute points");
     }
 
-    /// <summary>Presses the add button of <paramref name="key"/> while it shows, scrolled into view; the value reached.</summary>
+    /// <summary>
+    /// Presses the add button of <paramref name="key"/> while it shows, scrolled into view; the value reached. A
+    /// level that unlocks a perk announces it over the window, and a tap on the dimmed screen sends it away.
+    /// </summary>
     private static long AddAll(PlaytestSession s, string key)
     {
         var add = StateWindowTemplate.AddButtonPrefix + key;
+        var state = MainCharacterStates.Instance.GetState(key)!;
+        var perks = MainCharacterStates.Instance.perkByState.GetValueOrDefault(key) ?? [];
         while (s.HasVisibleButton(add))
         {
             s.ScrollTo(add, -1f);
             Press(s, add);
+            if (perks.All(perk => perk.UnlockLevel != state.GetFinalVal())) continue;
+            s.RunSeconds(0.4f);
+            s.Check(s.HasVisibleButton(PerkNewsCloser), $"{key} reached {state.GetFinalVal()} without announcing its perk");
+            Press(s, PerkNewsCloser);
         }
         s.RunSeconds(0.2f);
-        return MainCharacterStates.Instance.GetState(key)!.GetVal();
+        return state.GetVal();
     }
 
     /// <summary>

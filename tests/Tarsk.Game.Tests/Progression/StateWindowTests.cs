@@ -1,5 +1,9 @@
 using Tarsk.Engine;
 using Tarsk.Engine.UI;
+using Tarsk.Content.Templates;
+using Tarsk.Game.Tests.Foundation;
+using Tarsk.Scenes;
+using static Tarsk.Game.Tests.UI.WindowInput;
 
 namespace Tarsk.Game.Tests.Progression;
 
@@ -77,6 +81,34 @@ public class StateWindowTests
         row.OnAddButtonClicked();
         game.Host.RunFrame();
         Assert.Equal(1, Popups(game));
+    }
+
+    [Fact]
+    public void APerksAnnouncementOverTheMapsValueWindowGoesWithATapAndTheNextTapAddsAgain()
+    {
+        using var host = GameHost.Start(WorldScene.Name);
+        Assert.True(host.RunUntil(() => WorldHud.instance != null, 600));
+        var store = MainCharacterStates.Instance;
+        store.GetState(DragonState.global_Gold)!.SetVal(1_000_000);
+        store.GetState(DragonState.attr_Strength)!.SetVal(10);
+        var scales = store.GetState(DragonState.skill_Strength_Scales)!;
+        scales.SetVal(2); // ShieldOfScales comes with the third level
+        WorldHud.instance!.stateWindow.Open();
+        host.RunSeconds(0.5f);
+        var add = GameObject.Find(StateWindowTemplate.AddButtonPrefix + scales.key)!.GetComponent<Button>()!;
+        bool Reachable() => UISystem.Current.Events.Raycast(add.GetRect().ScreenRect.Center)?.Transform.IsChildOf(add.Transform) == true;
+        Assert.True(Reachable());
+
+        Tap(host, add);
+        host.RunSeconds(0.5f);
+        Assert.Equal(3, scales.GetVal());
+        Assert.False(Reachable());
+        Tap(host, add);
+        host.RunSeconds(0.5f);
+        Assert.Equal(3, scales.GetVal());
+        Assert.True(Reachable());
+        Tap(host, add);
+        Assert.Equal(4, scales.GetVal());
     }
 
     [Theory]
