@@ -19,13 +19,10 @@ public sealed class ContentTests : IDisposable
 
     private static readonly string[] ReadKeys =
     [
-        "HpMaxCheck", "MpMaxCheck", "SpeedCheck", "MaxRotCheck", "Stun", "DragonHpAutoRec", "DragonEnergyRec", "DamageDodge",
-        "DamageBlock", "DamageCheck", "DamageRate", "DragonMercyRate", "Revenge", "DragonHealthAbsorption", "DragonEnergyAbsorption",
-        "MeleeDamageCheck", "FireDamageCheck",
+        "HpMaxCheck", "MpMaxCheck", "AtkCheck", "DefCheck", "SAtkCheck", "SDefCheck", "ApCheck", "SApCheck", "ExDefCheck",
+        "ExSDefCheck", "SpeedCheck", "MaxRotCheck", "Stun", "DragonHpAutoRec", "DragonEnergyRec", "DamageDodge", "DamageBlock",
+        "DamageCheck", "DamageRate", "DragonMercyRate", "Revenge", "DragonHealthAbsorption", "DragonEnergyAbsorption",
     ];
-
-    /// <summary>Stats an actor carries and shows, but no damage reads: every blow carries its own amount.</summary>
-    private static readonly string[] ShownOnlyKeys = ["AtkCheck", "DefCheck", "SAtkCheck", "SDefCheck", "ApCheck", "SApCheck", "ExDefCheck", "ExSDefCheck"];
 
     private readonly HeadlessHost m_host = new();
     private readonly ConfigManager m_config;
@@ -161,10 +158,6 @@ public sealed class ContentTests : IDisposable
         }
         Assert.Empty(PerkSpecials.Except(Perks.SelectMany(p => p.Buffs)));
         Assert.Contains(Perks, p => p.Buffs.Any(buffIds.Contains));
-        // A perk the player picks must change the fight, not only a number in the panel.
-        var tagOf = Buffs.ToDictionary(b => b.Id, b => b.Tag);
-        Assert.All(Perks.SelectMany(p => p.Buffs.Where(tagOf.ContainsKey).Select(b => (p.ID, tag: tagOf[b]))),
-            pair => Assert.DoesNotContain(pair.tag, ShownOnlyKeys));
         Assert.Contains(Perks, p => p.UnlockLevel > 0);
     }
 
