@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Content.Templates;
@@ -13,9 +14,9 @@ public sealed record SoakOptions(int Seconds = 3600, int Seed = 5);
 
 /// <summary>
 /// What a soak saw: battles by how they ended, what went wrong, the managed memory after each battle and its
-/// slope in bytes per battle.
+/// slope in bytes per battle, over all but the first few battles and over the second half alone.
 /// </summary>
-public sealed record SoakResult(int Battles, int Won, int Fell, int Retreated, IReadOnlyList<string> Failures, IReadOnlyList<long> Memory, double Slope)
+public sealed record SoakResult(int Battles, int Won, int Fell, int Retreated, IReadOnlyList<string> Failures, IReadOnlyList<long> Memory, double Slope, double LateSlope)
 {
     /// <summary>Growth the memory may show per battle and still count as flat: pools and caches settle, a leak keeps climbing.</summary>
     public const double FlatSlope = 64 * 1024;
@@ -23,7 +24,8 @@ public sealed record SoakResult(int Battles, int Won, int Fell, int Retreated, I
     /// <summary>Every battle ended and reached the map again, and nothing threw or logged an error.</summary>
     public bool Passed => Battles > 0 && Failures.Count == 0;
 
-    public bool Flat => Slope < FlatSlope;
+    /// <summary>Judged on the second half, once caches that fill as new areas and sounds come up have filled.</summary>
+    public bool Flat => LateSlope < FlatSlope;
 }
 
 /// <summary>
@@ -69,7 +71,7 @@ public static class BattleSoak
                 if (how == nameof(won)) won++;
                 else if (how == nameof(fell)) fell++;
                 else if (how == nameof(retreated)) retreated++;
-                memory.Add(GC.GetTotalMemory(forceFullCollection: true));
+                memory.Add(SettledMemory());
                 output.WriteLine($"battle {number}: {how}, managed memory {memory[^1] / 1048576.0:F1} MB after {clock.Elapsed.TotalMinutes:F1} min");
             }
         }
@@ -79,9 +81,12 @@ public static class BattleSoak
             try { Directory.Delete(root, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        var result = new SoakResult(memory.Count, won, fell, retreated, failures, memory, Slope(memory.Skip(WarmBattles).ToList()));
-        output.WriteLine($"{result.Battles} battles ({won} won, {fell} lost with the dragon, {retreated} retreated) in {clock.Elapsed.TotalMinutes:F1} min; " +
-            $"memory slope {result.Slope / 1024.0:F1} KB per battle; {failures.Count} failures");
+        var result = new SoakResult(memory.Count, won, fell, retreated, failures, memory,
+            Slope(memory.Skip(WarmBattles).ToList()), Slope(memory.Skip(memory.Count / 2).ToList()));
+        output.WriteLine($"{result.Battles} battles ({won} won, {fell} lost with the dragon, {retreated} retreated) in {clock.Elapsed.TotalMinutes:F1} min; {failures.Count} failures");
+        if (memory.Count > 0)
+            output.WriteLine($"managed memory {memory[0] / 1048576.0:F1} MB after the first battle, {memory[^1] / 1048576.0:F1} MB after the last; " +
+                $"slope {result.Slope / 1024.0:F1} KB per battle after the first {WarmBattles}, {result.LateSlope / 1024.0:F1} KB per battle over the second half");
         foreach (var failure in failures) output.WriteLine(failure);
         output.WriteLine((result.Passed ? "soak: passed" : "soak: FAILED") + (result.Flat ? ", memory flat" : ", MEMORY GROWS"));
         return result;
@@ -169,6 +174,18 @@ public static class BattleSoak
         foreach (var key in DragonState.Attributes) states.GetState(key)?.SetVal(random.Next(0, 11));
         foreach (var key in DragonState.Skills) states.GetState(key)?.SetVal(random.Next(0, 4));
         states.SaveStates();
+    }
+
+    /// <summary>The live managed heap once two full, compacting collections have run, large objects included.</summary>
+    private static long SettledMemory()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+        return GC.GetTotalMemory(forceFullCollection: false);
     }
 
     /// <summary>The least-squares slope of <paramref name="values"/> over their index; 0 for fewer than two.</summary>
