@@ -83,7 +83,7 @@ internal sealed class BroadphaseGrid
     }
 
     /// <summary>Cells that have held a collider, empty ones included.</summary>
-    internal int CellLists
+    public int CellLists
     {
         get
         {
