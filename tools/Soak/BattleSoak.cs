@@ -130,7 +130,8 @@ public static class BattleSoak
             if (TutorialManager.isPlaying) s.TapThroughLessons();
             else if (s.HasVisibleButton(BattleHeadTemplate.FinishKey)) s.Click(BattleHeadTemplate.FinishKey);
             else if (s.HasVisibleButton(BattleWindowsTemplate.CardKey)) s.Click(BattleWindowsTemplate.CardKey);
-            else if (!retreating && frame >= fightFrames && s.HasVisibleButton(BattleHeadTemplate.PauseKey))
+            // A window coming up (the perk cards fade in) stops the battle's clock; the retreat waits until it is closed.
+            else if (!retreating && frame >= fightFrames && Time.TimeScale > 0f && s.HasVisibleButton(BattleHeadTemplate.PauseKey))
             {
                 retreating = true;
                 driver.Release();
