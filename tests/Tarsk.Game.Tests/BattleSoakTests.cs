@@ -19,4 +19,17 @@ public class BattleSoakTests
         Assert.True(result.Battles >= 3, "too few battles to tell anything: " + output);
         Assert.True(result.Slope < WholeBattleKept, output.ToString());
     }
+
+    /// <summary>Readings in MB after each battle: a cache filling over the first half is no leak, a climb through the second half is.</summary>
+    [Theory]
+    [InlineData(new[] { 100, 104, 108, 112, 113, 113, 113, 113 }, true)]
+    [InlineData(new[] { 100, 100, 100, 100, 100, 101, 102, 103 }, false)]
+    [InlineData(new[] { 100, 100, 113, 100, 100, 113, 100, 100 }, true)] // the odd battle that leaves more behind
+    [InlineData(new[] { 100 }, true)]
+    public void TheMemoryIsJudgedFlatByItsSecondHalf(int[] megabytes, bool flat)
+    {
+        var memory = megabytes.Select(mb => mb * 1048576L).ToList();
+        var result = new SoakResult(memory.Count, 0, 0, memory.Count, [], memory);
+        Assert.Equal(flat, result.Flat);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
 using Tarsk.Content.Templates;
@@ -13,17 +14,40 @@ public sealed record SoakOptions(int Seconds = 3600, int Seed = 5);
 
 /// <summary>
 /// What a soak saw: battles by how they ended, what went wrong, the managed memory after each battle and its
-/// slope in bytes per battle.
+/// slope in bytes per battle, over all but the first few battles and over the second half alone.
 /// </summary>
-public sealed record SoakResult(int Battles, int Won, int Fell, int Retreated, IReadOnlyList<string> Failures, IReadOnlyList<long> Memory, double Slope)
+public sealed record SoakResult(int Battles, int Won, int Fell, int Retreated, IReadOnlyList<string> Failures, IReadOnlyList<long> Memory)
 {
     /// <summary>Growth the memory may show per battle and still count as flat: pools and caches settle, a leak keeps climbing.</summary>
     public const double FlatSlope = 64 * 1024;
+    /// <summary>The first battles fill the pools; the overall slope is drawn through the rest.</summary>
+    public const int WarmBattles = 3;
 
     /// <summary>Every battle ended and reached the map again, and nothing threw or logged an error.</summary>
     public bool Passed => Battles > 0 && Failures.Count == 0;
 
-    public bool Flat => Slope < FlatSlope;
+    public double Slope => SlopeOf(Memory.Skip(WarmBattles).ToList());
+
+    public double LateSlope => SlopeOf(Memory.Skip(Memory.Count / 2).ToList());
+
+    /// <summary>Judged on the second half, once caches that fill as new areas and sounds come up have filled.</summary>
+    public bool Flat => LateSlope < FlatSlope;
+
+    /// <summary>The least-squares slope of <paramref name="values"/> over their index; 0 for fewer than two.</summary>
+    private static double SlopeOf(IReadOnlyList<long> values)
+    {
+        var n = values.Count;
+        if (n < 2) return 0;
+        var meanX = (n - 1) / 2.0;
+        var meanY = values.Average(v => (double)v);
+        double num = 0, den = 0;
+        for (var i = 0; i < n; i++)
+        {
+            num += (i - meanX) * (values[i] - meanY);
+            den += (i - meanX) * (i - meanX);
+        }
+        return num / den;
+    }
 }
 
 /// <summary>
@@ -35,8 +59,6 @@ public static class BattleSoak
 {
     /// <summary>The longest a battle is fought before the retreat, and how long it may then take to reach its result.</summary>
     private const int MinFightSeconds = 20, MaxFightSeconds = 240, EndingSeconds = 120;
-    /// <summary>The first battles fill the pools and caches; the memory's line is drawn through the rest.</summary>
-    private const int WarmBattles = 3;
     private const float ResultCountUp = 2.2f;
 
     public static SoakResult Run(SoakOptions options, TextWriter output)
@@ -69,7 +91,7 @@ public static class BattleSoak
                 if (how == nameof(won)) won++;
                 else if (how == nameof(fell)) fell++;
                 else if (how == nameof(retreated)) retreated++;
-                memory.Add(GC.GetTotalMemory(forceFullCollection: true));
+                memory.Add(SettledMemory());
                 output.WriteLine($"battle {number}: {how}, managed memory {memory[^1] / 1048576.0:F1} MB after {clock.Elapsed.TotalMinutes:F1} min");
             }
         }
@@ -79,9 +101,11 @@ public static class BattleSoak
             try { Directory.Delete(root, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        var result = new SoakResult(memory.Count, won, fell, retreated, failures, memory, Slope(memory.Skip(WarmBattles).ToList()));
-        output.WriteLine($"{result.Battles} battles ({won} won, {fell} lost with the dragon, {retreated} retreated) in {clock.Elapsed.TotalMinutes:F1} min; " +
-            $"memory slope {result.Slope / 1024.0:F1} KB per battle; {failures.Count} failures");
+        var result = new SoakResult(memory.Count, won, fell, retreated, failures, memory);
+        output.WriteLine($"{result.Battles} battles ({won} won, {fell} lost with the dragon, {retreated} retreated) in {clock.Elapsed.TotalMinutes:F1} min; {failures.Count} failures");
+        if (memory.Count > 0)
+            output.WriteLine($"managed memory {memory[0] / 1048576.0:F1} MB after the first battle, {memory[^1] / 1048576.0:F1} MB after the last; " +
+                $"slope {result.Slope / 1024.0:F1} KB per battle after the first {SoakResult.WarmBattles}, {result.LateSlope / 1024.0:F1} KB per battle over the second half");
         foreach (var failure in failures) output.WriteLine(failure);
         output.WriteLine((result.Passed ? "soak: passed" : "soak: FAILED") + (result.Flat ? ", memory flat" : ", MEMORY GROWS"));
         return result;
@@ -125,7 +149,8 @@ public static class BattleSoak
             if (TutorialManager.isPlaying) s.TapThroughLessons();
             else if (s.HasVisibleButton(BattleHeadTemplate.FinishKey)) s.Click(BattleHeadTemplate.FinishKey);
             else if (s.HasVisibleButton(BattleWindowsTemplate.CardKey)) s.Click(BattleWindowsTemplate.CardKey);
-            else if (!retreating && frame >= fightFrames && s.HasVisibleButton(BattleHeadTemplate.PauseKey))
+            // A window coming up (the perk cards fade in) stops the battle's clock; the retreat waits until it is closed.
+            else if (!retreating && frame >= fightFrames && Time.TimeScale > 0f && s.HasVisibleButton(BattleHeadTemplate.PauseKey))
             {
                 retreating = true;
                 driver.Release();
@@ -171,19 +196,15 @@ public static class BattleSoak
         states.SaveStates();
     }
 
-    /// <summary>The least-squares slope of <paramref name="values"/> over their index; 0 for fewer than two.</summary>
-    public static double Slope(IReadOnlyList<long> values)
+    /// <summary>The live managed heap once two full, compacting collections have run, large objects included.</summary>
+    private static long SettledMemory()
     {
-        var n = values.Count;
-        if (n < 2) return 0;
-        var meanX = (n - 1) / 2.0;
-        var meanY = values.Average(v => (double)v);
-        double num = 0, den = 0;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < 2; i++)
         {
-            num += (i - meanX) * (values[i] - meanY);
-            den += (i - meanX) * (i - meanX);
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
         }
-        return num / den;
+        return GC.GetTotalMemory(forceFullCollection: false);
     }
 }

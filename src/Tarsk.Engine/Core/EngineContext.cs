@@ -42,6 +42,7 @@ public sealed class EngineContext : IDisposable
         Routines = new RoutineScheduler(this);
         Resources = new ResourceRegistry(Logger);
         Scenes = new SceneManager(this);
+        Scenes.SceneUnloaded += ForgetDestroyedSlots;
         Loop = new FrameLoop(this);
         App = new AppEvents(this);
         Saves = new SaveFileStore(dataFolder, Logger);
@@ -88,6 +89,16 @@ public sealed class EngineContext : IDisposable
 
     internal bool TryGetSlot(object slot, out object? value) => m_slots.TryGetValue(slot, out value);
     internal void SetSlot(object slot, object? value) => m_slots[slot] = value;
+
+    /// <summary>
+    /// A per-context static naming an object of an unloaded scene would keep that whole scene alive; one that was
+    /// never woken gets no destroyed hook to clear it, so the unload clears it here.
+    /// </summary>
+    private void ForgetDestroyedSlots(Scene scene)
+    {
+        foreach (var (slot, value) in m_slots)
+            if (value is EngineObject { IsDestroyed: true }) m_slots.Remove(slot);
+    }
 
     /// <summary>Destroys every object (their destroyed hooks run in this context) and releases the services.</summary>
     public void Dispose()

@@ -85,6 +85,8 @@ public sealed class ObjectWorld
         for (var i = 0; i < m_delayedDestroys.Count; i++)
         {
             var delayed = m_delayedDestroys[i];
+            // One already gone (with its scene) is let go of now rather than held, with all it points at, till it is due.
+            if (delayed.Obj.IsDestroyed) continue;
             if (delayed.Due > now) m_delayedDestroys[waiting++] = delayed;
             else m_destroyQueue.Add(delayed.Obj);
         }

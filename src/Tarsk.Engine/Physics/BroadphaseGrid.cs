@@ -82,6 +82,25 @@ internal sealed class BroadphaseGrid
         }
     }
 
+    /// <summary>Cells that have held a collider, empty ones included.</summary>
+    public int CellLists
+    {
+        get
+        {
+            var n = 0;
+            foreach (var list in m_cells)
+                if (list != null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Drops the lists of cells left empty (after a scene went), so the grid's size follows what is filed now.</summary>
+    public void ReleaseEmptyCells()
+    {
+        for (var i = 0; i < m_cells.Length; i++)
+            if (m_cells[i] is { Count: 0 }) m_cells[i] = null;
+    }
+
     /// <summary>Adds to <paramref name="into"/> each collider whose filed bounds meet the box, once.</summary>
     public void Gather(Bounds box, List<Collider> into)
     {

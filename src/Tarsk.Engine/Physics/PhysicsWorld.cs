@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
         m_ctx = ctx;
         m_grid = new BroadphaseGrid(CellSize);
         ctx.Loop.Add(FramePhase.Physics, Step);
+        ctx.Scenes.SceneUnloaded += ForgetUnloaded;
     }
 
     public static PhysicsWorld Of(EngineContext ctx) => ctx.GetService(c => new PhysicsWorld(c));
@@ -40,6 +41,8 @@ public sealed class PhysicsWorld
     internal void RaiseChanged(Collider c) => ColliderChanged?.Invoke(c);
 
     public IReadOnlyList<Collider> Colliders => m_colliders;
+
+    internal BroadphaseGrid Grid => m_grid;
 
     internal void Register(Collider c)
     {
@@ -104,6 +107,18 @@ public sealed class PhysicsWorld
     }
 
     internal void Refile(Collider c) => m_grid.Place(c);
+
+    /// <summary>
+    /// Once a scene's colliders are gone, the last query's scratch lists and the grid cells only they filled
+    /// would keep them, and through them the whole unloaded scene, alive until the next battle.
+    /// </summary>
+    private void ForgetUnloaded(Scene scene)
+    {
+        m_candidates.Clear();
+        m_moveCandidates.Clear();
+        m_family.Clear();
+        m_grid.ReleaseEmptyCells();
+    }
 
     /// <summary>Refiles every collider whose object moved since the last step.</summary>
     public void SyncTransforms()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tarsk.Engine;
 
 namespace Tarsk.Engine.Tests.Core;
@@ -128,6 +129,28 @@ public class LifecycleTests
         host.Context.Time.TimeScale = 1f;
         host.RunSeconds(0.2f);
         Assert.True(go.IsDestroyed);
+    }
+
+    [Fact]
+    public void ADelayedDestroyOfAnObjectGoneSoonerHoldsItNoLonger()
+    {
+        using var host = new HeadlessHost();
+        var gone = GoneBeforeItsDelayedDestroy(host);
+        host.RunFrame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        // Held till due, a body's delayed removal would keep its whole unloaded battle alive on the map.
+        Assert.False(gone.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference GoneBeforeItsDelayedDestroy(HeadlessHost host)
+    {
+        var go = new GameObject("body");
+        EngineObject.Destroy(go, 60f);
+        EngineObject.DestroyNow(go);
+        return new WeakReference(go);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tarsk.Engine;
 
 namespace Tarsk.Engine.Tests.Core;
@@ -146,6 +147,39 @@ public class SceneTests
         Assert.False(wreck.IsDestroyed);
         Assert.Same(host.Context.Scenes.Survivors, wreck.Scene);
         Assert.True(wreck.GetComponent<Ticker>()!.Frames > 0);
+    }
+
+    private static readonly ContextStatic<Ticker?> s_named = new();
+
+    [Theory]
+    [InlineData(false, false)] // never woken, so no destroyed hook of its own could clear the name
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void APerContextStaticLetsGoOfWhatItNamedInAnUnloadedScene(bool active, bool kept)
+    {
+        using var host = new HeadlessHost();
+        host.Context.Scenes.Register("Menu", s => new GameObject("menu"));
+        var named = Name(host, active, kept);
+
+        host.Context.Scenes.LoadScene("Menu");
+        host.RunFrame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.Equal(kept, s_named.Value != null);
+        Assert.Equal(kept, named.IsAlive);
+    }
+
+    /// <summary>Names a ticker of the current scene (or one kept across scenes); only a weak reference leaves.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference Name(HeadlessHost host, bool active, bool kept)
+    {
+        var go = new GameObject("named");
+        go.SetActive(active);
+        if (kept) host.Context.Scenes.KeepAcrossScenes(go);
+        s_named.Value = go.AddComponent<Ticker>();
+        host.RunFrame();
+        return new WeakReference(s_named.Value);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tarsk.Engine.Physics;
 
 namespace Tarsk.Engine.Tests.Physics;
@@ -214,6 +215,38 @@ public class QueryTests
         var buffer = new Collider[4];
         Assert.Equal(0, Tarsk.Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f, buffer));
         Assert.Equal(1, Tarsk.Engine.Physics.Physics.OverlapSphere(new Vector3(40, 0, 0), 1f, buffer));
+    }
+
+    [Fact]
+    public void AnUnloadedScenesCollidersAreHeldNeitherByTheLastQueryNorByTheirCells()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Context.Scenes;
+        scenes.Register("Map", _ => new GameObject("map"));
+        var colliders = FieldQueriedLast(host);
+
+        scenes.LoadScene("Map");
+        host.RunFrame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        // Held, one collider keeps its whole scene alive until the next one is played.
+        Assert.DoesNotContain(colliders, c => c.IsAlive);
+        Assert.Equal(0, PhysicsWorld.Of(host.Context).Grid.CellLists);
+    }
+
+    /// <summary>A row of colliders in the current scene, the last of them found by the last query; only weak references leave.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference[] FieldQueriedLast(HeadlessHost host)
+    {
+        var colliders = Enumerable.Range(0, 10).Select(i =>
+        {
+            var go = new GameObject("unit " + i) { Transform = { Position = new Vector3(i * 10f, 0, 0) } };
+            return go.AddComponent<SphereCollider>();
+        }).ToList();
+        host.RunFrame();
+        Assert.Equal(1, Tarsk.Engine.Physics.Physics.OverlapSphere(new Vector3(90, 0, 0), 1f, new Collider[4]));
+        return colliders.Select(c => new WeakReference(c)).ToArray();
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Tarsk.Battle;
 using Tarsk.Battle.Actor;
@@ -407,6 +408,34 @@ public class DestructionTests
 
         Hit(house, 100, type: EventDamageType.fire);
         Assert.All(anim.fireGO.GetComponentsInChildren<ParticleEmitter>(), e => Assert.False(e.IsEmitting));
+    }
+
+    [Fact]
+    public void TheFieldsBudgetLetsGoOfTheBuildingsOfABattleLeft()
+    {
+        using var field = new Field();
+        field.Host.Context.Scenes.Register("Map", _ => new GameObject("map"));
+        var houses = BurnedAndFallen(field);
+
+        field.Host.Context.Scenes.LoadScene("Map");
+        field.Host.RunSeconds(0.1f); // their tweens and routines see them gone
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        // Held, the last fires and debris would keep the whole battle alive on the map.
+        Assert.DoesNotContain(houses, h => h.IsAlive);
+    }
+
+    /// <summary>A burning house and a fallen one, raising the field's fire, debris and dust; only weak references leave.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference[] BurnedAndFallen(Field field)
+    {
+        var burning = field.House(new Vector3(-5f, 0f, 0f));
+        var fallen = field.House(new Vector3(5f, 0f, 0f));
+        Hit(burning, 60, type: EventDamageType.fire);
+        Hit(fallen, 100);
+        field.Host.RunFrame();
+        return [new WeakReference(burning.bulidAnim), new WeakReference(fallen.bulidAnim!.damagePat), new WeakReference(fallen.bulidAnim.destroyPat)];
     }
 
     [Fact]

@@ -24,7 +24,9 @@ public sealed class DestructionBudget
     private readonly List<ParticleEmitter> m_dust = new();
     private readonly List<BuildingAnimator> m_fires = new();
 
-    public static DestructionBudget Current => EngineContext.Current.GetService(static _ => new DestructionBudget());
+    private DestructionBudget(SceneManager scenes) => scenes.SceneUnloaded += ForgetDestroyed;
+
+    public static DestructionBudget Current => EngineContext.Current.GetService(static ctx => new DestructionBudget(ctx.Scenes));
 
     /// <summary>How many of <paramref name="wanted"/> debris particles <paramref name="emitter"/> may let out now.</summary>
     public int GrantDebris(ParticleEmitter emitter, int wanted)
@@ -63,4 +65,14 @@ public sealed class DestructionBudget
         m_dust.Add(emitter);
         emitter.Play();
     }
+
+    /// <summary>A battle left is let go of whole: its last emitters and buildings would keep every object of it alive.</summary>
+    private void ForgetDestroyed(Scene scene)
+    {
+        m_debris.RemoveAll(Destroyed);
+        m_dust.RemoveAll(Destroyed);
+        m_fires.RemoveAll(Destroyed);
+    }
+
+    private static bool Destroyed(EngineObject o) => !EngineObject.IsAlive(o);
 }
