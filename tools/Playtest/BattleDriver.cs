@@ -29,6 +29,13 @@ internal static class BattleDriver
         s.TapThroughLessons();
     }
 
+    /// <summary>Every error the game logs from now on lands in <paramref name="errors"/>.</summary>
+    public static void CollectErrors(PlaytestSession s, List<string> errors) =>
+        s.Host.Context.Logger.LineWritten += (level, line) =>
+        {
+            if (level == LogLevel.Error) errors.Add(line);
+        };
+
     /// <summary>Every defender on the field takes a killing hit; how many fell.</summary>
     public static int BringDownDefenders(PlaytestSession s) => BringDown(s, t => t.actorTeam == BattleActorTarget.HumanTeam);
 

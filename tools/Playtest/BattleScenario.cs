@@ -104,11 +104,8 @@ public static class BattleScenario
     /// <summary>From the map: the settlement's window, Attack, its first area; waits for the battle's controls.</summary>
     internal static void Attack(PlaytestSession s, string target)
     {
-        OpenTarget(s, target);
         var meat = Saved(s, DragonState.global_Livestock);
-        Press(s, "Option0");
-        Press(s, "Option0");
-        BattleDriver.WaitForControls(s);
+        OpenFirstArea(s, target);
         var cost = SettlementManager.Instance.GetStat(target).data.AssaultCost[0];
         s.Check(Saved(s, DragonState.global_Livestock) == meat - cost, $"{DragonSave} holds {Saved(s, DragonState.global_Livestock)} meat, not {meat - cost}");
     }

@@ -74,10 +74,7 @@ public static class CustomizeScenario
         s.Step("a battle shows the same dragon", () =>
         {
             WorldScenario.WaitForFade(s);
-            WorldScenario.OpenTarget(s, WorldScenario.Target);
-            WorldScenario.Press(s, "Option0");
-            WorldScenario.Press(s, "Option0");
-            BattleDriver.WaitForControls(s);
+            WorldScenario.OpenFirstArea(s, WorldScenario.Target);
             CheckShown(s, look);
         });
     }

@@ -39,17 +39,11 @@ public static class FightScenario
         s.Step("a fresh install reaches the map", () =>
         {
             WorldScenario.ReachTheMap(s);
-            s.Host.Context.Logger.LineWritten += (level, line) =>
-            {
-                if (level == LogLevel.Error) log.errors.Add(line);
-            };
+            BattleDriver.CollectErrors(s, log.errors);
         });
         s.Step("the first settlement's battle opens from the map and the dragon is parked out of reach", () =>
         {
-            WorldScenario.OpenTarget(s, FightScene.FirstSettlement);
-            WorldScenario.Press(s, "Option0");
-            WorldScenario.Press(s, "Option0");
-            BattleDriver.WaitForControls(s);
+            WorldScenario.OpenFirstArea(s, FightScene.FirstSettlement);
             Park(BattleActorBasic.dragon ?? throw new PlaytestFailure("the battle has no dragon"));
         });
         s.Step("a band of cultists fights the waves until one side is gone", () =>

@@ -39,17 +39,11 @@ public static class MeleeScenario
         {
             WorldScenario.ReachTheMap(s);
             tally.Melee.UnionWith(FightersSkills(s.Host.Context.Resources));
-            s.Host.Context.Logger.LineWritten += (level, line) =>
-            {
-                if (level == LogLevel.Error) tally.Errors.Add(line);
-            };
+            BattleDriver.CollectErrors(s, tally.Errors);
         });
         s.Step("the first settlement's battle opens from the map", () =>
         {
-            WorldScenario.OpenTarget(s, FightScene.FirstSettlement);
-            WorldScenario.Press(s, "Option0");
-            WorldScenario.Press(s, "Option0");
-            BattleDriver.WaitForControls(s);
+            WorldScenario.OpenFirstArea(s, FightScene.FirstSettlement);
         });
         s.Step("a cultist band meets the first wave as it comes on its clock", () =>
         {

@@ -140,6 +140,15 @@ public static class WorldScenario
         Press(s, "Close");
     }
 
+    /// <summary>From the map: settlement <paramref name="target"/>'s window, Attack, its first area; waits for the battle's controls.</summary>
+    internal static void OpenFirstArea(PlaytestSession s, string target)
+    {
+        OpenTarget(s, target);
+        Press(s, "Option0");
+        Press(s, "Option0");
+        BattleDriver.WaitForControls(s);
+    }
+
     /// <summary>Taps settlement <paramref name="target"/> where the map's camera shows it, dragging the map to it first when it lies beyond the screen.</summary>
     internal static void OpenTarget(PlaytestSession s, string target)
     {
